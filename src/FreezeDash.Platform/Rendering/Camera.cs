@@ -1,0 +1,71 @@
+using System.Runtime.CompilerServices;
+using System.Numerics;
+using FreezeDash.Platform.Scenes;
+
+namespace FreezeDash.Platform.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its object's +z. Every active, enabled camera is drawn, in order of
+/// <see cref="Depth"/>; the first one drawn clears the frame with its <see cref="BackgroundColor"/>.
+/// </summary>
+public sealed class Camera : Component
+{
+    private static readonly ConditionalWeakTable<Scene, List<Camera>> Registry = new();
+
+    public Color BackgroundColor { get; set; } = new(0.5f, 0.7f, 0.9f);
+
+    /// <summary>Vertical field of view, degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 500f;
+
+    /// <summary>Drawing order: lower first.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Clears only depth (draws over what lower cameras drew).</summary>
+    public bool ClearDepthOnly { get; set; }
+
+    internal static IEnumerable<Camera> All(Scene scene) =>
+        Registry.TryGetValue(scene, out var list) ? list : Array.Empty<Camera>();
+
+    /// <summary>All cameras of <paramref name="scene"/> (active or not), in creation order.</summary>
+    public static IReadOnlyList<Camera> AllIn(Scene scene) =>
+        Registry.TryGetValue(scene, out var list) ? list : Array.Empty<Camera>();
+
+    protected internal override void OnCreate() => Registry.GetOrCreateValue(Scene).Add(this);
+
+    protected internal override void OnRemoved()
+    {
+        if (Registry.TryGetValue(Scene, out var list))
+            list.Remove(this);
+    }
+
+    /// <summary>World-to-view matrix (row-vector convention; view space looks along +z).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var view);
+            return view;
+        }
+    }
+
+    /// <summary>
+    /// Screen point of a world position: x and y in pixels with the origin at the bottom left, z the distance
+    /// in front of the camera (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var w = Math.Max(1, Screen.Width);
+        var h = Math.Max(1, Screen.Height);
+        var v = Vector3.Transform(world, ViewMatrix);
+        var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var aspect = (float)w / h;
+        var z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        var ndcX = v.X / (z * tan * aspect);
+        var ndcY = v.Y / (z * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * w, (ndcY + 1f) * 0.5f * h, v.Z);
+    }
+}

@@ -1,0 +1,183 @@
+using FreezeDash.Platform.Audio;
+using FreezeDash.Platform.Haptics;
+using FreezeDash.Platform.Input;
+using FreezeDash.Platform.Physics;
+using FreezeDash.Platform.Publisher;
+using FreezeDash.Platform.Randomness;
+using FreezeDash.Platform.Resources;
+using FreezeDash.Platform.Storage;
+using FreezeDash.Platform.Timing;
+
+namespace FreezeDash.Platform.Scenes;
+
+/// <summary>
+/// A behaviour attached to a scene object. Override only the hooks you need; the scene works out once per
+/// type which hooks a component overrides and calls only those.
+/// <para>Call order within a frame: physics steps (hook, then world step, then trigger hooks), frame steps,
+/// delayed calls and routines, tweens, end-of-frame removals. <see cref="OnCreate"/> runs when the component
+/// is created (inside a template copy, or when its inactive object is first activated);
+/// <see cref="OnStart"/> runs once, later, before the component's first physics or frame step.</para>
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _object;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException("component is not attached");
+
+    public Transform Transform => Object.Transform;
+
+    public Scene Scene => Object.Scene;
+
+    public string Name => Object.Name;
+
+    /// <summary>Creation order within the scene; hooks run in this order.</summary>
+    public long CreationIndex { get; internal set; }
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool Removed { get; set; }
+
+    internal ComponentHooks Hooks { get; private set; } = null!;
+
+    /// <summary>False once the component's object has been removed.</summary>
+    public bool IsAlive => !Removed && _object is { IsAlive: true };
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            var before = IsActiveAndEnabled;
+            _enabled = value;
+            var after = IsActiveAndEnabled;
+            if (before != after && Created)
+                Scene.NotifyEnabledChanged(this, after);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !Removed && _object is { ActiveInHierarchy: true };
+
+    // Services of the scene's host, for brevity in game code.
+    public SceneClock Time => Scene.Clock;
+
+    public GameRandom Random => Scene.Services.Random;
+
+    public PreferenceStore Prefs => Scene.Services.Prefs;
+
+    public InputState Input => Scene.Services.Input;
+
+    public HapticsService Haptics => Scene.Services.Haptics;
+
+    public PublisherService Publisher => Scene.Services.Publisher;
+
+    public ResourceRegistry Resources => Scene.Services.Resources;
+
+    public ScreenInfo Screen => Scene.Services.Screen;
+
+    public PhysicsWorld Physics => Scene.Physics;
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after
+    /// <paramref name="delay"/> seconds of scaled game time (use nameof). The method is resolved once per type.</summary>
+    public void Invoke(string methodName, float delay) => Scene.Scheduler.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> s and then every <paramref name="repeat"/> s.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeat)
+    {
+        if (repeat <= 0)
+            throw new ArgumentOutOfRangeException(nameof(repeat), repeat, "a repeating call needs a positive period");
+        Scene.Scheduler.Schedule(this, methodName, delay, repeat);
+    }
+
+    /// <summary>Cancels pending delayed calls of <paramref name="methodName"/> on this component.</summary>
+    public void CancelInvoke(string methodName) => Scene.Scheduler.Cancel(this, methodName);
+
+    public void CancelInvoke() => Scene.Scheduler.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => Scene.Scheduler.IsPending(this, methodName);
+
+    /// <summary>Starts a stepwise routine. Its first step runs inside this call; later steps resume in the
+    /// frame in which their wait runs out (after the frame steps). It stops when the object is removed.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => Scene.Scheduler.StartRoutine(this, steps);
+
+    /// <summary>Runs when the component is created.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    /// <summary>Runs once before the component's first physics or frame step.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
+
+    /// <summary>Frame step, with the scaled frame time in seconds.</summary>
+    protected internal virtual void OnUpdate(float dt)
+    {
+    }
+
+    /// <summary>Fixed physics step (0.02 s of game time), before the world steps.</summary>
+    protected internal virtual void OnPhysicsStep(float dt)
+    {
+    }
+
+    /// <summary>A collider began to overlap a trigger volume on this object. Runs on the game thread after the world step.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Every physics step while the overlap lasts, including the step it began.</summary>
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The overlap ended. Not raised when either collider was disabled, deactivated or removed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>The component became active and enabled (also right after <see cref="OnCreate"/>).</summary>
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    /// <summary>The component stopped being active and enabled.</summary>
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>The component's object is being removed (end of frame).</summary>
+    protected internal virtual void OnRemoved()
+    {
+    }
+
+    internal void Attach(SceneObject obj)
+    {
+        _object = obj;
+        Hooks = ComponentHooks.For(GetType());
+    }
+
+    internal void OnActiveChanged(bool active)
+    {
+        if (!_enabled || Removed)
+            return;
+        if (active && !Created)
+        {
+            Scene.CreateNow(this);
+            return;
+        }
+        if (Created)
+            Scene.NotifyEnabledChanged(this, active);
+    }
+
+    public override string ToString() => $"{GetType().Name} on {(_object is null ? "?" : _object.Name)}";
+}

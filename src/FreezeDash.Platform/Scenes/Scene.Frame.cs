@@ -1,0 +1,182 @@
+namespace FreezeDash.Platform.Scenes;
+
+public sealed partial class Scene
+{
+    private readonly List<Component> _startBatch = new();
+
+    /// <summary>Components still waiting for their first-frame set-up.</summary>
+    internal int PendingStartCount => _pendingStart.Count;
+
+    /// <summary>
+    /// One frame, in the engine's fixed order: UI input, physics steps (component steps, world step,
+    /// trigger events), frame steps, delayed calls and routines, tweens, end-of-frame removals and reload.
+    /// The host polls input before calling this and draws after it.
+    /// </summary>
+    /// <param name="dt">Unscaled seconds since the last frame.</param>
+    public void RunFrame(float dt)
+    {
+        Clock.BeginFrame(dt);
+        UI.ProcessInput();
+
+        var steps = Clock.TakePhysicsSteps();
+        for (var s = 0; s < steps; s++)
+        {
+            Clock.BeginPhysicsStep();
+            RunStarts();
+            var fdt = Clock.FixedDeltaTime;
+            var n = _steppers.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var c = _steppers[i];
+                if (c.Started && c.IsActiveAndEnabled)
+                    Guard(c, "physics step", static (x, d) => x.OnPhysicsStep(d), fdt);
+            }
+            Physics.Step(fdt);
+            Clock.EndPhysicsStep();
+        }
+
+        RunStarts();
+        var fdtFrame = Clock.DeltaTime;
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+                Guard(c, "frame step", static (x, d) => x.OnUpdate(d), fdtFrame);
+        }
+
+        Scheduler.RunDue();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        EndOfFrame();
+    }
+
+    /// <summary>Runs every pending first-frame set-up of active, enabled components, in creation order.</summary>
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+            return;
+        _startBatch.Clear();
+        _startBatch.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (var c in _startBatch)
+        {
+            if (!c.IsAlive || c.Started)
+                continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                _pendingStart.Add(c);
+                continue;
+            }
+            c.Started = true;
+            Guard(c, "start", static x => x.OnStart());
+        }
+        _startBatch.Clear();
+    }
+
+    /// <summary>Raises a trigger hook on every enabled component of <paramref name="self"/>'s object.</summary>
+    internal void RaiseTrigger(Physics.Collider self, Physics.Collider other, TriggerPhase phase)
+    {
+        var comps = self.Object.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Hooks.Trigger || !c.Started || !c.IsActiveAndEnabled)
+                continue;
+            switch (phase)
+            {
+                case TriggerPhase.Enter:
+                    Guard(c, "trigger enter", static (x, o) => x.OnTriggerEnter(o), other);
+                    break;
+                case TriggerPhase.Stay:
+                    Guard(c, "trigger stay", static (x, o) => x.OnTriggerStay(o), other);
+                    break;
+                default:
+                    Guard(c, "trigger exit", static (x, o) => x.OnTriggerExit(o), other);
+                    break;
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (_delayedRemovals.Count > 0)
+        {
+            for (var i = _delayedRemovals.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _delayedRemovals[i];
+                if (Clock.Time + 1e-9 >= at)
+                {
+                    _delayedRemovals.RemoveAt(i);
+                    Remove(obj);
+                }
+            }
+        }
+        if (_removeQueue.Count > 0)
+        {
+            // Removal may queue more (a hook removing another object); drain until empty.
+            for (var i = 0; i < _removeQueue.Count; i++)
+                RemoveNow(_removeQueue[i]);
+            _removeQueue.Clear();
+            CompactLists();
+        }
+        if (_reloadRequested)
+        {
+            _reloadRequested = false;
+            Reload();
+        }
+        Services.Prefs.Flush();
+    }
+
+    private void Reload()
+    {
+        foreach (var t in _roots.ToArray())
+        {
+            if (!t.Object.Persistent)
+                RemoveNow(t.Object);
+        }
+        _delayedRemovals.Clear();
+        _pendingCreate.Clear();
+        CompactLists();
+        Load();
+    }
+
+    private void RemoveNow(SceneObject obj)
+    {
+        if (!obj.IsAlive)
+            return;
+        // Children first, so that a parent's hooks still see a consistent object while it goes.
+        var children = obj.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            RemoveNow(children[i].Object);
+        foreach (var c in obj.Components)
+        {
+            if (c.Removed)
+                continue;
+            if (c.Created && c.IsActiveAndEnabled)
+                Guard(c, "disable", static x => x.OnDisabled());
+            if (c.Created)
+                Guard(c, "remove", static x => x.OnRemoved());
+            c.Removed = true;
+            Scheduler.Forget(c);
+        }
+        obj.Transform.DetachForRemoval();
+        obj.IsAlive = false;
+    }
+
+    private void CompactLists()
+    {
+        _objects.RemoveAll(static o => !o.IsAlive);
+        _components.RemoveAll(static c => c.Removed);
+        _updaters.RemoveAll(static c => c.Removed);
+        _steppers.RemoveAll(static c => c.Removed);
+        _pendingStart.RemoveAll(static c => c.Removed);
+    }
+}
+
+/// <summary>The three trigger events.</summary>
+public enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

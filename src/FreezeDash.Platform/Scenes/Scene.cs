@@ -1,0 +1,304 @@
+using FreezeDash.Platform.Physics;
+using FreezeDash.Platform.Rendering;
+using FreezeDash.Platform.Timing;
+using FreezeDash.Platform.Tweening;
+using FreezeDash.Platform.UI;
+
+namespace FreezeDash.Platform.Scenes;
+
+/// <summary>
+/// A scene owns its objects, its clock, its physics world, its scheduler (delayed calls and routines) and its
+/// tweens. The host owns the scene and drives it one frame at a time (see <see cref="RunFrame"/>).
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<Transform> _roots = new();
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _steppers = new();
+    private readonly List<Component> _pendingCreate = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<SceneObject> _removeQueue = new();
+    private readonly List<(SceneObject Obj, double At)> _delayedRemovals = new();
+    private long _creationCounter;
+    private int _buildDepth;
+    private bool _reloadRequested;
+
+    public Scene(Services services, Action<Scene>? builder = null)
+    {
+        Services = services;
+        Builder = builder;
+        Clock = new SceneClock();
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenSystem(Clock);
+        Physics = new PhysicsWorld(this);
+        UI = new UISystem(this);
+    }
+
+    public Services Services { get; }
+
+    /// <summary>Builds scene 0 (at start and at every reload).</summary>
+    public Action<Scene>? Builder { get; }
+
+    public SceneClock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UISystem UI { get; }
+
+    /// <summary>Frames per second the game asks the host for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>How many times the scene has been (re)built.</summary>
+    public int LoadCount { get; private set; }
+
+    public IReadOnlyList<Transform> Roots => _roots;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>Components in creation order (including disabled ones).</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Builds the scene with its builder. Called by the host once at start.</summary>
+    public void Load()
+    {
+        LoadCount++;
+        if (Builder is null)
+            return;
+        BeginBuild();
+        try
+        {
+            Builder(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        _objects.Add(o);
+        _roots.Add(o.Transform);
+        if (parent is not null)
+            o.Transform.SetParent(parent, false);
+        return o;
+    }
+
+    /// <summary>Copies a template into the scene under <paramref name="parent"/> (local placement from the template).</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    {
+        BeginBuild();
+        try
+        {
+            var o = CreateObject(template.Name, parent);
+            template.Build(o);
+            return o;
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Copies a template and places it at a world position and rotation.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        BeginBuild();
+        try
+        {
+            var o = CreateObject(template.Name, parent);
+            o.Transform.SetPositionAndRotation(position, rotation);
+            template.Build(o);
+            return o;
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Groups object creation so that components are created once the whole hierarchy exists.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0)
+            return;
+        // Creation may add more components (nested copies); take them in order until none are left.
+        for (var i = 0; i < _pendingCreate.Count; i++)
+        {
+            var c = _pendingCreate[i];
+            if (!c.Created && c.IsActiveAndEnabled)
+                CreateNow(c);
+        }
+        _pendingCreate.Clear();
+    }
+
+    /// <summary>Removes <paramref name="obj"/> and its children at the end of this frame (or after a delay).</summary>
+    public void Remove(SceneObject obj, float delay = 0f)
+    {
+        if (!obj.IsAlive || obj.IsRemoving)
+            return;
+        if (delay > 0f)
+        {
+            _delayedRemovals.Add((obj, Clock.Time + delay));
+            return;
+        }
+        obj.IsRemoving = true;
+        _removeQueue.Add(obj);
+    }
+
+    /// <summary>Marks <paramref name="obj"/> (a root) to survive scene reloads.</summary>
+    public void KeepOnReload(SceneObject obj)
+    {
+        if (obj.Transform.Parent is not null)
+            obj.Transform.SetParent(null);
+        obj.Persistent = true;
+    }
+
+    /// <summary>Asks for scene 0 to be rebuilt at the end of this frame.</summary>
+    public void RequestReload() => _reloadRequested = true;
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag)
+                return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag)
+                into.Add(o);
+        }
+    }
+
+    /// <summary>The first active root or object named <paramref name="name"/>.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy && o.Name == name)
+                return o;
+        }
+        return null;
+    }
+
+    /// <summary>The active, enabled camera tagged "MainCamera" with the greatest depth, else any active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Camera.All(this))
+            {
+                if (!c.IsActiveAndEnabled)
+                    continue;
+                if (best is null || (c.Object.Tag == "MainCamera" && best.Object.Tag != "MainCamera") ||
+                    (c.Object.Tag == best.Object.Tag && c.Depth > best.Depth))
+                    best = c;
+            }
+            return best;
+        }
+    }
+
+    internal int RootIndexOf(Transform t) => _roots.IndexOf(t);
+
+    internal void SetRootIndex(Transform t, int index)
+    {
+        _roots.Remove(t);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), t);
+    }
+
+    internal void AddRoot(Transform t) => _roots.Add(t);
+
+    internal void RemoveRoot(Transform t) => _roots.Remove(t);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.CreationIndex = _creationCounter++;
+        _components.Add(c);
+        if (c.Hooks.Update)
+            _updaters.Add(c);
+        if (c.Hooks.Physics)
+            _steppers.Add(c);
+        if (_buildDepth > 0)
+            _pendingCreate.Add(c);
+        else if (c.IsActiveAndEnabled)
+            CreateNow(c);
+    }
+
+    internal void CreateNow(Component c)
+    {
+        if (c.Created)
+            return;
+        c.Created = true;
+        Guard(c, "create", static x => x.OnCreate());
+        if (!c.IsAlive)
+            return;
+        _pendingStart.Add(c);
+        if (c.IsActiveAndEnabled)
+        {
+            Guard(c, "enable", static x => x.OnEnabled());
+            OnComponentActivated(c);
+        }
+    }
+
+    internal void NotifyEnabledChanged(Component c, bool nowActive)
+    {
+        if (nowActive)
+        {
+            Guard(c, "enable", static x => x.OnEnabled());
+            OnComponentActivated(c);
+        }
+        else
+        {
+            Guard(c, "disable", static x => x.OnDisabled());
+            Scheduler.StopRoutines(c);
+        }
+    }
+
+    private void OnComponentActivated(Component c) => _ = c;
+
+    internal void NotifyLayerChanged(SceneObject obj) => Physics.OnLayerChanged(obj);
+
+    /// <summary>Runs a hook, reporting (not propagating) an exception with the object's and component's name.</summary>
+    internal void Guard(Component c, string hook, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Services.Errors.Report($"{hook} of {c.GetType().Name} on '{c.Object.Name}'", e);
+        }
+    }
+
+    internal void Guard<TArg>(Component c, string hook, Action<Component, TArg> call, TArg arg)
+    {
+        try
+        {
+            call(c, arg);
+        }
+        catch (Exception e)
+        {
+            Services.Errors.Report($"{hook} of {c.GetType().Name} on '{c.Object.Name}'", e);
+        }
+    }
+}

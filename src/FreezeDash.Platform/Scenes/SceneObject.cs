@@ -1,0 +1,185 @@
+namespace FreezeDash.Platform.Scenes;
+
+/// <summary>
+/// An object of the scene graph: a name, a tag, a physics layer, an active state, a transform and
+/// components. A removed object stays a valid reference with <see cref="IsAlive"/> false; look-ups on it
+/// return nothing.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
+    private int _layer;
+    private string _tag = "Untagged";
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Scene Scene { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = value ?? "Untagged";
+    }
+
+    /// <summary>Physics layer, 0..31. Changing it re-filters this object's colliders at once.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "layers run from 0 to 31");
+            if (_layer == value)
+                return;
+            _layer = value;
+            Scene.NotifyLayerChanged(this);
+        }
+    }
+
+    /// <summary>False once the object has been removed from its scene (effective at the end of a frame).</summary>
+    public bool IsAlive { get; internal set; } = true;
+
+    /// <summary>Marked for removal; still alive until the end of the frame.</summary>
+    public bool IsRemoving { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeInHierarchy && IsAlive;
+
+    /// <summary>Survives reloads of the scene.</summary>
+    public bool Persistent { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || !IsAlive)
+            return;
+        _activeSelf = active;
+        RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (!IsAlive)
+            throw new InvalidOperationException($"cannot add {typeof(T).Name} to removed object '{Name}'");
+        var c = new T();
+        c.Attach(this);
+        _components.Add(c);
+        Scene.RegisterComponent(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        if (!IsAlive)
+            return null;
+        foreach (var c in _components)
+        {
+            if (c is T t)
+                return t;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        if (!IsAlive)
+            return;
+        foreach (var c in _components)
+        {
+            if (c is T t)
+                into.Add(t);
+        }
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!IsAlive || (!includeInactive && !ActiveInHierarchy))
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!IsAlive || (!includeInactive && !ActiveInHierarchy))
+            return;
+        GetComponents(into);
+        foreach (var child in Transform.Children)
+            child.Object.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this object or its parents, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.Object.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    internal void OnParentChanged() => RefreshActive();
+
+    internal void RefreshActive()
+    {
+        var parentActive = Transform.Parent?.Object.ActiveInHierarchy ?? true;
+        var now = _activeSelf && parentActive;
+        if (now == _activeInHierarchy)
+            return;
+        _activeInHierarchy = now;
+        for (var i = 0; i < _components.Count; i++)
+            _components[i].OnActiveChanged(now);
+        foreach (var child in Transform.Children)
+            child.Object.RefreshActive();
+    }
+
+    internal void RemoveComponentRecord(Component c) => _components.Remove(c);
+
+    public override string ToString() => IsAlive ? Name : $"{Name} (removed)";
+}

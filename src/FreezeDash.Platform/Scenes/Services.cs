@@ -1,0 +1,46 @@
+using FreezeDash.Platform.Audio;
+using FreezeDash.Platform.Haptics;
+using FreezeDash.Platform.Input;
+using FreezeDash.Platform.Publisher;
+using FreezeDash.Platform.Randomness;
+using FreezeDash.Platform.Resources;
+using FreezeDash.Platform.Storage;
+
+namespace FreezeDash.Platform.Scenes;
+
+/// <summary>
+/// What outlives a scene load: the preference store, the publisher service (cohort and events), the game's
+/// random generator, input, haptics, resources, the screen and the error sink. The host creates it.
+/// </summary>
+public sealed class Services
+{
+    public Services(DataFolder data, int? seed = null, ErrorSink? errors = null)
+    {
+        Data = data;
+        Errors = errors ?? new ErrorSink();
+        Prefs = new PreferenceStore(data);
+        Publisher = new PublisherService(data);
+        Random = new GameRandom(seed ?? GameRandom.FreshSeed());
+    }
+
+    public DataFolder Data { get; }
+
+    public ErrorSink Errors { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public PublisherService Publisher { get; }
+
+    public GameRandom Random { get; }
+
+    public InputState Input { get; } = new();
+
+    public HapticsService Haptics { get; } = new();
+
+    public ResourceRegistry Resources { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Plays audio sources; the headless host keeps the silent default.</summary>
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+}

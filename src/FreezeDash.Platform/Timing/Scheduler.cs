@@ -1,0 +1,160 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using FreezeDash.Platform.Scenes;
+
+namespace FreezeDash.Platform.Timing;
+
+/// <summary>
+/// Delayed calls by method name (resolved once per type and name), repeating calls, and stepwise routines,
+/// all on scaled game time. Due calls run in due order after the frame steps; then routines resume.
+/// </summary>
+public sealed class Scheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Methods = new();
+
+    private readonly Scene _scene;
+    private readonly List<Pending> _pending = new();
+    private readonly List<Pending> _due = new();
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _resuming = new();
+    private long _sequence;
+
+    internal Scheduler(Scene scene) => _scene = scene;
+
+    public int PendingCount => _pending.Count;
+
+    public int RoutineCount => _routines.Count;
+
+    internal void Schedule(Component target, string method, float delay, float repeat)
+    {
+        var call = Resolve(target.GetType(), method);
+        _pending.Add(new Pending(target, method, call, _scene.Clock.Time + Math.Max(0f, delay), repeat, _sequence++));
+    }
+
+    internal void Cancel(Component target, string? method)
+    {
+        _pending.RemoveAll(p => p.Target == target && (method is null || p.Method == method));
+        _due.RemoveAll(p => p.Target == target && (method is null || p.Method == method));
+    }
+
+    internal bool IsPending(Component target, string method)
+    {
+        foreach (var p in _pending)
+        {
+            if (p.Target == target && p.Method == method)
+                return true;
+        }
+        return false;
+    }
+
+    internal void Forget(Component target)
+    {
+        Cancel(target, null);
+        foreach (var r in _routines)
+        {
+            if (r.Owner == target)
+                r.IsRunning = false;
+        }
+    }
+
+    internal void StopRoutines(Component target)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner == target)
+                r.IsRunning = false;
+        }
+    }
+
+    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps)
+    {
+        var r = new Routine(owner, steps);
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    /// <summary>Runs delayed calls that have come due, then resumes routines whose wait ran out.</summary>
+    internal void RunDue()
+    {
+        var now = _scene.Clock.Time + 1e-9;
+        if (_pending.Count > 0)
+        {
+            _due.Clear();
+            for (var i = _pending.Count - 1; i >= 0; i--)
+            {
+                if (_pending[i].DueAt <= now)
+                {
+                    _due.Add(_pending[i]);
+                    _pending.RemoveAt(i);
+                }
+            }
+            if (_due.Count > 1)
+                _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
+            // Index loop: a call may cancel later ones in this batch.
+            for (var i = 0; i < _due.Count; i++)
+            {
+                var p = _due[i];
+                if (!p.Target.IsAlive)
+                    continue;
+                if (p.Repeat > 0)
+                    _pending.Add(p with { DueAt = p.DueAt + p.Repeat, Sequence = _sequence++ });
+                _scene.Guard(p.Target, $"delayed call {p.Method}", p.Call);
+            }
+            _due.Clear();
+        }
+
+        if (_routines.Count > 0)
+        {
+            _resuming.Clear();
+            foreach (var r in _routines)
+            {
+                if (r.IsRunning && r.ResumeAt <= now && r.ResumeFrame < _scene.Clock.FrameCount)
+                    _resuming.Add(r);
+            }
+            foreach (var r in _resuming)
+            {
+                if (r.IsRunning && r.Owner.IsAlive)
+                    Advance(r);
+                else
+                    r.IsRunning = false;
+            }
+            _resuming.Clear();
+            _routines.RemoveAll(static r => !r.IsRunning);
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _scene.Services.Errors.Report($"routine of {r.Owner.GetType().Name} on '{r.Owner.Object.Name}'", e);
+            more = false;
+        }
+        if (!more)
+        {
+            r.IsRunning = false;
+            return;
+        }
+        r.ResumeAt = _scene.Clock.Time + Math.Max(0f, r.Steps.Current.Seconds);
+        r.ResumeFrame = _scene.Clock.FrameCount;
+    }
+
+    private static Action<Component> Resolve(Type type, string method) =>
+        Methods.GetOrAdd((type, method), static key =>
+        {
+            var (t, name) = key;
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                    ?? throw new MissingMethodException($"{t.Name} has no parameterless method '{name}' to call later");
+            var p = Expression.Parameter(typeof(Component), "c");
+            return Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, t), m), p).Compile();
+        });
+
+    private readonly record struct Pending(Component Target, string Method, Action<Component> Call, double DueAt, float Repeat, long Sequence);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using FreezeDash.Platform.Scenes;
+using FreezeDash.Platform.Timing;
+
+namespace FreezeDash.Platform.Tweening;
+
+/// <summary>Advances every running tween once per frame, after delayed calls and routines.</summary>
+public sealed class TweenSystem
+{
+    private readonly List<Tween> _running = new();
+    private readonly List<Tween> _added = new();
+
+    internal TweenSystem(SceneClock clock) => _ = clock;
+
+    public int RunningCount => _running.Count + _added.Count;
+
+    /// <summary>Registers a tween to run from the next update (tweens made by the helpers register themselves).</summary>
+    public T Add<T>(T tween) where T : Tween
+    {
+        _added.Add(tween);
+        return tween;
+    }
+
+    public Sequence CreateSequence() => Add(new Sequence());
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/> (no callbacks).</summary>
+    public void KillTweensOf(SceneObject target)
+    {
+        foreach (var t in _running)
+        {
+            if (t.Target == target)
+                t.Kill();
+        }
+        foreach (var t in _added)
+        {
+            if (t.Target == target)
+                t.Kill();
+        }
+    }
+
+    internal void Update(float dt, float unscaledDt)
+    {
+        if (_added.Count > 0)
+        {
+            _running.AddRange(_added);
+            _added.Clear();
+        }
+        if (_running.Count == 0)
+            return;
+        var n = _running.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var t = _running[i];
+            if (t.Parent is not null)
+            {
+                // Owned by a sequence, which drives it.
+                t.IsActive = t.IsActive && t.Parent.IsActive;
+                continue;
+            }
+            t.Advance(t.Unscaled ? unscaledDt : dt);
+        }
+        _running.RemoveAll(static t => !t.IsActive);
+    }
+
+    // Helpers that make and register the common tweens.
+    public Vector3Tween Move(Transform t, Vector3 worldEnd, float duration) => Add(new Vector3Tween(t, Vector3Channel.Position, worldEnd, duration));
+
+    public Vector3Tween MoveLocal(Transform t, Vector3 localEnd, float duration) => Add(new Vector3Tween(t, Vector3Channel.LocalPosition, localEnd, duration));
+
+    public AxisTween MoveLocalX(Transform t, float end, float duration) => Add(new AxisTween(t, 0, end, duration));
+
+    public AxisTween MoveLocalY(Transform t, float end, float duration) => Add(new AxisTween(t, 1, end, duration));
+
+    public Vector3Tween Scale(Transform t, Vector3 end, float duration) => Add(new Vector3Tween(t, Vector3Channel.LocalScale, end, duration));
+
+    public Vector3Tween Scale(Transform t, float end, float duration) => Scale(t, new Vector3(end), duration);
+
+    /// <summary>Turns to world Euler angles (degrees) the shortest way.</summary>
+    public RotationTween Rotate(Transform t, Vector3 eulerEnd, float duration) =>
+        Add(new RotationTween(t, Mathematics.Euler.ToQuaternion(eulerEnd), false, duration));
+
+    /// <summary>Turns to local Euler angles (degrees) the shortest way.</summary>
+    public RotationTween RotateLocal(Transform t, Vector3 eulerEnd, float duration) =>
+        Add(new RotationTween(t, Mathematics.Euler.ToQuaternion(eulerEnd), true, duration));
+
+    public RotationTween LookAt(Transform t, Vector3 worldPoint, float duration) => Add(new RotationTween(t, worldPoint, duration));
+
+    public FloatTween Float(SceneObject? target, Func<float> get, Action<float> set, float end, float duration) =>
+        Add(new FloatTween(target, get, set, end, duration));
+}

@@ -1,0 +1,8 @@
+namespace FreezeDash.Platform.UI;
+
+public enum TextAlign
+{
+    Center,
+    Left,
+    Right,
+}
