@@ -12,6 +12,13 @@ public static class RunnerTemplate
 {
     public const float Height = 1.9f;
 
+    /// <summary>The computer runners' templates, one per outfit colour.</summary>
+    public static readonly ObjectTemplate[] Outfits =
+        Materials.Outfits.Select((m, i) => Create("runner" + (i + 1), m)).ToArray();
+
+    /// <summary>The human's runner (its controller is added by the scene).</summary>
+    public static readonly ObjectTemplate Human = Create("human", Materials.HumanOutfit);
+
     public static ObjectTemplate Create(string name, Material outfit) => new(name, o => Build(o, outfit));
 
     public static void Build(SceneObject o, Material outfit)
