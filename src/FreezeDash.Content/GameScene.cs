@@ -58,5 +58,4 @@ public static class GameScene
         gm.playerPrefab = RunnerTemplate.Outfits;
         gm.levelCellManager = bar;
     }
-
 }
