@@ -1,6 +1,7 @@
 using Xunit;
 using System.Globalization;
-using FreezeDash.Platform.Input;
+using System.Numerics;
+using FreezeDash.Platform.UI;
 
 namespace FreezeDash.Tests.Game.Match;
 
@@ -133,6 +134,32 @@ public sealed class MatchmakingTests
         Assert.False(f.Gm.startnow);
         f.StartRace();
         Assert.Single(f.Services.Publisher.Sent);
+    }
+
+    [Fact]
+    public void Touch_OverTheUI_DoesNotStartTheRace()
+    {
+        var f = MatchFixture.Create();
+        f.RunToReady();
+        var scene = f.Host.Scene;
+        var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var button = scene.CreateObject("Button", canvas.Transform);
+        var rect = button.AddComponent<UIRect>();
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(200, 200);
+        button.AddComponent<UIImage>();
+
+        f.Host.Input.Pointer = canvas.CanvasToScreen(Vector2.Zero);
+        f.Host.Input.PointerDown = true;
+        f.Host.Tick(3);
+        Assert.False(f.Gm.startnow);
+        f.Host.Input.PointerDown = false;
+        f.Host.Tick();
+
+        f.Host.Input.Pointer = canvas.CanvasToScreen(new Vector2(500, 0));
+        f.Host.Input.PointerDown = true;
+        f.Host.Tick();
+        Assert.True(f.Gm.startnow);
     }
 
     private static float Elapsed(MatchFixture f, Func<bool> until)
