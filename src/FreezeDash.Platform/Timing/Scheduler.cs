@@ -92,7 +92,7 @@ public sealed class Scheduler
     /// <summary>Runs delayed calls that have come due, then resumes routines whose wait ran out.</summary>
     internal void RunDue()
     {
-        var now = _scene.Clock.Time + 1e-9;
+        var now = _scene.Clock.Time + SceneClock.Tolerance;
         if (_pending.Count > 0)
         {
             _due.Clear();
