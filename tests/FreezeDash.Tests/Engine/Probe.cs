@@ -34,6 +34,8 @@ internal sealed class Probe : Component
 
     public void Pong() => Record($"pong@{Time.Time:0.00}");
 
+    public void Explode() => throw new InvalidOperationException("boom");
+
     public void StopPing()
     {
         Record("stop-ping");
