@@ -186,8 +186,13 @@ public sealed class ContentTests
     {
         using var f = new ContentFixture();
         f.Host.Tick(30);
-        Single<GameManager>(f.Scene).MatchGame();
-        f.Host.RunFor(4f);
+        var gm = Single<GameManager>(f.Scene);
+        Assert.Equal(1, gm.mappos.ChildCount);
+        gm.MatchGame();
+        Assert.True(f.Host.RunUntil(() => gm.playersList.Count == Tuning.Runners, 10f), "the runners are spawned on the course");
+        f.Host.RunFor(2f);
+        Assert.True(gm.cam2.ActiveSelf && !gm.cam1.ActiveSelf);
+        Assert.InRange(gm.playerSelf.Transform.Position.Z, -71f, -69f);
         f.Scene.RequestReload();
         f.Host.Tick(30);
         Assert.Equal(2, f.Scene.LoadCount);
