@@ -164,6 +164,13 @@ public abstract class Component
     {
         _object = obj;
         Hooks = ComponentHooks.For(GetType());
+        OnAttached();
+    }
+
+    /// <summary>Runs inside AddComponent, before creation and whether or not the object is active (engine
+    /// components that must hook into their object at once, such as a UI layout).</summary>
+    internal virtual void OnAttached()
+    {
     }
 
     internal void OnActiveChanged(bool active)
