@@ -27,8 +27,8 @@ public sealed class Player : Component
     public Rigidbody rigbody = null!;
     public WorldText? numberLabel;
     public Ragdoll ragdoll = null!;
-    private GameManager gameManager = null!;
-    private DeathChecker deathChecker = null!;
+    internal GameManager gameManager = null!;
+    internal DeathChecker deathChecker = null!;
     public SceneObject? info;
     public ObjectTemplate dieEfx = null!;
     public SceneObject partEfx = null!;

@@ -9,7 +9,7 @@ public sealed class PlayerController : Component
     private float _horizontalMovement;
     private float _verticalMovement;
     private Rigidbody rigbody = null!;
-    private Animator anim = null!;
+    internal Animator anim = null!;
     private Player player = null!;
     public UIRect info = null!;
     public UIRect canvas = null!;

@@ -6,6 +6,7 @@ using FreezeDash.Game.Match;
 using FreezeDash.Game.Options;
 using FreezeDash.Game.Presentation;
 using FreezeDash.Game.Watcher;
+using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Hosting;
 using FreezeDash.Platform.Rendering;
 using FreezeDash.Platform.Scenes;
@@ -76,7 +77,11 @@ internal sealed class MatchFixture
             services.Resources.Register("Maps/Map" + n, new ObjectTemplate("Map" + n, _ => { }));
     }
 
-    private static readonly ObjectTemplate Runner = new("Runner", o => Disabled(o.AddComponent<Player>()));
+    private static readonly ObjectTemplate Runner = new("Runner", o =>
+    {
+        o.AddComponent<Animator>();
+        Disabled(o.AddComponent<Player>());
+    });
 
     private void Build(Scene scene, int players, Action<MatchFixture, GameManager>? configure)
     {
@@ -109,8 +114,11 @@ internal sealed class MatchFixture
         for (var i = 0; i < StartPoints; i++)
             scene.CreateObject("start" + i, gm.po).Transform.Position = new Vector3(i * 2f, 0f, -30f);
 
+        var humanAnim = gm.playerSelf.AddComponent<Animator>();
         Human = Disabled(gm.playerSelf.AddComponent<Player>());
-        Disabled(gm.playerSelf.AddComponent<PlayerController>());
+        Human.anim = humanAnim;
+        // Disabled, its creation may not run; give it the animator its speed changes drive.
+        Disabled(gm.playerSelf.AddComponent<PlayerController>()).anim = humanAnim;
         configure?.Invoke(this, gm);
     }
 
