@@ -8,6 +8,7 @@ using FreezeDash.Game.Presentation;
 using FreezeDash.Game.Watcher;
 using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Hosting;
+using FreezeDash.Platform.Physics;
 using FreezeDash.Platform.Rendering;
 using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.UI;
@@ -80,7 +81,10 @@ internal sealed class MatchFixture
     private static readonly ObjectTemplate Runner = new("Runner", o =>
     {
         o.AddComponent<Animator>();
-        Disabled(o.AddComponent<Player>());
+        o.AddComponent<Outline>();
+        var p = Disabled(o.AddComponent<Player>());
+        // Disabled, the runner's own set-up never looks its collider up; the watcher's catch turns it on.
+        p.coll = o.AddComponent<CapsuleCollider>();
     });
 
     private void Build(Scene scene, int players, Action<MatchFixture, GameManager>? configure)
@@ -122,6 +126,8 @@ internal sealed class MatchFixture
         var humanAnim = gm.playerSelf.AddComponent<Animator>();
         Human = Disabled(gm.playerSelf.AddComponent<Player>());
         Human.anim = humanAnim;
+        gm.playerSelf.AddComponent<Outline>();
+        Human.coll = gm.playerSelf.AddComponent<CapsuleCollider>();
         // Disabled, its creation may not run; give it the animator its speed changes drive.
         Disabled(gm.playerSelf.AddComponent<PlayerController>()).anim = humanAnim;
         configure?.Invoke(this, gm);
