@@ -29,7 +29,7 @@ public static class DemoFigure
         head.Transform.LocalPosition = new Vector3(0f, 1.48f, 0f);
         head.Transform.LocalScale = new Vector3(0.42f);
         var hr = head.AddComponent<MeshRenderer>();
-        hr.Mesh = Primitives.Sphere;
+        hr.Mesh = DemoMeshes.Head;
         hr.SharedMaterial = DemoPalette.Skin;
 
         if (number is not null)

@@ -24,19 +24,23 @@ internal static class FrameBench
         var scene = app.Host.Scene;
         DemoCrowd.Spawn(scene, Figures);
         Raylib.SetTargetFPS(0);
+        app.Renderer.Shader.TimeDriver = true;
         var warmup = Math.Min(60, frames / 4 + 1);
         for (var i = 0; i < warmup; i++)
             Step(app, 1f / 60f, out _);
 
         var update = new double[frames];
         var submit = new double[frames];
+        var driver = new double[frames];
         var swap = new double[frames];
         long drawAllocated = 0;
         long frameAllocated = 0;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            app.Renderer.Shader.DriverTicks = 0;
             var t = Step(app, 1f / 60f, out var a);
+            driver[i] = Ms(app.Renderer.Shader.DriverTicks);
             update[i] = t.Update;
             submit[i] = t.Submit;
             swap[i] = t.Swap;
@@ -52,7 +56,12 @@ internal static class FrameBench
         var h = Raylib.GetRenderHeight();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, demo scene + {Figures} figures ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls)"));
-        Console.WriteLine(string.Create(inv, $"  game loop   : {frames / gameSeconds,7:F1} fps; per frame: update {Mean(update),6:F3} ms, draw submission {Mean(submit),6:F3} ms, game CPU {Mean(update) + Mean(submit),6:F3} ms (p95 {Percentile(update, submit, 0.95),6:F3}), EndDrawing/swap {Mean(swap),6:F3} ms"));
+        var own = new double[frames];
+        for (var i = 0; i < frames; i++)
+            own[i] = submit[i] - driver[i];
+        Console.WriteLine(string.Create(inv, $"  game loop   : {frames / gameSeconds,7:F1} fps"));
+        Console.WriteLine(string.Create(inv, $"    per frame : update {Mean(update),6:F3} ms, draw submission {Mean(submit),6:F3} ms of which inside GL draw calls {Mean(driver),6:F3} ms, EndDrawing/swap {Mean(swap),6:F3} ms"));
+        Console.WriteLine(string.Create(inv, $"    game CPU  : {Mean(update) + Mean(own),6:F3} ms/frame (update + submission outside GL draw calls; p95 {Percentile(update, own, 0.95),6:F3} ms)"));
         Console.WriteLine(string.Create(inv, $"  allocation  : draw path {drawAllocated / (double)frames:F1} B/frame, whole frame {frameAllocated / (double)frames:F1} B/frame"));
         Console.WriteLine(string.Create(inv, $"  bare raylib : {bare.Fps,7:F1} fps; draw submission {bare.SubmitMs,6:F3} ms, EndDrawing/swap {bare.SwapMs,6:F3} ms ({bare.Draws} meshes a frame)"));
     }

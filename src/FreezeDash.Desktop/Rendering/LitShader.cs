@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace FreezeDash.Desktop.Rendering;
 
@@ -71,10 +72,8 @@ internal sealed class LitShader
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 vec3 v = normalize(viewPos - fragPos);
-                vec3 h = normalize(v - lightDir);
-                float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * diffuse;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-                color = base * (ambient + lightColor * diffuse) + vec3(spec + rim);
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                color = base * (ambient + lightColor * diffuse) + vec3(edge * edge * edge * 0.12);
                 color = mix(color, base, drawParams.y);
             }
             float dist = length(viewPos - fragPos);
@@ -94,6 +93,9 @@ internal sealed class LitShader
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _model;
+    private readonly int _normal;
+    private readonly int _color;
 
     public unsafe LitShader()
     {
@@ -109,7 +111,10 @@ internal sealed class LitShader
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        // raylib fills these by name when it draws a mesh.
+        _model = Raylib.GetShaderLocation(Shader, "matModel");
+        _normal = Raylib.GetShaderLocation(Shader, "matNormal");
+        _color = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        // raylib fills these by name when it draws a mesh itself.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
@@ -145,6 +150,50 @@ internal sealed class LitShader
         Raylib.SetShaderValue(Shader, _drawParams, new Vector4(unlit ? 1f : 0f, emission, depthBias, mode), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _pushOut, pushOut, ShaderUniformDataType.Float);
     }
+
+    /// <summary>Starts a run of <see cref="Draw"/> calls (binds the program once for all of them).</summary>
+    public void Begin() => Rlgl.EnableShader(Shader.Id);
+
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="mesh"/> placed by <paramref name="model"/> (row-vector convention) with this draw's
+    /// values; between <see cref="Begin"/> and <see cref="End"/>. Cheaper than raylib's DrawMesh, which binds
+    /// and unbinds the program and every material texture on each call.
+    /// </summary>
+    public unsafe void Draw(in RlMesh mesh, in Matrix4x4 model, Raylib_cs.Color color, Vector4 drawParams, float pushOut = 0f)
+    {
+        var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_drawParams, &drawParams, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_pushOut, &pushOut, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniformMatrix(_model, ViewMath.ToRaylib(model));
+        // The normal matrix is the inverse transpose of the model matrix; in raylib's layout that is the inverse itself.
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(_normal, inverse);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (!TimeDriver)
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            return;
+        }
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        DriverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    /// <summary>
+    /// Times the GL draw calls themselves (for the frame-time report): software GL sets up and bins every
+    /// triangle inside the call, on our thread, which is the driver's work rather than the game's.
+    /// </summary>
+    public bool TimeDriver { get; set; }
+
+    /// <summary>Stopwatch ticks spent inside GL draw calls while <see cref="TimeDriver"/> is on.</summary>
+    public long DriverTicks { get; set; }
 
     public void Unload()
     {

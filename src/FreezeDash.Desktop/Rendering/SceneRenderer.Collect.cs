@@ -11,7 +11,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Sorts this frame's drawables into their passes (one walk over the scene's components).</summary>
     private void Collect(Scene scene)
     {
-        _opaque.Clear();
+        _opaqueCount = 0;
         _decals.Clear();
         _shadowCasters.Clear();
         _outlined.Clear();
@@ -46,10 +46,12 @@ internal sealed partial class SceneRenderer
             case RenderMode.Translucent:
                 if (_translucentCount == _translucent.Length)
                     Array.Resize(ref _translucent, _translucent.Length * 2);
-                _translucent[_translucentCount++] = new TranslucentItem(r);
+                _translucent[_translucentCount++] = new DepthItem(r);
                 return;
         }
-        _opaque.Add(r);
+        if (_opaqueCount == _opaqueSorted.Length)
+            Array.Resize(ref _opaqueSorted, _opaqueSorted.Length * 2);
+        _opaqueSorted[_opaqueCount++] = new DepthItem(r);
         var outline = r.Object.GetComponentInParent<Outline>();
         if (outline is not null && outline.IsActiveAndEnabled && outline.Width > 0f)
             _outlined.Add((r, outline));

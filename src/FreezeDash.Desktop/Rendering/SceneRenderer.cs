@@ -23,12 +23,13 @@ internal sealed partial class SceneRenderer
     private const float ShadowLift = 0.006f;
 
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _opaque = new();
+    private DepthItem[] _opaqueSorted = new DepthItem[256];
+    private int _opaqueCount;
     private readonly List<MeshRenderer> _decals = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly List<(MeshRenderer Renderer, Outline Outline)> _outlined = new();
     private readonly List<WorldText> _texts = new();
-    private TranslucentItem[] _translucent = new TranslucentItem[64];
+    private DepthItem[] _translucent = new DepthItem[64];
     private int _translucentCount;
 
     private readonly LitShader _shader;
@@ -57,6 +58,9 @@ internal sealed partial class SceneRenderer
     public int DrawCalls { get; private set; }
 
     public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>The shader, for the frame-time report's timing of GL draw calls.</summary>
+    public LitShader Shader => _shader;
 
     public int LabelRenders => _labels.Renders;
 
@@ -127,8 +131,10 @@ internal sealed partial class SceneRenderer
         light.FogColor = Colors.ToVector(camera.BackgroundColor);
         _shader.SetFrame(view * projection, position, light);
 
-        for (var i = 0; i < _opaque.Count; i++)
-            DrawRenderer(_opaque[i], 0f);
+        SortOpaque(view);
+        _shader.Begin();
+        for (var i = 0; i < _opaqueCount; i++)
+            DrawRenderer(_opaqueSorted[i].Renderer, 0f);
 
         if (_outlined.Count > 0)
         {
@@ -138,8 +144,7 @@ internal sealed partial class SceneRenderer
                 var (r, o) = _outlined[i];
                 if (!_meshes.TryGet(r.Mesh!, out var gpu))
                     continue;
-                _shader.SetDraw(Colors.ToRaylib(o.Color.WithAlpha(1f)), true, 0f, 0f, LitShader.ModeFlat, o.Width);
-                Raylib.DrawMesh(gpu, _shader.Material, ViewMath.ToRaylib(r.Transform.LocalToWorld));
+                _shader.Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(o.Color.WithAlpha(1f)), new Vector4(1f, 0f, 0f, LitShader.ModeFlat), o.Width);
                 DrawCalls++;
             }
             Rlgl.SetCullFace(CullFront);
@@ -149,6 +154,8 @@ internal sealed partial class SceneRenderer
         for (var i = 0; i < _decals.Count; i++)
             DrawRenderer(_decals[i], DecalBias);
         DrawShadows();
+
+        _shader.End();
 
         if (_texts.Count > 0)
         {
@@ -161,8 +168,10 @@ internal sealed partial class SceneRenderer
         }
 
         SortTranslucent(view);
+        _shader.Begin();
         for (var i = 0; i < _translucentCount; i++)
             DrawRenderer(_translucent[i].Renderer, 0f);
+        _shader.End();
         Rlgl.EnableDepthMask();
     }
 
@@ -172,8 +181,7 @@ internal sealed partial class SceneRenderer
         if (mats.Length == 0 || !_meshes.TryGet(r.Mesh!, out var gpu))
             return;
         var m = mats[0];
-        _shader.SetDraw(Colors.ToRaylib(m.Color), m.Unlit, m.Emission, bias, LitShader.ModeLit);
-        Raylib.DrawMesh(gpu, _shader.Material, ViewMath.ToRaylib(r.Transform.LocalToWorld));
+        _shader.Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(m.Color), new Vector4(m.Unlit ? 1f : 0f, m.Emission, bias, LitShader.ModeLit));
         DrawCalls++;
     }
 
@@ -195,10 +203,20 @@ internal sealed partial class SceneRenderer
             var model = Matrix4x4.CreateScale(size, 1f, size) *
                         Matrix4x4.CreateTranslation(centre.X, GroundHeight + ShadowLift, centre.Z);
             var alpha = (byte)Math.Clamp((int)(ShadowStrength * fade * 255f), 0, 255);
-            _shader.SetDraw(new Raylib_cs.Color((byte)10, (byte)12, (byte)20, alpha), true, 0f, ShadowBias, LitShader.ModeBlob);
-            Raylib.DrawMesh(disc, _shader.Material, ViewMath.ToRaylib(model));
+            _shader.Draw(disc, model, new Raylib_cs.Color((byte)10, (byte)12, (byte)20, alpha), new Vector4(1f, 0f, ShadowBias, LitShader.ModeBlob));
             DrawCalls++;
         }
+    }
+
+    /// <summary>Near first, so that the depth test spares the pixels of what lies behind (software GL pays per pixel).</summary>
+    private void SortOpaque(Matrix4x4 view)
+    {
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            ref var item = ref _opaqueSorted[i];
+            item.Depth = -Vector3.Transform(item.Renderer.Transform.Position, view).Z;
+        }
+        DepthItem.Sort(_opaqueSorted, _opaqueCount, nearFirst: true);
     }
 
     private void SortTranslucent(Matrix4x4 view)
@@ -209,6 +227,6 @@ internal sealed partial class SceneRenderer
             var c = item.Renderer.Transform.Position;
             item.Depth = -Vector3.Transform(c, view).Z;
         }
-        Array.Sort(_translucent, 0, _translucentCount, TranslucentItem.FarFirst);
+        DepthItem.Sort(_translucent, _translucentCount, nearFirst: false);
     }
 }

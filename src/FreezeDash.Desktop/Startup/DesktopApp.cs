@@ -65,6 +65,7 @@ internal sealed class DesktopApp
         if (_options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

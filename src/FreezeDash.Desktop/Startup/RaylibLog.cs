@@ -26,6 +26,9 @@ internal static unsafe partial class RaylibLog
     /// <summary>Turns a raylib message into what we do with it (kept apart from the callback for tests).</summary>
     internal static LogVerdict Judge(int level, string message)
     {
+        // The host says in one line of its own that it runs silent.
+        if (message.StartsWith("AUDIO: Failed to initialize", StringComparison.Ordinal))
+            return LogVerdict.Drop;
         if (message.StartsWith("GLFW: Error", StringComparison.Ordinal))
             return LogVerdict.GlfwError;
         if (message.Contains("Failed to initialize GLFW", StringComparison.Ordinal) ||
