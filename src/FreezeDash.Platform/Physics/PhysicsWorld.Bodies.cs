@@ -453,6 +453,7 @@ public sealed partial class PhysicsWorld
                 t.Position = body.Position.ToNumerics();
             }
             rb.Moved = false;
+            rb.WrittenVersion = t.Version;
             rb.SetVelocityFromStep(velocity, body.AngularVelocity.ToNumerics());
             rb.SyncedVersion = ChainVersion(t);
             var colliders = rb.Colliders;

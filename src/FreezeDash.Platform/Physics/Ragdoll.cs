@@ -2,7 +2,6 @@ using System.Numerics;
 using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Scenes;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 
 namespace FreezeDash.Platform.Physics;
 
@@ -16,7 +15,7 @@ namespace FreezeDash.Platform.Physics;
 /// other part hangs on a ball socket with a cone and a twist limit: "head"/"neck" 40°/±40°,
 /// "shoulder"/"upperarm"/"arm" 80°/±60°, "hip"/"thigh"/"upperleg"/"leg" 60°/±25°,
 /// "spine"/"chest"/"torso" 30°/±20°, otherwise 45°/±30°. No two colliders below the ragdoll's object collide
-/// with each other or trigger each other. The world solves with at least 8 iterations.</para>
+/// with each other or trigger each other. The world solves with at least 8 iterations and 2 substeps.</para>
 /// <para><see cref="Ragdolled"/> on: the parts turn dynamic, keeping their current velocity, fall limp and
 /// their objects follow them (the object's <see cref="PoseDriver"/> stops driving unless
 /// <see cref="Connected"/>); off: the parts return to their rest placement, become kinematic and follow the
@@ -106,6 +105,8 @@ public sealed class Ragdoll : Component
             _bodies.Add(rb);
         }
         Physics.SolverIterations = Math.Max(Physics.SolverIterations, 8);
+        // One substep leaves limbs resting against their limits trembling for good; two let them sleep.
+        Physics.Substeps = Math.Max(Physics.Substeps, 2);
         BuildJoints();
         _built = true;
         ApplyState();
@@ -182,17 +183,44 @@ public sealed class Ragdoll : Component
             _driver.Driving = !_ragdolled || _connected;
     }
 
+    /// <summary>
+    /// Soft pull towards the animated pose: each part's target is its parent part's simulated pose (or, for
+    /// the top part, its parent object) carrying the local placement the animation last wrote (its rest
+    /// placement if nothing wrote one since the set-up).
+    /// </summary>
     private void PullTowardsPose(float dt)
     {
         var k = Math.Clamp(ConnectStrength, 0f, 1f);
-        foreach (var rb in _bodies)
+        for (var i = 0; i < _parts.Count; i++)
         {
+            var p = _parts[i];
+            var rb = _bodies[i];
             if (rb.Body is not { } body)
                 continue;
-            var t = rb.Transform;
-            var error = (t.Position - body.Position.ToNumerics()) / dt;
+            var t = p.Transform;
+            if (t.Version != rb.WrittenVersion)
+            {
+                p.AnimatedPosition = t.LocalPosition;
+                p.AnimatedRotation = t.LocalRotation;
+            }
+            Vector3 targetPos;
+            Quaternion targetRot;
+            if (p.Parent >= 0 && _bodies[p.Parent].Body is { } parentBody)
+            {
+                var parentRot = parentBody.Orientation.ToNumerics();
+                var scale = _parts[p.Parent].Transform.LossyScale;
+                targetPos = parentBody.Position.ToNumerics() + Vector3.Transform(p.AnimatedPosition * scale, parentRot);
+                targetRot = Quaternion.Concatenate(p.AnimatedRotation, parentRot);
+            }
+            else
+            {
+                var parent = t.Parent!;
+                targetPos = parent.TransformPoint(p.AnimatedPosition);
+                targetRot = Quaternion.Concatenate(p.AnimatedRotation, parent.Rotation);
+            }
+            var error = (targetPos - body.Position.ToNumerics()) / dt;
             rb.Velocity = Vector3.Lerp(rb.Velocity, error, k);
-            var turn = t.Rotation * Quaternion.Inverse(body.Orientation.ToNumerics());
+            var turn = targetRot * Quaternion.Inverse(body.Orientation.ToNumerics());
             if (turn.W < 0f)
                 turn = -turn;
             var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
@@ -300,5 +328,20 @@ public sealed class Ragdoll : Component
         };
     }
 
-    private readonly record struct Part(Transform Transform, int Parent, Vector3 RestPosition, Quaternion RestRotation, float Volume);
+    private sealed class Part(Transform transform, int parent, Vector3 restPosition, Quaternion restRotation, float volume)
+    {
+        public Transform Transform { get; } = transform;
+
+        public int Parent { get; } = parent;
+
+        public Vector3 RestPosition { get; } = restPosition;
+
+        public Quaternion RestRotation { get; } = restRotation;
+
+        public float Volume { get; } = volume;
+
+        public Vector3 AnimatedPosition { get; set; } = restPosition;
+
+        public Quaternion AnimatedRotation { get; set; } = restRotation;
+    }
 }

@@ -139,6 +139,9 @@ public sealed class Rigidbody : Component
     /// <summary>Sum of transform versions up to the root when the body and the object last agreed.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The object's own transform version right after the last pose write-back.</summary>
+    internal int WrittenVersion { get; set; }
+
     internal bool VelocityDirty { get; set; }
 
     internal bool AngularDirty { get; set; }
