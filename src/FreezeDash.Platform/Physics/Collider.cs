@@ -9,7 +9,8 @@ namespace FreezeDash.Platform.Physics;
 /// A collision shape on a scene object, with a local offset (<see cref="Center"/>). It belongs to the nearest
 /// <see cref="Rigidbody"/> on its object or a parent; without one it is static. The object's scale scales the
 /// shape. A trigger volume pushes nothing and reports enter, stay and leave to the components on its own
-/// object (after each world step, on the game thread). Disabling the component ends its overlaps silently.
+/// object (after each world step, on the game thread) for every collider it overlaps, solid or trigger,
+/// whose layer collides with its own; a static trigger reports only colliders that move with a body. Disabling the component ends its overlaps silently.
 /// </summary>
 public abstract class Collider : Component
 {

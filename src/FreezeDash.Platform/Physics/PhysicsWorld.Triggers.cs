@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Trigger events of this step, on the game thread: every enabled trigger is tested exactly against the
     /// enabled colliders whose bounds it touches (solid or trigger, layers permitting, not of its own body
-    /// or ragdoll), and the result is compared with the last step. Leaves come first, then enters, then a
+    /// or ragdoll, and not static when the trigger is static too), and the result is compared with the last
+    /// step. Leaves come first, then enters, then a
     /// stay for every overlap including the new ones. Jitter's contact events are no use here: triggers
     /// make no contacts, and sleeping bodies report false ends.
     /// </summary>
@@ -57,6 +58,7 @@ public sealed partial class PhysicsWorld
     private void CollectOverlaps(Collider trigger)
     {
         var shape = trigger.Shape!;
+        var isStatic = trigger.AttachedRigidbody is null;
         var box = shape.WorldBoundingBox;
         _hits.Clear();
         _world.DynamicTree.Query(_hits, box);
@@ -66,7 +68,9 @@ public sealed partial class PhysicsWorld
             if (_hits[i] is not ColliderShape other || other == shape)
                 continue;
             var oc = other.Collider;
-            if (oc.Id == 0 || other.RigidBody == shape.RigidBody)
+            // Two static colliders never begin or end an overlap of their own accord (and a floor under every
+            // static zone would cost an exact test per zone per step), so static pairs are not reported.
+            if (oc.Id == 0 || other.RigidBody == shape.RigidBody || (isStatic && oc.AttachedRigidbody is null))
                 continue;
             if (shape.Group != 0 && shape.Group == other.Group)
                 continue;

@@ -175,7 +175,7 @@ public class TriggerEventTests
     }
 
     [Fact]
-    public void Trigger_IgnoresColliders_OfLayersThatDoNotCollideWithIt()
+    public void Trigger_IgnoresColliders_OfLayersThatDoNotCollideWithIt_AndStaticOnesWhenStatic()
     {
         var s = new PhysicsScene();
         s.World.SetLayersCollide(5, 0, false);
@@ -188,7 +188,21 @@ public class TriggerEventTests
 
         Assert.Equal(0, zone.Count("Enter:plain"));
         Assert.Equal(1, zone.Count("Enter:other"));
-        Assert.Equal(1, zone.Count("Enter:floor"));
+        Assert.Equal(0, zone.Count("Enter:floor"));
+    }
+
+    [Fact]
+    public void TwoTriggers_ReportEachOther_WhenOneMovesWithABody()
+    {
+        var (s, zone, bullet) = KinematicBulletScene();
+        bullet.Object.GetComponent<SphereCollider>()!.IsTrigger = true;
+        var sensor = bullet.Object.AddComponent<TriggerProbe>();
+
+        bullet.Transform.Position = Vector3.Zero;
+        s.Steps(1);
+
+        Assert.Equal(new[] { "Enter:bullet", "Stay:bullet" }, zone.Events);
+        Assert.Equal(new[] { "Enter:zone", "Stay:zone" }, sensor.Events);
     }
 
     [Fact]
