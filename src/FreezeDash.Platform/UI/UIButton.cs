@@ -27,11 +27,13 @@ public sealed class UIButton : Component, IPointerHandler
             l();
     }
 
-    void IPointerHandler.OnPointerDown() => IsPressed = true;
+    void IPointerHandler.OnPointerDown() => IsPressed = Interactable;
 
     void IPointerHandler.OnPointerUp() => IsPressed = false;
 
     void IPointerHandler.OnPointerLeave() => IsPressed = false;
 
     void IPointerHandler.OnPointerClick() => Click();
+
+    protected internal override void OnDisabled() => IsPressed = false;
 }

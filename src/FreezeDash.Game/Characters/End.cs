@@ -1,0 +1,9 @@
+namespace FreezeDash.Game.Characters;
+
+/// <summary>The finish-line trigger volume: a living runner entering it has finished.</summary>
+public sealed class End : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+    }
+}

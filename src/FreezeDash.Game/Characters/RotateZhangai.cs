@@ -1,0 +1,9 @@
+namespace FreezeDash.Game.Characters;
+
+/// <summary>An obstacle that spins about its own vertical axis.</summary>
+public sealed class RotateZhangai : Component
+{
+    protected override void OnUpdate(float dt)
+    {
+    }
+}

@@ -1,0 +1,15 @@
+namespace FreezeDash.Game.Characters;
+
+/// <summary>A passage marker that computer runners steer for; open while tagged "way".</summary>
+public sealed class Way : Component
+{
+    public int wayID;
+
+    protected override void OnStart()
+    {
+    }
+
+    public void SetVisable(bool v)
+    {
+    }
+}

@@ -1,0 +1,60 @@
+namespace FreezeDash.Game.Presentation;
+
+/// <summary>The lobby's level progress bar and the per-level boss, unlock icon and info text lists.</summary>
+public sealed class LevelCellManager : Component
+{
+    public int oneRollMax = 7;
+    public ObjectTemplate cellPrefab = null!;
+    public SceneObject levelBar = null!;
+    public Transform content = null!;
+    private int currentLevel;
+    public Sprite[] backSps = [];
+    public Sprite[] bossIcons = [];
+    public List<int> BossList = new();
+    public List<Sprite?> IconList = new();
+    public List<string> Strings = new();
+
+    protected override void OnStart()
+    {
+        Invoke(nameof(InitTopBar), 0.05f);
+    }
+
+    public Sprite? GetIfBossIcon(int level)
+    {
+        if (IconList.Count < level)
+            return null;
+        return IconList[level - 1];
+    }
+
+    public string GetInfoFormIcon(int level)
+    {
+        // The icon list decides whether a level has an unlock at all, not the text list.
+        if (IconList.Count < level)
+            return "";
+        if (Strings.Count >= level && !string.IsNullOrEmpty(Strings[level - 1]))
+            return Strings[level - 1];
+        return "";
+    }
+
+    private bool IsBossLevel(int level)
+    {
+        if (BossList.Count < level)
+            return false;
+        return BossList[level - 1] == 1;
+    }
+
+    private void InitTopBar()
+    {
+        var level = Prefs.GetInt("Levelm");
+        currentLevel = level;
+        var first = level - ((level - 1) % oneRollMax);
+        for (var i = 0; i < oneRollMax; i++)
+        {
+            var cell = Scene.Instantiate(cellPrefab, content);
+            var cellLevel = first + i;
+            cell.GetComponent<LevelCell>()!.Init(IsBossLevel(cellLevel), cellLevel, backSps, GetIfBossIcon(cellLevel));
+        }
+
+        levelBar.SetActive(true);
+    }
+}

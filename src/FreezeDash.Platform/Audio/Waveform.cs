@@ -1,0 +1,10 @@
+namespace FreezeDash.Platform.Audio;
+
+/// <summary>Basic oscillator shapes for <see cref="Synth.Tone"/>.</summary>
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}
