@@ -104,7 +104,9 @@ public class PhysicsStepBenchmarks
 
     public sealed record Scenario(int Capsules, int Triggers, bool Deterministic, int Substeps)
     {
+        // Short, so that the summary table does not cut it: "20+50t det x2" is 20 runners, 50 triggers,
+        // deterministic solve, 2 substeps.
         public override string ToString() =>
-            $"{Capsules} runners, {Triggers} triggers, {(Deterministic ? "deterministic" : "regular")}, {Substeps} substep(s)";
+            $"{Capsules}{(Triggers > 0 ? $"+{Triggers}t" : "")}{(Deterministic ? " det" : "")}{(Substeps > 1 ? $" x{Substeps}" : "")}";
     }
 }
