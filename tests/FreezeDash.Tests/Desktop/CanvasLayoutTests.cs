@@ -3,6 +3,7 @@ using FreezeDash.Desktop.Rendering;
 using FreezeDash.Platform.Hosting;
 using FreezeDash.Platform.UI;
 using Xunit;
+using CanvasRect = FreezeDash.Desktop.Rendering.CanvasRect;
 
 namespace FreezeDash.Tests.Desktop;
 
