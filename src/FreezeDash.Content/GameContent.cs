@@ -13,7 +13,15 @@ public static class GameContent
     /// <summary>A bot plays the human (set by the host from its command line before the scene is built).</summary>
     public static bool Autoplay { get; set; }
 
-    public static void Register(Services s) => DemoScene.Register(s);
+    public static bool Demo { get; set; } = System.Environment.GetEnvironmentVariable("FREEZEDASH_DEMO") == "1";
 
-    public static void BuildScene(Scene scene) => DemoScene.Build(scene);
+    public static void Register(Services s)
+    {
+        if (Demo) DemoScene.Register(s); else GameResources.Register(s);
+    }
+
+    public static void BuildScene(Scene scene)
+    {
+        if (Demo) DemoScene.Build(scene); else GameScene.Build(scene);
+    }
 }
