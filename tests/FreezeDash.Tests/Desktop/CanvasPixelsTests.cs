@@ -1,5 +1,5 @@
 using System.Numerics;
-using FreezeDash.Content;
+using FreezeDash.Content.Demo;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Platform.Hosting;
 using FreezeDash.Platform.UI;
@@ -15,7 +15,7 @@ public sealed class CanvasPixelsTests
     [InlineData(1920, 1080)]
     public void DemoPanel_SitsInTheTopLeftCorner_AtAnyWindowSize(int width, int height)
     {
-        var host = new HeadlessHost(GameContent.BuildScene, GameContent.Register);
+        var host = new HeadlessHost(DemoScene.Build, DemoScene.Register);
         host.Services.Screen.Width = width;
         host.Services.Screen.Height = height;
         host.Tick();
