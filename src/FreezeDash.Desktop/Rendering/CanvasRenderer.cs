@@ -6,27 +6,37 @@ using Raylib_cs;
 namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>
-/// Draws every active screen canvas over the 3D view: its UI tree depth first (parents under children,
-/// siblings in order), images as sprites or rounded panels, texts, canvas-group opacity, pressed buttons
-/// darker, and the floating joystick where its drag began.
+/// Draws the scene's canvases over the 3D view from the UI system's draw list (laid out, in draw order, with
+/// canvas-group opacity): images as sprites or rounded panels, texts, pressed buttons darker; and the
+/// floating joystick where its drag began.
 /// </summary>
 internal sealed class CanvasRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly PanelPainter _panels = new();
     private readonly SpriteTextures _sprites = new();
+    private readonly List<UIDrawItem> _items = new();
 
     public CanvasRenderer(FontLibrary fonts) => _fonts = fonts;
 
     public void Draw(Scene scene, int width, int height)
     {
+        scene.UI.GetDrawList(_items);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var k = item.Canvas.ScaleFactor;
+            var px = CanvasPixels.ToPixels(item.Bounds, k, width, height);
+            if (item.Image is { } image)
+                DrawImage(image, item, px, k);
+            else if (item.Text is { Text.Length: > 0 } text)
+                DrawText(text, item, px, k);
+        }
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            // Nested canvases are drawn as elements of the canvas above them.
-            if (components[i] is Canvas canvas && canvas.IsActiveAndEnabled &&
-                canvas.Transform.Parent?.Object.GetComponentInParent<Canvas>() is null)
-                DrawCanvas(canvas, width, height);
+            if (components[i] is TouchJoystick { IsActiveAndEnabled: true, IsDragging: true } stick)
+                DrawJoystick(stick, width, height);
         }
     }
 
@@ -36,54 +46,17 @@ internal sealed class CanvasRenderer
         _sprites.Clear();
     }
 
-    private void DrawCanvas(Canvas canvas, int width, int height)
-    {
-        var size = canvas.Size;
-        var root = new CanvasRect(-size * 0.5f, size * 0.5f, Vector2.Zero);
-        var map = CanvasMapping.For(canvas.ScaleFactor, width, height);
-        DrawElement(canvas.Object, root, map, 1f, true);
-    }
-
-    private void DrawElement(SceneObject o, CanvasRect parentRect, CanvasMapping map, float alpha, bool isRoot)
-    {
-        if (!o.ActiveInHierarchy)
-            return;
-        var rect = parentRect;
-        if (!isRoot && o.GetComponent<UIRect>() is { } r)
-        {
-            rect = UILayout.Place(r, parentRect);
-            var s = o.Transform.LocalScale;
-            if (s.X != 1f || s.Y != 1f)
-                map = map.Scaled(new Vector2(s.X, s.Y), rect.Pivot);
-        }
-        if (o.GetComponent<CanvasGroup>() is { } group && group.IsActiveAndEnabled)
-            alpha *= group.Alpha;
-        if (alpha <= 0.001f)
-            return;
-
-        if (o.GetComponent<UIImage>() is { } image && image.IsActiveAndEnabled)
-            DrawImage(image, o.GetComponent<UIButton>(), rect, map, alpha);
-        if (o.GetComponent<UIText>() is { } text && text.IsActiveAndEnabled && text.Text.Length > 0)
-            DrawText(text, rect, map, alpha);
-        if (o.GetComponent<TouchJoystick>() is { } stick && stick.IsActiveAndEnabled && stick.IsDragging)
-            DrawJoystick(stick, map, alpha);
-
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            DrawElement(children[i].Object, rect, map, alpha, false);
-        }
-    }
-
-    private void DrawImage(UIImage image, UIButton? button, CanvasRect rect, CanvasMapping map, float alpha)
+    private void DrawImage(UIImage image, in UIDrawItem item, Rectangle px, float k)
     {
         var c = image.Color;
-        if (button is { IsPressed: true })
-            c = new FreezeDash.Platform.Rendering.Color(c.R * 0.78f, c.G * 0.78f, c.B * 0.78f, c.A);
-        else if (button is { Interactable: false })
-            c = c.WithAlpha(c.A * 0.55f);
-        var tint = Colors.ToRaylib(c, alpha);
-        var px = map.ToPixels(rect);
+        if (item.Rect.Object.GetComponent<UIButton>() is { } button)
+        {
+            if (button.IsPressed)
+                c = new FreezeDash.Platform.Rendering.Color(c.R * 0.78f, c.G * 0.78f, c.B * 0.78f, c.A);
+            else if (!button.Interactable)
+                c = c.WithAlpha(c.A * 0.55f);
+        }
+        var tint = Colors.ToRaylib(c, item.Opacity);
         if (image.ActiveSprite is { } sprite)
         {
             var tex = _sprites.Get(sprite);
@@ -102,18 +75,30 @@ internal sealed class CanvasRenderer
                     dest = new Rectangle(px.X, px.Y + (px.Height - h) * 0.5f, px.Width, h);
                 }
             }
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, sprite.Width, sprite.Height), dest, Vector2.Zero, 0f, tint);
+            var (turned, origin) = AboutPivot(dest, item, px);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, sprite.Width, sprite.Height), turned, origin, -item.Rotation, tint);
             return;
         }
-        _panels.Fill(px, image.CornerRadius * map.PixelsPerUnit, tint);
+        var radius = image.CornerRadius * k * MathF.Min(item.Scale.X, item.Scale.Y);
+        var (r, o) = AboutPivot(px, item, px);
+        _panels.Fill(r, radius, tint, o, -item.Rotation);
     }
 
-    private void DrawText(UIText text, CanvasRect rect, CanvasMapping map, float alpha)
+    /// <summary>The rectangle placed at the element's pivot, with the pivot as the origin to turn about.</summary>
+    private static (Rectangle Rect, Vector2 Origin) AboutPivot(Rectangle r, in UIDrawItem item, Rectangle element)
     {
-        var size = text.FontSize * map.PixelsPerUnit;
+        if (item.Rotation == 0f)
+            return (r, Vector2.Zero);
+        var pivot = new Vector2(element.X + element.Width * item.Rect.Pivot.X, element.Y + element.Height * (1f - item.Rect.Pivot.Y));
+        var origin = pivot - new Vector2(r.X, r.Y);
+        return (new Rectangle(pivot.X, pivot.Y, r.Width, r.Height), origin);
+    }
+
+    private void DrawText(UIText text, in UIDrawItem item, Rectangle px, float k)
+    {
+        var size = text.FontSize * k * item.Scale.Y;
         if (size < 1f)
             return;
-        var px = map.ToPixels(rect);
         var measured = _fonts.Measure(text.Text, size);
         var x = text.Align switch
         {
@@ -123,21 +108,24 @@ internal sealed class CanvasRenderer
         };
         var y = px.Y + (px.Height - measured.Y) * 0.5f;
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        var pivot = new Vector2(px.X + px.Width * item.Rect.Pivot.X, px.Y + px.Height * (1f - item.Rect.Pivot.Y));
         if (text.Shadow)
         {
             var d = MathF.Max(1f, size * 0.05f);
-            _fonts.Draw(text.Text, at + new Vector2(d, d), size, new Raylib_cs.Color(0, 0, 0, (int)(150 * alpha * text.Color.A)), true);
+            var shade = new Raylib_cs.Color(0, 0, 0, (int)(150 * item.Opacity * text.Color.A));
+            _fonts.Draw(text.Text, at + new Vector2(d, d), size, shade, true, pivot, -item.Rotation);
         }
-        _fonts.Draw(text.Text, at, size, Colors.ToRaylib(text.Color, alpha));
+        _fonts.Draw(text.Text, at, size, Colors.ToRaylib(text.Color, item.Opacity), false, pivot, -item.Rotation);
     }
 
-    private void DrawJoystick(TouchJoystick stick, CanvasMapping map, float alpha)
+    private void DrawJoystick(TouchJoystick stick, int width, int height)
     {
-        var origin = map.ToPixels(stick.Origin);
-        var knob = map.ToPixels(stick.Knob);
-        var radius = stick.Radius * map.PixelsPerUnit;
-        _panels.Circle(origin, radius, new Raylib_cs.Color(255, 255, 255, (int)(60 * alpha)));
-        _panels.Circle(origin, radius * 0.92f, new Raylib_cs.Color(20, 30, 45, (int)(70 * alpha)));
-        _panels.Circle(knob, radius * 0.42f, new Raylib_cs.Color(255, 255, 255, (int)(200 * alpha)));
+        var k = stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        var origin = CanvasPixels.ToPixels(stick.Origin, k, width, height);
+        var knob = CanvasPixels.ToPixels(stick.Knob, k, width, height);
+        var radius = stick.Radius * k;
+        _panels.Circle(origin, radius, new Raylib_cs.Color(255, 255, 255, 60));
+        _panels.Circle(origin, radius * 0.92f, new Raylib_cs.Color(20, 30, 45, 70));
+        _panels.Circle(knob, radius * 0.42f, new Raylib_cs.Color(255, 255, 255, 200));
     }
 }

@@ -75,7 +75,11 @@ internal sealed unsafe class FontLibrary
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (raylib pixels).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false)
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false) =>
+        Draw(text, topLeft, size, color, bold, topLeft, 0f);
+
+    /// <summary>As above, turned by <paramref name="rotation"/> degrees (clockwise on screen) about <paramref name="pivot"/>.</summary>
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold, Vector2 pivot, float rotation)
     {
         var bytes = _buffer.Encode(text);
         if (IsSdf)
@@ -85,7 +89,12 @@ internal sealed unsafe class FontLibrary
             Raylib.BeginShaderMode(Shader);
         }
         fixed (byte* p = bytes)
-            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+        {
+            if (rotation == 0f)
+                Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+            else
+                Raylib.DrawTextPro(Font, (sbyte*)p, pivot, pivot - topLeft, rotation, size, Spacing(size), color);
+        }
         if (IsSdf)
             Raylib.EndShaderMode();
     }

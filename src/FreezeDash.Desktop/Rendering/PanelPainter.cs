@@ -42,20 +42,24 @@ internal sealed class PanelPainter
     }
 
     /// <summary>Fills <paramref name="rect"/> (pixels) with rounded corners of <paramref name="radius"/> pixels.</summary>
-    public void Fill(Rectangle rect, float radius, Raylib_cs.Color color)
+    public void Fill(Rectangle rect, float radius, Raylib_cs.Color color) => Fill(rect, radius, color, Vector2.Zero, 0f);
+
+    /// <summary>As above, turned by <paramref name="rotation"/> degrees (clockwise on screen) about <paramref name="origin"/>,
+    /// an offset from the rectangle's top-left corner, which then sits at the rectangle's x and y.</summary>
+    public void Fill(Rectangle rect, float radius, Raylib_cs.Color color, Vector2 origin, float rotation)
     {
         if (rect.Width < 0.5f || rect.Height < 0.5f || color.A == 0)
             return;
-        if (radius < 0.5f)
+        if (radius < 0.5f && rotation == 0f)
         {
             Raylib.DrawRectangleRec(rect, color);
             return;
         }
-        radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
         Raylib.SetShaderValue(_shader, _sizeLoc, new Vector2(rect.Width, rect.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _radiusLoc, radius, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
-        Raylib.DrawTexturePro(_white, new Rectangle(0, 0, 1, 1), rect, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(_white, new Rectangle(0, 0, 1, 1), rect, origin, rotation, color);
         Raylib.EndShaderMode();
     }
 

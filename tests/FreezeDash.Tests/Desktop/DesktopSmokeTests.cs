@@ -8,7 +8,7 @@ namespace FreezeDash.Tests.Desktop;
 public sealed class DesktopSmokeTests(ITestOutputHelper output)
 {
     [WindowedFact]
-    public void Executable_DrawsLitSceneWithPanel_WhenRunForThreeSeconds()
+    public void Executable_DrawsLitDemoSceneWithPanel_WhenRunForThreeSeconds()
     {
         var display = DisplayServer.Display;
         output.WriteLine(DisplayServer.Reason);
@@ -20,7 +20,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             var data = Path.Combine(dir.FullName, "data");
             var r = DesktopProcess.Run(
                 ["--quit-after", "3", "--screenshot", shot, "--data-dir", data, "--seed", "7", "--windowed", "1280x720"],
-                new Dictionary<string, string?> { ["DISPLAY"] = display });
+                new Dictionary<string, string?> { ["DISPLAY"] = display, ["FREEZEDASH_DEMO"] = "1" });
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);
             Assert.True(File.Exists(shot), "no screenshot was written");
@@ -60,6 +60,39 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             Assert.True(sb > sr && sb > 180, $"sky pixel ({sr}, {sg}, {sb})");
             var (fr, fg, fb) = png.Pixel(640, 650);
             Assert.True(fr > fb && fr > 120, $"floor pixel ({fr}, {fg}, {fb})");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [WindowedFact]
+    public void Executable_DrawsGameScene_AndExitsCleanly_WhenRunForThreeSeconds()
+    {
+        var display = DisplayServer.Display;
+        output.WriteLine(DisplayServer.Reason);
+        Assert.NotNull(display);
+        var dir = Directory.CreateTempSubdirectory("freezedash-game-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "game.png");
+            var r = DesktopProcess.Run(
+                ["--quit-after", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7"],
+                new Dictionary<string, string?> { ["DISPLAY"] = display, ["FREEZEDASH_DEMO"] = null });
+            output.WriteLine(r.StdErr);
+            Assert.Equal(0, r.ExitCode);
+            var png = PngImage.Load(shot);
+            var colours = new HashSet<int>();
+            for (var y = 0; y < png.Height; y += 2)
+            {
+                for (var x = 0; x < png.Width; x += 2)
+                {
+                    var (cr, cg, cb) = png.Pixel(x, y);
+                    colours.Add(cr << 16 | cg << 8 | cb);
+                }
+            }
+            Assert.True(colours.Count > 400, $"only {colours.Count} distinct colours");
         }
         finally
         {
