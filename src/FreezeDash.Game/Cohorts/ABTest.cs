@@ -11,25 +11,46 @@ public sealed class ABTest : Component
 
     protected override void OnCreate()
     {
+        instance = this;
     }
 
     protected override void OnStart()
     {
+        // Exact, case-sensitive names; anything unknown (the empty string included) is the default variant.
+        switch (Publisher.GetCohort())
+        {
+            case "AB1":
+                rellevel.SetActive(true);
+                GameManager.instance.AILevel = -1;
+                break;
+            case "AB3":
+                bp.SetActive(true);
+                rellevel.SetActive(false);
+                GameManager.instance.AILevel = 1;
+                break;
+            default:
+                rellevel.SetActive(true);
+                GameManager.instance.AILevel = 1;
+                break;
+        }
     }
 
-    public void Set1()
-    {
-    }
+    public void Set1() => Choose("AB1", false, -1);
 
-    public void Set2()
-    {
-    }
+    public void Set2() => Choose("AB2", false, 1);
 
-    public void Set3()
-    {
-    }
+    public void Set3() => Choose("AB3", true, 1);
 
-    public void Setdf()
+    public void Setdf() => Choose("Control", false, 1);
+
+    private void Choose(string cohort, bool showBp, int aiLevel)
     {
+        Publisher.SetCohort(cohort);
+        p.SetActive(false);
+        OptionManager.instance.OnClick();
+        MultiHaptic.HapTic(1);
+        bp.SetActive(showBp);
+        rellevel.SetActive(!showBp);
+        GameManager.instance.AILevel = aiLevel;
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace FreezeDash.Game.Match;
 
 /// <summary>The match manager: set-up, matchmaking, race loop, outcome, payout and persisted progress.</summary>
@@ -86,134 +88,501 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
+        Scene.TargetFrameRate = 120;
+        instance = this;
     }
 
+    // Set-up, before the first frame step.
     protected override void OnStart()
     {
+        poslist.Clear();
+        for (var i = 0; i < po.ChildCount; i++)
+            poslist.Add(po.GetChild(i));
+        deathChecker = GetComponent<DeathChecker>()!;
+        curretnTime = gameTime;
+        textTime.Text = FormatTime(curretnTime);
+
+        WriteFirstRunDefaults();
+        var s = Prefs.GetInt("Speed");
+        var income = Prefs.GetInt("Income");
+        levelspeedText.Text = "Level " + Num(s);
+        levelIncomText.Text = "Level " + Num(income);
+        UpdateCash();
+        var l = Prefs.GetInt("Levelm");
+        levelText.Text = "Level " + Num(l);
+
+        var map = Scene.Instantiate(Resources.Load("Maps/Map" + Num(ChooseMapNumber())), mappos);
+        map.Transform.LocalPosition = Vector3.Zero;
+
+        playerSelf.GetComponent<PlayerController>()!.UpSpeed(Prefs.GetInt("Speed"));
+        diffrate = DiffRate(l);
+        ttt_spdNeedText.Text = Num(SpeedCost(l, s));
+        ttt_incomeText.Text = Num(IncomeCost(l, income));
+        InvokeRepeating(nameof(UpdateWhoIsFirst), 5f, 1f);
     }
 
     protected override void OnUpdate(float dt)
     {
+        if (gameover || !inmatching)
+            return;
+        if (!ingame)
+        {
+            Matchmaking(dt);
+            return;
+        }
+        SetToStart();
+        if (!startnow)
+            return;
+
+        // The clock keeps running after a win or a loss; the watcher's time-out spares finished and dead runners.
+        curretnTime -= dt;
+        if (curretnTime < 0)
+        {
+            gameover = true;
+            deathChecker.KillByTimeOut();
+            return;
+        }
+        timePerSecond += dt;
+        if (timePerSecond >= 1)
+        {
+            // Restarting at 0 (not at the remainder) lets each update drift a fraction of a frame late.
+            timePerSecond = 0;
+            textTime.Text = FormatTime(curretnTime);
+            OptionManager.instance.OnDaojishi();
+        }
     }
 
+    // The loading cover.
     protected override void OnPhysicsStep(float dt)
     {
+        if (inload)
+        {
+            canvasGroup.Alpha += 5f * dt;
+            if (canvasGroup.Alpha >= 1f && !animlock)
+            {
+                MoveAllPlayersInRealMap();
+                animlock = true;
+                Invoke(nameof(SetFalse), 1.35f);
+            }
+        }
+        else
+        {
+            canvasGroup.Alpha -= 3.8f * dt;
+            if (canvasGroup.Alpha <= 0f)
+            {
+                loadPanel.SetActive(false);
+                realingame = true;
+            }
+        }
     }
 
     // Progress store and economy.
+    internal static int SpeedCost(int level, int speed) => 5 * level + 20 * speed + 300;
+
+    internal static int IncomeCost(int level, int income) => 5 * level + 10 * income + 200;
+
+    /// <summary>Rises only every tenth income level: the product is truncated in single precision.</summary>
+    internal static int PayoutMultiplier(int income) => (int)(1f + 0.1f * income);
+
+    internal static float DiffRate(int level)
+    {
+        if (level <= 2)
+            return 2.0f;
+        var d = 2.0f - 0.1f * level;
+        return d <= 0.6f ? 0.6f : d;
+    }
+
+    /// <summary>Past the last map a random map from 2 on is drawn at every set-up; map 1 is the tutorial course.</summary>
+    internal int ChooseMapNumber()
+    {
+        var l = Prefs.GetInt("Levelm");
+        return l <= maxlevel ? l : Random.Range(2, maxlevel + 1);
+    }
+
+    private void WriteFirstRunDefaults()
+    {
+        if (!Prefs.HasKey("Levelm"))
+            Prefs.SetInt("Levelm", 1);
+        if (!Prefs.HasKey("Cashh"))
+            Prefs.SetInt("Cashh", 0);
+        if (!Prefs.HasKey("Speed"))
+            Prefs.SetInt("Speed", 1);
+        if (!Prefs.HasKey("Income"))
+            Prefs.SetInt("Income", 1);
+    }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string FormatTime(float seconds)
+    {
+        var t = (int)seconds;
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", t / 60, t % 60);
+    }
+
+    private string LevelString() => Num(Prefs.GetInt("Levelm"));
+
     public void UpdateCash()
     {
+        cashText.Text = Num(Prefs.GetInt("Cashh"));
     }
 
     public void AddCashWithAnim(int add)
     {
+        Prefs.SetInt("Cashh", Prefs.GetInt("Cashh") + add);
+        UpdateCash();
     }
 
     public void UpGrade()
     {
+        var l = Prefs.GetInt("Levelm");
+        var s = Prefs.GetInt("Speed");
+        var cost = SpeedCost(l, s);
+        if (Prefs.GetInt("Cashh") < cost)
+        {
+            OptionManager.instance.OnClick();
+            return;
+        }
+        MultiHaptic.HapTic(1);
+        Prefs.SetInt("Cashh", Prefs.GetInt("Cashh") - cost);
+        UpdateCash();
+        s++;
+        Prefs.SetInt("Speed", s);
+        levelspeedText.Text = "Level " + Num(s);
+        playerSelf.GetComponent<PlayerController>()!.UpSpeed(s);
+        zengsu.SetActive(false);
+        zengsu.SetActive(true);
+        OptionManager.instance.OnUpgrade();
+        ttt_spdNeedText.Text = Num(SpeedCost(l, s));
     }
 
     public void UpGrade2()
     {
+        var l = Prefs.GetInt("Levelm");
+        var income = Prefs.GetInt("Income");
+        var cost = IncomeCost(l, income);
+        if (Prefs.GetInt("Cashh") < cost)
+        {
+            OptionManager.instance.OnClick();
+            return;
+        }
+        MultiHaptic.HapTic(1);
+        Prefs.SetInt("Cashh", Prefs.GetInt("Cashh") - cost);
+        UpdateCash();
+        income++;
+        Prefs.SetInt("Income", income);
+        levelIncomText.Text = "Level " + Num(income);
+        zengqian.SetActive(false);
+        zengqian.SetActive(true);
+        OptionManager.instance.OnUpgrade();
+        ttt_incomeText.Text = Num(IncomeCost(l, income));
     }
 
     // Set-up and matchmaking.
     public void MatchGame()
     {
+        if (inmatching)
+            return;
+        MultiHaptic.HapTic(2);
+        startBtn.SetActive(false);
+        inmatching = true;
+        matchPanel.SetActive(true);
+    }
+
+    private void Matchmaking(float dt)
+    {
+        realingame = false;
+        addPeopleRate -= dt;
+        if (addPeopleRate <= 0)
+        {
+            addPeopleRate = Random.Range(0.1f, 0.3f);
+            var k = Random.Range(1, 4);
+            currentMatchPlayers = Math.Min(currentMatchPlayers + k, 玩家总数);
+            MultiHaptic.HapTic(2);
+            OptionManager.instance.OnTaotai();
+            // The whole batch stands in the waiting area even when the count was capped.
+            for (var i = 0; i < k; i++)
+                MatchAddFakePlayers();
+            matchText.Text = Num(currentMatchPlayers) + "/" + Num(玩家总数);
+        }
+        if (currentMatchPlayers >= 玩家总数)
+        {
+            ingame = true;
+            currentMatchPlayers = 玩家总数;
+            loadPanel.SetActive(true);
+            inload = true;
+        }
     }
 
     private void SetFalse()
     {
+        inload = false;
     }
 
     private void SpawnOtherPlayers()
     {
+        controlUI.SetActive(true);
+        for (var i = 0; i < 玩家总数 - 1; i++)
+        {
+            var runner = Scene.Instantiate(playerPrefab[Random.Range(0, playerPrefab.Length)], playerPool);
+            if (i < poslist.Count)
+            {
+                var dx = Random.Range(-0.3f, 0.3f);
+                var dz = Random.Range(-0.3f, 0.3f);
+                runner.Transform.Position = poslist[i].Position + new Vector3(dx, 0f, dz);
+            }
+            else
+            {
+                var x = Random.Range(-6f, 6f);
+                var z = Random.Range(-33f, -20f);
+                runner.Transform.Position = new Vector3(x, 0f, z);
+            }
+            var p = runner.GetComponent<Player>()!;
+            playersList.Add(p);
+            p.Init(this, deathChecker);
+            p.BackToBattle();
+        }
+        var self = playerSelf.GetComponent<Player>()!;
+        playersList.Add(self);
+        self.Init(this, deathChecker);
     }
 
     private void MatchAddFakePlayers()
     {
+        var filler = Scene.Instantiate(playerPrefab[Random.Range(0, playerPrefab.Length)], playerPool);
+        var x = Random.Range(-205f, -195f);
+        var z = Random.Range(-70f, -55f);
+        filler.Transform.Position = new Vector3(x, 0f, z);
+        filler.Transform.EulerAngles = new Vector3(0f, Random.Range(-190f, -170f), 0f);
     }
 
     private void MoveAllPlayersInRealMap()
     {
+        matchPanel.SetActive(false);
+        // Removal takes effect at the end of the frame; the course runners spawned below are not among these.
+        for (var i = 0; i < playerPool.ChildCount; i++)
+            Scene.Remove(playerPool.GetChild(i).Object);
+        playerSelf.Transform.Position = new Vector3(0f, 0f, Random.Range(-70.5f, -70f));
+        playerSelf.Transform.Rotation = Quaternion.Identity;
+        cam1.SetActive(false);
+        cam2.SetActive(true);
+        SpawnOtherPlayers();
+        playerSelf.GetComponent<Player>()!.BackToBattle();
+        handui.SetActive(true);
+        levelUI.SetActive(false);
+        barUI.SetActive(false);
+        gameUIuppp.SetActive(false);
+        inshopBtn.SetActive(false);
     }
 
     private void SetToStart()
     {
+        if (!realingame || startnow)
+            return;
+        // A desktop player may also start with Space or Enter, which is not a touch and so is never over the UI.
+        var touched = Input.TouchCount >= 1 && !IfTouchUINow();
+        if (touched || Input.AnyStartKeyPressed)
+            CamAnim();
     }
 
+    // On the desktop the touch is the pointer, so the question is whether the pointer is over the UI.
     private bool IfTouchUINow()
     {
-        return default;
+        return Scene.UI.IsPointerOverUI();
     }
 
     private void CamAnim()
     {
+        startUI.SetActive(false);
+        gameUI.SetActive(true);
+        handui.SetActive(false);
+        startnow = true;
+        ToldAllPlayersStartNow();
+        deathChecker.StartInit();
+        showhuan = true;
+        huguanManager.Init();
+        Publisher.GameStarted(LevelString());
     }
 
     private void ToldAllPlayersStartNow()
     {
+        playerSelf.GetComponent<PlayerController>()!.InitControl();
+        for (var i = 0; i < playersList.Count; i++)
+            playersList[i].StartNow();
     }
 
     // Race loop and ranking.
     public void RemoveFormListWhenDie(Player p)
     {
+        playersList.Remove(p);
     }
 
     public void AddNUMIndex()
     {
+        numindex++;
     }
 
     public void TheFisrtOneIsSHow()
     {
+        showhuan = false;
     }
 
     public void StopOrGoCamFellow(bool en)
     {
+        camUnreal.SetActive(en);
     }
 
     private void UpdateWhoIsFirst()
     {
+        if (!showhuan)
+            return;
+        Player? best = null;
+        var bestZ = -200f;
+        for (var i = 0; i < playersList.Count; i++)
+        {
+            var p = playersList[i];
+            if (p.die || p.infall)
+                continue;
+            // Strictly greater: on a tie the runner met first keeps the lead.
+            var z = p.Transform.Position.Z;
+            if (z > bestZ)
+            {
+                best = p;
+                bestZ = z;
+            }
+        }
+        leader = best?.Object;
+        huguanManager.SetTArgete(leader);
     }
 
     // Outcome and rewards.
     public void LoseGame()
     {
+        if (end)
+            return;
+        end = true;
+        MultiHaptic.HapTic(3);
+        finalWin = false;
+        OptionManager.instance.Muteall();
+        losePanel.SetActive(true);
+        Publisher.GameFinished(false, 1.0f, LevelString(), null);
     }
 
     public void WinGame()
     {
+        if (end)
+            return;
+        finalWin = true;
+        end = true;
+        Publisher.GameFinished(true, 2.0f, LevelString(), null);
+        SetFinCAmAnim();
+        Invoke(nameof(RealShowWin), 3.5f);
     }
 
     private void SetFinCAmAnim()
     {
+        infoTexttt.Text = "";
+
+        var a = Random.Range(140, 160);
+        var l = Prefs.GetInt("Levelm");
+        var b = Random.Range(5, 10);
+        thistimeGeive = (a + l * b) * PayoutMultiplier(Prefs.GetInt("Income"));
+        getCashNumText.Text = Num(thistimeGeive);
+
+        if (l == 1)
+        {
+            win1.SetActive(true);
+            cashbtn.SetActive(true);
+            win2.SetActive(false);
+            Invoke(nameof(showUnlock), 1f);
+        }
+        else if (numindex > 5)
+        {
+            win2.SetActive(true);
+            retsyBtn.SetActive(true);
+            cashbtn.SetActive(false);
+            win1.SetActive(false);
+            clooectInfo.SetActive(false);
+        }
+        else
+        {
+            win1.SetActive(true);
+            cashbtn.SetActive(true);
+            win2.SetActive(false);
+            retsyBtn.SetActive(false);
+            Invoke(nameof(showUnlock), 1f);
+        }
+
+        finalNumText.Text = "#" + Num(numindex);
+        playerSelf.GetComponent<PlayerController>()!.control = true;
+        playerSelf.GetComponent<Player>()!.SetToDance();
+        camUnreal.SetActive(false);
+        cam2.Transform.TweenPosition(fincam.Transform.Position, 1f);
+        cam2.Transform.TweenRotation(fincam.Transform.EulerAngles, 1f);
     }
 
     private void RealShowWin()
     {
+        MultiHaptic.HapTic(3);
+        OptionManager.instance.Muteall();
+        winPanel.SetActive(true);
     }
 
     private void showUnlock()
     {
+        var l = Prefs.GetInt("Levelm");
+        var icon = levelCellManager.GetIfBossIcon(l + 1);
+        if (icon is not null)
+        {
+            endUnlockImg.OverrideSprite = icon;
+            unlockP.SetActive(true);
+            paiming.Transform.TweenLocalY(506f, 0.3f);
+        }
+        nextbtn.SetActive(true);
+        infoTexttt.Text = levelCellManager.GetInfoFormIcon(l + 1);
     }
 
     public void GetAllCAsh()
     {
+        cashbtn.SetActive(false);
+        MultiHaptic.HapTic(3);
+        OptionManager.instance.OnClick();
+        AddCashWithAnim(thistimeGeive);
+        EffectManagerFly.Instance?.ShowAwardEffect(startpos.Position, targetpos.Position, par, "CASH", -1, 10, null);
     }
 
     public void NextLevel()
     {
+        if (finalWin)
+            Prefs.SetInt("Levelm", Prefs.GetInt("Levelm") + 1);
+        MultiHaptic.HapTic(1);
+        OptionManager.instance.OnClick();
+        Scene.RequestReload();
     }
 
     public void ONRetray()
     {
+        MultiHaptic.HapTic(1);
+        OptionManager.instance.OnClick();
+        Scene.RequestReload();
     }
 
     public void GetInshop()
     {
+        OptionManager.instance.OnClick();
+        MultiHaptic.HapTic(1);
+        inshopBtn.SetActive(false);
+        shopPanel.SetActive(true);
+        shopCam.SetActive(true);
+        levelUI.SetActive(false);
     }
 
     public void BackToLobby()
     {
+        OptionManager.instance.OnClick();
+        MultiHaptic.HapTic(1);
+        inshopBtn.SetActive(true);
+        shopPanel.SetActive(false);
+        shopCam.SetActive(false);
+        levelUI.SetActive(true);
     }
 }

@@ -17,21 +17,59 @@ public sealed class ButtonExtension : Component, IPointerHandler
 
     protected override void OnUpdate(float dt)
     {
+        if (isDown)
+        {
+            // Once a one-shot press has fired, the hold does nothing more: the click series waits too.
+            if (responseOnceByPress && isPress)
+                return;
+            downTime += dt;
+            if (downTime > pressDurationTime)
+            {
+                isPress = true;
+                onPress.Invoke();
+            }
+        }
+        if (clickTimes >= 1)
+        {
+            // The window runs from the first click of the series; later clicks do not restart it.
+            clickIntervalTime += dt;
+            if (clickIntervalTime >= doubleClickIntervalTime)
+            {
+                if (clickTimes == 1)
+                    onClick.Invoke();
+                else
+                    onDoubleClick.Invoke();
+                clickIntervalTime = 0;
+                clickTimes = 0;
+            }
+        }
     }
 
     public void OnPointerDown()
     {
+        downTime = 0;
+        isDown = true;
     }
 
     public void OnPointerUp()
     {
+        isDown = false;
     }
 
     public void OnPointerLeave()
     {
+        isDown = false;
+        isPress = false;
     }
 
     public void OnPointerClick()
     {
+        // The release that ends a press is not a click.
+        if (isPress)
+        {
+            isPress = false;
+            return;
+        }
+        clickTimes++;
     }
 }

@@ -19,5 +19,11 @@ public static class MultiHaptic
     /// <summary>One standard pulse if the haptic switch is not off; <paramref name="h"/> (1, 2 or 3) is not passed on.</summary>
     public static void HapTic(int h)
     {
+        var prefs = Prefs;
+        var service = Service;
+        if (prefs is null || service is null)
+            return;
+        if (prefs.GetInt("Haptic") != 0)
+            service.Pulse();
     }
 }

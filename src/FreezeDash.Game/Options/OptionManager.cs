@@ -34,86 +34,176 @@ public sealed class OptionManager : Component
 
     protected override void OnCreate()
     {
+        instance = this;
+        MultiHaptic.Service = Haptics;
+        MultiHaptic.Prefs = Prefs;
+        if (!Prefs.HasKey("Sound"))
+        {
+            Prefs.SetInt("Sound", 1);
+            Prefs.SetInt("Haptic", 1);
+        }
+        InitSoundAndHaptic();
     }
 
     private void InitSoundAndHaptic()
     {
+        if (Prefs.GetInt("Sound") == 1)
+        {
+            Img_sound.Sprite = sp_sound[0];
+            MuteSources(false);
+        }
+        else
+        {
+            Img_sound.Sprite = sp_sound[1];
+            MuteSources(true);
+        }
+        Img_haptic.Sprite = Prefs.GetInt("Haptic") == 1 ? sp_haptic[0] : sp_haptic[1];
+    }
+
+    private void MuteSources(bool mute)
+    {
+        as_other.Mute = mute;
+        as_back.Mute = mute;
+        as_speak.Mute = mute;
+        as_daojishi.Mute = mute;
+        as_zhuantou.Mute = mute;
     }
 
     public void OnClickSound()
     {
+        if (Prefs.GetInt("Sound") == 1)
+        {
+            Prefs.SetInt("Sound", 0);
+            Img_sound.Sprite = sp_sound[1];
+            MuteSources(true);
+        }
+        else
+        {
+            Prefs.SetInt("Sound", 1);
+            Img_sound.Sprite = sp_sound[0];
+            MuteSources(false);
+        }
+        MultiHaptic.HapTic(1);
     }
 
     public void OnClickHaptic()
     {
+        if (Prefs.GetInt("Haptic") == 1)
+        {
+            Prefs.SetInt("Haptic", 0);
+            Img_haptic.Sprite = sp_haptic[1];
+        }
+        else
+        {
+            Prefs.SetInt("Haptic", 1);
+            Img_haptic.Sprite = sp_haptic[0];
+        }
+        // Reads the value just written: switching on confirms with a pulse, switching off gives none.
+        MultiHaptic.HapTic(1);
     }
 
+    // The panel's state is its current local x, so a click during a slide counts by where the panel is now.
     public void OnClickOption()
     {
+        var panel = popDownPanel.Transform;
+        var x = panel.LocalPosition.X;
+        var hidden = 左侧 ? x < 0f : x > 0f;
+        if (hidden)
+        {
+            panel.TweenLocalX(0f, 0.2f);
+            Invoke(nameof(HidePanel), 5f);
+        }
+        else
+        {
+            panel.TweenLocalX(左侧 ? -200f : 200f, 0.2f);
+            CancelInvoke(nameof(HidePanel));
+        }
     }
 
     private void HidePanel()
     {
+        popDownPanel.Transform.TweenLocalX(左侧 ? -200f : 200f, 0.2f);
     }
 
-    // Sound cues.
+    // Sound cues: one-shots layered over whatever the source plays; a muted source stays silent.
     public void OnGrilSpeak(float time)
     {
+        // The chant lasts 5 s at pitch 1; stretch it to the phase.
+        as_speak.TweenPitch(5f / time, 0f);
+        as_speak.PlayOneShot(ac_speek);
     }
 
     public void OnGun()
     {
+        as_other.PlayOneShot(ac_bullet);
     }
 
     public void OnUpgrade()
     {
+        as_other.PlayOneShot(ac_up);
     }
 
     public void OnDaojishi()
     {
+        as_daojishi.Volume = 0.5f;
+        as_daojishi.PlayOneShot(ac_daojishi);
     }
 
     public void OnHeadRot()
     {
+        as_zhuantou.Volume = 0.7f;
+        as_zhuantou.PlayOneShot(ac_jixie);
     }
 
     public void OnHeadRotBack()
     {
+        as_zhuantou.Volume = 0.7f;
+        as_zhuantou.PlayOneShot(ac_jixie2);
     }
 
     public void OnTaotai()
     {
+        as_other.PlayOneShot(ac_taotai);
     }
 
     public void OnPackage()
     {
+        as_other.PlayOneShot(ac_package);
     }
 
     public void OnPackagePut()
     {
+        as_other.PlayOneShot(ac_packagept);
     }
 
     public void OnCash()
     {
+        as_other.PlayOneShot(ac_money);
     }
 
     public void OnSuccess()
     {
+        as_other.PlayOneShot(ac_success);
     }
 
     public void OnFailed()
     {
+        as_other.PlayOneShot(ac_failed);
     }
 
     public void OnClick()
     {
+        as_other.PlayOneShot(ac_click);
     }
 
     public void OnFall()
     {
+        as_other.PlayOneShot(ac_hold);
     }
 
+    // Despite the name it only lowers the chant; nothing raises it again before the next scene load.
     public void Muteall()
     {
+        as_speak.Volume = 0.5f;
     }
 }

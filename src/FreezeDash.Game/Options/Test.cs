@@ -6,8 +6,15 @@ public sealed class Test : Component
     private ButtonExtension? btn;
     public SceneObject p = null!;
 
+    /// <summary>Where the press line goes; standard error unless a test swaps it.</summary>
+    internal static TextWriter Log { get; set; } = Console.Error;
+
     protected override void OnStart()
     {
+        btn = GetComponent<ButtonExtension>()!;
+        btn.onClick.AddListener(Click);
+        btn.onPress.AddListener(Press);
+        btn.onDoubleClick.AddListener(DoubleClick);
     }
 
     private void Click()
@@ -16,6 +23,8 @@ public sealed class Test : Component
 
     private void Press()
     {
+        Log.WriteLine("press");
+        p.SetActive(true);
     }
 
     private void DoubleClick()

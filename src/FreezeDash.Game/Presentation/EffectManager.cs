@@ -17,8 +17,8 @@ public sealed class EffectManager : Component
     public MeshRenderer floorMesh = null!;
     private Material? floorMat;
     public SceneObject partc = null!;
-    private bool changeTime;
-    private int aimIndex;
+    internal bool changeTime;
+    internal int aimIndex;
     public Camera cam = null!;
     public UIImage crricle = null!;
     private bool firstin;
@@ -26,17 +26,71 @@ public sealed class EffectManager : Component
 
     protected override void OnCreate()
     {
+        instance = this;
+        // The renderer's own instance, so that only this floor is recoloured.
+        floorMat = floorMesh?.Material;
     }
 
     protected override void OnUpdate(float dt)
     {
+        if (!changeTime)
+            return;
+
+        // Real time: a slowed or paused game still finishes the fade.
+        var t = MathF.Min(6.6f * Time.UnscaledDeltaTime, 1f);
+        var c = currentColorList[aimIndex];
+
+        // A missing part skips the rest of this frame's fade; the next frame tries again.
+        if (floorMat is null)
+            return;
+        floorMat.Color = Color.Lerp(floorMat.Color, c, t);
+        if (crricle is null)
+            return;
+        crricle.Color = Color.Lerp(crricle.Color, c, t);
+        if (cam is null)
+            return;
+        cam.BackgroundColor = Color.Lerp(cam.BackgroundColor, new Color(c.R * 0.4f, c.G * 0.4f, c.B * 0.4f, 1f), t);
+
+        if (Color.SquaredDistance(floorMat.Color, c) < 1e-10f)
+            changeTime = false;
     }
 
     public void RandomOneColor(int map)
     {
+        currentColorList = map switch
+        {
+            1 => randomColorList,
+            2 => Map4,
+            3 => Map3,
+            4 => Map1,
+            5 => Map2,
+            6 => Map5,
+            7 => Map6,
+            8 => Map7,
+            9 => Map8,
+            _ => currentColorList,
+        };
+
+        if (currentColorList.Length == 0)
+            return;
+
+        if (!firstin)
+        {
+            firstin = true;
+            aimIndex = currentColorList.Length - 1;
+        }
+        else
+        {
+            // The position carries over when the palette changes.
+            aimIndex = (aimIndex + 1) % currentColorList.Length;
+        }
+
+        changeTime = true;
     }
 
     public void ShowPart()
     {
+        partc.SetActive(false);
+        partc.SetActive(true);
     }
 }

@@ -1,19 +1,82 @@
 namespace FreezeDash.Game.Presentation;
 
-/// <summary>The scene-independent award fly effect: icons burst from a point, scatter and fly into a target.</summary>
+/// <summary>
+/// The scene-independent award fly effect: icons burst from a point, scatter and fly into a target.
+/// The singleton lives on its own object that survives reloads; it is created on first use in the scene
+/// given to <see cref="Bind"/>, which whoever builds the scene calls (the content does, at every build).
+/// </summary>
 public sealed class EffectManagerFly : Component
 {
     private static EffectManagerFly? _instance;
+
+    /// <summary>The scene in which <see cref="Instance"/> creates the singleton.</summary>
+    public static Scene? CurrentScene { get; private set; }
 
     public static EffectManagerFly Instance
     {
         get
         {
-            return default!;
+            if (_instance is null || !_instance.IsAlive)
+            {
+                var scene = CurrentScene ?? throw new InvalidOperationException("EffectManagerFly.Bind has not been called for a scene");
+                var obj = scene.CreateObject("EffectManager");
+                scene.KeepOnReload(obj);
+                _instance = obj.AddComponent<EffectManagerFly>();
+            }
+
+            return _instance;
         }
+    }
+
+    /// <summary>
+    /// Names the scene that the singleton belongs to. Calling it again with the same scene (a reload) keeps
+    /// the singleton; a different scene (a new host) drops the old one so that the next use creates it anew.
+    /// </summary>
+    public static void Bind(Scene scene)
+    {
+        if (_instance is not null && (!_instance.IsAlive || _instance.Scene != scene))
+            _instance = null;
+        CurrentScene = scene;
     }
 
     public void ShowAwardEffect(Vector3 _startPos, Vector3 _targetPos, Transform _parent, string _prefabName, int _siblingIndex, int _num, Action? _callback)
     {
+        var callback = _callback;
+
+        var camera = Scene.MainCamera;
+        var canvas = Scene.FindWithTag("UIRoot")?.GetComponent<Canvas>();
+        if (camera is null || canvas is null)
+            return;
+
+        var sequence = Scene.Tweens.CreateSequence();
+        for (var i = 0; i < _num; i++)
+        {
+            if (!Resources.TryLoad(_prefabName, out var template))
+            {
+                sequence.Kill();
+                return;
+            }
+
+            var icon = Scene.Instantiate(template, _parent);
+            if (_siblingIndex != -1)
+                icon.Transform.SiblingIndex = _siblingIndex;
+
+            var d1 = Random.Range(0.8f, 1.5f);
+            icon.Transform.Position = _startPos;
+            icon.GetComponentInChildren<Animator>()?.SetTrigger("jump");
+            MultiHaptic.HapTic(1);
+
+            var scatterPoint = Random.InsideUnitSphere() * 20f + _startPos;
+            sequence.Insert(0f, icon.Transform.TweenPosition(scatterPoint, d1));
+            sequence.SetEase(Ease.OutSine);
+
+            var d2 = Random.Range(0.8f, 1.4f);
+            var homing = icon.Transform.TweenPosition(_targetPos, d2)
+                .SetEase(Ease.InOutSine)
+                .OnComplete(() => Scene.Remove(icon));
+            sequence.Insert(d1, homing);
+        }
+
+        sequence.AppendCallback(() => callback?.Invoke());
     }
 }

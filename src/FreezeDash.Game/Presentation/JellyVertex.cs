@@ -14,7 +14,13 @@ public sealed class JellyVertex
         Position = position;
     }
 
+    /// <summary>One spring step towards <paramref name="target"/>; not scaled by time (once per physics step).</summary>
     public void Shake(Vector3 target, float m, float s, float d)
     {
+        Force = (target - Position) * s;
+        velocity = (velocity + Force / m) * d;
+        Position += velocity;
+        if ((velocity + Force + Force / m).Length() < 0.001f)
+            Position = target;
     }
 }

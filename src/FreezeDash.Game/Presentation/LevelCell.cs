@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace FreezeDash.Game.Presentation;
 
 /// <summary>One cell of the level progress bar.</summary>
@@ -13,5 +15,38 @@ public sealed class LevelCell : Component
 
     public void Init(bool showIcon, int levelnum, Sprite[] backSp, Sprite? iconSp)
     {
+        var level = Prefs.GetInt("Levelm");
+        if (showIcon)
+        {
+            iconImg.Enabled = true;
+            levelText.Text = "";
+            backImg.OverrideSprite = level >= levelnum ? backSp[0] : backSp[1];
+            iconImg.OverrideSprite = iconSp;
+            child.TweenScale(1f, 0.05f);
+            var current = levelnum == level;
+            sr.Enabled = current;
+            downarrow.SetActive(current);
+            anim.SetBool("open", current);
+            return;
+        }
+
+        iconImg.Enabled = false;
+        levelText.Text = levelnum.ToString(CultureInfo.InvariantCulture);
+        if (levelnum == level)
+        {
+            sr.Enabled = true;
+            anim.SetBool("open", true);
+            downarrow.SetActive(true);
+            backImg.OverrideSprite = backSp[0];
+        }
+        else
+        {
+            sr.Enabled = false;
+            anim.SetBool("open", false);
+            downarrow.SetActive(false);
+            backImg.OverrideSprite = levelnum < level ? backSp[0] : backSp[1];
+        }
+
+        child.TweenScale(0.82f, 0.05f);
     }
 }

@@ -16,24 +16,45 @@ public sealed class LevelCellManager : Component
 
     protected override void OnStart()
     {
+        Invoke(nameof(InitTopBar), 0.05f);
     }
 
     public Sprite? GetIfBossIcon(int level)
     {
-        return default;
+        if (IconList.Count < level)
+            return null;
+        return IconList[level - 1];
     }
 
     public string GetInfoFormIcon(int level)
     {
+        // The icon list decides whether a level has an unlock at all, not the text list.
+        if (IconList.Count < level)
+            return "";
+        if (Strings.Count >= level && !string.IsNullOrEmpty(Strings[level - 1]))
+            return Strings[level - 1];
         return "";
     }
 
     private bool IsBossLevel(int level)
     {
-        return default;
+        if (BossList.Count < level)
+            return false;
+        return BossList[level - 1] == 1;
     }
 
     private void InitTopBar()
     {
+        var level = Prefs.GetInt("Levelm");
+        currentLevel = level;
+        var first = level - ((level - 1) % oneRollMax);
+        for (var i = 0; i < oneRollMax; i++)
+        {
+            var cell = Scene.Instantiate(cellPrefab, content);
+            var cellLevel = first + i;
+            cell.GetComponent<LevelCell>()!.Init(IsBossLevel(cellLevel), cellLevel, backSps, GetIfBossIcon(cellLevel));
+        }
+
+        levelBar.SetActive(true);
     }
 }

@@ -5,5 +5,6 @@ public sealed class RotateImg : Component
 {
     protected override void OnUpdate(float dt)
     {
+        Transform.RotateLocal(new Vector3(0f, 0f, -50f * dt));
     }
 }

@@ -7,5 +7,6 @@ public sealed class RotateModel : Component
 
     protected override void OnUpdate(float dt)
     {
+        Transform.RotateLocal(new Vector3(0f, speed * dt, 0f));
     }
 }

@@ -8,9 +8,21 @@ public sealed class Bullet : Component
 
     protected override void OnStart()
     {
+        Scene.Remove(Object, 1.0f);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!other.Object.CompareTag("Player"))
+            return;
+        var player = other.Object.GetComponent<Player>();
+        // Only the runner this shot was meant for can be hit; anything else is passed through.
+        if (player is null || player.die || !player.beshoot)
+            return;
+
+        rig.Velocity = Vector3.Zero;
+        Scene.Instantiate(bloodEfx, Transform.Position, Transform.Rotation);
+        player.Die();
+        Scene.Remove(Object);
     }
 }

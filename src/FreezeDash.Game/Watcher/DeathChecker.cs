@@ -6,71 +6,237 @@ public sealed class DeathChecker : Component
     private Transform firePool = null!;
     public float rateRedLight;
     public float rateGreenLight;
-    private bool noWayFire;
+    internal bool noWayFire;
     public bool redLight;
-    private bool timeout;
-    private float currentRate;
-    private float waitRecTime;
+    internal bool timeout;
+    internal float currentRate;
+    internal float waitRecTime;
     private float waitAutoViewTime;
-    private float wt;
-    private float viewangle;
-    private float viewangleleft;
-    private float moveviewtime;
-    private float rotLeftTime;
-    private float leftwaitt;
-    private int lookTime;
-    private List<Transform> firepoints = new();
+    internal float wt;
+    internal float viewangle;
+    internal float viewangleleft;
+    internal float moveviewtime;
+    internal float rotLeftTime;
+    internal float leftwaitt;
+    internal int lookTime;
+    internal List<Transform> firepoints = new();
     public ObjectTemplate bulletPrefab = null!;
     public SceneObject headAutoRot = null!;
     private GameManager gameManager = null!;
-    private bool busy;
-    private bool roundShoot;
-    private bool m;
-    private bool mm;
+    internal bool busy;
+    internal bool roundShoot;
+    internal bool m;
+    internal bool mm;
     public Animator headAnim = null!;
     public SceneObject[] lights = [];
-    private List<Player> movePlayersList = new();
+    internal List<Player> movePlayersList = new();
     public LightManager[] lightManager = [];
     public LightOfSights lineOfSight = null!;
 
     protected override void OnStart()
     {
+        noWayFire = false;
+        gameManager = GetComponent<GameManager>()!;
+        var pool = Scene.FindWithTag("firepool");
+        if (pool is null)
+            return;
+        firePool = pool.Transform;
+        for (var i = 0; i < firePool.ChildCount; i++)
+            firepoints.Add(firePool.GetChild(i));
     }
 
     protected override void OnUpdate(float dt)
     {
+        if (gameManager.playersList.Count == 0 || !noWayFire)
+            return;
+
+        if (roundShoot || timeout)
+            ShootOnebyOne();
+
+        if (redLight)
+        {
+            UpdateAutoView();
+            waitRecTime += dt;
+            if (waitRecTime >= gameManager.diffrate)
+            {
+                DealIfAnyoneMove();
+                if (waitRecTime >= gameManager.diffrate + 0.4f)
+                    roundShoot = true;
+            }
+
+            currentRate -= dt;
+            if (currentRate > 0)
+                return;
+
+            // Red ends, green begins; the overshoot of the frame is dropped on purpose.
+            currentRate = rateGreenLight - 0.2f * lookTime;
+            if (currentRate <= 2.0f)
+                currentRate = Random.Range(2.0f, 2.5f);
+            redLight = false;
+            headAnim.SetBool("rot", false);
+            roundShoot = false;
+            waitRecTime = 0;
+            OptionManager.instance.OnGrilSpeak(currentRate);
+            SetAllLights(false);
+            ShowLights();
+            lineOfSight._maxAngle = 0;
+        }
+        else
+        {
+            currentRate -= dt;
+            if (currentRate > 0)
+                return;
+
+            currentRate = rateRedLight - 0.1f * lookTime;
+            if (currentRate <= 2.0f)
+                currentRate = Random.Range(2.0f, 2.3f);
+            redLight = true;
+            headAnim.SetBool("rot", true);
+            lookTime++;
+            SetAllLights(true);
+            ShowLights();
+        }
     }
 
     public void StartInit()
     {
+        noWayFire = true;
+        redLight = false;
+        currentRate = rateGreenLight;
+        lights[0].SetActive(true);
+        SetAllLights(false);
+        OptionManager.instance.OnGrilSpeak(currentRate);
     }
 
     public void KillByTimeOut()
     {
+        timeout = true;
+        var players = gameManager.playersList;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var p = players[i];
+            if (p.die || p.win || movePlayersList.Contains(p))
+                continue;
+            movePlayersList.Add(p);
+            p.LightOn(true);
+        }
     }
 
     public void RemoveDeathPool(Player p)
     {
+        movePlayersList.Remove(p);
+    }
+
+    private void SetAllLights(bool red)
+    {
+        lightManager[0].SetLight(red, currentRate);
+        lightManager[1].SetLight(red, currentRate);
+        lightManager[2].SetLight(red, currentRate);
     }
 
     private void ShowLights()
     {
+        if (gameManager.winPanel.ActiveInHierarchy || gameManager.losePanel.ActiveInHierarchy)
+            return;
+
+        foreach (var light in lights)
+            light.SetActive(false);
+
+        if (redLight)
+        {
+            lineOfSight._maxAngle = 40;
+            waitAutoViewTime = 0;
+            m = false;
+            mm = false;
+            headAutoRot.Transform.TweenLocalRotation(Vector3.Zero, 0.1f);
+
+            wt = Random.Range(1.8f, 2.4f);
+            viewangle = Random.Range(1.5f, 2.3f);
+            moveviewtime = wt + Random.Range(0.8f, 1.5f);
+            rotLeftTime = Random.Range(0.8f, 1.2f);
+            leftwaitt = Random.Range(1.2f, 2.0f) + rotLeftTime + moveviewtime;
+            viewangleleft = Random.Range(0, 100) < 50 ? Random.Range(8f, 10f) : Random.Range(-10f, -8f);
+
+            OptionManager.instance.OnHeadRot();
+            lights[1].SetActive(true);
+        }
+        else
+        {
+            OptionManager.instance.OnHeadRotBack();
+            lights[0].SetActive(true);
+        }
+
+        MultiHaptic.HapTic(2);
     }
 
     private void UpdateAutoView()
     {
+        var dt = Time.DeltaTime;
+        waitAutoViewTime += dt;
+        var t = waitAutoViewTime;
+
+        if (t >= wt)
+        {
+            var k = Math.Clamp(10f * dt, 0f, 1f);
+            lineOfSight._maxAngle += (viewangle - lineOfSight._maxAngle) * k;
+        }
+
+        if (t >= moveviewtime && !m)
+        {
+            m = true;
+            OptionManager.instance.OnHeadRotBack();
+            viewangle *= 3.8f;
+            headAutoRot.Transform.TweenLocalRotation(new Vector3(0, viewangleleft, 0), rotLeftTime);
+        }
+
+        if (t >= leftwaitt && !mm)
+        {
+            mm = true;
+            OptionManager.instance.OnHeadRotBack();
+            headAutoRot.Transform.TweenLocalRotation(new Vector3(0, -viewangleleft, 0), 3f * rotLeftTime);
+        }
     }
 
     private void DealIfAnyoneMove()
     {
+        var players = gameManager.playersList;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var p = players[i];
+            if (!p.see || p.justlosetishen || movePlayersList.Contains(p))
+                continue;
+            movePlayersList.Add(p);
+            p.LightOn(true);
+        }
     }
 
     private void ShootOnebyOne()
     {
+        if (movePlayersList.Count == 0 || busy)
+            return;
+        StartRoutine(Shoot(movePlayersList[0]));
     }
 
     private IEnumerator<Wait> Shoot(Player playerneeddie)
     {
-        yield break;
+        busy = true;
+        playerneeddie.beshoot = true;
+        yield return Wait.For(Random.Range(0.1f, 0.12f));
+
+        var firePoint = firepoints[Random.Range(0, firepoints.Count)];
+        var bullet = Scene.Instantiate(bulletPrefab, firePoint.Position, Quaternion.Identity);
+
+        // The aim point is fixed now; the bullet does not follow the runner.
+        var aim = playerneeddie.Transform.Position;
+        if (!playerneeddie.infall)
+            aim += Vector3.UnitY * Random.Range(1.0f, 1.6f);
+        bullet.Transform.TweenPosition(aim, 0f);
+
+        playerneeddie.RemoveBodyOutline();
+        OptionManager.instance.OnGun();
+        MultiHaptic.HapTic(1);
+
+        RemoveDeathPool(playerneeddie);
+        busy = false;
     }
 }

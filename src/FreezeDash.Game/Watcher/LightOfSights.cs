@@ -7,5 +7,6 @@ public sealed class LightOfSights : Component
 
     protected override void OnUpdate(float dt)
     {
+        Transform.LocalScale = new Vector3(_maxAngle / 40f * 1.5f, 1f, 1f);
     }
 }
