@@ -9,7 +9,8 @@ namespace FreezeDash.Platform.Input;
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _held = new();
+    private HashSet<Key> _held = new();
+    private HashSet<Key> _nowHeld = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _incoming = new();
     private bool _pointerWasDown;
@@ -68,14 +69,32 @@ public sealed class InputState
         PointerDown = pointerDown;
         _pointerWasDown = pointerDown;
         _pressed.Clear();
-        foreach (var k in heldKeys)
+        _nowHeld.Clear();
+        // The common collections are walked with their struct enumerators: through the interface the
+        // enumerator would be boxed, one allocation per frame while a key is held.
+        switch (heldKeys)
         {
-            if (!_held.Contains(k))
-                _pressed.Add(k);
+            case HashSet<Key> set:
+                foreach (var k in set)
+                    Take(k);
+                break;
+            case List<Key> list:
+                foreach (var k in list)
+                    Take(k);
+                break;
+            default:
+                foreach (var k in heldKeys)
+                    Take(k);
+                break;
         }
-        _held.Clear();
-        foreach (var k in heldKeys)
-            _held.Add(k);
+        (_held, _nowHeld) = (_nowHeld, _held);
         GamepadStick = stick;
+    }
+
+    private void Take(Key k)
+    {
+        if (!_held.Contains(k))
+            _pressed.Add(k);
+        _nowHeld.Add(k);
     }
 }

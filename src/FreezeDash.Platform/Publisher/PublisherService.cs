@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using FreezeDash.Platform.Storage;
@@ -118,7 +117,7 @@ public sealed record PublisherEvent(string Name, string Level, bool? Completed, 
         if (Completed is { } c)
             d["completed"] = c;
         if (Score is { } s)
-            d["score"] = s.ToString("0.###", CultureInfo.InvariantCulture);
+            d["score"] = Math.Round((double)s, 3);
         if (Properties is { Count: > 0 })
             d["properties"] = Properties;
         return JsonSerializer.Serialize(d);

@@ -44,10 +44,27 @@ public sealed class GameRandom
     }
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
-    public float Value() => (NextUInt() >> 8) / 16777215f;
+    public float Value() => ToUnit(NextUInt());
 
     /// <summary>Uniform float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value();
+    public float Range(float min, float max) => Between(min, max, Value());
+
+    /// <summary>The top 24 bits as a float in [0, 1]: all ones give exactly 1.</summary>
+    internal static float ToUnit(uint bits) => (bits >> 8) / 16777215f;
+
+    /// <summary>Maps <paramref name="unit"/> in [0, 1] onto [min, max]; the ends map exactly onto the ends.</summary>
+    internal static float Between(float min, float max, float unit)
+    {
+        // min + (max - min) * 1 need not round to max in floats: give the ends exactly, clamp the rest.
+        if (unit <= 0f)
+            return min;
+        if (unit >= 1f)
+            return max;
+        var v = min + (max - min) * unit;
+        var lo = MathF.Min(min, max);
+        var hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
+    }
 
     /// <summary>Uniform integer in [<paramref name="min"/>, <paramref name="max"/>); <paramref name="min"/> when the range is empty.</summary>
     public int Range(int min, int max)

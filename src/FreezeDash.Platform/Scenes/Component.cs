@@ -110,7 +110,8 @@ public abstract class Component
     /// frame in which their wait runs out (after the frame steps). It stops when the object is removed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Scene.Scheduler.StartRoutine(this, steps);
 
-    /// <summary>Runs when the component is created.</summary>
+    /// <summary>Runs when the component is created: inside the template copy once the whole hierarchy is built,
+    /// or when its inactive object is first activated. Runs whether or not the component is enabled.</summary>
     protected internal virtual void OnCreate()
     {
     }
@@ -175,14 +176,16 @@ public abstract class Component
 
     internal void OnActiveChanged(bool active)
     {
-        if (!_enabled || Removed)
+        if (Removed)
             return;
+        // Creation follows the object, not the enabled flag: a disabled component is created with its
+        // object and only its set-up waits until it is enabled.
         if (active && !Created)
         {
-            Scene.CreateNow(this);
+            Scene.CreateOrDefer(this);
             return;
         }
-        if (Created)
+        if (Created && _enabled)
             Scene.NotifyEnabledChanged(this, active);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using FreezeDash.Platform.Physics;
 
 namespace FreezeDash.Platform.Scenes;
 
@@ -10,10 +11,11 @@ internal sealed class ComponentHooks
 
     private ComponentHooks(Type type)
     {
-        Update = Overrides(type, nameof(Component.OnUpdate));
-        Physics = Overrides(type, nameof(Component.OnPhysicsStep));
-        Trigger = Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) ||
-                  Overrides(type, nameof(Component.OnTriggerExit));
+        Update = Overrides(type, nameof(Component.OnUpdate), typeof(float));
+        Physics = Overrides(type, nameof(Component.OnPhysicsStep), typeof(float));
+        Trigger = Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)) ||
+                  Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider)) ||
+                  Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider));
     }
 
     public bool Update { get; }
@@ -24,9 +26,11 @@ internal sealed class ComponentHooks
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, t => new ComponentHooks(t));
 
-    private static bool Overrides(Type type, string name)
+    // The parameter types pick the hook itself, so that an unrelated overload of the same name in a
+    // component cannot make the look-up ambiguous.
+    private static bool Overrides(Type type, string name, Type parameter)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [parameter]);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

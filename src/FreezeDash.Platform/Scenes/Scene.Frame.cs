@@ -104,7 +104,7 @@ public sealed partial class Scene
             for (var i = _delayedRemovals.Count - 1; i >= 0; i--)
             {
                 var (obj, at) = _delayedRemovals[i];
-                if (Clock.Time + 1e-9 >= at)
+                if (Clock.Time + Timing.SceneClock.Tolerance >= at)
                 {
                     _delayedRemovals.RemoveAt(i);
                     Remove(obj);

@@ -31,7 +31,7 @@ public sealed partial class Scene
         Builder = builder;
         Clock = new SceneClock();
         Scheduler = new Scheduler(this);
-        Tweens = new TweenSystem(Clock);
+        Tweens = new TweenSystem(services.Errors);
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
     }
@@ -138,7 +138,7 @@ public sealed partial class Scene
         for (var i = 0; i < _pendingCreate.Count; i++)
         {
             var c = _pendingCreate[i];
-            if (!c.Created && c.IsActiveAndEnabled)
+            if (!c.Created && !c.Removed && c.Object.ActiveInHierarchy)
                 CreateNow(c);
         }
         _pendingCreate.Clear();
@@ -239,7 +239,16 @@ public sealed partial class Scene
             _steppers.Add(c);
         if (_buildDepth > 0)
             _pendingCreate.Add(c);
-        else if (c.IsActiveAndEnabled)
+        else if (c.Object.ActiveInHierarchy)
+            CreateNow(c);
+    }
+
+    /// <summary>Creates <paramref name="c"/> now, or at the end of the copy in progress so that it sees the whole hierarchy.</summary>
+    internal void CreateOrDefer(Component c)
+    {
+        if (_buildDepth > 0)
+            _pendingCreate.Add(c);
+        else
             CreateNow(c);
     }
 
@@ -287,6 +296,19 @@ public sealed partial class Scene
         catch (Exception e)
         {
             Services.Errors.Report($"{hook} of {c.GetType().Name} on '{c.Object.Name}'", e);
+        }
+    }
+
+    /// <summary>Runs a delayed call; the report names the method (built only when something goes wrong).</summary>
+    internal void GuardDelayedCall(Component c, string method, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Services.Errors.Report($"delayed call {method} of {c.GetType().Name} on '{c.Object.Name}'", e);
         }
     }
 

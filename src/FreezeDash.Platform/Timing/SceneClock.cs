@@ -6,6 +6,13 @@ namespace FreezeDash.Platform.Timing;
 /// </summary>
 public sealed class SceneClock
 {
+    /// <summary>
+    /// Two game times closer than this count as equal. Frame times arrive as floats, so a sum of them drifts
+    /// from the decimal value (fifty frames of 0.02 s fall short of 1 s by about 1e-8 s); without the slack a
+    /// call due "after 1 s" would run one frame late. No frame is anywhere near this short.
+    /// </summary>
+    public const double Tolerance = 1e-5;
+
     private double _accumulator;
     private float _frameDelta;
 

@@ -34,9 +34,23 @@ public sealed class Scheduler
 
     internal void Cancel(Component target, string? method)
     {
-        _pending.RemoveAll(p => p.Target == target && (method is null || p.Method == method));
-        _due.RemoveAll(p => p.Target == target && (method is null || p.Method == method));
+        // Plain loops: cancelling is common in game code and a capturing predicate would allocate per call.
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (Matches(_pending[i], target, method))
+                _pending.RemoveAt(i);
+        }
+        // The batch that is running is walked by index: mark, do not remove, or a call cancelling an
+        // earlier one would make the walk skip the next.
+        for (var i = 0; i < _due.Count; i++)
+        {
+            if (Matches(_due[i], target, method))
+                _due[i] = _due[i] with { Cancelled = true };
+        }
     }
+
+    private static bool Matches(in Pending p, Component target, string? method) =>
+        p.Target == target && (method is null || p.Method == method);
 
     internal bool IsPending(Component target, string method)
     {
@@ -78,7 +92,7 @@ public sealed class Scheduler
     /// <summary>Runs delayed calls that have come due, then resumes routines whose wait ran out.</summary>
     internal void RunDue()
     {
-        var now = _scene.Clock.Time + 1e-9;
+        var now = _scene.Clock.Time + SceneClock.Tolerance;
         if (_pending.Count > 0)
         {
             _due.Clear();
@@ -96,11 +110,11 @@ public sealed class Scheduler
             for (var i = 0; i < _due.Count; i++)
             {
                 var p = _due[i];
-                if (!p.Target.IsAlive)
+                if (p.Cancelled || !p.Target.IsAlive)
                     continue;
                 if (p.Repeat > 0)
                     _pending.Add(p with { DueAt = p.DueAt + p.Repeat, Sequence = _sequence++ });
-                _scene.Guard(p.Target, $"delayed call {p.Method}", p.Call);
+                _scene.GuardDelayedCall(p.Target, p.Method, p.Call);
             }
             _due.Clear();
         }
@@ -156,5 +170,5 @@ public sealed class Scheduler
             return Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, t), m), p).Compile();
         });
 
-    private readonly record struct Pending(Component Target, string Method, Action<Component> Call, double DueAt, float Repeat, long Sequence);
+    private readonly record struct Pending(Component Target, string Method, Action<Component> Call, double DueAt, float Repeat, long Sequence, bool Cancelled = false);
 }

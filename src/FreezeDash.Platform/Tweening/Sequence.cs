@@ -1,3 +1,5 @@
+using FreezeDash.Platform.Timing;
+
 namespace FreezeDash.Platform.Tweening;
 
 /// <summary>
@@ -60,7 +62,9 @@ public sealed class Sequence : Tween
             return false;
         var elapsed = Elapsed + dt;
         SetElapsed(elapsed);
-        var k = Duration <= 0 ? 1f : EaseCurves.Evaluate(Ease, elapsed / Duration);
+        // Within the clock's slack of the end counts as the end, so that every part lands exactly on it.
+        var finished = elapsed >= Duration - (float)SceneClock.Tolerance;
+        var k = finished || Duration <= 0 ? 1f : EaseCurves.Evaluate(Ease, elapsed / Duration);
         var position = k * Duration;
         for (var i = 0; i < _tweens.Count; i++)
         {
@@ -82,7 +86,7 @@ public sealed class Sequence : Tween
             if (!IsActive)
                 return false;
         }
-        if (elapsed >= Duration)
+        if (finished)
         {
             Complete();
             return false;

@@ -1,4 +1,5 @@
 using FreezeDash.Platform.Scenes;
+using FreezeDash.Platform.Timing;
 
 namespace FreezeDash.Platform.Tweening;
 
@@ -71,8 +72,12 @@ public abstract class Tween
             return false;
         }
         Elapsed += dt;
-        GoTo(Elapsed);
-        if (Elapsed >= Duration)
+        // Within the clock's slack of the end counts as the end, and then the end value is applied exactly.
+        var finished = Elapsed >= Duration - (float)SceneClock.Tolerance;
+        GoTo(finished ? Duration : Elapsed);
+        if (!IsActive)
+            return false;
+        if (finished)
         {
             Complete();
             return false;

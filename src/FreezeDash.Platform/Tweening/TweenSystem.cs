@@ -1,6 +1,5 @@
 using System.Numerics;
 using FreezeDash.Platform.Scenes;
-using FreezeDash.Platform.Timing;
 
 namespace FreezeDash.Platform.Tweening;
 
@@ -10,7 +9,9 @@ public sealed class TweenSystem
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _added = new();
 
-    internal TweenSystem(SceneClock clock) => _ = clock;
+    private readonly ErrorSink _errors;
+
+    internal TweenSystem(ErrorSink errors) => _errors = errors;
 
     public int RunningCount => _running.Count + _added.Count;
 
@@ -57,7 +58,16 @@ public sealed class TweenSystem
                 t.IsActive = t.IsActive && t.Parent.IsActive;
                 continue;
             }
-            t.Advance(t.Unscaled ? unscaledDt : dt);
+            try
+            {
+                t.Advance(t.Unscaled ? unscaledDt : dt);
+            }
+            catch (Exception e)
+            {
+                // A throwing completion or sequence callback must not end the frame before its removals run;
+                // the tween has already recorded its progress, so it simply goes on (or stays finished).
+                _errors.Report(t.Target is { } o ? $"tween callback on '{o.Name}'" : "sequence callback", e);
+            }
         }
         _running.RemoveAll(static t => !t.IsActive);
     }

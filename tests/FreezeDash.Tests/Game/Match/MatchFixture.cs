@@ -6,6 +6,7 @@ using FreezeDash.Game.Match;
 using FreezeDash.Game.Options;
 using FreezeDash.Game.Presentation;
 using FreezeDash.Game.Watcher;
+using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Hosting;
 using FreezeDash.Platform.Rendering;
 using FreezeDash.Platform.Scenes;
@@ -83,7 +84,11 @@ internal sealed class MatchFixture
         Options = OptionsFixture.Add(scene);
         var manager = scene.CreateObject("Manager");
         var gm = manager.AddComponent<GameManager>();
-        Disabled(manager.AddComponent<DeathChecker>());
+        Watcher = Disabled(manager.AddComponent<DeathChecker>());
+        WireWatcher(scene, Watcher);
+        // The watcher stays disabled here, so its own set-up never finds the manager: hand it over.
+        typeof(DeathChecker).GetField("gameManager", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(Watcher, gm);
+        EffectManagerFly.Bind(scene);
         Gm = gm;
         gm.玩家总数 = players;
         foreach (var field in typeof(GameManager).GetFields(BindingFlags.Instance | BindingFlags.Public))
@@ -103,6 +108,7 @@ internal sealed class MatchFixture
         gm.loadPanel.SetActive(false);
         gm.matchPanel.SetActive(false);
         gm.huguanManager = Disabled(scene.CreateObject("Crown").AddComponent<HuguanManager>());
+        gm.huguanManager.huan = scene.CreateObject("huan");
         LevelBar = Disabled(scene.CreateObject("LevelBar").AddComponent<LevelCellManager>());
         gm.levelCellManager = LevelBar;
         gm.playerPrefab = [Runner];
@@ -112,6 +118,30 @@ internal sealed class MatchFixture
         Human = Disabled(gm.playerSelf.AddComponent<Player>());
         Disabled(gm.playerSelf.AddComponent<PlayerController>());
         configure?.Invoke(this, gm);
+    }
+
+    public DeathChecker Watcher { get; private set; } = null!;
+
+    /// <summary>The watcher's scene references, so that the race start can drive it.</summary>
+    private static void WireWatcher(Scene scene, DeathChecker dc)
+    {
+        var gray = new Material("gray", Color.Gray);
+        dc.lightManager = new LightManager[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var group = scene.CreateObject("lamps" + i).AddComponent<LightManager>();
+            group.meshRenderer = new MeshRenderer[3];
+            for (var l = 0; l < 3; l++)
+                group.meshRenderer[l] = scene.CreateObject("lamp").AddComponent<MeshRenderer>();
+            group.redmat = gray;
+            group.greenmat = gray;
+            group.graymat = gray;
+            dc.lightManager[i] = group;
+        }
+        dc.lights = [scene.CreateObject("go"), scene.CreateObject("stop")];
+        dc.lineOfSight = scene.CreateObject("cone").AddComponent<LightOfSights>();
+        dc.headAnim = scene.CreateObject("head").AddComponent<Animator>();
+        dc.headAutoRot = scene.CreateObject("glance");
     }
 
     private static T Disabled<T>(T c) where T : Component

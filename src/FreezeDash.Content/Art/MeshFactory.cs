@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+
+namespace FreezeDash.Content.Art;
+
+/// <summary>
+/// Sized and offset copies of the primitive meshes, made once per shape and shared (nothing deforms them),
+/// so that a body part or a prop keeps an unscaled transform and its children are not stretched.
+/// </summary>
+public static class MeshFactory
+{
+    private static readonly ConcurrentDictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>A box of full <paramref name="size"/> centred on <paramref name="center"/>.</summary>
+    public static Mesh Box(Vector3 size, Vector3 center = default) => Shaped("box", Primitives.Cube, size, center);
+
+    /// <summary>An ellipsoid of diameters <paramref name="size"/> centred on <paramref name="center"/>.</summary>
+    public static Mesh Ball(Vector3 size, Vector3 center = default) => Shaped("ball", Primitives.Sphere, size, center);
+
+    public static Mesh Ball(float diameter, Vector3 center = default) => Ball(new Vector3(diameter), center);
+
+    /// <summary>A cylinder of <paramref name="diameter"/> and <paramref name="height"/> along y.</summary>
+    public static Mesh Cylinder(float diameter, float height, Vector3 center = default) =>
+        Shaped("cylinder", Primitives.Cylinder, new Vector3(diameter, height, diameter), center);
+
+    public static Mesh Cone(float diameter, float height, Vector3 center = default) =>
+        Shaped("cone", Primitives.Cone, new Vector3(diameter, height, diameter), center);
+
+    /// <summary>A limb: a capsule of <paramref name="radius"/> and total <paramref name="length"/> hanging down from the origin (a joint).</summary>
+    public static Mesh Limb(float radius, float length)
+    {
+        var key = $"limb {radius:0.###} {length:0.###}";
+        return Cache.GetOrAdd(key, k =>
+        {
+            var middle = Math.Max(0f, length - 2 * radius);
+            var m = Primitives.BuildCapsule(k, radius, middle, 10, 3);
+            var v = m.Vertices;
+            for (var i = 0; i < v.Length; i++)
+                v[i] -= new Vector3(0, length * 0.5f, 0);
+            return new Mesh(k, v, m.Normals, m.Indices);
+        });
+    }
+
+    /// <summary>A flat trapezoid on y = 0 from z = 0 (width <paramref name="nearWidth"/>) to z = <paramref name="length"/> (width <paramref name="farWidth"/>), facing up.</summary>
+    public static Mesh Wedge(float nearWidth, float farWidth, float length)
+    {
+        var key = $"wedge {nearWidth:0.###} {farWidth:0.###} {length:0.###}";
+        return Cache.GetOrAdd(key, k =>
+        {
+            var v = new[]
+            {
+                new Vector3(-nearWidth / 2, 0, 0), new Vector3(nearWidth / 2, 0, 0),
+                new Vector3(farWidth / 2, 0, length), new Vector3(-farWidth / 2, 0, length),
+            };
+            var n = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
+            // Wound so that cross(b − a, c − a) points up.
+            ushort[] idx = [0, 3, 2, 0, 2, 1];
+            return new Mesh(k, v, n, idx);
+        });
+    }
+
+    /// <summary>A flat quad on y = 0 of <paramref name="width"/> × <paramref name="depth"/>, facing up.</summary>
+    public static Mesh Quad(float width, float depth, Vector3 center = default) =>
+        Shaped("quad", Primitives.Plane, new Vector3(width, 1, depth), center);
+
+    private static Mesh Shaped(string kind, Mesh source, Vector3 scale, Vector3 center)
+    {
+        var key = $"{kind} {scale.X:0.###} {scale.Y:0.###} {scale.Z:0.###} @ {center.X:0.###} {center.Y:0.###} {center.Z:0.###}";
+        return Cache.GetOrAdd(key, k =>
+        {
+            var v = new Vector3[source.Vertices.Length];
+            var n = new Vector3[v.Length];
+            for (var i = 0; i < v.Length; i++)
+            {
+                v[i] = source.Vertices[i] * scale + center;
+                var nn = source.Normals[i] / new Vector3(Math.Max(scale.X, 1e-4f), Math.Max(scale.Y, 1e-4f), Math.Max(scale.Z, 1e-4f));
+                n[i] = nn.LengthSquared() > 0 ? Vector3.Normalize(nn) : source.Normals[i];
+            }
+            return new Mesh(k, v, n, (ushort[])source.Indices.Clone());
+        });
+    }
+}

@@ -1,0 +1,34 @@
+namespace FreezeDash.Content.Behaviours;
+
+/// <summary>Lays its active UI children out in a centred row, in sibling order, re-done when the children change.</summary>
+public sealed class RowLayout : Component
+{
+    private int _laidOut = -1;
+
+    /// <summary>Distance between the centres of two neighbours, canvas units.</summary>
+    public float Spacing = 110f;
+
+    protected override void OnUpdate(float dt)
+    {
+        var children = Transform.Children;
+        var count = 0;
+        var signature = children.Count;
+        foreach (var c in children)
+        {
+            if (c.Object.ActiveSelf)
+                count++;
+        }
+        signature = signature * 397 + count;
+        if (signature == _laidOut)
+            return;
+        _laidOut = signature;
+        var x = -(count - 1) * Spacing / 2;
+        foreach (var c in children)
+        {
+            if (!c.Object.ActiveSelf || c.Object.GetComponent<UIRect>() is not { } rect)
+                continue;
+            rect.AnchoredPosition = new Vector2(x, 0);
+            x += Spacing;
+        }
+    }
+}

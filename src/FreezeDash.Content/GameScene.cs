@@ -1,0 +1,61 @@
+using FreezeDash.Content.Stage;
+using FreezeDash.Content.Templates;
+
+namespace FreezeDash.Content;
+
+/// <summary>
+/// Builds scene 0: the managers, the human runner, the course with the watcher doll, the waiting area and
+/// the shop stage, the cameras and the screen UI, and assigns every reference the game's components use.
+/// </summary>
+public static class GameScene
+{
+    public static void Build(Scene scene)
+    {
+        // Knocked-down bodies lie on the ground but standing runners pass over them.
+        scene.Physics.SetLayersCollide(10, 0, false);
+
+        var om = Managers.Options(scene);
+        var (gm, dc) = Managers.Match(scene);
+
+        var human = scene.Instantiate(RunnerTemplate.Human, new Vector3(-200, 0, -63), Euler.ToQuaternion(0, 180, 0));
+        var controller = human.AddComponent<PlayerController>();
+        controller.speed = Tuning.HumanSpeed;
+        // The human's tag lives on the screen canvas; the overhead one of the template is not used.
+        human.Transform.Find("info")!.Object.SetActive(false);
+
+        var course = Course.Build(scene);
+        WatcherDoll.Build(scene, dc);
+        var cams = Cameras.Build(scene, human);
+        var em = Managers.Effects(scene);
+        em.floorMesh = course.Floor;
+        em.cam = cams.Course.GetComponent<Camera>()!;
+        em.partc = course.FinishParty;
+        var crown = Managers.Crown(scene);
+        var ab = scene.CreateObject("ABTest").AddComponent<ABTest>();
+        var bar = scene.CreateObject("LevelCellManager").AddComponent<LevelCellManager>();
+
+        var canvas = scene.CreateObject("UIRoot");
+        canvas.Tag = "UIRoot";
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UIRect>();
+        LobbyUi.Build(canvas, gm, om, ab, em, bar);
+        MatchUi.Build(canvas, gm, controller);
+        ResultPanels.Build(canvas, gm, em);
+
+        dc.lights = [course.Go, course.Stop];
+        dc.lightManager = course.Lamps;
+
+        gm.textTime = course.Timer;
+        gm.playerSelf = human;
+        gm.cam1 = cams.Lobby;
+        gm.cam2 = cams.Course;
+        gm.camUnreal = cams.Follow;
+        gm.fincam = cams.Final;
+        gm.shopCam = cams.Shop;
+        gm.po = course.StartPoints;
+        gm.mappos = course.MapPos;
+        gm.huguanManager = crown;
+        gm.playerPrefab = RunnerTemplate.Outfits;
+        gm.levelCellManager = bar;
+    }
+}

@@ -1,0 +1,14 @@
+global using System.Numerics;
+global using FreezeDash.Game.Characters;
+global using FreezeDash.Game.Cohorts;
+global using FreezeDash.Game.Match;
+global using FreezeDash.Game.Options;
+global using FreezeDash.Game.Presentation;
+global using FreezeDash.Game.Watcher;
+global using FreezeDash.Platform.Animation;
+global using FreezeDash.Platform.Audio;
+global using FreezeDash.Platform.Mathematics;
+global using FreezeDash.Platform.Physics;
+global using FreezeDash.Platform.Rendering;
+global using FreezeDash.Platform.Scenes;
+global using FreezeDash.Platform.UI;

@@ -1,0 +1,49 @@
+using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
+
+namespace FreezeDash.Content.Stage;
+
+/// <summary>
+/// The three cameras (lobby, course, shop), all tagged as main; only one is active at a time in the lobby
+/// and the race, and the shop camera's greater depth puts it on top while the shop is open.
+/// </summary>
+public static class Cameras
+{
+    public readonly record struct Built(SceneObject Lobby, SceneObject Course, SceneObject Shop, SceneObject Follow, SceneObject Final);
+
+    public static Built Build(Scene scene, SceneObject human)
+    {
+        var lobby = Make(scene, "cam1", new Vector3(-200, 4.2f, -78), 12f, 0, Palette.Lobby, 0);
+        lobby.GetComponent<Camera>()!.FieldOfView = 50f;
+        var course = Make(scene, "cam2", new Vector3(0, 8.5f, -80.25f), 32f, 0, Palette.Sky, 1);
+        course.SetActive(false);
+        var shop = Make(scene, "shopCam", new Vector3(200, 2.6f, -8), 6f, 0, Color.Hex("#E7DDFB"), 2);
+        shop.GetComponent<Camera>()!.FieldOfView = 45f;
+        shop.SetActive(false);
+
+        var follow = scene.CreateObject("camUnreal");
+        var rig = follow.AddComponent<FollowRig>();
+        rig.Camera = course;
+        rig.Target = human;
+
+        // The win shot: from beyond the finish line, looking back at the dancers.
+        var final = scene.CreateObject("fincam");
+        final.Transform.Position = new Vector3(0, 3.2f, 53f);
+        final.Transform.Rotation = Euler.ToQuaternion(14, 180, 0);
+        return new Built(lobby, course, shop, follow, final);
+    }
+
+    private static SceneObject Make(Scene scene, string name, Vector3 at, float pitch, float yaw, Color background, float depth)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = "MainCamera";
+        o.Transform.Position = at;
+        o.Transform.Rotation = Euler.ToQuaternion(pitch, yaw, 0);
+        var cam = o.AddComponent<Camera>();
+        cam.BackgroundColor = background;
+        cam.Depth = depth;
+        cam.FieldOfView = 55f;
+        cam.FarClip = 400f;
+        return o;
+    }
+}

@@ -1,0 +1,167 @@
+using FreezeDash.Content.Art;
+using FreezeDash.Content.Maps;
+
+namespace FreezeDash.Content.Stage;
+
+/// <summary>
+/// The course: the floor from behind the start to behind the doll, walls, the start points, the map
+/// parent, the finish volume under an arch with the race timer, the signal signs and two of the lamp
+/// groups; and, far to the side, the waiting area under the lobby camera and the shop's stage.
+/// </summary>
+public static class Course
+{
+    public readonly record struct Built(MeshRenderer Floor, Transform StartPoints, Transform MapPos, WorldText Timer, SceneObject Go, SceneObject Stop, LightManager[] Lamps, SceneObject FinishParty);
+
+    public static Built Build(Scene scene)
+    {
+        const float w = CourseSize.HalfWidth;
+        var root = scene.CreateObject("course");
+        root.Layer = 8;
+        var length = CourseSize.FloorFrontZ - CourseSize.FloorBackZ;
+        var midZ = (CourseSize.FloorFrontZ + CourseSize.FloorBackZ) / 2;
+
+        var floor = Shapes.Child(root, "floor", new Vector3(0, 0, midZ));
+        var floorRenderer = Shapes.Render(floor, MeshFactory.Box(new Vector3(w * 2 + 2, 1, length), new Vector3(0, -0.5f, 0)), Materials.Floor);
+        var floorCollider = floor.AddComponent<BoxCollider>();
+        floorCollider.Size = new Vector3(w * 2 + 2, 1, length);
+        floorCollider.Center = new Vector3(0, -0.5f, 0);
+        // The land around the course, so the horizon is not empty.
+        Shapes.Mesh(root, "land", new Vector3(0, -0.3f, midZ), MeshFactory.Quad(260, 320), Materials.Lit("land", Color.Hex("#D9E8C4")));
+
+        for (var z = -60f; z < CourseSize.FinishZ - 4; z += 10f)
+            Shapes.Mesh(root, "band", new Vector3(0, 0.01f, z), MeshFactory.Quad(w * 2, 0.35f), Materials.FloorStripe);
+        Shapes.Mesh(root, "startLine", new Vector3(0, 0.012f, CourseSize.StartZ + 2.2f), MeshFactory.Quad(w * 2, 0.5f), Materials.Finish);
+        for (var i = 0; i < 24; i++)
+        {
+            for (var row = 0; row < 2; row++)
+            {
+                var dark = (i + row) % 2 == 0;
+                Shapes.Mesh(root, "finishTile", new Vector3(-w + 0.5f + i, 0.012f, CourseSize.FinishZ + row * 1f), MeshFactory.Quad(1, 1), dark ? Materials.FinishDark : Materials.Finish);
+            }
+        }
+
+        // Walls with a trim along the top; the back and front walls close the course.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.SolidBox(root, "wall", new Vector3(side * (w + 0.5f), 1.5f, midZ), new Vector3(1, 3, length), Materials.Wall);
+            Shapes.Box(root, "trim", new Vector3(side * (w + 0.5f), 3.1f, midZ), new Vector3(1.2f, 0.2f, length), Materials.WallTrim);
+        }
+        Shapes.SolidBox(root, "backWall", new Vector3(0, 1.5f, CourseSize.FloorBackZ + 0.5f), new Vector3(w * 2 + 2, 3, 1), Materials.Wall);
+        Shapes.SolidBox(root, "frontWall", new Vector3(0, 3f, CourseSize.FloorFrontZ - 0.5f), new Vector3(w * 2 + 2, 6, 1), Materials.Wall);
+
+        var po = Shapes.Child(root, "po", Vector3.Zero);
+        foreach (var p in StartPoints())
+            Shapes.Child(po, "start", p);
+
+        var mappos = Shapes.Child(root, "mappos", Vector3.Zero);
+
+        var finish = Shapes.Child(root, "finish", new Vector3(0, 1.5f, CourseSize.FinishZ + 0.5f));
+        var finishVolume = finish.AddComponent<BoxCollider>();
+        finishVolume.Size = new Vector3(w * 2, 3, 1);
+        finishVolume.IsTrigger = true;
+        finish.AddComponent<End>();
+
+        // The arch over the finish with the race timer, the signal signs and one lamp group.
+        var arch = Shapes.Child(root, "arch", new Vector3(0, 0, CourseSize.FinishZ));
+        Shapes.Box(arch, "postL", new Vector3(-w + 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal);
+        Shapes.Box(arch, "postR", new Vector3(w - 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal);
+        Shapes.Box(arch, "banner", new Vector3(0, 6.6f, 0), new Vector3(w * 2, 1.6f, 0.4f), Materials.Dark);
+        var timerObject = Shapes.Child(arch, "timer", new Vector3(0, 6.6f, -0.25f));
+        var timer = timerObject.AddComponent<WorldText>();
+        timer.Text = "01:00";
+        timer.Size = 1.0f;
+        timer.Color = Color.White;
+        var go = Sign(arch, "go", new Vector3(-7.5f, 6.6f, -0.3f), Materials.LampGreen, "GO");
+        var stop = Sign(arch, "stop", new Vector3(-7.5f, 6.6f, -0.3f), Materials.LampRed, "STOP");
+        stop.SetActive(false);
+        var lamps0 = LampGroup(arch, "lamps0", new Vector3(7.5f, 6.6f, -0.3f));
+        var lamps1 = LampGroup(root, "lamps1", new Vector3(-w - 0.5f, 3.8f, 0));
+        var lamps2 = LampGroup(root, "lamps2", new Vector3(w + 0.5f, 3.8f, 0));
+
+        var party = Templates.Confetti.Build(root, "finishParty", new Vector3(0, 0, CourseSize.FinishZ + 3), 8f, 40);
+        party.SetActive(false);
+
+        WaitingArea(scene);
+        ShopStage(scene);
+        return new Built(floorRenderer, po.Transform, mappos.Transform, timer, go, stop, [lamps0, lamps1, lamps2], party);
+    }
+
+    /// <summary>Nineteen start points in two staggered rows behind the line, clear of the human's spot at x = 0.</summary>
+    public static List<Vector3> StartPoints()
+    {
+        var list = new List<Vector3>();
+        foreach (var x in new[] { 1.5f, 3.75f, 6f, 8.25f, 10.5f })
+        {
+            list.Add(new Vector3(-x, 0, CourseSize.StartZ + 1f));
+            list.Add(new Vector3(x, 0, CourseSize.StartZ + 1f));
+        }
+        list.Add(new Vector3(0, 0, CourseSize.StartZ - 1.5f));
+        foreach (var x in new[] { 2.6f, 5.2f, 7.8f, 10.4f })
+        {
+            list.Add(new Vector3(-x, 0, CourseSize.StartZ - 1.5f));
+            list.Add(new Vector3(x, 0, CourseSize.StartZ - 1.5f));
+        }
+        return list;
+    }
+
+    private static SceneObject Sign(SceneObject parent, string name, Vector3 at, Material material, string text)
+    {
+        var sign = Shapes.Child(parent, name, at);
+        Shapes.Mesh(sign, "disc", Vector3.Zero, MeshFactory.Cylinder(2.2f, 0.2f), material, new Vector3(90, 0, 0));
+        var label = Shapes.Child(sign, "label", new Vector3(0, 0, -0.15f)).AddComponent<WorldText>();
+        label.Text = text;
+        label.Size = 0.45f;
+        label.Color = Color.White;
+        return sign;
+    }
+
+    private static LightManager LampGroup(SceneObject parent, string name, Vector3 at)
+    {
+        var group = Shapes.Child(parent, name, at);
+        Shapes.Box(group, "housing", Vector3.Zero, new Vector3(3.4f, 1.2f, 0.4f), Materials.Dark);
+        var lm = group.AddComponent<LightManager>();
+        var lamps = new MeshRenderer[3];
+        for (var i = 0; i < 3; i++)
+            lamps[i] = Shapes.Mesh(group, "lamp" + i, new Vector3(-1.1f + i * 1.1f, 0, -0.25f), MeshFactory.Ball(0.85f), Materials.LampOff).GetComponent<MeshRenderer>()!;
+        lm.meshRenderer = lamps;
+        lm.redmat = Materials.LampRed;
+        lm.greenmat = Materials.LampGreen;
+        lm.graymat = Materials.LampOff;
+        return lm;
+    }
+
+    /// <summary>The waiting area near x −200, z −62, where the lobby shows the human and the matchmaking fills up.</summary>
+    private static void WaitingArea(Scene scene)
+    {
+        var area = scene.CreateObject("waitingArea");
+        area.Layer = 8;
+        area.Transform.Position = new Vector3(-200, 0, -62);
+        var ground = Shapes.Child(area, "ground", Vector3.Zero);
+        Shapes.Render(ground, MeshFactory.Cylinder(34, 1, new Vector3(0, -0.5f, 0)), Materials.LobbyFloor);
+        var c = ground.AddComponent<BoxCollider>();
+        c.Size = new Vector3(34, 1, 34);
+        c.Center = new Vector3(0, -0.5f, 0);
+        Shapes.Mesh(area, "rug", new Vector3(0, 0.01f, -2), MeshFactory.Cylinder(7, 0.02f), Materials.Lit("rug", Color.Hex("#FFD1DC")));
+        Shapes.Box(area, "backdrop", new Vector3(0, 5, 16), new Vector3(40, 10, 1), Materials.Lit("backdrop", Color.Hex("#F7B8C8")));
+        for (var i = 0; i < 6; i++)
+        {
+            var x = -15 + i * 6;
+            Shapes.Mesh(area, "pillar", new Vector3(x, 2.5f, 14), MeshFactory.Cylinder(1.2f, 5), Materials.Lit("pillar", Color.Hex("#FFFFFF")));
+        }
+    }
+
+    /// <summary>The shop's stage far to the other side: a podium with four mannequins in the outfits.</summary>
+    private static void ShopStage(Scene scene)
+    {
+        var stage = scene.CreateObject("shopStage");
+        stage.Layer = 8;
+        stage.Transform.Position = new Vector3(200, 0, 0);
+        Shapes.Mesh(stage, "podium", new Vector3(0, 0.25f, 0), MeshFactory.Cylinder(9, 0.5f), Materials.Lit("podium", Color.Hex("#FFE9A8")));
+        Shapes.Box(stage, "backdrop", new Vector3(0, 4, 6), new Vector3(24, 8, 0.5f), Materials.Lit("shop backdrop", Color.Hex("#BFA8F0")));
+        for (var i = 0; i < 4; i++)
+        {
+            var m = Shapes.Child(stage, "mannequin" + i, new Vector3(-3f + i * 2f, 0.5f, 0), new Vector3(0, 180, 0));
+            Templates.Humanoid.Build(m, "body", Materials.Outfits[i], Materials.Skin, colliders: false);
+        }
+    }
+}

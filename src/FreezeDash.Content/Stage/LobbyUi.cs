@@ -1,0 +1,117 @@
+using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
+using FreezeDash.Content.Templates;
+
+namespace FreezeDash.Content.Stage;
+
+/// <summary>
+/// The lobby: cash and options on top, the level badge and the level bar, the two upgrade buttons and the
+/// start button at the bottom, the shop button on the left, the touch-to-start hint and the shop screen.
+/// </summary>
+public static class LobbyUi
+{
+    public static void Build(SceneObject canvas, GameManager gm, OptionManager om, ABTest ab, EffectManager em, LevelCellManager bar)
+    {
+        var startUI = Ui.Full(canvas, "startUI");
+        gm.startUI = startUI;
+        em.crricle = Ui.Image(startUI, "crricle", new Vector2(0, -420), new Vector2(1100, 1100), Sprites.Circle, Color.White.WithAlpha(0.35f), Ui.Bottom);
+
+        // Top: cash and options.
+        var top = Ui.Full(startUI, "gameUIuppp");
+        gm.gameUIuppp = top;
+        var cash = Ui.Panel(top, "cash", new Vector2(30, -30), new Vector2(320, 96), Palette.UiPanel, Ui.TopLeft, 48f).Object;
+        Ui.Image(cash, "icon", new Vector2(-105, 0), new Vector2(76, 76), Sprites.Cash, Color.White);
+        gm.cashText = Ui.Text(cash, "cashText", new Vector2(40, 0), new Vector2(210, 80), "0", 48, Palette.Gold, align: TextAlign.Left);
+        Ui.IconButton(top, "options", new Vector2(-30, -30), 100, Sprites.Gear, Palette.UiPanel, om.OnClickOption, Ui.TopRight);
+        var dock = Ui.Node(top, "optionsDock", new Vector2(-30, -150), new Vector2(130, 270), Ui.TopRight);
+        var panel = Ui.Panel(dock, "popDownPanel", Vector2.Zero, new Vector2(130, 270), Palette.UiPanel, corner: 36f, blocks: true).Object;
+        panel.Transform.LocalPosition = new Vector3(200, 0, 0);
+        om.popDownPanel = panel;
+        om.Img_sound = Ui.IconButton(panel, "sound", new Vector2(0, 62), 100, Sprites.SoundOn, Palette.UiButtonAlt, om.OnClickSound).Object.Transform.Find("icon")!.Object.GetComponent<UIImage>()!;
+        om.Img_haptic = Ui.IconButton(panel, "haptic", new Vector2(0, -62), 100, Sprites.HapticOn, Palette.UiButtonAlt, om.OnClickHaptic).Object.Transform.Find("icon")!.Object.GetComponent<UIImage>()!;
+
+        // The level bar.
+        var barUI = Ui.Full(startUI, "barUI");
+        gm.barUI = barUI;
+        var strip = Ui.Panel(barUI, "levelBar", new Vector2(0, -150), new Vector2(900, 150), Palette.UiPanel, Ui.Top, 40f).Object;
+        strip.SetActive(false);
+        var content = Ui.Node(strip, "content", new Vector2(0, -10), new Vector2(860, 110));
+        content.AddComponent<RowLayout>().Spacing = 120f;
+        bar.cellPrefab = LevelCellTemplate.Template;
+        bar.levelBar = strip;
+        bar.content = content.Transform;
+        bar.backSps = [Sprites.Circle, Sprites.RoundRect];
+        bar.bossIcons = [Sprites.Boss];
+        for (var level = 1; level <= Tuning.BarLevels; level++)
+        {
+            var boss = level % 5 == 0;
+            bar.BossList.Add(boss ? 1 : 0);
+            bar.IconList.Add(boss ? Sprites.Unlocks[level / 5 % Sprites.Unlocks.Length] : null);
+            bar.Strings.Add(boss ? $"Beat level {level} to unlock a new outfit" : "");
+        }
+
+        // Level, upgrades and start.
+        var levelUI = Ui.Full(startUI, "levelUI");
+        gm.levelUI = levelUI;
+        var badge = Ui.Panel(levelUI, "rellevel", new Vector2(0, -30), new Vector2(360, 90), Palette.UiButtonGold, Ui.Top, 45f, blocks: true).Object;
+        gm.levelText = Ui.Text(badge, "levelText", Vector2.Zero, new Vector2(340, 80), "Level 1", 48, Color.White, shadow: true);
+        ab.rellevel = badge;
+        // A long press on the level badge opens the cohort panel (for testing variants by hand).
+        badge.AddComponent<ButtonExtension>();
+        var test = badge.AddComponent<Test>();
+        var bp = Ui.Panel(levelUI, "bp", new Vector2(0, -30), new Vector2(360, 90), Palette.UiButton, Ui.Top, 45f).Object;
+        Ui.Text(bp, "label", Vector2.Zero, new Vector2(340, 80), "BONUS ROUND", 44, Color.White, shadow: true);
+        bp.SetActive(false);
+        ab.bp = bp;
+
+        gm.levelspeedText = UpgradeButton(levelUI, "speedUp", new Vector2(-430, 40), "SPEED", Palette.UiButtonAlt, gm.UpGrade, out gm.ttt_spdNeedText, out gm.zengsu);
+        gm.levelIncomText = UpgradeButton(levelUI, "incomeUp", new Vector2(430, 40), "INCOME", Palette.UiButtonGreen, gm.UpGrade2, out gm.ttt_incomeText, out gm.zengqian);
+        gm.startBtn = Ui.Button(levelUI, "startBtn", new Vector2(0, 60), new Vector2(380, 140), "START", Palette.UiButton, gm.MatchGame, Ui.Bottom, 64f).Object;
+
+        var shopBtn = Ui.IconButton(startUI, "inshopBtn", new Vector2(30, 0), 120, Sprites.Cart, Palette.UiButtonGold, gm.GetInshop, Ui.Left).Object;
+        gm.inshopBtn = shopBtn;
+
+        var hand = Ui.Node(startUI, "handui", new Vector2(0, -160), new Vector2(500, 240));
+        Ui.Image(hand, "hand", new Vector2(0, 40), new Vector2(130, 130), Sprites.Hand, Color.White);
+        Ui.Text(hand, "label", new Vector2(0, -70), new Vector2(600, 70), "TOUCH TO START", 52, Color.White, shadow: true);
+        hand.AddComponent<RotateImg>();
+        hand.SetActive(false);
+        gm.handui = hand;
+
+        var shop = Ui.Full(canvas, "shopPanel");
+        Ui.Text(shop, "title", new Vector2(0, -40), new Vector2(600, 110), "SHOP", 90, Color.White, Ui.Top, shadow: true);
+        Ui.Text(shop, "hint", new Vector2(0, -140), new Vector2(900, 60), "New outfits unlock on boss levels", 40, Color.White, Ui.Top, shadow: true);
+        Ui.Button(shop, "back", new Vector2(0, 60), new Vector2(320, 120), "BACK", Palette.UiButton, gm.BackToLobby, Ui.Bottom, 56f);
+        shop.SetActive(false);
+        gm.shopPanel = shop;
+
+        test.p = CohortPanel(canvas, ab);
+    }
+
+    private static UIText UpgradeButton(SceneObject parent, string name, Vector2 at, string title, Color color, Action onClick, out UIText cost, out SceneObject feedback)
+    {
+        var b = Ui.Button(parent, name, at, new Vector2(300, 190), "", color, onClick, Ui.Bottom).Object;
+        Ui.Text(b, "title", new Vector2(0, 55), new Vector2(280, 50), title, 44, Color.White, shadow: true);
+        var level = Ui.Text(b, "level", new Vector2(0, 8), new Vector2(280, 40), "Level 1", 34, Color.White);
+        var price = Ui.Panel(b, "price", new Vector2(0, -50), new Vector2(220, 60), new Color(0, 0, 0, 0.25f), corner: 30f).Object;
+        Ui.Image(price, "icon", new Vector2(-70, 0), new Vector2(48, 48), Sprites.Cash, Color.White);
+        cost = Ui.Text(price, "cost", new Vector2(20, 0), new Vector2(150, 50), "0", 38, Palette.Gold);
+        feedback = Ui.Text(b, "feedback", new Vector2(0, 130), new Vector2(300, 60), title + " UP!", 46, Palette.Gold, shadow: true).Object;
+        feedback.AddComponent<PopIn>();
+        feedback.SetActive(false);
+        return level;
+    }
+
+    /// <summary>The cohort-choosing panel; hidden from players.</summary>
+    private static SceneObject CohortPanel(SceneObject canvas, ABTest ab)
+    {
+        var p = Ui.Panel(canvas, "cohorts", Vector2.Zero, new Vector2(700, 200), Palette.UiPanel, corner: 30f, blocks: true).Object;
+        Ui.Button(p, "ab1", new Vector2(-255, 0), new Vector2(150, 110), "AB1", Palette.UiButtonAlt, ab.Set1, fontSize: 40f);
+        Ui.Button(p, "ab2", new Vector2(-85, 0), new Vector2(150, 110), "AB2", Palette.UiButtonAlt, ab.Set2, fontSize: 40f);
+        Ui.Button(p, "ab3", new Vector2(85, 0), new Vector2(150, 110), "AB3", Palette.UiButtonAlt, ab.Set3, fontSize: 40f);
+        Ui.Button(p, "control", new Vector2(255, 0), new Vector2(150, 110), "CTRL", Palette.UiButtonGreen, ab.Setdf, fontSize: 40f);
+        p.SetActive(false);
+        ab.p = p;
+        return p;
+    }
+}

@@ -1,0 +1,71 @@
+using FreezeDash.Content.Art;
+
+namespace FreezeDash.Content.Stage;
+
+/// <summary>The win screen with its two variants, place, payout, unlock and buttons, and the loss screen.</summary>
+public static class ResultPanels
+{
+    public static void Build(SceneObject canvas, GameManager gm, EffectManager em)
+    {
+        var win = Ui.Full(canvas, "winPanel");
+        Ui.Panel(win, "dim", Vector2.Zero, new Vector2(4000, 4000), new Color(0.08f, 0.09f, 0.14f, 0.6f), corner: 0f, blocks: true);
+        var win1 = Ui.Text(win, "win1", new Vector2(0, 360), new Vector2(1200, 140), "QUALIFIED!", 120, Palette.Gold, shadow: true).Object;
+        var win2 = Ui.Text(win, "win2", new Vector2(0, 360), new Vector2(1200, 140), "TOO SLOW...", 120, Color.White, shadow: true).Object;
+        Ui.Text(win2, "sub", new Vector2(0, -95), new Vector2(1000, 60), "Finish in the top five to get paid", 42, Color.White);
+        win2.SetActive(false);
+
+        // The ranking block moves up (local y 506) when an unlock is shown below it.
+        var column = Ui.Node(win, "column", new Vector2(0, -300), new Vector2(900, 10));
+        var paiming = Ui.Panel(column, "paiming", new Vector2(0, 400), new Vector2(360, 100), Palette.UiButtonGold, corner: 50f).Object;
+        gm.finalNumText = Ui.Text(paiming, "finalNumText", Vector2.Zero, new Vector2(340, 90), "#1", 72, Color.White, shadow: true);
+
+        var unlock = Ui.Node(win, "unlockP", new Vector2(0, 40), new Vector2(600, 220));
+        Ui.Panel(unlock, "back", Vector2.Zero, new Vector2(600, 220), Palette.UiPanel, corner: 36f);
+        gm.endUnlockImg = Ui.Image(unlock, "endUnlockImg", new Vector2(-190, 0), new Vector2(170, 170), Sprites.Unlocks[0], Color.White);
+        Ui.Text(unlock, "label", new Vector2(80, 30), new Vector2(380, 60), "NEW OUTFIT!", 50, Palette.Gold);
+        gm.infoTexttt = Ui.Text(unlock, "infoTexttt", new Vector2(80, -40), new Vector2(400, 60), "", 30, Color.White);
+        unlock.SetActive(false);
+
+        var collect = Ui.Node(win, "clooectInfo", new Vector2(0, -150), new Vector2(420, 110));
+        Ui.Panel(collect, "back", Vector2.Zero, new Vector2(420, 110), Palette.UiPanel, corner: 55f);
+        var icon = Ui.Image(collect, "icon", new Vector2(-130, 0), new Vector2(90, 90), Sprites.Cash, Color.White);
+        gm.getCashNumText = Ui.Text(collect, "getCashNumText", new Vector2(50, 0), new Vector2(260, 90), "0", 70, Palette.Gold, align: TextAlign.Left);
+
+        gm.cashbtn = Ui.Button(win, "cashbtn", new Vector2(-200, 70), new Vector2(340, 130), "COLLECT", Palette.UiButtonGreen, () =>
+        {
+            gm.GetAllCAsh();
+            em.ShowPart();
+        }, Ui.Bottom, 54f).Object;
+        var next = Ui.Button(win, "nextbtn", new Vector2(200, 70), new Vector2(340, 130), "NEXT", Palette.UiButton, gm.NextLevel, Ui.Bottom, 54f).Object;
+        next.SetActive(false);
+        gm.nextbtn = next;
+        var retry = Ui.Button(win, "retsyBtn", new Vector2(0, 70), new Vector2(340, 130), "RETRY", Palette.UiButtonAlt, gm.ONRetray, Ui.Bottom, 54f).Object;
+        retry.SetActive(false);
+
+        // The award fly: from the payout to the counter in the corner, above everything else on this screen.
+        var counter = Ui.Panel(win, "counter", new Vector2(-30, -30), new Vector2(150, 96), Palette.UiPanel, Ui.TopRight, 48f).Object;
+        var target = Ui.Image(counter, "targetpos", Vector2.Zero, new Vector2(76, 76), Sprites.Cash, Color.White);
+        var par = Ui.Full(win, "par");
+        par.GetComponent<UIRect>()!.BlocksPointer = false;
+        win.SetActive(false);
+
+        gm.winPanel = win;
+        gm.win1 = win1;
+        gm.win2 = win2;
+        gm.paiming = paiming;
+        gm.unlockP = unlock;
+        gm.clooectInfo = collect;
+        gm.retsyBtn = retry;
+        gm.startpos = icon.Transform;
+        gm.targetpos = target.Transform;
+        gm.par = par.Transform;
+
+        var lose = Ui.Full(canvas, "losePanel");
+        Ui.Panel(lose, "dim", Vector2.Zero, new Vector2(4000, 4000), new Color(0.3f, 0.04f, 0.08f, 0.6f), corner: 0f, blocks: true);
+        Ui.Image(lose, "skull", new Vector2(0, 170), new Vector2(220, 220), Sprites.Boss, Color.White);
+        Ui.Text(lose, "title", new Vector2(0, -20), new Vector2(1200, 140), "ELIMINATED", 120, Color.White, shadow: true);
+        Ui.Button(lose, "retry", new Vector2(0, 90), new Vector2(360, 140), "RETRY", Palette.UiButton, gm.ONRetray, Ui.Bottom, 60f);
+        lose.SetActive(false);
+        gm.losePanel = lose;
+    }
+}

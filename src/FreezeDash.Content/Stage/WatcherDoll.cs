@@ -1,0 +1,91 @@
+using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
+using FreezeDash.Content.Maps;
+using FreezeDash.Content.Templates;
+
+namespace FreezeDash.Content.Stage;
+
+/// <summary>
+/// The watcher doll at the far end of the course, facing the runners: body, a head that turns round on
+/// "rot", the glance object inside the head that carries the sight cone and, as the cone's child, the red
+/// zone, so that who is watched is exactly what the cone shows. Beside it, two turrets hold the fire points.
+/// </summary>
+public static class WatcherDoll
+{
+    /// <summary>Cone size before its x scale: at full width (scale 1.5) it spans 21 to 27 units, the course's 24 in between; at width 2 (scale 0.075) a strip about 1.2 units wide.</summary>
+    public const float ConeNearWidth = 14f;
+    public const float ConeFarWidth = 18f;
+    public const float ZoneWidth = 16f;
+
+    public static void Build(Scene scene, DeathChecker dc)
+    {
+        var doll = scene.CreateObject("watcherDoll");
+        doll.Layer = 8;
+        doll.Transform.Position = new Vector3(0, 0, CourseSize.DollZ);
+        doll.Transform.Rotation = Euler.ToQuaternion(0, 180, 0);
+
+        // Body (local +z faces the runners).
+        foreach (var x in new[] { -0.45f, 0.45f })
+        {
+            Shapes.Mesh(doll, "leg", new Vector3(x, 0.8f, 0), MeshFactory.Cylinder(0.45f, 1.6f), Materials.Skin);
+            Shapes.Mesh(doll, "shoe", new Vector3(x, 0.12f, 0.1f), MeshFactory.Box(new Vector3(0.55f, 0.25f, 0.8f)), Materials.Lit("doll shoe", Color.Hex("#F7F7F7")));
+            Shapes.Mesh(doll, "arm", new Vector3(x * 2.6f, 3.7f, 0), MeshFactory.Limb(0.22f, 1.9f), Materials.Skin, new Vector3(0, 0, x < 0 ? -8 : 8));
+        }
+        Shapes.Mesh(doll, "dress", new Vector3(0, 2.6f, 0), MeshFactory.Cone(3.4f, 2.4f), Materials.DollDress, new Vector3(0, 0, 0)).Transform.LocalScale = Vector3.One;
+        Shapes.Mesh(doll, "shirt", new Vector3(0, 4.0f, 0), MeshFactory.Box(new Vector3(1.8f, 1.4f, 1.0f)), Materials.DollShirt);
+        doll.GetComponentInChildren<MeshRenderer>()!.CastsBlobShadow = true;
+
+        var head = Shapes.Child(doll, "head", new Vector3(0, 4.75f, 0));
+        var headAnim = head.AddComponent<Animator>();
+        var glance = Shapes.Child(head, "headAutoRot", Vector3.Zero);
+        var face = Shapes.Child(glance, "face", Vector3.Zero);
+        Shapes.Mesh(face, "skull", new Vector3(0, 0.9f, 0), MeshFactory.Ball(1.8f), Materials.Skin);
+        Shapes.Mesh(face, "hair", new Vector3(0, 1.15f, -0.2f), MeshFactory.Ball(new Vector3(1.95f, 1.75f, 1.7f)), Materials.DollHair);
+        Shapes.Mesh(face, "fringe", new Vector3(0, 1.55f, 0.45f), MeshFactory.Ball(new Vector3(1.7f, 0.6f, 0.9f)), Materials.DollHair);
+        foreach (var x in new[] { -1f, 1f })
+        {
+            Shapes.Mesh(face, "bun", new Vector3(x * 0.95f, 1.35f, -0.1f), MeshFactory.Ball(0.7f), Materials.DollHair);
+            Shapes.Mesh(face, "eye", new Vector3(x * 0.35f, 0.95f, 0.83f), MeshFactory.Ball(new Vector3(0.28f, 0.34f, 0.12f)), Materials.Dark);
+            Shapes.Mesh(face, "cheek", new Vector3(x * 0.55f, 0.65f, 0.74f), MeshFactory.Ball(new Vector3(0.3f, 0.2f, 0.1f)), Materials.Lit("blush", Color.Hex("#F59AA6")));
+        }
+        Shapes.Mesh(face, "mouth", new Vector3(0, 0.5f, 0.84f), MeshFactory.Box(new Vector3(0.35f, 0.07f, 0.06f)), Materials.Lit("mouth", Color.Hex("#C2404F")));
+        var rig = head.AddComponent<DollHeadRig>();
+        rig.Face = face.Transform;
+
+        // The sight cone lies on the ground, its narrow end at the doll; the red zone is its child.
+        var cone = Shapes.Child(glance, "sightCone", new Vector3(0, -4.75f + 0.03f, 1.2f));
+        Shapes.Render(cone, MeshFactory.Wedge(ConeNearWidth, ConeFarWidth, CourseSize.DollZ - CourseSize.FloorBackZ), Materials.Cone);
+        cone.Transform.LocalScale = new Vector3(0, 1, 1);
+        var sight = cone.AddComponent<LightOfSights>();
+        sight._maxAngle = 0f;
+        var zoneLength = CourseSize.DollZ - CourseSize.FloorBackZ - 2f;
+        var zone = Shapes.TriggerBox(cone, "redZone", new Vector3(0, 2f, zoneLength / 2 + 1f), new Vector3(ZoneWidth, 4f, zoneLength));
+        zone.Object.AddComponent<RedZone>();
+
+        // Turrets beside the doll; their muzzles are the fire points.
+        var turrets = scene.CreateObject("turrets");
+        foreach (var x in new[] { -6f, 6f })
+        {
+            var turret = Shapes.Child(turrets, "turret", new Vector3(x, 0, CourseSize.DollZ - 2));
+            Shapes.Mesh(turret, "pillar", new Vector3(0, 1.4f, 0), MeshFactory.Cylinder(1f, 2.8f), Materials.Metal);
+            Shapes.Mesh(turret, "head", new Vector3(0, 3.1f, 0), MeshFactory.Box(new Vector3(1.1f, 0.8f, 1.2f)), Materials.Dark);
+            Shapes.Mesh(turret, "barrel", new Vector3(0, 3.1f, -1.1f), MeshFactory.Cylinder(0.25f, 1.4f), Materials.Dark, new Vector3(90, 0, 0));
+        }
+        // Only the muzzles are children of the fire pool: every direct child is a fire point.
+        var firePool = scene.CreateObject("firepool");
+        firePool.Tag = "firepool";
+        for (var i = 0; i < 2; i++)
+            Shapes.Child(firePool, "firePoint" + i, new Vector3(i == 0 ? -6f : 6f, 3.1f, CourseSize.DollZ - 4));
+
+        // The tree behind the doll.
+        var tree = scene.CreateObject("tree");
+        tree.Transform.Position = new Vector3(4, 0, CourseSize.DollZ + 6);
+        Shapes.Mesh(tree, "trunk", new Vector3(0, 3, 0), MeshFactory.Cylinder(1.2f, 6), Materials.Lit("bark", Color.Hex("#8B5E3C")));
+        Shapes.Mesh(tree, "crown", new Vector3(0, 7.5f, 0), MeshFactory.Ball(new Vector3(7, 4.5f, 6)), Materials.Lit("leaves", Color.Hex("#7FBF6A")));
+
+        dc.bulletPrefab = BulletTemplate.Template;
+        dc.headAutoRot = glance;
+        dc.headAnim = headAnim;
+        dc.lineOfSight = sight;
+    }
+}

@@ -1,0 +1,125 @@
+using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
+
+namespace FreezeDash.Content.Templates;
+
+/// <summary>
+/// A runner: the body (capsule on a rigid body that stays upright), the rig and ragdoll of primitive parts
+/// under "ragdollRoot" with the number label on its back, the push detector and sight sensor, the hand
+/// point for a decoy doll, the overhead name tag, the watched marker, the push label and the win confetti.
+/// </summary>
+public static class RunnerTemplate
+{
+    public const float Height = 1.9f;
+
+    /// <summary>The computer runners' templates, one per outfit colour.</summary>
+    public static readonly ObjectTemplate[] Outfits =
+        Materials.Outfits.Select((m, i) => Create("runner" + (i + 1), m)).ToArray();
+
+    /// <summary>The human's runner (its controller is added by the scene).</summary>
+    public static readonly ObjectTemplate Human = Create("human", Materials.HumanOutfit);
+
+    public static ObjectTemplate Create(string name, Material outfit) => new(name, o => Build(o, outfit));
+
+    public static void Build(SceneObject o, Material outfit)
+    {
+        o.Tag = "Player";
+        o.Layer = 0;
+
+        // ragdollRoot comes first so that the number label is the first world text among the children.
+        var body = Humanoid.Build(o, "ragdollRoot", outfit, Materials.Skin, colliders: true);
+        body.Torso.CastsBlobShadow = true;
+        var label = Shapes.Child(body.TorsoObject, "number", new Vector3(0, 0.3f, -0.15f));
+        var number = label.AddComponent<WorldText>();
+        number.Text = "000";
+        number.Size = 0.13f;
+        number.Color = Palette.Dark;
+
+        var player = o.AddComponent<Player>();
+        var rb = o.AddComponent<Rigidbody>();
+        rb.KeepUpright = true;
+        rb.Mass = 1f;
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.34f;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0, Height / 2, 0);
+        capsule.Friction = 0f;
+        o.AddComponent<Animator>();
+        o.AddComponent<Ragdoll>();
+        var outline = o.AddComponent<Outline>();
+        outline.Enabled = false;
+        o.AddComponent<RunnerRig>();
+        var tint = o.AddComponent<BodyTint>();
+        tint.Source = body.Torso;
+        foreach (var r in body.Root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r != body.Torso)
+                tint.Parts.Add(r);
+        }
+
+        var push = Shapes.TriggerBox(o, "pushChecker", new Vector3(0, 0.95f, 0.55f), new Vector3(0.8f, 1.2f, 0.6f));
+        push.Object.AddComponent<PushChecker>();
+        var eyesSensor = Shapes.TriggerBox(o, "aiEyes", new Vector3(0, 1f, 5f), new Vector3(10f, 2f, 8f));
+        eyesSensor.Object.AddComponent<AIEyes>();
+
+        var hold = Shapes.Child(o, "holdPos", new Vector3(0, 1.15f, 0.5f));
+
+        var info = BuildInfo(o);
+
+        var eyes = Shapes.Child(o, "eyes", new Vector3(0, 2.75f, 0));
+        Shapes.Mesh(eyes, "eyeWhite", Vector3.Zero, MeshFactory.Ball(new Vector3(1.1f, 0.7f, 0.2f)), Materials.White);
+        Shapes.Mesh(eyes, "eyeIris", new Vector3(0, 0, -0.09f), MeshFactory.Ball(new Vector3(0.5f, 0.5f, 0.1f)), Materials.Eye);
+        Shapes.Mesh(eyes, "eyePupil", new Vector3(0, 0, -0.13f), MeshFactory.Ball(new Vector3(0.22f, 0.22f, 0.06f)), Materials.Dark);
+        eyes.Transform.LocalScale = new Vector3(0, 0, 1);
+        eyes.SetActive(false);
+
+        var speedad = Shapes.Child(o, "speedadInfo", new Vector3(0.5f, 2.3f, 0));
+        var pushText = speedad.AddComponent<UIText>();
+        pushText.Text = "+1";
+        var pushWorld = speedad.AddComponent<WorldText>();
+        pushWorld.Text = "+1";
+        pushWorld.Size = 0.32f;
+        pushWorld.Color = Palette.Gold;
+        pushWorld.Billboard = true;
+        pushWorld.OutlineColor = Palette.Dark;
+        speedad.AddComponent<TextMirror>();
+        speedad.AddComponent<PopIn>();
+        speedad.SetActive(false);
+
+        var confetti = Confetti.Build(o, "partEfx", new Vector3(0, 0, 0), 4f, 24);
+        confetti.SetActive(false);
+
+        player.info = info;
+        player.dieEfx = EffectTemplates.BloodPool;
+        player.partEfx = confetti;
+        player.hitEfx = EffectTemplates.HitEffect;
+        player.eyes = eyes;
+        player.holdPos = hold.Transform;
+        player.skinnedMesh = body.Torso;
+        player.matGray = Materials.Gray;
+        player.speedadInfo = speedad;
+        player.infoText = pushText;
+    }
+
+    /// <summary>The overhead name tag: an icon and a name; the name shows as a billboard over the runner.</summary>
+    private static SceneObject BuildInfo(SceneObject o)
+    {
+        var info = Shapes.Child(o, "info", new Vector3(0, 2.35f, 0));
+        var tag = info.AddComponent<Info>();
+        var icon = Shapes.Child(info, "icon", new Vector3(-0.6f, 0, 0));
+        var iconImg = icon.AddComponent<UIImage>();
+        iconImg.Sprite = Sprites.Avatars[0];
+        var name = Shapes.Child(info, "name", Vector3.Zero);
+        var text = name.AddComponent<UIText>();
+        var world = name.AddComponent<WorldText>();
+        world.Size = 0.2f;
+        world.Billboard = true;
+        world.Color = Color.White;
+        world.OutlineColor = Palette.Dark;
+        name.AddComponent<TextMirror>();
+        tag.iconImg = iconImg;
+        tag.sprites = Sprites.Avatars;
+        tag.textName = text;
+        return info;
+    }
+}

@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using FreezeDash.Content.Behaviours;
+using FreezeDash.Content.Maps;
+using FreezeDash.Content.Stage;
+using FreezeDash.Game.Characters;
+using FreezeDash.Game.Match;
+using FreezeDash.Game.Options;
+using FreezeDash.Game.Presentation;
+using FreezeDash.Game.Watcher;
+using FreezeDash.Platform.Animation;
+using FreezeDash.Platform.Physics;
+using FreezeDash.Platform.Rendering;
+using FreezeDash.Platform.Scenes;
+using Xunit;
+
+namespace FreezeDash.Tests.Content;
+
+[Collection("GameStatics")]
+public sealed class ContentTests
+{
+    /// <summary>Public fields that the game's own set-up fills (looked up on the object or given by Init), not the scene.</summary>
+    private static readonly HashSet<string> SetUpFields =
+    [
+        "GameManager.deathChecker",
+        "Player.anim", "Player.rigbody", "Player.ragdoll", "Player.outline", "Player.pushChecker", "Player.coll",
+    ];
+
+    private static List<string> Paths()
+    {
+        var services = new Services(new FreezeDash.Platform.Storage.DataFolder(Path.Combine(Path.GetTempPath(), "freezedash-paths")));
+        FreezeDash.Content.GameResources.Register(services);
+        return services.Resources.Paths.Order(StringComparer.Ordinal).ToList();
+    }
+
+    public static TheoryData<string> ResourcePaths() => new(Paths());
+
+    [Theory]
+    [MemberData(nameof(ResourcePaths))]
+    public void Template_BuildsAndRuns_WhenCopiedIntoTheScene(string path)
+    {
+        using var f = new ContentFixture();
+        f.Host.Tick(1);
+        var parent = f.Scene.CreateObject("probe");
+        parent.Transform.Position = new Vector3(300, 0, 300);
+        var before = f.Scene.ObjectCount;
+        var copy = f.Scene.Instantiate(f.Scene.Services.Resources.Load(path), parent.Transform);
+        Assert.True(copy.IsAlive);
+        Assert.True(f.Scene.ObjectCount > before);
+        f.Host.Tick(5);
+        AssertReferencesAssigned(copy, path);
+    }
+
+    [Fact]
+    public void Resources_RegisterEveryMapAndTheCashIcon()
+    {
+        var paths = Paths();
+        for (var n = 1; n <= Tuning.MaxLevel; n++)
+            Assert.Contains(MapLoader.PathOf(n), paths);
+        Assert.Contains("CASH", paths);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0, 2)]
+    [InlineData(2, 2, 0, 0, 1)]
+    [InlineData(3, 1, 1, 1, 1)]
+    [InlineData(10, 2, 2, 1, 2)]
+    public void Map_LoadsItsProps_WithTheirDoorsMarkersAndDolls(int number, int gates, int spinners, int sliders, int dolls)
+    {
+        using var f = new ContentFixture(_ => { });
+        f.Host.Tick(1);
+        var map = f.Scene.Instantiate(f.Scene.Services.Resources.Load(MapLoader.PathOf(number)));
+        f.Host.Tick(3);
+        var doors = map.GetComponentsInChildren<UpDownDoor>();
+        Assert.Equal(gates, doors.Length);
+        foreach (var d in doors)
+        {
+            Assert.Equal(2, d.doors.Length);
+            Assert.Equal(2, d.ways.Length);
+            Assert.All(d.doors, o => Assert.NotNull(o.GetComponent<BoxCollider>()));
+            Assert.All(d.ways, w => Assert.True(w.GetComponent<BoxCollider>()!.IsTrigger));
+        }
+        Assert.Equal(spinners, map.GetComponentsInChildren<RotateZhangai>().Length);
+        Assert.Equal(sliders, map.GetComponentsInChildren<CubeMove>().Length);
+        var tishens = map.GetComponentsInChildren<Tishen>();
+        Assert.Equal(dolls, tishens.Length);
+        foreach (var t in tishens)
+        {
+            Assert.Contains(t.Object.GetComponents<Collider>(), c => c.IsTrigger);
+            var way = t.Object.GetComponentInChildren<Way>()!;
+            Assert.Equal("way", way.Object.Tag);
+            Assert.True(way.GetComponent<BoxCollider>()!.IsTrigger);
+        }
+    }
+
+    [Fact]
+    public void Scene_AssignsEveryReference_TheGameComponentsNeed()
+    {
+        using var f = new ContentFixture();
+        f.Host.Start();
+        foreach (var root in f.Scene.Roots.ToArray())
+            AssertReferencesAssigned(root.Object, root.Object.Name);
+
+        var gm = Single<GameManager>(f.Scene);
+        var dc = gm.Object.GetComponent<DeathChecker>()!;
+        Assert.Equal(Tuning.Runners, gm.玩家总数);
+        Assert.Equal(19, gm.po.ChildCount);
+        Assert.All(gm.po.Children, p => Assert.InRange(p.Position.Z, -72f, -68f));
+        Assert.True(gm.playerPrefab.Length >= 3);
+        Assert.NotNull(gm.playerSelf.GetComponent<PlayerController>());
+        Assert.Equal(2, dc.lights.Length);
+        Assert.True(dc.lights[0].ActiveSelf);
+        Assert.False(dc.lights[1].ActiveSelf);
+        Assert.Equal(3, dc.lightManager.Length);
+        Assert.All(dc.lightManager, l => Assert.Equal(3, l.meshRenderer.Length));
+        Assert.True(dc.headAnim.Object.Transform.Find("headAutoRot") is not null);
+        var pool = f.Scene.FindWithTag("firepool")!;
+        Assert.True(pool.Transform.ChildCount >= 1);
+        Assert.All(pool.Transform.Children, c => Assert.Equal(0, c.ChildCount));
+        Assert.NotNull(f.Scene.FindWithTag("UIRoot")!.GetComponent<FreezeDash.Platform.UI.Canvas>());
+
+        var om = Single<OptionManager>(f.Scene);
+        Assert.Equal(2, om.sp_sound.Length);
+        Assert.Equal(2, om.sp_haptic.Length);
+        Assert.True(om.as_back.Loop && om.as_back.PlayOnStart);
+        Assert.InRange(om.ac_speek.Length, 4.9f, 5.1f);
+
+        var bar = Single<LevelCellManager>(f.Scene);
+        Assert.Equal(Tuning.BarLevels, bar.BossList.Count);
+        Assert.Equal(Tuning.BarLevels, bar.IconList.Count);
+        Assert.Equal(Tuning.BarLevels, bar.Strings.Count);
+        for (var level = 1; level <= Tuning.BarLevels; level++)
+            Assert.Equal(level % 5 == 0 ? 1 : 0, bar.BossList[level - 1]);
+        Assert.Equal(2, bar.backSps.Length);
+
+        var ab = Single<FreezeDash.Game.Cohorts.ABTest>(f.Scene);
+        Assert.False(ab.p.ActiveSelf);
+        Assert.False(ab.bp.ActiveSelf);
+    }
+
+    [Fact]
+    public void Scene_StartsWithTheLobbyCameraOnly_AndTheShopCameraOnTopWhenShown()
+    {
+        using var f = new ContentFixture();
+        f.Host.Start();
+        var gm = Single<GameManager>(f.Scene);
+        var active = Camera.AllIn(f.Scene).Where(c => c.IsActiveAndEnabled).ToList();
+        Assert.Single(active);
+        Assert.Same(gm.cam1, active[0].Object);
+        Assert.Same(gm.cam1, f.Scene.MainCamera!.Object);
+        gm.shopCam.SetActive(true);
+        Assert.Same(gm.shopCam, f.Scene.MainCamera!.Object);
+        gm.cam1.SetActive(false);
+        gm.shopCam.SetActive(false);
+        gm.cam2.SetActive(true);
+        Assert.Same(gm.cam2, f.Scene.MainCamera!.Object);
+    }
+
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(2f, false)]
+    public void RedZone_FollowsTheSightCone_FromFullCourseWidthToANarrowStrip(float width, bool coversCourse)
+    {
+        using var f = new ContentFixture();
+        f.Host.Start();
+        var cone = Single<LightOfSights>(f.Scene);
+        var zone = cone.Object.GetComponentInChildren<RedZone>()!;
+        Assert.True(zone.Transform.IsChildOf(cone.Transform));
+        cone.Transform.LocalScale = new Vector3(width / 40f * 1.5f, 1, 1);
+        var box = zone.GetComponent<BoxCollider>()!;
+        var worldWidth = box.Size.X * zone.Transform.LossyScale.X;
+        if (coversCourse)
+            Assert.True(worldWidth >= CourseSize.HalfWidth * 2, $"zone {worldWidth} wide");
+        else
+            Assert.InRange(worldWidth, 0.5f, 2f);
+        // The zone runs from the doll back past the start line.
+        var near = zone.Transform.TransformPoint(box.Center + new Vector3(0, 0, -box.Size.Z / 2));
+        var far = zone.Transform.TransformPoint(box.Center + new Vector3(0, 0, box.Size.Z / 2));
+        Assert.True(MathF.Max(near.Z, far.Z) > CourseSize.FinishZ);
+        Assert.True(MathF.Min(near.Z, far.Z) < CourseSize.StartZ - 2);
+    }
+
+    [Fact]
+    public void Scene_RunsAMatchStartAndAReload_WithoutErrors()
+    {
+        using var f = new ContentFixture();
+        f.Host.Tick(30);
+        var gm = Single<GameManager>(f.Scene);
+        Assert.Equal(1, gm.mappos.ChildCount);
+        gm.MatchGame();
+        Assert.True(f.Host.RunUntil(() => gm.playersList.Count == Tuning.Runners, 10f), "the runners are spawned on the course");
+        f.Host.RunFor(2f);
+        Assert.True(gm.cam2.ActiveSelf && !gm.cam1.ActiveSelf);
+        Assert.InRange(gm.playerSelf.Transform.Position.Z, -71f, -69f);
+        f.Scene.RequestReload();
+        f.Host.Tick(30);
+        Assert.Equal(2, f.Scene.LoadCount);
+        Assert.Single(f.Scene.Components.OfType<GameManager>());
+    }
+
+    [Fact]
+    public void RunnerRig_PosesRunAndDance_AndLeavesALimpBodyAlone()
+    {
+        using var f = new ContentFixture(_ => { });
+        f.Host.Tick(1);
+        var runner = f.Scene.Instantiate(f.Scene.Services.Resources.Load("Runners/Runner1"));
+        f.Host.Tick(2);
+        var anim = runner.GetComponent<Animator>()!;
+        var leg = runner.Transform.FindDeep("upperLeg.L")!;
+        var pelvis = runner.Transform.FindDeep("pelvis")!;
+        var rest = leg.LocalRotation;
+        anim.SetBool("Walk", true);
+        f.Host.Tick(20);
+        Assert.True(Quaternion.Dot(rest, leg.LocalRotation) < 0.999f, "the leg swings while running");
+
+        anim.SetTrigger("dance2");
+        f.Host.Tick(30);
+        Assert.False(anim.IsTriggerSet("dance2"));
+        Assert.Equal("dance2", runner.GetComponent<RunnerRig>()!.Current);
+        var turned = pelvis.LocalRotation;
+        f.Host.Tick(10);
+        Assert.True(Quaternion.Dot(turned, pelvis.LocalRotation) < 0.999f, "the pelvis turns in the spin dance");
+
+        runner.GetComponent<Ragdoll>()!.Ragdolled = true;
+        var limp = leg.LocalRotation;
+        f.Host.Tick(10);
+        Assert.Equal(limp, leg.LocalRotation);
+    }
+
+    [Fact]
+    public void BodyTint_GreysTheWholeBody_WhenTheTorsoMaterialIsSwapped()
+    {
+        using var f = new ContentFixture(_ => { });
+        f.Host.Tick(1);
+        var runner = f.Scene.Instantiate(f.Scene.Services.Resources.Load("Runners/Runner2"));
+        f.Host.Tick(2);
+        var player = runner.GetComponent<Player>()!;
+        player.skinnedMesh.Materials = [player.matGray];
+        f.Host.Tick(1);
+        foreach (var r in runner.Transform.Find("ragdollRoot")!.Object.GetComponentsInChildren<MeshRenderer>(true))
+            Assert.Same(player.matGray, r.Materials[0]);
+    }
+
+    private static T Single<T>(Scene scene) where T : Component => Assert.Single(scene.Components.OfType<T>());
+
+    /// <summary>
+    /// Every public instance field of a game component under <paramref name="root"/> whose type is a non-nullable
+    /// reference is set, and arrays and lists hold no empty entries where their element type is non-nullable.
+    /// </summary>
+    private static void AssertReferencesAssigned(SceneObject root, string where)
+    {
+        var nullability = new NullabilityInfoContext();
+        var gameAssembly = typeof(GameManager).Assembly;
+        var missing = new List<string>();
+        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            var type = c.GetType();
+            if (type.Assembly != gameAssembly)
+                continue;
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (field.FieldType.IsValueType || SetUpFields.Contains(type.Name + "." + field.Name))
+                    continue;
+                var info = nullability.Create(field);
+                var value = field.GetValue(c);
+                var label = $"{where}: {c.Object.Name}/{type.Name}.{field.Name}";
+                if (info.ReadState == NullabilityState.NotNull && value is null)
+                {
+                    missing.Add(label);
+                    continue;
+                }
+                if (value is IList list)
+                {
+                    var element = info.ElementType ?? (info.GenericTypeArguments.Length == 1 ? info.GenericTypeArguments[0] : null);
+                    if (element is { ReadState: NullabilityState.NotNull } && !element.Type.IsValueType)
+                    {
+                        for (var i = 0; i < list.Count; i++)
+                        {
+                            if (list[i] is null)
+                                missing.Add($"{label}[{i}]");
+                        }
+                    }
+                }
+            }
+        }
+        Assert.True(missing.Count == 0, "unassigned: " + string.Join(", ", missing));
+    }
+}
