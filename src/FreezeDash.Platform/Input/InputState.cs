@@ -12,7 +12,6 @@ public sealed class InputState
     private HashSet<Key> _held = new();
     private HashSet<Key> _nowHeld = new();
     private readonly HashSet<Key> _pressed = new();
-    private readonly HashSet<Key> _incoming = new();
     private bool _pointerWasDown;
 
     /// <summary>Pointer position in screen pixels (bottom-left origin).</summary>
@@ -48,20 +47,6 @@ public sealed class InputState
 
     /// <summary>Sets this frame's input (called by the host once per frame, before the scene runs).</summary>
     public void BeginFrame(Vector2 pointer, bool pointerDown, IEnumerable<Key> heldKeys, Vector2 stick)
-    {
-        if (heldKeys is HashSet<Key> set)
-        {
-            BeginFrame(pointer, pointerDown, set, stick);
-            return;
-        }
-        _incoming.Clear();
-        foreach (var k in heldKeys)
-            _incoming.Add(k);
-        BeginFrame(pointer, pointerDown, _incoming, stick);
-    }
-
-    /// <summary>As the other overload; a set is walked without allocating (hosts call this every frame).</summary>
-    public void BeginFrame(Vector2 pointer, bool pointerDown, HashSet<Key> heldKeys, Vector2 stick)
     {
         PointerPosition = pointer;
         PointerPressed = pointerDown && !_pointerWasDown;
