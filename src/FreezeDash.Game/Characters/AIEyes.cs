@@ -4,18 +4,40 @@ namespace FreezeDash.Game.Characters;
 public sealed class AIEyes : Component
 {
     private Player? player;
-    private List<int> waypass = new();
-    private bool haveTarget;
+    internal List<int> waypass = new();
+    internal bool haveTarget;
 
     protected override void OnStart()
     {
+        player = GetComponentInParent<Player>();
     }
 
     protected override void OnTriggerStay(Collider other)
     {
+        if (haveTarget || !other.Object.CompareTag("way"))
+            return;
+
+        var way = other.Object.GetComponent<Way>()!;
+        if (waypass.Contains(way.wayID))
+            return;
+
+        var passage = other.Object.Transform.Position;
+        var sensor = Transform.Position;
+        var ahead = passage.Z > sensor.Z + 0.5f;
+        var aside = MathF.Abs(passage.X - sensor.X) < 5f;
+        if (!ahead || !aside || !player!.moving)
+            return;
+
+        waypass.Add(way.wayID);
+        player.SetAITarget(other.Object);
+        haveTarget = true;
+        CancelInvoke(nameof(Setnew));
+        Invoke(nameof(Setnew), 1.2f);
     }
 
     private void Setnew()
     {
+        haveTarget = false;
+        player!.SetAITarget(null);
     }
 }

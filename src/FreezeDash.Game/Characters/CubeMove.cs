@@ -1,16 +1,23 @@
+using FreezeDash.Platform.Mathematics;
+
 namespace FreezeDash.Game.Characters;
 
 /// <summary>An obstacle that slides back and forth along world x around its placed position.</summary>
 public sealed class CubeMove : Component
 {
-    private float speed;
+    internal float speed;
     private Vector3 startPosition;
 
     protected override void OnStart()
     {
+        startPosition = Transform.Position;
+        speed = Random.Range(0, 100) < 51 ? Random.Range(-1.2f, -1.6f) : Random.Range(1.2f, 1.6f);
     }
 
+    // The place in the cycle follows the game's running time, not the level's.
     protected override void OnUpdate(float dt)
     {
+        var p = MathUtil.PingPong((float)Time.Time * speed, 18f);
+        Transform.Position = startPosition + new Vector3(p - 9f, 0, 0);
     }
 }

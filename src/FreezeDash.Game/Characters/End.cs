@@ -5,5 +5,10 @@ public sealed class End : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!other.Object.CompareTag("Player"))
+            return;
+        var runner = other.Object.GetComponent<Player>()!;
+        if (!runner.IsDie())
+            runner.WinTrigger();
     }
 }

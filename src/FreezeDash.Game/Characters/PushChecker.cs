@@ -14,21 +14,69 @@ public sealed class PushChecker : Component
 
     public void Init(Player player, Animator an)
     {
+        _player = player;
+        anim = an;
+        self = player.Object;
     }
 
     public void PushNow()
     {
+        if (pushTarget is null || !canPush)
+            return;
+        var target = pushTarget.GetComponent<Player>()!;
+        if (target.infall)
+            return;
+
+        anim!.SetTrigger("push");
+        _player!.ShowPushInfo();
+        _player.Transform.LookAt(pushTarget.Transform.Position);
+        var dir = pushTarget.Transform.Position - Transform.Position;
+        target.Fall(dir);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
+        var obj = other.Object;
+        if (!obj.CompareTag("Player") || obj == self)
+            return;
+
+        var owner = _player!;
+        // A runner carrying a decoy doll never pushes.
+        if (!owner.moving || !owner.startgame || owner.infall || owner.tishenon || owner.IsDie())
+            return;
+
+        // A human standing still cannot be pushed; a computer runner can.
+        if (obj.GetComponent<PlayerController>() is not null && !obj.GetComponent<Player>()!.moving)
+            return;
+
+        canPush = true;
+        pushTarget = obj;
+        if (!pushed)
+        {
+            // Set before the push so that the cool-down runs even when the push does nothing.
+            pushed = true;
+            PushNow();
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
+        var obj = other.Object;
+        if (!obj.CompareTag("Player") || obj == self)
+            return;
+        pushTarget = null;
+        canPush = false;
     }
 
     protected override void OnUpdate(float dt)
     {
+        if (!pushed)
+            return;
+        currentpush += dt;
+        if (currentpush >= pushcold)
+        {
+            pushed = false;
+            currentpush = 0;
+        }
     }
 }

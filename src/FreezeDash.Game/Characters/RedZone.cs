@@ -5,9 +5,14 @@ public sealed class RedZone : Component
 {
     protected override void OnTriggerStay(Collider other)
     {
+        if (other.Object.CompareTag("Player"))
+            other.Object.GetComponent<Player>()!.inred = true;
     }
 
+    // Clears the mark even if the runner still stands in another zone; that zone's next stay sets it again.
     protected override void OnTriggerExit(Collider other)
     {
+        if (other.Object.CompareTag("Player"))
+            other.Object.GetComponent<Player>()!.inred = false;
     }
 }

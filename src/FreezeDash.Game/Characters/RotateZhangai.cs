@@ -5,5 +5,6 @@ public sealed class RotateZhangai : Component
 {
     protected override void OnUpdate(float dt)
     {
+        Transform.RotateLocal(new Vector3(0, 60f * dt, 0));
     }
 }

@@ -10,25 +10,43 @@ public sealed class Tishen : Component
 
     protected override void OnStart()
     {
+        colliders = Object.GetComponents<Collider>();
+        way = GetComponentInChildren<Way>(true);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (picked || !other.Object.CompareTag("Player"))
+            return;
+        var runner = other.Object.GetComponent<Player>()!;
+        if (runner.IsDie() || runner.infall || runner.tishenon)
+            return;
+
+        runner.PickTishen(Object);
+        SetColl(false);
     }
 
     public void SetColl(bool open)
     {
+        way!.SetVisable(open);
+        foreach (var c in colliders)
+            c.Enabled = open;
     }
 
     public void Des()
     {
+        way!.SetVisable(false);
+        Transform.TweenScale(0f, 0.1f);
+        Scene.Remove(Object, 0.2f);
     }
 
     public void OnPick()
     {
+        doll.Transform.TweenLocalRotation(Vector3.Zero, 0.1f);
     }
 
     public void OnDrop()
     {
+        doll.Transform.TweenLocalRotation(new Vector3(0, 180f, 0), 0.1f);
     }
 }

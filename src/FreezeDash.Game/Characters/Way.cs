@@ -7,9 +7,11 @@ public sealed class Way : Component
 
     protected override void OnStart()
     {
+        wayID = Random.Range(0, 999999);
     }
 
     public void SetVisable(bool v)
     {
+        Object.Tag = v ? "way" : "Untagged";
     }
 }

@@ -1,34 +1,56 @@
 using System.Numerics;
 using FreezeDash.Platform.Scenes;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace FreezeDash.Platform.Physics;
 
 /// <summary>
 /// A collision shape on a scene object, with a local offset (<see cref="Center"/>). It belongs to the nearest
-/// <see cref="Rigidbody"/> on its object or a parent; without one it is static. A trigger volume pushes
-/// nothing and reports enter, stay and leave to the components on its own object. Disabling the component
-/// ends its overlaps silently.
+/// <see cref="Rigidbody"/> on its object or a parent; without one it is static. The object's scale scales the
+/// shape. A trigger volume pushes nothing and reports enter, stay and leave to the components on its own
+/// object (after each world step, on the game thread) for every collider it overlaps, solid or trigger,
+/// whose layer collides with its own; a static trigger reports only colliders that move with a body. Disabling the component ends its overlaps silently.
 /// </summary>
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private Vector3 _center;
+    private float _friction = 0.5f;
 
     public bool IsTrigger
     {
         get => _isTrigger;
         set
         {
+            if (_isTrigger == value)
+                return;
             _isTrigger = value;
-            if (Created)
-                Physics.Rebuild(this);
+            Reshape();
         }
     }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Reshape();
+        }
+    }
 
-    /// <summary>Bounciness-free friction, 0..1 (runners use 0 so they never drag on walls).</summary>
-    public float Friction { get; set; } = 0.5f;
+    /// <summary>Friction, 0..1 (runners use 0 so they never drag on walls). A pair uses the larger of the two bodies' values.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            Reshape();
+        }
+    }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
@@ -36,7 +58,29 @@ public abstract class Collider : Component
     /// <summary>Physics layer of the collider (its object's layer).</summary>
     public int Layer => Object.Layer;
 
-    internal object? Handle { get; set; }
+    /// <summary>Registration number while enabled in the world, else 0. A new number on every enable, so that
+    /// overlaps recorded before a disable never continue after it.</summary>
+    internal int Id { get; set; }
+
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The Jitter body holding <see cref="Shape"/>: the attached rigidbody's, or a static body of its own.</summary>
+    internal JBody? Body { get; set; }
+
+    /// <summary>Sum of transform versions from this object to the root when the shape was last placed.</summary>
+    internal int PlacedVersion { get; set; }
+
+    /// <summary>Ragdoll group (0: none); colliders of one group never collide nor trigger each other.</summary>
+    internal int Group { get; set; }
+
+    /// <summary>The primitive in the collider's own space, before offset and scale.</summary>
+    internal abstract RigidBodyShape CreatePrimitive();
+
+    protected void Reshape()
+    {
+        if (Created && Id != 0)
+            Physics.Rebuild(this);
+    }
 
     protected internal override void OnEnabled() => Physics.Register(this);
 

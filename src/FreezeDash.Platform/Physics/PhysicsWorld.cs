@@ -1,49 +1,78 @@
 using System.Numerics;
 using FreezeDash.Platform.Scenes;
+using Jitter2;
 
 namespace FreezeDash.Platform.Physics;
 
 /// <summary>
 /// The scene's physics: bodies and colliders, the layer collision matrix, and trigger events computed on the
-/// game thread after every world step.
+/// game thread after every world step. One step (<see cref="Step"/>, called by the scene's frame after the
+/// components' physics steps): transforms that the game changed are pushed into their bodies, the world
+/// steps, dynamic bodies' poses are written back to their objects, then trigger events are raised.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly Scene _scene;
-    private readonly bool[,] _layers = new bool[32, 32];
+    private readonly World _world;
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
         for (var a = 0; a < 32; a++)
+            _masks[a] = uint.MaxValue;
+        _world = new World
         {
-            for (var b = 0; b < 32; b++)
-                _layers[a, b] = true;
-        }
+            BroadPhaseFilter = new LayerFilter(_masks),
+            AllowDeactivation = true,
+        };
     }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    public bool LayersCollide(int a, int b) => _layers[a, b];
-
-    /// <summary>Sets whether layers <paramref name="a"/> and <paramref name="b"/> collide (and trigger each other).</summary>
-    public void SetLayersCollide(int a, int b, bool collide)
+    /// <summary>Velocity iterations per substep (Jitter's default is 6; a ragdoll raises it to at least 8).</summary>
+    public int SolverIterations
     {
-        _layers[a, b] = collide;
-        _layers[b, a] = collide;
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
     }
 
-    internal void Register(Collider c) => _ = c;
+    /// <summary>Substeps per world step (1 unless set).</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
 
-    internal void Unregister(Collider c) => _ = c;
+    /// <summary>The deterministic solve mode: the same result on every run and thread count, at some cost.
+    /// Use it for seeded replays.</summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
 
-    internal void Rebuild(Collider c) => _ = c;
+    /// <summary>From this many bodies on, the world steps on Jitter's worker threads (below, one thread is faster).</summary>
+    public int MultiThreadThreshold { get; set; } = 150;
 
-    internal void Register(Rigidbody b) => _ = b;
+    /// <summary>Rigidbodies in the world (enabled ones).</summary>
+    public int BodyCount => _bodies.Count;
 
-    internal void Unregister(Rigidbody b) => _ = b;
+    /// <summary>Enabled colliders without a body.</summary>
+    public int StaticColliderCount => _statics.Count;
 
-    internal void OnLayerChanged(SceneObject obj) => _ = obj;
+    /// <summary>Enabled trigger colliders.</summary>
+    public int TriggerCount => _triggers.Count;
 
-    internal void Step(float dt) => _ = _scene;
+    internal World World => _world;
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f)
+            return;
+        _world.Gravity = Gravity.ToJitter();
+        PushTransforms(dt);
+        _world.Step(dt, _bodies.Count >= MultiThreadThreshold);
+        PullTransforms();
+        RaiseTriggers();
+    }
 }

@@ -1,15 +1,347 @@
+using System.Numerics;
+using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Scenes;
+using Jitter2.Dynamics.Constraints;
 
 namespace FreezeDash.Platform.Physics;
 
 /// <summary>
-/// The runner's body parts under its child "ragdollRoot" as real bodies joined by limited joints.
-/// <see cref="Ragdolled"/> on: the parts go limp under gravity; off: the animation owns them again.
-/// <see cref="Connected"/>: the parts are pulled towards the animated pose.
+/// The body parts under the object's child "ragdollRoot" as real bodies joined by limited joints.
+/// <para>Set-up (before the first step): every object at or below "ragdollRoot" that has a collider is a
+/// part and gets a <see cref="Rigidbody"/> (kinematic while animated). A part is joined to its nearest part
+/// above. The joint follows the part's name, case-insensitively: names containing "elbow", "knee",
+/// "forearm", "lowerarm", "lowerleg", "shin" or "calf" are hinges about the part's own x axis (knees and
+/// lower legs bend towards positive turns, elbows and forearms towards negative ones, up to 140°); every
+/// other part hangs on a ball socket with a cone and a twist limit: "head"/"neck" 40°/±40°,
+/// "shoulder"/"upperarm"/"arm" 80°/±60°, "hip"/"thigh"/"upperleg"/"leg" 60°/±25°,
+/// "spine"/"chest"/"torso" 30°/±20°, otherwise 45°/±30°. No two colliders below the ragdoll's object collide
+/// with each other or trigger each other. The world solves with at least 8 iterations and 2 substeps.</para>
+/// <para><see cref="Ragdolled"/> on: the parts turn dynamic, keeping their current velocity, fall limp and
+/// their objects follow them (the object's <see cref="PoseDriver"/> stops driving unless
+/// <see cref="Connected"/>); off: the parts return to their rest placement, become kinematic and follow the
+/// animation again. <see cref="Connected"/> (while ragdolled): each step the parts are pulled softly towards
+/// the pose the animation gives them.</para>
 /// </summary>
 public sealed class Ragdoll : Component
 {
-    public bool Ragdolled { get; set; }
+    private readonly List<Part> _parts = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Constraint> _constraints = new();
+    private readonly List<Collider> _scratch = new();
+    private readonly List<Jitter2.Dynamics.RigidBody?> _jointBodies = new();
+    private PoseDriver? _driver;
+    private bool _ragdolled;
+    private bool _connected;
+    private int _group;
+    private bool _built;
 
-    public bool Connected { get; set; }
+    public bool Ragdolled
+    {
+        get => _ragdolled;
+        set
+        {
+            if (_ragdolled == value)
+                return;
+            _ragdolled = value;
+            if (_built)
+                ApplyState();
+        }
+    }
+
+    public bool Connected
+    {
+        get => _connected;
+        set
+        {
+            _connected = value;
+            if (_built)
+                ApplyDriving();
+        }
+    }
+
+    /// <summary>Mass of all parts together, shared by volume (kg). Set before the first step.</summary>
+    public float TotalMass { get; set; } = 20f;
+
+    /// <summary>Fraction of the pose error a connected ragdoll corrects per step, 0..1.</summary>
+    public float ConnectStrength { get; set; } = 0.3f;
+
+    /// <summary>The parts' bodies, parents before children (empty until the first step).</summary>
+    public IReadOnlyList<Rigidbody> Parts => _bodies;
+
+    /// <summary>Adds an impulse (kg·m/s) spread over the parts by mass: the whole ragdoll gains the same speed.</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        var total = 0f;
+        foreach (var b in _bodies)
+            total += b.Mass;
+        if (total <= 0f)
+            return;
+        foreach (var b in _bodies)
+            b.AddImpulse(impulse * (b.Mass / total));
+    }
+
+    protected internal override void OnStart()
+    {
+        var root = Transform.Find("ragdollRoot") ?? Transform.FindDeep("ragdollRoot")
+                   ?? throw new InvalidOperationException($"ragdoll on '{Object.Name}' needs a child named 'ragdollRoot'");
+        _driver = GetComponent<PoseDriver>() ?? GetComponentInChildren<PoseDriver>();
+        _group = Physics.NewGroup();
+        _scratch.Clear();
+        Object.GetComponentsInChildren(_scratch, includeInactive: true);
+        foreach (var c in _scratch)
+            PhysicsWorld.SetGroup(c, _group);
+        _scratch.Clear();
+
+        CollectParts(root, -1);
+        var volume = 0f;
+        foreach (var p in _parts)
+            volume += p.Volume;
+        for (var i = 0; i < _parts.Count; i++)
+        {
+            var p = _parts[i];
+            var rb = p.Transform.Object.GetComponent<Rigidbody>() ?? p.Transform.Object.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+            rb.Mass = MathF.Max(0.05f, TotalMass * (volume > 0f ? p.Volume / volume : 1f / _parts.Count));
+            _bodies.Add(rb);
+        }
+        Physics.SolverIterations = Math.Max(Physics.SolverIterations, 8);
+        // One substep leaves limbs resting against their limits trembling for good; two let them sleep.
+        Physics.Substeps = Math.Max(Physics.Substeps, 2);
+        BuildJoints();
+        _built = true;
+        ApplyState();
+    }
+
+    protected internal override void OnPhysicsStep(float dt)
+    {
+        if (!_built)
+            return;
+        // Parts that were disabled and enabled again have new bodies: join those.
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Body != _jointBodies[i])
+            {
+                BuildJoints();
+                break;
+            }
+        }
+        if (_ragdolled && _connected)
+            PullTowardsPose(dt);
+    }
+
+    protected internal override void OnRemoved()
+    {
+        RemoveJoints();
+        if (_driver is not null)
+            _driver.Driving = true;
+    }
+
+    private void CollectParts(Transform t, int parent)
+    {
+        var index = parent;
+        var collider = t.Object.GetComponent<Collider>();
+        if (collider is not null)
+        {
+            _parts.Add(new Part(t, parent, t.LocalPosition, t.LocalRotation, VolumeOf(collider, t.LossyScale)));
+            index = _parts.Count - 1;
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+            CollectParts(t.GetChild(i), index);
+    }
+
+    private void ApplyState()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (_ragdolled)
+            {
+                rb.IgnoreTransformWrites = true;
+                rb.IsKinematic = false;
+                continue;
+            }
+            // Back to the animation: rest placement first, then placed (not swept) so nobody gets shoved.
+            var p = _parts[i];
+            p.Transform.LocalPosition = p.RestPosition;
+            p.Transform.LocalRotation = p.RestRotation;
+        }
+        if (!_ragdolled)
+        {
+            foreach (var rb in _bodies)
+            {
+                rb.IgnoreTransformWrites = false;
+                rb.IsKinematic = true;
+                PhysicsWorld.Place(rb);
+            }
+        }
+        ApplyDriving();
+    }
+
+    private void ApplyDriving()
+    {
+        if (_driver is not null)
+            _driver.Driving = !_ragdolled || _connected;
+    }
+
+    /// <summary>
+    /// Soft pull towards the animated pose: each part's target is its parent part's simulated pose (or, for
+    /// the top part, its parent object) carrying the local placement the animation last wrote (its rest
+    /// placement if nothing wrote one since the set-up).
+    /// </summary>
+    private void PullTowardsPose(float dt)
+    {
+        var k = Math.Clamp(ConnectStrength, 0f, 1f);
+        for (var i = 0; i < _parts.Count; i++)
+        {
+            var p = _parts[i];
+            var rb = _bodies[i];
+            if (rb.Body is not { } body)
+                continue;
+            var t = p.Transform;
+            if (t.Version != rb.WrittenVersion)
+            {
+                p.AnimatedPosition = t.LocalPosition;
+                p.AnimatedRotation = t.LocalRotation;
+            }
+            Vector3 targetPos;
+            Quaternion targetRot;
+            if (p.Parent >= 0 && _bodies[p.Parent].Body is { } parentBody)
+            {
+                var parentRot = parentBody.Orientation.ToNumerics();
+                var scale = _parts[p.Parent].Transform.LossyScale;
+                targetPos = parentBody.Position.ToNumerics() + Vector3.Transform(p.AnimatedPosition * scale, parentRot);
+                targetRot = Quaternion.Concatenate(p.AnimatedRotation, parentRot);
+            }
+            else
+            {
+                var parent = t.Parent!;
+                targetPos = parent.TransformPoint(p.AnimatedPosition);
+                targetRot = Quaternion.Concatenate(p.AnimatedRotation, parent.Rotation);
+            }
+            var error = (targetPos - body.Position.ToNumerics()) / dt;
+            rb.Velocity = Vector3.Lerp(rb.Velocity, error, k);
+            var turn = targetRot * Quaternion.Inverse(body.Orientation.ToNumerics());
+            if (turn.W < 0f)
+                turn = -turn;
+            var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+            var spin = Vector3.Zero;
+            if (sinHalf > 1e-6f)
+                spin = new Vector3(turn.X, turn.Y, turn.Z) * (2f * MathF.Atan2(sinHalf, turn.W) / (sinHalf * dt));
+            rb.AngularVelocity = Vector3.Lerp(rb.AngularVelocity, spin, k);
+        }
+    }
+
+    private void BuildJoints()
+    {
+        RemoveJoints();
+        var world = Physics.World;
+        _jointBodies.Clear();
+        foreach (var rb in _bodies)
+            _jointBodies.Add(rb.Body);
+        for (var i = 0; i < _parts.Count; i++)
+        {
+            var p = _parts[i];
+            if (p.Parent < 0)
+                continue;
+            var child = _bodies[i].Body;
+            var parent = _bodies[p.Parent].Body;
+            if (child is null || parent is null)
+                continue;
+            var anchor = p.Transform.Position;
+            var name = p.Transform.Object.Name.ToLowerInvariant();
+            if (IsHinge(name, out var bendsForward))
+            {
+                var limit = bendsForward ? AngularLimit.FromDegree(-140f, 5f) : AngularLimit.FromDegree(-5f, 140f);
+                var hinge = new HingeJoint(world, parent, child, anchor.ToJitter(), p.Transform.Right.ToJitter(), limit, JointDrive.None);
+                foreach (var c in hinge.Constraints)
+                    _constraints.Add(c);
+                continue;
+            }
+            var (cone, twist) = LimitsFor(name);
+            var axis = BoneAxis(i);
+            var socket = world.CreateConstraint<BallSocket>(parent, child);
+            socket.Initialize(anchor.ToJitter());
+            _constraints.Add(socket);
+            var coneLimit = world.CreateConstraint<ConeLimit>(parent, child);
+            coneLimit.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, cone));
+            _constraints.Add(coneLimit);
+            var twistLimit = world.CreateConstraint<TwistAngle>(parent, child);
+            twistLimit.Initialize(axis.ToJitter(), axis.ToJitter(), AngularLimit.FromDegree(-twist, twist));
+            _constraints.Add(twistLimit);
+        }
+    }
+
+    private void RemoveJoints()
+    {
+        var world = Physics.World;
+        foreach (var c in _constraints)
+        {
+            if (c.IsValid)
+                world.Remove(c);
+        }
+        _constraints.Clear();
+    }
+
+    /// <summary>Hinges bend one way: knees and lower legs towards positive turns about x, elbows and forearms towards negative ones.</summary>
+    private static bool IsHinge(string name, out bool bendsForward)
+    {
+        bendsForward = name.Contains("elbow") || name.Contains("forearm") || name.Contains("lowerarm");
+        return bendsForward || name.Contains("knee") || name.Contains("lowerleg") || name.Contains("shin") || name.Contains("calf");
+    }
+
+    private static (float Cone, float Twist) LimitsFor(string name)
+    {
+        if (name.Contains("head") || name.Contains("neck"))
+            return (40f, 40f);
+        if (name.Contains("shoulder") || name.Contains("arm"))
+            return (80f, 60f);
+        if (name.Contains("hip") || name.Contains("thigh") || name.Contains("leg"))
+            return (60f, 25f);
+        if (name.Contains("spine") || name.Contains("chest") || name.Contains("torso"))
+            return (30f, 20f);
+        return (45f, 30f);
+    }
+
+    /// <summary>Direction of the bone: from the joint to the part's collider centre, else from the parent's joint.</summary>
+    private Vector3 BoneAxis(int index)
+    {
+        var p = _parts[index];
+        var t = p.Transform;
+        var collider = t.Object.GetComponent<Collider>();
+        var dir = collider is null ? Vector3.Zero : t.TransformPoint(collider.Center) - t.Position;
+        if (dir.LengthSquared() < 1e-8f && p.Parent >= 0)
+            dir = t.Position - _parts[p.Parent].Transform.Position;
+        if (dir.LengthSquared() < 1e-8f)
+            dir = t.Up;
+        return Vector3.Normalize(dir);
+    }
+
+    private static float VolumeOf(Collider c, Vector3 scale)
+    {
+        var s = MathF.Abs(scale.X * scale.Y * scale.Z);
+        return s * c switch
+        {
+            BoxCollider b => b.Size.X * b.Size.Y * b.Size.Z,
+            SphereCollider sp => 4f / 3f * MathF.PI * sp.Radius * sp.Radius * sp.Radius,
+            CapsuleCollider cap => MathF.PI * cap.Radius * cap.Radius * (MathF.Max(cap.Height - 2f * cap.Radius, 0f) + 4f / 3f * cap.Radius),
+            _ => 1f,
+        };
+    }
+
+    private sealed class Part(Transform transform, int parent, Vector3 restPosition, Quaternion restRotation, float volume)
+    {
+        public Transform Transform { get; } = transform;
+
+        public int Parent { get; } = parent;
+
+        public Vector3 RestPosition { get; } = restPosition;
+
+        public Quaternion RestRotation { get; } = restRotation;
+
+        public float Volume { get; } = volume;
+
+        public Vector3 AnimatedPosition { get; set; } = restPosition;
+
+        public Quaternion AnimatedRotation { get; set; } = restRotation;
+    }
 }

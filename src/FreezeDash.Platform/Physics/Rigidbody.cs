@@ -1,46 +1,165 @@
 using System.Numerics;
 using FreezeDash.Platform.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace FreezeDash.Platform.Physics;
 
 /// <summary>
 /// A rigid body for its object and the colliders on it and below it (down to the next body). Dynamic bodies
-/// fall and are pushed; kinematic ones are moved by the game only. <see cref="MovePosition"/> reaches the
-/// target within the next step while still colliding, and does not count as the body's own velocity.
+/// fall and are pushed, and their object follows them after every world step; kinematic ones follow their
+/// object (moves, tweens, teleports) and push dynamic bodies on the way. A body without an enabled solid
+/// collider behaves as kinematic until it gets one, so that it never falls forever.
+/// <see cref="MovePosition"/> reaches the target within the next step while still colliding, and does not
+/// count as the body's own velocity.
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public bool IsKinematic { get; set; }
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private float _mass = 1f;
+    private bool _keepUpright;
+    private float _linearDamping;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
 
-    public bool UseGravity { get; set; } = true;
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+                return;
+            _isKinematic = value;
+            if (Body is not null)
+                Physics.ApplyMotion(this);
+        }
+    }
 
-    public float Mass { get; set; } = 1f;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is not null)
+                Physics.ApplyMotion(this);
+        }
+    }
+
+    /// <summary>Mass in kilograms (positive); the shape of the solid colliders sets only the inertia.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be positive");
+            _mass = value;
+            if (Body is not null)
+                PhysicsWorld.UpdateMass(this);
+        }
+    }
 
     /// <summary>Allow only turns about y (an upright runner never tips over).</summary>
-    public bool KeepUpright { get; set; }
+    public bool KeepUpright
+    {
+        get => _keepUpright;
+        set
+        {
+            _keepUpright = value;
+            if (Body is not null)
+                Physics.ApplyMotion(this);
+        }
+    }
 
-    /// <summary>Linear damping per second, 0..1.</summary>
-    public float LinearDamping { get; set; }
+    /// <summary>Fraction of the linear velocity lost per second, 0..1.</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set
+        {
+            _linearDamping = Math.Clamp(value, 0f, 1f);
+            if (Body is not null)
+                Physics.ApplyMotion(this);
+        }
+    }
 
-    /// <summary>Velocity in world units per second, as contacts, gravity and impulses left it.</summary>
-    public Vector3 Velocity { get; set; }
+    /// <summary>Velocity in world units per second, as contacts, gravity and impulses left it after the last
+    /// step (a <see cref="MovePosition"/> is not part of it). Setting it replaces the body's own velocity.</summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            VelocityDirty = true;
+        }
+    }
 
-    public Vector3 AngularVelocity { get; set; }
+    /// <summary>Angular velocity in radians per second about world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            AngularDirty = true;
+        }
+    }
 
-    /// <summary>Moves the body to <paramref name="target"/> during the next physics step.</summary>
+    /// <summary>True while the body simulates (dynamic, with at least one enabled solid collider).</summary>
+    public bool IsSimulated => Body is not null && !IsEffectivelyKinematic;
+
+    /// <summary>Moves the body to <paramref name="target"/> (world position) during the next physics step,
+    /// stopping at whatever it collides with. Call it every physics step while moving.</summary>
     public void MovePosition(Vector3 target)
     {
         PendingMove = target;
     }
 
-    /// <summary>Adds an instant change of momentum (world units × mass per second).</summary>
+    /// <summary>Adds an instant change of momentum (kg·m/s), applied at the next step. Kinematic bodies ignore it.</summary>
     public void AddImpulse(Vector3 impulse) => PendingImpulse += impulse;
 
     internal Vector3? PendingMove { get; set; }
 
     internal Vector3 PendingImpulse { get; set; }
 
-    internal object? Handle { get; set; }
+    internal JBody? Body { get; set; }
+
+    /// <summary>Enabled colliders whose shapes this body holds, in registration order.</summary>
+    internal List<Collider> Colliders { get; } = new();
+
+    internal int SolidCount { get; set; }
+
+    internal bool IsEffectivelyKinematic => _isKinematic || SolidCount == 0;
+
+    /// <summary>Depth of the object in the hierarchy (parents write their pose before their children).</summary>
+    internal int Depth { get; set; }
+
+    /// <summary>Sum of transform versions up to the root when the body and the object last agreed.</summary>
+    internal int SyncedVersion { get; set; }
+
+    /// <summary>The object's own transform version right after the last pose write-back.</summary>
+    internal int WrittenVersion { get; set; }
+
+    internal bool VelocityDirty { get; set; }
+
+    internal bool AngularDirty { get; set; }
+
+    /// <summary>The part of last step's velocity that came from <see cref="MovePosition"/>.</summary>
+    internal Vector3 MoveVelocity { get; set; }
+
+    internal bool Moved { get; set; }
+
+    /// <summary>While set, the object follows the body only: changes to the transform do not teleport it
+    /// (a limp ragdoll part whose animation or parent still writes to it).</summary>
+    internal bool IgnoreTransformWrites { get; set; }
+
+    internal void SetVelocityFromStep(Vector3 velocity, Vector3 angular)
+    {
+        _velocity = velocity;
+        _angularVelocity = angular;
+    }
 
     protected internal override void OnEnabled() => Physics.Register(this);
 

@@ -1,7 +1,21 @@
+using Jitter2.Collision.Shapes;
+
 namespace FreezeDash.Platform.Physics;
 
-/// <summary>A sphere of <see cref="Radius"/> local units.</summary>
+/// <summary>A sphere of <see cref="Radius"/> local units (a non-uniform scale makes it an ellipsoid).</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            Reshape();
+        }
+    }
+
+    internal override RigidBodyShape CreatePrimitive() => new SphereShape(MathF.Max(_radius, 1e-3f));
 }

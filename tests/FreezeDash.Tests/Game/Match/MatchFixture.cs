@@ -8,6 +8,7 @@ using FreezeDash.Game.Presentation;
 using FreezeDash.Game.Watcher;
 using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Hosting;
+using FreezeDash.Platform.Physics;
 using FreezeDash.Platform.Rendering;
 using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.UI;
@@ -77,7 +78,14 @@ internal sealed class MatchFixture
             services.Resources.Register("Maps/Map" + n, new ObjectTemplate("Map" + n, _ => { }));
     }
 
-    private static readonly ObjectTemplate Runner = new("Runner", o => Disabled(o.AddComponent<Player>()));
+    private static readonly ObjectTemplate Runner = new("Runner", o =>
+    {
+        o.AddComponent<Animator>();
+        o.AddComponent<Outline>();
+        var p = Disabled(o.AddComponent<Player>());
+        // Disabled, the runner's own set-up never looks its collider up; the watcher's catch turns it on.
+        p.coll = o.AddComponent<CapsuleCollider>();
+    });
 
     private void Build(Scene scene, int players, Action<MatchFixture, GameManager>? configure)
     {
@@ -115,8 +123,13 @@ internal sealed class MatchFixture
         for (var i = 0; i < StartPoints; i++)
             scene.CreateObject("start" + i, gm.po).Transform.Position = new Vector3(i * 2f, 0f, -30f);
 
+        var humanAnim = gm.playerSelf.AddComponent<Animator>();
         Human = Disabled(gm.playerSelf.AddComponent<Player>());
-        Disabled(gm.playerSelf.AddComponent<PlayerController>());
+        Human.anim = humanAnim;
+        gm.playerSelf.AddComponent<Outline>();
+        Human.coll = gm.playerSelf.AddComponent<CapsuleCollider>();
+        // Disabled, its creation may not run; give it the animator its speed changes drive.
+        Disabled(gm.playerSelf.AddComponent<PlayerController>()).anim = humanAnim;
         configure?.Invoke(this, gm);
     }
 

@@ -161,6 +161,14 @@ internal sealed class WatcherRig
         p.rigbody = body;
         p.coll = o.AddComponent<CapsuleCollider>();
         p.anim = o.AddComponent<Animator>();
+        // What a runner's death touches: ragdoll, body mesh, blood pool and the label under "ragdollRoot".
+        p.ragdoll = o.AddComponent<Ragdoll>();
+        p.skinnedMesh = o.AddComponent<MeshRenderer>();
+        p.matGray = new Material("grey", Color.White);
+        p.dieEfx = new ObjectTemplate("pool", _ => { });
+        var label = scene.CreateObject("ragdollRoot", o.Transform);
+        label.AddComponent<WorldText>();
+        p.gameManager = GameManager.instance;
         return p;
     }
 

@@ -1,0 +1,27 @@
+using FreezeDash.Content.Demo;
+using FreezeDash.Platform.Scenes;
+
+namespace FreezeDash.Content;
+
+/// <summary>
+/// The game's entry points for a host: what to register with the services (templates, sounds) and how to
+/// build scene 0. The host calls <see cref="Register"/> once, then the scene calls <see cref="BuildScene"/> at
+/// start and at every reload.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>A bot plays the human (set by the host from its command line before the scene is built).</summary>
+    public static bool Autoplay { get; set; }
+
+    public static bool Demo { get; set; } = System.Environment.GetEnvironmentVariable("FREEZEDASH_DEMO") == "1";
+
+    public static void Register(Services s)
+    {
+        if (Demo) DemoScene.Register(s); else GameResources.Register(s);
+    }
+
+    public static void BuildScene(Scene scene)
+    {
+        if (Demo) DemoScene.Build(scene); else GameScene.Build(scene);
+    }
+}

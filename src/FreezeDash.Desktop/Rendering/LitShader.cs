@@ -1,0 +1,202 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace FreezeDash.Desktop.Rendering;
+
+/// <summary>
+/// The one shader every mesh is drawn with: a directional light with a sky/ground ambient, distance fog, the
+/// material colour per draw, unlit and emissive surfaces; the same program also draws outline hulls (flat
+/// colour, pushed out along normals) and blob shadows (a soft dark disc), chosen per draw.
+/// </summary>
+internal sealed class LitShader
+{
+    public const float ModeLit = 0f;
+    public const float ModeFlat = 1f;
+    public const float ModeBlob = 2f;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 viewProj;
+        uniform vec4 drawParams; // unlit, emission, depth bias, mode
+        uniform float pushOut;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec3 localPos;
+        void main()
+        {
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz + n * pushOut;
+            fragPos = world;
+            fragNormal = n;
+            localPos = vertexPosition;
+            gl_Position = viewProj * vec4(world, 1.0);
+            gl_Position.z -= drawParams.z * gl_Position.w;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 localPos;
+        uniform vec4 colDiffuse;
+        uniform vec4 drawParams;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float mode = drawParams.w;
+            if (mode > 1.5)
+            {
+                float r = length(localPos.xz) * 2.0;
+                float a = colDiffuse.a * (1.0 - smoothstep(0.25, 1.0, r));
+                finalColor = vec4(colDiffuse.rgb, a);
+                return;
+            }
+            vec3 base = colDiffuse.rgb;
+            vec3 color = base;
+            if (mode < 0.5 && drawParams.x < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                vec3 v = normalize(viewPos - fragPos);
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                color = base * (ambient + lightColor * diffuse) + vec3(edge * edge * edge * 0.12);
+                color = mix(color, base, drawParams.y);
+            }
+            float dist = length(viewPos - fragPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, fog * fog);
+            finalColor = vec4(color, colDiffuse.a);
+        }
+        """;
+
+    private readonly int _viewProj;
+    private readonly int _drawParams;
+    private readonly int _pushOut;
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _skyColor;
+    private readonly int _groundColor;
+    private readonly int _viewPos;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _model;
+    private readonly int _normal;
+    private readonly int _color;
+
+    public unsafe LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Valid = Raylib.IsShaderValid(Shader);
+        _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
+        _drawParams = Raylib.GetShaderLocation(Shader, "drawParams");
+        _pushOut = Raylib.GetShaderLocation(Shader, "pushOut");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _model = Raylib.GetShaderLocation(Shader, "matModel");
+        _normal = Raylib.GetShaderLocation(Shader, "matNormal");
+        _color = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        // raylib fills these by name when it draws a mesh itself.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The material every draw goes through; its diffuse colour is set per draw.</summary>
+    public Material Material { get; }
+
+    public bool Valid { get; }
+
+    /// <summary>Per-camera values.</summary>
+    public void SetFrame(Matrix4x4 viewProjection, Vector3 viewPosition, in Lighting light)
+    {
+        Raylib.SetShaderValueMatrix(Shader, _viewProj, ViewMath.ToRaylib(viewProjection));
+        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, light.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyColor, light.SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundColor, light.GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per-draw values: colour, unlit, emission, depth bias (clip-space units) and mode.</summary>
+    public unsafe void SetDraw(Raylib_cs.Color color, bool unlit, float emission, float depthBias, float mode, float pushOut = 0f)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.SetShaderValue(Shader, _drawParams, new Vector4(unlit ? 1f : 0f, emission, depthBias, mode), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _pushOut, pushOut, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Starts a run of <see cref="Draw"/> calls (binds the program once for all of them).</summary>
+    public void Begin() => Rlgl.EnableShader(Shader.Id);
+
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="mesh"/> placed by <paramref name="model"/> (row-vector convention) with this draw's
+    /// values; between <see cref="Begin"/> and <see cref="End"/>. Cheaper than raylib's DrawMesh, which binds
+    /// and unbinds the program and every material texture on each call.
+    /// </summary>
+    public unsafe void Draw(in RlMesh mesh, in Matrix4x4 model, Raylib_cs.Color color, Vector4 drawParams, float pushOut = 0f)
+    {
+        var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_drawParams, &drawParams, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_pushOut, &pushOut, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniformMatrix(_model, ViewMath.ToRaylib(model));
+        // The normal matrix is the inverse transpose of the model matrix; in raylib's layout that is the inverse itself.
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(_normal, inverse);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (!TimeDriver)
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            return;
+        }
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        DriverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    /// <summary>
+    /// Times the GL draw calls themselves (for the frame-time report): software GL sets up and bins every
+    /// triangle inside the call, on our thread, which is the driver's work rather than the game's.
+    /// </summary>
+    public bool TimeDriver { get; set; }
+
+    /// <summary>Stopwatch ticks spent inside GL draw calls while <see cref="TimeDriver"/> is on.</summary>
+    public long DriverTicks { get; set; }
+
+    public void Unload()
+    {
+        Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,82 @@
+using FreezeDash.Platform.Rendering;
+using FreezeDash.Platform.Scenes;
+using Camera = FreezeDash.Platform.Rendering.Camera;
+
+namespace FreezeDash.Desktop.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    /// <summary>Sorts this frame's drawables into their passes (one walk over the scene's components).</summary>
+    private void Collect(Scene scene)
+    {
+        _opaqueCount = 0;
+        _decals.Clear();
+        _shadowCasters.Clear();
+        _outlined.Clear();
+        _texts.Clear();
+        _translucentCount = 0;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r:
+                    Add(r);
+                    break;
+                case WorldText t when t.IsActiveAndEnabled && t.Text.Length > 0:
+                    _texts.Add(t);
+                    break;
+            }
+        }
+    }
+
+    private void Add(MeshRenderer r)
+    {
+        if (!r.IsActiveAndEnabled || !r.Visible || r.Mesh is null || r.Materials.Length == 0)
+            return;
+        if (r.CastsBlobShadow)
+            _shadowCasters.Add(r);
+        switch (r.Materials[0].Mode)
+        {
+            case RenderMode.Decal:
+                _decals.Add(r);
+                return;
+            case RenderMode.Translucent:
+                if (_translucentCount == _translucent.Length)
+                    Array.Resize(ref _translucent, _translucent.Length * 2);
+                _translucent[_translucentCount++] = new DepthItem(r);
+                return;
+        }
+        if (_opaqueCount == _opaqueSorted.Length)
+            Array.Resize(ref _opaqueSorted, _opaqueSorted.Length * 2);
+        _opaqueSorted[_opaqueCount++] = new DepthItem(r);
+        var outline = r.Object.GetComponentInParent<Outline>();
+        if (outline is not null && outline.IsActiveAndEnabled && outline.Width > 0f)
+            _outlined.Add((r, outline));
+    }
+
+    private void CollectCameras(Scene scene)
+    {
+        _cameras.Clear();
+        var all = Camera.AllIn(scene);
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled)
+                _cameras.Add(all[i]);
+        }
+        // Insertion sort: stable for equal depths (creation order) and free of allocation.
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && ByDepth(_cameras[j], c) > 0)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+    }
+}

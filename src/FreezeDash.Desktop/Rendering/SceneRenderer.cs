@@ -1,0 +1,232 @@
+using System.Numerics;
+using FreezeDash.Platform.Rendering;
+using FreezeDash.Platform.Scenes;
+using Raylib_cs;
+using Camera = FreezeDash.Platform.Rendering.Camera;
+
+namespace FreezeDash.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of a scene for every active camera, in order of depth: opaque meshes, outline hulls,
+/// decals, blob shadows, world labels, then translucent meshes back to front. Nothing on this path allocates
+/// managed memory once the caches are warm: lists are reused and nothing is captured.
+/// </summary>
+internal sealed partial class SceneRenderer
+{
+    // rlgl's cull-face names.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    // Decals and shadows are pulled towards the camera by this much of clip-space depth, and lifted a little.
+    private const float DecalBias = 4e-5f;
+    private const float ShadowBias = 6e-5f;
+    private const float ShadowLift = 0.006f;
+
+    private readonly List<Camera> _cameras = new();
+    private DepthItem[] _opaqueSorted = new DepthItem[256];
+    private int _opaqueCount;
+    private readonly List<MeshRenderer> _decals = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly List<(MeshRenderer Renderer, Outline Outline)> _outlined = new();
+    private readonly List<WorldText> _texts = new();
+    private DepthItem[] _translucent = new DepthItem[64];
+    private int _translucentCount;
+
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly WorldTextRenderer _labels;
+
+    public SceneRenderer(FontLibrary fonts)
+    {
+        _shader = new LitShader();
+        _labels = new WorldTextRenderer(fonts);
+        if (!_shader.Valid)
+            Console.Error.WriteLine("freezedash: the lit shader did not compile; meshes are drawn flat");
+    }
+
+    public Lighting Lighting = Lighting.Default;
+
+    /// <summary>Height of the ground blob shadows are laid on.</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>Darkness of a blob shadow right under its object (0 to 1).</summary>
+    public float ShadowStrength { get; set; } = 0.6f;
+
+    public ViewShake Shake { get; } = new();
+
+    /// <summary>Counts of the last frame, for the frame-time report.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>The shader, for the frame-time report's timing of GL draw calls.</summary>
+    public LitShader Shader => _shader;
+
+    public int LabelRenders => _labels.Renders;
+
+    /// <summary>Brings label textures up to date; call after BeginDrawing and before <see cref="Draw"/>.</summary>
+    public void Prepare(Scene scene)
+    {
+        Collect(scene);
+        _labels.Prepare(_texts);
+    }
+
+    /// <summary>Draws every camera's view into the current frame of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        DrawCalls = 0;
+        CollectCameras(scene);
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        for (var i = 0; i < _cameras.Count; i++)
+            DrawCamera(_cameras[i], i == 0, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Unload()
+    {
+        _meshes.Clear();
+        _labels.Clear();
+        _shader.Unload();
+    }
+
+    private void DrawCamera(Camera camera, bool first, int width, int height)
+    {
+        var tr = camera.Transform;
+        var rotation = tr.Rotation;
+        var position = tr.Position;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var shake = Shake.Offset;
+        position += right * shake.X + up * shake.Y;
+
+        var view = ViewMath.MirroredView(position, rotation);
+        var projection = ViewMath.Perspective(camera.FieldOfView, (float)width / Math.Max(1, height), camera.NearClip, camera.FarClip);
+
+        Rlgl.DrawRenderBatchActive();
+        if (first)
+            Raylib.ClearBackground(Colors.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+        else if (camera.ClearDepthOnly)
+            GlDepth.Clear();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // The mirrored view turns outward faces clockwise on screen: cull the other side.
+        Rlgl.SetCullFace(CullFront);
+
+        var light = Lighting;
+        light.FogColor = Colors.ToVector(camera.BackgroundColor);
+        _shader.SetFrame(view * projection, position, light);
+
+        SortOpaque(view);
+        _shader.Begin();
+        for (var i = 0; i < _opaqueCount; i++)
+            DrawRenderer(_opaqueSorted[i].Renderer, 0f);
+
+        if (_outlined.Count > 0)
+        {
+            Rlgl.SetCullFace(CullBack);
+            for (var i = 0; i < _outlined.Count; i++)
+            {
+                var (r, o) = _outlined[i];
+                if (!_meshes.TryGet(r.Mesh!, out var gpu))
+                    continue;
+                _shader.Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(o.Color.WithAlpha(1f)), new Vector4(1f, 0f, 0f, LitShader.ModeFlat), o.Width);
+                DrawCalls++;
+            }
+            Rlgl.SetCullFace(CullFront);
+        }
+
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _decals.Count; i++)
+            DrawRenderer(_decals[i], DecalBias);
+        DrawShadows();
+
+        _shader.End();
+
+        if (_texts.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DrawRenderBatchActive();
+            for (var i = 0; i < _texts.Count; i++)
+                _labels.Draw(_texts[i], position, right, up);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        SortTranslucent(view);
+        _shader.Begin();
+        for (var i = 0; i < _translucentCount; i++)
+            DrawRenderer(_translucent[i].Renderer, 0f);
+        _shader.End();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer r, float bias)
+    {
+        var mats = r.Materials;
+        if (mats.Length == 0 || !_meshes.TryGet(r.Mesh!, out var gpu))
+            return;
+        var m = mats[0];
+        _shader.Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(m.Color), new Vector4(m.Unlit ? 1f : 0f, m.Emission, bias, LitShader.ModeLit));
+        DrawCalls++;
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadowCasters.Count == 0 || !_meshes.TryGet(Primitives.Plane, out var disc))
+            return;
+        for (var i = 0; i < _shadowCasters.Count; i++)
+        {
+            var (min, max) = _shadowCasters[i].WorldBounds;
+            var above = min.Y - GroundHeight;
+            if (above < -0.25f)
+                continue;
+            var fade = Math.Clamp(1f - MathF.Max(0f, above) / 2.5f, 0f, 1f);
+            if (fade <= 0f)
+                continue;
+            var size = MathF.Max(max.X - min.X, max.Z - min.Z) * 1.7f * (1f + MathF.Max(0f, above) * 0.3f);
+            var centre = (min + max) * 0.5f;
+            var model = Matrix4x4.CreateScale(size, 1f, size) *
+                        Matrix4x4.CreateTranslation(centre.X, GroundHeight + ShadowLift, centre.Z);
+            var alpha = (byte)Math.Clamp((int)(ShadowStrength * fade * 255f), 0, 255);
+            _shader.Draw(disc, model, new Raylib_cs.Color((byte)10, (byte)12, (byte)20, alpha), new Vector4(1f, 0f, ShadowBias, LitShader.ModeBlob));
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>Near first, so that the depth test spares the pixels of what lies behind (software GL pays per pixel).</summary>
+    private void SortOpaque(Matrix4x4 view)
+    {
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            ref var item = ref _opaqueSorted[i];
+            item.Depth = -Vector3.Transform(item.Renderer.Transform.Position, view).Z;
+        }
+        DepthItem.Sort(_opaqueSorted, _opaqueCount, nearFirst: true);
+    }
+
+    private void SortTranslucent(Matrix4x4 view)
+    {
+        for (var i = 0; i < _translucentCount; i++)
+        {
+            ref var item = ref _translucent[i];
+            var c = item.Renderer.Transform.Position;
+            item.Depth = -Vector3.Transform(c, view).Z;
+        }
+        DepthItem.Sort(_translucent, _translucentCount, nearFirst: false);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using FreezeDash.Content;
+using FreezeDash.Desktop.Audio;
+using FreezeDash.Desktop.Input;
+using FreezeDash.Desktop.Rendering;
+using FreezeDash.Platform.Hosting;
+using FreezeDash.Platform.Storage;
+using Raylib_cs;
+
+namespace FreezeDash.Desktop.Startup;
+
+/// <summary>
+/// The windowed host: opens the window, runs scene 0 frame by frame (input, game frame, audio, drawing) and
+/// saves on close. ESC pauses, F11 toggles borderless fullscreen, F12 saves a screenshot in the data folder.
+/// </summary>
+internal sealed class DesktopApp
+{
+    private readonly LaunchOptions _options;
+    private readonly GameHost _host;
+    private readonly DesktopInput _input = new();
+    private FontLibrary _fonts = null!;
+    private SceneRenderer _renderer = null!;
+    private CanvasRenderer _canvas = null!;
+    private RaylibAudioBackend? _audio;
+    private float _pausedScale = 1f;
+    private int _frameRate = -1;
+
+    public DesktopApp(LaunchOptions options)
+    {
+        _options = options;
+        GameContent.Autoplay = options.Autoplay;
+        var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
+        _host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+    }
+
+    public GameHost Host => _host;
+
+    public bool Paused { get; private set; }
+
+    /// <summary>The view shakes on each haptic pulse unless this is off.</summary>
+    public bool ShakeOnHaptics
+    {
+        get => _renderer.Shake.Enabled;
+        set => _renderer.Shake.Enabled = value;
+    }
+
+    internal SceneRenderer Renderer => _renderer;
+
+    /// <summary>Opens the window and the sound device; false (after saying why) when no window opens.</summary>
+    public bool Open()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "FreezeDash");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("could not open a window");
+            return false;
+        }
+        Raylib.SetWindowMinSize(1, 1);
+        // ESC pauses; raylib would otherwise close the window on it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+
+        AlsaQuiet.Install();
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            _audio = new RaylibAudioBackend();
+            _host.Services.Audio = _audio;
+            if (_options.Mute)
+                Raylib.SetMasterVolume(0f);
+        }
+        else
+        {
+            Console.Error.WriteLine("freezedash: no sound device; running silent");
+        }
+
+        _fonts = new FontLibrary();
+        _renderer = new SceneRenderer(_fonts);
+        _canvas = new CanvasRenderer(_fonts);
+        _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
+        _input.Poll(_host.Services, neutral: true);
+        _host.Start();
+        return true;
+    }
+
+    /// <summary>Runs until the window closes or <see cref="LaunchOptions.QuitAfter"/> passes.</summary>
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var quitting = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            quitting = _options.QuitAfter is { } q && clock.Elapsed.TotalSeconds >= q;
+            Frame(quitting ? _options.Screenshot : null);
+            if (quitting)
+                break;
+        }
+        if (!quitting && _options.Screenshot is { } path)
+            Console.Error.WriteLine($"freezedash: the window closed before a screenshot for {path} was taken");
+    }
+
+    /// <summary>One frame; with <paramref name="screenshotPath"/> the finished frame is also saved as a PNG.</summary>
+    public void Frame(string? screenshotPath = null)
+    {
+        UpdateFrameRate();
+        HandleHostKeys();
+        _input.Poll(_host.Services, Paused);
+        var dt = Raylib.GetFrameTime();
+        _host.Frame(dt);
+        _audio?.Update();
+        _renderer.Shake.Advance(dt);
+        DrawFrame(screenshotPath ?? (Raylib.IsKeyPressed(KeyboardKey.F12) ? F12Path() : null));
+    }
+
+    /// <summary>Draws the current scene state (also used by the frame-time report).</summary>
+    public void DrawFrame(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        SubmitDrawing();
+        if (screenshotPath is not null)
+            SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Everything between BeginDrawing and EndDrawing: the 3D view, the canvases, the pause screen.</summary>
+    public void SubmitDrawing()
+    {
+        var w = Math.Max(1, Raylib.GetRenderWidth());
+        var h = Math.Max(1, Raylib.GetRenderHeight());
+        var scene = _host.Scene;
+        _renderer.Prepare(scene);
+        _renderer.Draw(scene, w, h);
+        _canvas.Draw(scene, w, h);
+        if (Paused)
+            PauseOverlay.Draw(_fonts, w, h);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Close()
+    {
+        _host.Shutdown();
+        _renderer.Unload();
+        _canvas.Unload();
+        _audio?.Unload();
+        if (Raylib.IsAudioDeviceReady())
+            Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+
+    private void UpdateFrameRate()
+    {
+        var want = _host.Scene.TargetFrameRate;
+        if (want == _frameRate)
+            return;
+        _frameRate = want;
+        Raylib.SetTargetFPS(Math.Max(0, want));
+    }
+
+    private void HandleHostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            SetPaused(!Paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (paused == Paused)
+            return;
+        Paused = paused;
+        var clock = _host.Scene.Clock;
+        if (paused)
+        {
+            _pausedScale = clock.TimeScale;
+            clock.TimeScale = 0f;
+        }
+        else
+        {
+            clock.TimeScale = _pausedScale;
+        }
+    }
+
+    private string? F12Path()
+    {
+        var dir = _host.Services.Data.Path ?? Environment.CurrentDirectory;
+        return Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            Console.Error.WriteLine(ok ? $"freezedash: screenshot saved to {full}" : $"freezedash: could not save a screenshot to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"freezedash: could not save a screenshot to {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace FreezeDash.Desktop.Startup;
+
+/// <summary>
+/// Checks that a window can be opened before asking raylib for one: raylib ends the process when the X
+/// server is missing or has no GLX, so we look first (DISPLAY set, libX11 loads, the display opens, GLX is
+/// there) and fail with one clear line instead.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    public const string NoDisplayMessage = "no display: set DISPLAY or run under xvfb-run";
+
+    /// <summary>Null when a window can be opened, else why not (for the log; the user sees <see cref="NoDisplayMessage"/>).</summary>
+    public static string? FindProblem()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "DISPLAY is not set";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "libX11.so.6 does not load";
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
+                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+                return "libX11 lacks XOpenDisplay";
+            var display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+            if (display == IntPtr.Zero)
+                return "the X display does not open";
+            try
+            {
+                return HasGlx(display) ? null : "the X display has no GLX";
+            }
+            finally
+            {
+                ((delegate* unmanaged<IntPtr, int>)close)(display);
+            }
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    private static bool HasGlx(IntPtr display)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGLX.so.0", out gl))
+            return false;
+        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var query))
+            return false;
+        // libGL stays loaded: raylib's GLFW loads it again and unloading GL libraries is known to be unsafe.
+        int errorBase, eventBase;
+        return ((delegate* unmanaged<IntPtr, int*, int*, int>)query)(display, &errorBase, &eventBase) != 0;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace FreezeDash.Desktop.Startup;
+
+/// <summary>The command line of the executable, parsed. A wrong flag is a <see cref="LaunchOptionsException"/>.</summary>
+internal sealed class LaunchOptions
+{
+    public const string Usage = """
+        usage: FreezeDash [options]
+          --data-dir DIR        folder for preferences and logs (default: $XDG_DATA_HOME/freezedash)
+          --seed N              seed of the game's random generator (repeatable runs)
+          --autoplay            a bot plays the human
+          --quit-after SECONDS  quit after this many seconds of real time
+          --screenshot FILE     save a PNG of the last frame before quitting (F12 saves one any time)
+          --windowed WxH        window size in pixels (default 1280x720)
+          --fullscreen          borderless fullscreen (F11 toggles)
+          --mute                no sound
+          --msaa on|off         4x multisampling (default off; decided before the window opens)
+          --bench-frames N      run the demo with 25 extra figures for N frames and print frame times
+          --help                show this text
+        """;
+
+    public string? DataDir { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public float? QuitAfter { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Fullscreen { get; private set; }
+
+    public bool Mute { get; private set; }
+
+    public bool Msaa { get; private set; }
+
+    /// <summary>Frames to run in the frame-time report; null for a normal run.</summary>
+    public int? BenchFrames { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            switch (flag)
+            {
+                case "--data-dir":
+                    o.DataDir = Value(args, ref i, flag);
+                    break;
+                case "--seed":
+                    o.Seed = ParseInt(Value(args, ref i, flag), flag, int.MinValue);
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--quit-after":
+                    o.QuitAfter = ParsePositiveFloat(Value(args, ref i, flag), flag);
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value(args, ref i, flag);
+                    break;
+                case "--windowed":
+                    (o.Width, o.Height) = ParseSize(Value(args, ref i, flag));
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--mute":
+                    o.Mute = true;
+                    break;
+                case "--msaa":
+                    o.Msaa = Value(args, ref i, flag) switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        var v => throw new LaunchOptionsException($"--msaa takes on or off, not '{v}'"),
+                    };
+                    break;
+                case "--bench-frames":
+                    o.BenchFrames = ParseInt(Value(args, ref i, flag), flag, 1);
+                    break;
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                default:
+                    throw new LaunchOptionsException($"unknown option '{flag}'");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new LaunchOptionsException($"{flag} needs a value");
+        return args[++i];
+    }
+
+    private static int ParseInt(string s, string flag, int min)
+    {
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+            throw new LaunchOptionsException($"{flag} takes a whole number{(min > 0 ? $" of at least {min}" : "")}, not '{s}'");
+        return v;
+    }
+
+    private static float ParsePositiveFloat(string s, string flag)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || float.IsInfinity(v))
+            throw new LaunchOptionsException($"{flag} takes a positive number of seconds, not '{s}'");
+        return v;
+    }
+
+    private static (int, int) ParseSize(string s)
+    {
+        var parts = s.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 1 and <= 16384 && h is >= 1 and <= 16384)
+            return (w, h);
+        throw new LaunchOptionsException($"--windowed takes WIDTHxHEIGHT in pixels (1 to 16384), not '{s}'");
+    }
+}

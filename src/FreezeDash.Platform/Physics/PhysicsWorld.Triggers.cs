@@ -1,0 +1,111 @@
+using FreezeDash.Platform.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace FreezeDash.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> _triggers = new();
+    private readonly List<IDynamicTreeProxy> _hits = new();
+    private readonly List<Collider> _candidates = new();
+    private List<TriggerPair> _current = new();
+    private List<TriggerPair> _previous = new();
+    private HashSet<long> _currentKeys = new();
+    private HashSet<long> _previousKeys = new();
+
+    /// <summary>
+    /// Trigger events of this step, on the game thread: every enabled trigger is tested exactly against the
+    /// enabled colliders whose bounds it touches (solid or trigger, layers permitting, not of its own body
+    /// or ragdoll, and not static when the trigger is static too), and the result is compared with the last
+    /// step. Leaves come first, then enters, then a
+    /// stay for every overlap including the new ones. Jitter's contact events are no use here: triggers
+    /// make no contacts, and sleeping bodies report false ends.
+    /// </summary>
+    private void RaiseTriggers()
+    {
+        (_previous, _current) = (_current, _previous);
+        (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
+        _current.Clear();
+        _currentKeys.Clear();
+
+        for (var i = 0; i < _triggers.Count; i++)
+            CollectOverlaps(_triggers[i]);
+
+        for (var i = 0; i < _previous.Count; i++)
+        {
+            var p = _previous[i];
+            if (!_currentKeys.Contains(p.Key) && p.IsLive)
+                _scene.RaiseTrigger(p.Trigger, p.Other, TriggerPhase.Exit);
+        }
+        for (var i = 0; i < _current.Count; i++)
+        {
+            var p = _current[i];
+            // A hook may have disabled either collider meanwhile: its overlaps then end without a word.
+            if (!p.IsLive)
+                continue;
+            if (!_previousKeys.Contains(p.Key))
+            {
+                _scene.RaiseTrigger(p.Trigger, p.Other, TriggerPhase.Enter);
+                if (!p.IsLive)
+                    continue;
+            }
+            _scene.RaiseTrigger(p.Trigger, p.Other, TriggerPhase.Stay);
+        }
+    }
+
+    private void CollectOverlaps(Collider trigger)
+    {
+        var shape = trigger.Shape!;
+        var isStatic = trigger.AttachedRigidbody is null;
+        var box = shape.WorldBoundingBox;
+        _hits.Clear();
+        _world.DynamicTree.Query(_hits, box);
+        _candidates.Clear();
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i] is not ColliderShape other || other == shape)
+                continue;
+            var oc = other.Collider;
+            // Two static colliders never begin or end an overlap of their own accord (and a floor under every
+            // static zone would cost an exact test per zone per step), so static pairs are not reported.
+            if (oc.Id == 0 || other.RigidBody == shape.RigidBody || (isStatic && oc.AttachedRigidbody is null))
+                continue;
+            if (shape.Group != 0 && shape.Group == other.Group)
+                continue;
+            if (!LayersCollide(shape.Layer, other.Layer))
+                continue;
+            var otherBox = other.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(box, otherBox))
+                continue;
+            if (!Overlap(shape, other))
+                continue;
+            InsertById(oc);
+        }
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var pair = new TriggerPair(trigger, _candidates[i], trigger.Id, _candidates[i].Id);
+            if (_currentKeys.Add(pair.Key))
+                _current.Add(pair);
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>Keeps the overlaps of one trigger in registration order, so that events come in the same
+    /// order on every run whatever the tree's layout.</summary>
+    private void InsertById(Collider c)
+    {
+        var i = _candidates.Count;
+        while (i > 0 && _candidates[i - 1].Id > c.Id)
+            i--;
+        _candidates.Insert(i, c);
+    }
+
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace FreezeDash.Tests.Desktop;
+
+/// <summary>Runs the real executable (the built FreezeDash.dll beside the tests) and collects what it says.</summary>
+internal static class DesktopProcess
+{
+    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "FreezeDash.dll");
+
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    /// <summary>
+    /// Starts <c>dotnet FreezeDash.dll args</c>; <paramref name="environment"/> entries with a null value are
+    /// removed from the child's environment.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        // A private ALSA configuration with a null sink keeps the sound path quiet and device-free.
+        psi.Environment["ALSA_CONFIG_PATH"] = AlsaNullConfig();
+        if (environment is not null)
+        {
+            foreach (var (k, v) in environment)
+            {
+                if (v is null)
+                    psi.Environment.Remove(k);
+                else
+                    psi.Environment[k] = v;
+            }
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"FreezeDash did not exit within {timeoutSeconds} s; stderr so far: {stderr.Result}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string AlsaNullConfig()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "freezedash-tests-alsa.conf");
+        if (!File.Exists(path))
+            File.WriteAllText(path, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        return path;
+    }
+}

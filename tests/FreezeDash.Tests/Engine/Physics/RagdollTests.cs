@@ -1,0 +1,179 @@
+using System.Numerics;
+using FreezeDash.Platform.Animation;
+using FreezeDash.Platform.Physics;
+using FreezeDash.Platform.Scenes;
+using Xunit;
+
+namespace FreezeDash.Tests.Engine.Physics;
+
+public class RagdollTests
+{
+    /// <summary>A runner: an upright capsule body with a small humanoid of collider parts under "ragdollRoot".</summary>
+    private static (PhysicsScene Scene, Ragdoll Ragdoll, SceneObject Runner) Humanoid()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var runner = s.Scene.CreateObject("runner");
+        runner.Transform.Position = new Vector3(0, 1, 0);
+        var capsule = runner.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 2f;
+        runner.AddComponent<Rigidbody>().KeepUpright = true;
+        runner.AddComponent<StillPose>();
+        var root = s.Scene.CreateObject("ragdollRoot", runner.Transform);
+        root.Transform.LocalPosition = new Vector3(0, -1, 0);
+
+        var hips = Part(s, "hips", root, new Vector3(0, 1, 0), Box(new Vector3(0.35f, 0.2f, 0.2f), Vector3.Zero));
+        var spine = Part(s, "spine", hips, new Vector3(0, 0.1f, 0), Box(new Vector3(0.35f, 0.45f, 0.2f), new Vector3(0, 0.25f, 0)));
+        Part(s, "head", spine, new Vector3(0, 0.55f, 0), o =>
+        {
+            var c = o.AddComponent<SphereCollider>();
+            c.Radius = 0.12f;
+            c.Center = new Vector3(0, 0.12f, 0);
+        });
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var tag = side < 0 ? "L" : "R";
+            var upper = Part(s, "upperArm." + tag, spine, new Vector3(0.24f * side, 0.45f, 0), Limb(0.05f, 0.3f));
+            Part(s, "lowerArm." + tag, upper, new Vector3(0, -0.3f, 0), Limb(0.045f, 0.26f));
+            var thigh = Part(s, "thigh." + tag, hips, new Vector3(0.1f * side, -0.1f, 0), Limb(0.07f, 0.42f));
+            Part(s, "knee." + tag, thigh, new Vector3(0, -0.42f, 0), Limb(0.06f, 0.42f));
+        }
+        var ragdoll = runner.AddComponent<Ragdoll>();
+        s.Steps(1);
+        return (s, ragdoll, runner);
+    }
+
+    private static Action<SceneObject> Box(Vector3 size, Vector3 center) => o =>
+    {
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.Center = center;
+    };
+
+    private static Action<SceneObject> Limb(float radius, float length) => o =>
+    {
+        var c = o.AddComponent<CapsuleCollider>();
+        c.Radius = radius;
+        c.Height = length;
+        c.Center = new Vector3(0, -length / 2f, 0);
+    };
+
+    private static SceneObject Part(PhysicsScene s, string name, SceneObject parent, Vector3 local, Action<SceneObject> shape)
+    {
+        var o = s.Scene.CreateObject(name, parent.Transform);
+        o.Transform.LocalPosition = local;
+        shape(o);
+        return o;
+    }
+
+    private static float[] Bones(Ragdoll r)
+    {
+        var parts = r.Parts;
+        var lengths = new float[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var t = parts[i].Transform;
+            var parent = t.Parent!;
+            lengths[i] = parent.Object.GetComponent<Rigidbody>() is null ? 0f : Vector3.Distance(t.Position, parent.Position);
+        }
+        return lengths;
+    }
+
+    [Fact]
+    public void Ragdoll_MakesAKinematicBodyOfEveryPart_NotPartOfTheRunnersBody()
+    {
+        var (_, ragdoll, runner) = Humanoid();
+
+        Assert.Equal(11, ragdoll.Parts.Count);
+        Assert.All(ragdoll.Parts, p => Assert.True(p.IsKinematic));
+        Assert.Single(runner.GetComponent<Rigidbody>()!.Colliders);
+        Assert.True(runner.GetComponent<StillPose>()!.Driving);
+    }
+
+    [Fact]
+    public void AnimatedParts_FollowTheirObjects_WhenTheRunnerMoves()
+    {
+        var (s, ragdoll, runner) = Humanoid();
+        var body = runner.GetComponent<Rigidbody>()!;
+
+        for (var i = 0; i < 20; i++)
+        {
+            body.MovePosition(runner.Transform.Position + new Vector3(0.05f, 0, 0));
+            s.Steps(1);
+        }
+
+        var head = ragdoll.Parts.First(p => p.Name == "head");
+        Assert.InRange(head.Body!.Position.X - head.Transform.Position.X, -0.06f, 0.06f);
+        Assert.InRange(head.Transform.Position.X, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void Ragdolled_FallsLimpAndSettlesOnTheFloor_WithItsJointsHeld()
+    {
+        var (s, ragdoll, runner) = Humanoid();
+        var bones = Bones(ragdoll);
+        runner.GetComponent<CapsuleCollider>()!.Enabled = false;
+
+        ragdoll.Ragdolled = true;
+        ragdoll.AddImpulse(new Vector3(0, 0, 20f));
+        s.Steps(300);
+
+        Assert.False(runner.GetComponent<StillPose>()!.Driving);
+        foreach (var p in ragdoll.Parts)
+        {
+            Assert.False(p.IsKinematic);
+            Assert.InRange(p.Transform.Position.Y, -0.02f, 0.5f);
+            Assert.True(p.Velocity.Length() < 0.2f, $"{p.Name} still moves at {p.Velocity}");
+        }
+        var after = Bones(ragdoll);
+        for (var i = 0; i < bones.Length; i++)
+            Assert.InRange(after[i] - bones[i], -0.05f, 0.05f);
+        Assert.True(ragdoll.Parts[0].Transform.Position.Z > 0.2f, "the impulse pushed it forward");
+    }
+
+    [Fact]
+    public void RagdolledOff_HandsThePartsBackToTheAnimation()
+    {
+        var (s, ragdoll, runner) = Humanoid();
+        var restHead = ragdoll.Parts.First(p => p.Name == "head").Transform.LocalPosition;
+        ragdoll.Ragdolled = true;
+        s.Steps(60);
+
+        ragdoll.Ragdolled = false;
+        s.Steps(1);
+
+        var head = ragdoll.Parts.First(p => p.Name == "head");
+        Assert.Equal(restHead, head.Transform.LocalPosition);
+        Assert.True(head.IsKinematic);
+        Assert.True(runner.GetComponent<StillPose>()!.Driving);
+        Assert.InRange(Vector3.Distance(head.Body!.Position.ToNumerics(), head.Transform.Position), 0f, 0.01f);
+    }
+
+    [Fact]
+    public void ConnectedRagdoll_StaysCloserToTheAnimatedPose_ThanALimpOne()
+    {
+        static float HeadDrop(bool connected)
+        {
+            var (s, ragdoll, _) = Humanoid();
+            var head = ragdoll.Parts.First(p => p.Name == "head");
+            var y = head.Transform.Position.Y;
+            ragdoll.Ragdolled = true;
+            ragdoll.Connected = connected;
+            ragdoll.AddImpulse(new Vector3(0, 0, 20f));
+            s.Steps(100);
+            return y - head.Transform.Position.Y;
+        }
+
+        var connected = HeadDrop(true);
+        var limp = HeadDrop(false);
+        Assert.True(connected < limp - 0.3f, $"connected {connected}, limp {limp}");
+    }
+
+    private sealed class StillPose : PoseDriver
+    {
+        protected override void Drive(Animator animator, float dt)
+        {
+        }
+    }
+}

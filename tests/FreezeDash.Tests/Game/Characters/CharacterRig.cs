@@ -1,0 +1,182 @@
+using System.Numerics;
+using FreezeDash.Game.Characters;
+using FreezeDash.Game.Match;
+using FreezeDash.Game.Options;
+using FreezeDash.Game.Watcher;
+using FreezeDash.Platform.Animation;
+using FreezeDash.Platform.Audio;
+using FreezeDash.Platform.Hosting;
+using FreezeDash.Platform.Physics;
+using FreezeDash.Platform.Rendering;
+using FreezeDash.Platform.Scenes;
+using FreezeDash.Platform.UI;
+
+namespace FreezeDash.Tests.Game.Characters;
+
+/// <summary>
+/// A small headless scene for the characters: a parked match manager, watcher and options component (their
+/// own set-ups never run, so only the calls the runners make reach them), a main camera, and runners built
+/// like the runner template: body with rigid body, capsule, animator, ragdoll and outline; "ragdollRoot"
+/// with the number label; a push detector; a sight sensor on computer runners; a hand point.
+/// One frame is one physics step (50 frames per second) unless another rate is given.
+/// </summary>
+internal sealed class CharacterRig
+{
+    private readonly List<Action<Scene>> _builders = new();
+
+    public CharacterRig(int level = 1, int seed = 1, float frameRate = 50f)
+    {
+        Host = new HeadlessHost(Build, seed: seed, frameRate: frameRate);
+        Host.Services.Prefs.SetInt("Levelm", level);
+        Host.Services.Prefs.SetInt("Haptic", 1);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Scene;
+
+    public GameManager Manager { get; private set; } = null!;
+
+    public DeathChecker Watcher { get; private set; } = null!;
+
+    public SceneObject Course { get; private set; } = null!;
+
+    public ObjectTemplate BloodTemplate { get; } = new("blood", _ => { });
+
+    public ObjectTemplate HitTemplate { get; } = new("hit", _ => { });
+
+    public long Pulses => Host.Services.Haptics.PulseCount;
+
+    /// <summary>Adds objects to the scene when it is built (before the first frame).</summary>
+    public CharacterRig With(Action<Scene> build)
+    {
+        _builders.Add(build);
+        return this;
+    }
+
+    /// <summary>Builds the scene and runs its first frame, so every set-up has run.</summary>
+    public CharacterRig Start()
+    {
+        Host.Tick();
+        return this;
+    }
+
+    public void Steps(int n) => Host.Tick(n);
+
+    public void Seconds(float s) => Host.RunFor(s);
+
+    private void Build(Scene scene)
+    {
+        var parked = scene.CreateObject("parked");
+        parked.SetActive(false);
+        Manager = parked.AddComponent<GameManager>();
+        Manager.AISPEED = 1f;
+        Manager.diffrate = 2f;
+        // Past the end of a match: the win and loss screens are refused, so runners can finish and die here.
+        Manager.end = true;
+        Manager.camUnreal = scene.CreateObject("camUnreal");
+        Watcher = parked.AddComponent<DeathChecker>();
+
+        var options = parked.AddComponent<OptionManager>();
+        var audio = scene.CreateObject("audio");
+        options.as_other = audio.AddComponent<AudioSource>();
+        options.as_back = audio.AddComponent<AudioSource>();
+        options.as_speak = audio.AddComponent<AudioSource>();
+        options.as_daojishi = audio.AddComponent<AudioSource>();
+        options.as_zhuantou = audio.AddComponent<AudioSource>();
+        OptionManager.instance = options;
+        MultiHaptic.Service = scene.Services.Haptics;
+        MultiHaptic.Prefs = scene.Services.Prefs;
+
+        var cam = scene.CreateObject("camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+
+        Course = scene.CreateObject("course");
+
+        foreach (var b in _builders)
+            b(scene);
+    }
+
+    /// <summary>A runner object as the templates build it, placed under the course.</summary>
+    public Player AddRunner(Scene scene, Vector3 position, bool human = false)
+    {
+        var o = scene.CreateObject("runner", Course.Transform);
+        o.Transform.Position = position;
+        o.AddComponent<Rigidbody>().KeepUpright = true;
+        o.AddComponent<CapsuleCollider>();
+        o.AddComponent<Animator>();
+        o.AddComponent<Ragdoll>();
+        o.AddComponent<Outline>();
+        var p = o.AddComponent<Player>();
+
+        var root = scene.CreateObject("ragdollRoot", o.Transform);
+        var hips = scene.CreateObject("hips", root.Transform);
+        hips.AddComponent<CapsuleCollider>();
+        var chest = scene.CreateObject("chest", hips.Transform);
+        chest.Transform.LocalPosition = new Vector3(0.1f, 1.2f, 0.2f);
+        chest.AddComponent<WorldText>();
+
+        var mesh = scene.CreateObject("body", o.Transform);
+        p.skinnedMesh = mesh.AddComponent<MeshRenderer>();
+        p.skinnedMesh.Materials = [new Material("skin", Color.White), new Material("shirt", Color.White)];
+        p.matGray = new Material("grey", new Color(0.5f, 0.5f, 0.5f));
+
+        var push = scene.CreateObject("push", o.Transform);
+        push.AddComponent<SphereCollider>().IsTrigger = true;
+        push.AddComponent<PushChecker>();
+
+        if (!human)
+        {
+            var eyes = scene.CreateObject("sight", o.Transform);
+            eyes.Transform.LocalPosition = new Vector3(0, 1, 2);
+            eyes.AddComponent<BoxCollider>().IsTrigger = true;
+            eyes.AddComponent<AIEyes>();
+        }
+
+        p.holdPos = scene.CreateObject("hand", o.Transform).Transform;
+        p.holdPos.LocalPosition = new Vector3(0.4f, 1f, 0.3f);
+        p.info = scene.CreateObject("info", o.Transform);
+        p.eyes = scene.CreateObject("watched", o.Transform);
+        p.speedadInfo = scene.CreateObject("pushLabel", o.Transform);
+        p.infoText = p.speedadInfo.AddComponent<UIText>();
+        p.partEfx = scene.CreateObject("winEffect", o.Transform);
+        p.partEfx.SetActive(false);
+        p.dieEfx = BloodTemplate;
+        p.hitEfx = HitTemplate;
+
+        if (human)
+        {
+            var pc = o.AddComponent<PlayerController>();
+            var canvas = scene.CreateObject("canvas");
+            pc.canvas = canvas.AddComponent<UIRect>();
+            pc.canvas.SizeDelta = new Vector2(1080, 1920);
+            pc.info = scene.CreateObject("nameTag", canvas.Transform).AddComponent<UIRect>();
+        }
+        return p;
+    }
+
+    /// <summary>Match set-up and race start for a runner, as the match manager does them.</summary>
+    public Player Race(Player p, bool start = true)
+    {
+        p.Init(Manager, Watcher);
+        p.BackToBattle();
+        if (start)
+            p.StartNow();
+        return p;
+    }
+
+    /// <summary>A computer runner that keeps running: it has set off and its reaction delay never runs out.</summary>
+    public static Player KeepRunning(Player p)
+    {
+        p.aimove = true;
+        p.currentThinkTime = 1000f;
+        return p;
+    }
+
+    public void Trigger(Collider volume, Collider other, TriggerPhase phase) => Scene.RaiseTrigger(volume, other, phase);
+
+    public static Collider PushVolume(Player p) => p.Transform.Find("push")!.Object.GetComponent<Collider>()!;
+
+    public static Collider SightVolume(Player p) => p.Transform.Find("sight")!.Object.GetComponent<Collider>()!;
+}
