@@ -8,6 +8,9 @@ public static class BulletTemplate
 {
     public static readonly ObjectTemplate Template = new("bullet", o =>
     {
+        // On the ground's layer, which meets runners that are down (layer 10) as well as standing ones (layer 0),
+        // so that a runner shot where it lies is hit.
+        o.Layer = 8;
         var rig = o.AddComponent<Rigidbody>();
         rig.IsKinematic = true;
         rig.UseGravity = false;
