@@ -55,7 +55,7 @@ public sealed class WholeMatchTests
         Assert.True(counts.Max() - counts.Min() <= 8, "objects after each reload: " + string.Join(", ", counts));
     }
 
-    [Fact(Skip = "two runs with one seed diverge: same place, but the finish comes some frames apart and the payout draw differs")]
+    [Fact]
     public void Match_SameSeedTwice_EndsTheSameWay()
     {
         var first = Play(seed: 11);
@@ -64,7 +64,7 @@ public sealed class WholeMatchTests
         Assert.Equal(first, second);
     }
 
-    [Fact(Skip = "a human knocked down in the start crowd never stands up and is never shot, so the match never ends")]
+    [Fact]
     public void Human_ThatNeverMoves_IsShotAtTheTimeOut()
     {
         var m = new BotMatch(seed: 2, AutoPilotStyle.Idle);
