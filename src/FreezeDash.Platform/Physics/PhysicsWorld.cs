@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Platform.Diagnostics;
 using FreezeDash.Platform.Scenes;
 using Jitter2;
 
@@ -70,9 +71,14 @@ public sealed partial class PhysicsWorld
         if (dt <= 0f)
             return;
         _world.Gravity = Gravity.ToJitter();
+        var probe = _scene.Probe;
         PushTransforms(dt);
+        probe?.Lap(FramePhase.PhysicsPush, null);
         _world.Step(dt, _bodies.Count >= MultiThreadThreshold);
+        probe?.Lap(FramePhase.WorldStep, null);
         PullTransforms();
+        probe?.Lap(FramePhase.PhysicsPull, null);
         RaiseTriggers();
+        probe?.Lap(FramePhase.Triggers, null);
     }
 }

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using FreezeDash.Platform.Diagnostics;
+using FreezeDash.Platform.Scenes;
+
+namespace FreezeDash.Bench.Match;
+
+/// <summary>Adds up the time of each part of the frame, and of the component hooks by component type.</summary>
+internal sealed class PhaseProbe : FrameProbe
+{
+    private readonly long[] _phases = new long[Enum.GetValues<FramePhase>().Length];
+    private readonly Dictionary<(FramePhase, Type), long> _byType = new();
+    private long _last = Stopwatch.GetTimestamp();
+    private int _steps;
+
+    public override void Lap(FramePhase phase, Component? component)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var spent = now - _last;
+        _last = now;
+        _phases[(int)phase] += spent;
+        if (phase == FramePhase.WorldStep)
+            _steps++;
+        if (component is null)
+            return;
+        var key = (phase, component.GetType());
+        _byType[key] = _byType.GetValueOrDefault(key) + spent;
+    }
+
+    /// <summary>Starts the next lap now (time before this is not counted).</summary>
+    public void Restart() => _last = Stopwatch.GetTimestamp();
+
+    public void Reset()
+    {
+        Array.Clear(_phases);
+        _byType.Clear();
+        _steps = 0;
+        Restart();
+    }
+
+    public void Write(TextWriter output, int frames)
+    {
+        var total = _phases.Sum();
+        // Lap times include the probe's own cost: a few tens of nanoseconds per hook.
+        output.WriteLine($"       per phase (us/frame; {_steps} physics steps, {Micro(_phases.Sum()) / 1e6:F3} s in all):");
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            var ticks = _phases[(int)phase];
+            output.WriteLine($"         {phase,-13} {Micro(ticks) / frames,8:F1} us  {100.0 * ticks / Math.Max(1, total),5:F1} %");
+            foreach (var ((p, type), t) in _byType.Where(e => e.Key.Item1 == phase).OrderByDescending(e => e.Value).Take(6))
+                output.WriteLine($"           {type.Name,-24} {Micro(t) / frames,8:F1} us");
+        }
+    }
+
+    private static double Micro(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+}
