@@ -413,10 +413,7 @@ public sealed partial class PhysicsWorld
             else
             {
                 if (version != rb.SyncedVersion && !rb.IgnoreTransformWrites)
-                {
-                    body.Position = t.Position.ToJitter();
-                    body.Orientation = t.Rotation.ToJitter();
-                }
+                    Teleport(body, t);
                 var velocity = rb.Velocity;
                 var set = rb.VelocityDirty;
                 if (rb.PendingImpulse != Vector3.Zero)
@@ -468,6 +465,27 @@ public sealed partial class PhysicsWorld
             RefreshPlacement(c, c.Transform);
             c.PlacedVersion = cv;
         }
+    }
+
+    /// <summary>Puts a body where its object is. Each of Jitter's pose setters re-places every shape of the
+    /// body in the broad phase, so only what differs is set; a write of the same pose still wakes the body.</summary>
+    private static void Teleport(JBody body, Transform t)
+    {
+        var position = t.Position.ToJitter();
+        var rotation = t.Rotation.ToJitter();
+        var moved = false;
+        if (body.Position != position)
+        {
+            body.Position = position;
+            moved = true;
+        }
+        if (body.Orientation != rotation)
+        {
+            body.Orientation = rotation;
+            moved = true;
+        }
+        if (!moved)
+            body.SetActivationState(true);
     }
 
     /// <summary>Drives a kinematic body by velocity so that it reaches the pose in one step (and pushes
