@@ -62,7 +62,7 @@ public sealed class ContentTests
     }
 
     [Theory]
-    [InlineData(1, 0, 0, 0, 3)]
+    [InlineData(1, 0, 0, 0, 1)]
     [InlineData(2, 1, 0, 0, 2)]
     [InlineData(5, 1, 1, 1, 2)]
     [InlineData(10, 3, 3, 2, 3)]
