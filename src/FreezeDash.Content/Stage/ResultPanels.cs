@@ -1,4 +1,5 @@
 using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
 
 namespace FreezeDash.Content.Stage;
 
@@ -43,8 +44,10 @@ public static class ResultPanels
         retry.SetActive(false);
 
         // The award fly: from the payout to the counter in the corner, above everything else on this screen.
-        var counter = Ui.Panel(win, "counter", new Vector2(-30, -30), new Vector2(150, 96), Palette.UiPanel, Ui.TopRight, 48f).Object;
-        var target = Ui.Image(counter, "targetpos", Vector2.Zero, new Vector2(76, 76), Sprites.Cash, Color.White);
+        var counter = Ui.Panel(win, "counter", new Vector2(-30, -30), new Vector2(320, 96), Palette.UiPanel, Ui.TopRight, 48f).Object;
+        var target = Ui.Image(counter, "targetpos", new Vector2(-105, 0), new Vector2(76, 76), Sprites.Cash, Color.White);
+        var total = Ui.Text(counter, "cash", new Vector2(40, 0), new Vector2(210, 80), "", 48, Palette.Gold, align: TextAlign.Left);
+        total.Object.AddComponent<TextCopy>().Source = () => gm.cashText?.Text;
         var par = Ui.Full(win, "par");
         par.GetComponent<UIRect>()!.BlocksPointer = false;
         win.SetActive(false);
