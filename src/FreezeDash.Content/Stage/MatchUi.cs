@@ -38,16 +38,22 @@ public static class MatchUi
         control.SetActive(false);
         gm.controlUI = control;
 
-        // The human's name tag, moved over the runner on the screen by its controller.
+        // The human's name tag, moved over the runner on the screen by its controller. Its pivot is its bottom
+        // edge, so it floats just above the head; the controller converts through a rectangle the canvas's size.
         var tag = Ui.Node(canvas, "playerTag", Vector2.Zero, new Vector2(280, 64));
-        tag.GetComponent<UIRect>()!.BlocksPointer = false;
+        var tagRect = tag.GetComponent<UIRect>()!;
+        tagRect.BlocksPointer = false;
+        tagRect.Pivot = new Vector2(0.5f, -0.25f);
         var info = tag.AddComponent<Info>();
         Ui.Panel(tag, "back", Vector2.Zero, new Vector2(280, 64), Palette.UiPanel, corner: 32f);
         info.iconImg = Ui.Image(tag, "icon", new Vector2(-108, 0), new Vector2(52, 52), Sprites.Avatars[^1], Color.White);
         info.sprites = [Sprites.Avatars[^1]];
         info.textName = Ui.Text(tag, "name", new Vector2(24, 0), new Vector2(200, 56), "YOU", 36, Color.White, align: TextAlign.Left);
-        human.info = tag.GetComponent<UIRect>()!;
-        human.canvas = canvas.GetComponent<UIRect>()!;
+        var frame = Ui.Node(canvas, "canvasFrame", Vector2.Zero, Vector2.Zero);
+        frame.GetComponent<UIRect>()!.BlocksPointer = false;
+        frame.AddComponent<CanvasSized>();
+        human.info = tagRect;
+        human.canvas = frame.GetComponent<UIRect>()!;
         human.GetComponent<Player>()!.info = tag;
 
         var load = Ui.Full(canvas, "loadPanel");
