@@ -54,6 +54,10 @@ public static class ResultPanels
         par.GetComponent<UIRect>()!.BlocksPointer = false;
         win.SetActive(false);
 
+        // The human's name tag would show through the result screens.
+        var tag = canvas.Transform.Find("playerTag")!.Object;
+        win.AddComponent<HideWhileShown>().Targets = [tag];
+
         gm.winPanel = win;
         gm.win1 = win1;
         gm.win2 = win2;
@@ -71,6 +75,7 @@ public static class ResultPanels
         Ui.Text(lose, "title", new Vector2(0, -20), new Vector2(1200, 140), "ELIMINATED", 120, Color.White, shadow: true);
         Ui.Button(lose, "retry", new Vector2(0, 90), new Vector2(360, 140), "RETRY", Palette.UiButton, gm.ONRetray, Ui.Bottom, 60f);
         lose.SetActive(false);
+        lose.AddComponent<HideWhileShown>().Targets = [tag];
         gm.losePanel = lose;
     }
 }
