@@ -54,9 +54,9 @@ public static class ResultPanels
         par.GetComponent<UIRect>()!.BlocksPointer = false;
         win.SetActive(false);
 
-        // The human's name tag would show through the result screens.
+        // The race HUD and the human's name tag would show through the result screens.
         var tag = canvas.Transform.Find("playerTag")!.Object;
-        win.AddComponent<HideWhileShown>().Targets = [tag];
+        win.AddComponent<HideWhileShown>().Targets = [tag, gm.gameUI];
 
         gm.winPanel = win;
         gm.win1 = win1;
@@ -75,7 +75,7 @@ public static class ResultPanels
         Ui.Text(lose, "title", new Vector2(0, -20), new Vector2(1200, 140), "ELIMINATED", 120, Color.White, shadow: true);
         Ui.Button(lose, "retry", new Vector2(0, 90), new Vector2(360, 140), "RETRY", Palette.UiButton, gm.ONRetray, Ui.Bottom, 60f);
         lose.SetActive(false);
-        lose.AddComponent<HideWhileShown>().Targets = [tag];
+        lose.AddComponent<HideWhileShown>().Targets = [tag, gm.gameUI];
         gm.losePanel = lose;
     }
 }
