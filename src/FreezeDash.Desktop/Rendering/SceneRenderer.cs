@@ -261,8 +261,7 @@ internal sealed partial class SceneRenderer
             _visibleKeys[n] = nearFirst ? depth : -depth;
             n++;
         }
-        // Keyed by a float array: no comparer, nothing allocated.
-        Array.Sort(_visibleKeys, _visible, 0, n);
+        KeySort.Sort(_visibleKeys, _visible, n);
         _visibleCount = n;
     }
 }
