@@ -13,6 +13,10 @@ public static class GameScene
     {
         // Knocked-down bodies lie on the ground but standing runners pass over them.
         scene.Physics.SetLayersCollide(10, 0, false);
+        // A seeded match must replay step for step, whatever the thread count.
+        scene.Physics.Deterministic = true;
+        // The award fly effect lives outside the scene and makes its object in the scene it was bound to.
+        EffectManagerFly.Bind(scene);
 
         var om = Managers.Options(scene);
         var (gm, dc) = Managers.Match(scene);

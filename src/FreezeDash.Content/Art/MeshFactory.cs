@@ -22,6 +22,26 @@ public static class MeshFactory
     public static Mesh Cylinder(float diameter, float height, Vector3 center = default) =>
         Shaped("cylinder", Primitives.Cylinder, new Vector3(diameter, height, diameter), center);
 
+    /// <summary>A prism of <paramref name="sides"/> flat sides (an octagon for 8), <paramref name="diameter"/> across the corners and <paramref name="height"/> along y; a side, not a corner, faces +x.</summary>
+    public static Mesh Prism(int sides, float diameter, float height)
+    {
+        var key = $"prism {sides} {diameter:0.###} {height:0.###}";
+        return Cache.GetOrAdd(key, k =>
+        {
+            var m = Primitives.BuildCylinder(k, 0.5f, 0.5f, sides);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / sides);
+            var scale = new Vector3(diameter, height, diameter);
+            var v = new Vector3[m.Vertices.Length];
+            var n = new Vector3[v.Length];
+            for (var i = 0; i < v.Length; i++)
+            {
+                v[i] = Vector3.Transform(m.Vertices[i], turn) * scale;
+                n[i] = Vector3.Transform(m.Normals[i], turn);
+            }
+            return new Mesh(k, v, n, m.Indices);
+        });
+    }
+
     public static Mesh Cone(float diameter, float height, Vector3 center = default) =>
         Shaped("cone", Primitives.Cone, new Vector3(diameter, height, diameter), center);
 

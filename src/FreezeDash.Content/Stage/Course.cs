@@ -71,8 +71,8 @@ public static class Course
         timer.Text = "01:00";
         timer.Size = 1.0f;
         timer.Color = Color.White;
-        var go = Sign(arch, "go", new Vector3(-7.5f, 6.6f, -0.3f), Materials.LampGreen, "GO");
-        var stop = Sign(arch, "stop", new Vector3(-7.5f, 6.6f, -0.3f), Materials.LampRed, "STOP");
+        var go = GoSign(arch, new Vector3(-7.5f, 6.6f, -0.3f));
+        var stop = StopSign(arch, new Vector3(-7.5f, 6.6f, -0.3f));
         stop.SetActive(false);
         var lamps0 = LampGroup(arch, "lamps0", new Vector3(7.5f, 6.6f, -0.3f));
         var lamps1 = LampGroup(root, "lamps1", new Vector3(-w - 0.5f, 3.8f, 0));
@@ -104,15 +104,41 @@ public static class Course
         return list;
     }
 
-    private static SceneObject Sign(SceneObject parent, string name, Vector3 at, Material material, string text)
+    /// <summary>The go signal: a round green disc in a white rim with an arrow pointing ahead and the word GO.</summary>
+    private static SceneObject GoSign(SceneObject parent, Vector3 at)
     {
-        var sign = Shapes.Child(parent, name, at);
-        Shapes.Mesh(sign, "disc", Vector3.Zero, MeshFactory.Cylinder(2.2f, 0.2f), material, new Vector3(90, 0, 0));
-        var label = Shapes.Child(sign, "label", new Vector3(0, 0, -0.15f)).AddComponent<WorldText>();
-        label.Text = text;
-        label.Size = 0.45f;
-        label.Color = Color.White;
+        var sign = Shapes.Child(parent, "go", at);
+        Shapes.Mesh(sign, "rim", new Vector3(0, 0, 0.05f), MeshFactory.Cylinder(2.9f, 0.15f), Materials.White, new Vector3(90, 0, 0));
+        Shapes.Mesh(sign, "disc", Vector3.Zero, MeshFactory.Cylinder(2.6f, 0.2f), Materials.LampGreen, new Vector3(90, 0, 0));
+        // The arrow: a shaft and a head (a flat three-sided prism) pointing up the sign, that is, ahead.
+        Shapes.Box(sign, "arrowShaft", new Vector3(0, 0.3f, -0.12f), new Vector3(0.22f, 0.45f, 0.04f), Materials.White);
+        Shapes.Mesh(sign, "arrowHead", new Vector3(0, 0.66f, -0.12f), MeshFactory.Prism(3, 0.75f, 0.04f), Materials.White, new Vector3(0, 90, -90));
+        Label(sign, "GO", new Vector3(0, -0.42f, -0.16f), 0.7f);
         return sign;
+    }
+
+    /// <summary>The stop signal: a red octagon in a white rim with a raised open hand and the word STOP.</summary>
+    private static SceneObject StopSign(SceneObject parent, Vector3 at)
+    {
+        var sign = Shapes.Child(parent, "stop", at);
+        Shapes.Mesh(sign, "rim", new Vector3(0, 0, 0.05f), MeshFactory.Prism(8, 3.05f, 0.15f), Materials.White, new Vector3(90, 0, 0));
+        Shapes.Mesh(sign, "octagon", Vector3.Zero, MeshFactory.Prism(8, 2.75f, 0.2f), Materials.LampRed, new Vector3(90, 0, 0));
+        var hand = Shapes.Child(sign, "hand", new Vector3(0, 0.38f, -0.12f));
+        Shapes.Box(hand, "palm", Vector3.Zero, new Vector3(0.48f, 0.42f, 0.04f), Materials.White);
+        for (var i = 0; i < 4; i++)
+            Shapes.Box(hand, "finger", new Vector3(-0.18f + i * 0.12f, 0.36f - MathF.Abs(i - 1.5f) * 0.05f, 0), new Vector3(0.09f, 0.34f, 0.04f), Materials.White);
+        Shapes.Box(hand, "thumb", new Vector3(-0.3f, 0.02f, 0), new Vector3(0.09f, 0.28f, 0.04f), Materials.White, new Vector3(0, 0, 35));
+        Label(sign, "STOP", new Vector3(0, -0.5f, -0.16f), 0.55f);
+        return sign;
+    }
+
+    private static void Label(SceneObject sign, string text, Vector3 at, float size)
+    {
+        var label = Shapes.Child(sign, "label", at).AddComponent<WorldText>();
+        label.Text = text;
+        label.Size = size;
+        label.Color = Color.White;
+        label.OutlineColor = Palette.Dark;
     }
 
     private static LightManager LampGroup(SceneObject parent, string name, Vector3 at)

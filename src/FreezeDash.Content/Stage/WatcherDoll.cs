@@ -17,6 +17,12 @@ public static class WatcherDoll
     public const float ConeFarWidth = 18f;
     public const float ZoneWidth = 16f;
 
+    /// <summary>How much larger than a unit-sized doll (about 6.5 tall) the watcher is shown.</summary>
+    public const float Scale = 1.5f;
+
+    /// <summary>Height of the neck joint the head turns on.</summary>
+    public const float HeadHeight = 4.75f * Scale;
+
     public static void Build(Scene scene, DeathChecker dc)
     {
         var doll = scene.CreateObject("watcherDoll");
@@ -24,28 +30,41 @@ public static class WatcherDoll
         doll.Transform.Position = new Vector3(0, 0, CourseSize.DollZ);
         doll.Transform.Rotation = Euler.ToQuaternion(0, 180, 0);
 
-        // Body (local +z faces the runners).
+        // Body (local +z faces the runners), built at unit size and shown Scale times larger; the head and
+        // its cone are not under the scaled body, so the cone keeps world units.
+        var body = Shapes.Child(doll, "body", Vector3.Zero);
+        body.Transform.LocalScale = new Vector3(Scale);
+        var shoe = Materials.Lit("doll shoe", Color.Hex("#F7F7F7"));
         foreach (var x in new[] { -0.45f, 0.45f })
         {
-            Shapes.Mesh(doll, "leg", new Vector3(x, 0.8f, 0), MeshFactory.Cylinder(0.45f, 1.6f), Materials.Skin);
-            Shapes.Mesh(doll, "shoe", new Vector3(x, 0.12f, 0.1f), MeshFactory.Box(new Vector3(0.55f, 0.25f, 0.8f)), Materials.Lit("doll shoe", Color.Hex("#F7F7F7")));
-            Shapes.Mesh(doll, "arm", new Vector3(x * 2.6f, 3.7f, 0), MeshFactory.Limb(0.22f, 1.9f), Materials.Skin, new Vector3(0, 0, x < 0 ? -8 : 8));
+            Shapes.Mesh(body, "leg", new Vector3(x, 0.8f, 0), MeshFactory.Cylinder(0.45f, 1.6f), Materials.Skin);
+            Shapes.Mesh(body, "sock", new Vector3(x, 0.35f, 0), MeshFactory.Cylinder(0.5f, 0.3f), shoe);
+            Shapes.Mesh(body, "shoe", new Vector3(x, 0.12f, 0.1f), MeshFactory.Box(new Vector3(0.55f, 0.25f, 0.8f)), Materials.Lit("doll shoe strap", Color.Hex("#2E3142")));
+            var arm = Shapes.Mesh(body, "arm", new Vector3(x * 2.2f, 4.5f, 0), MeshFactory.Limb(0.22f, 1.9f), Materials.Skin, new Vector3(0, 0, x < 0 ? -10 : 10));
+            Shapes.Mesh(arm, "sleeve", new Vector3(0, -0.2f, 0), MeshFactory.Ball(new Vector3(0.62f, 0.6f, 0.62f)), Materials.DollShirt);
+            Shapes.Mesh(arm, "hand", new Vector3(0, -1.95f, 0), MeshFactory.Ball(0.42f), Materials.Skin);
         }
-        Shapes.Mesh(doll, "dress", new Vector3(0, 2.6f, 0), MeshFactory.Cone(3.4f, 2.4f), Materials.DollDress, new Vector3(0, 0, 0)).Transform.LocalScale = Vector3.One;
-        Shapes.Mesh(doll, "shirt", new Vector3(0, 4.0f, 0), MeshFactory.Box(new Vector3(1.8f, 1.4f, 1.0f)), Materials.DollShirt);
-        doll.GetComponentInChildren<MeshRenderer>()!.CastsBlobShadow = true;
+        Shapes.Mesh(body, "dress", new Vector3(0, 2.6f, 0), MeshFactory.Cone(3.4f, 2.4f), Materials.DollDress);
+        Shapes.Mesh(body, "hem", new Vector3(0, 1.45f, 0), MeshFactory.Cylinder(3.05f, 0.12f), Materials.Lit("doll hem", Color.Hex("#D8661A")));
+        Shapes.Mesh(body, "shirt", new Vector3(0, 4.0f, 0), MeshFactory.Box(new Vector3(1.8f, 1.4f, 1.0f)), Materials.DollShirt);
+        Shapes.Mesh(body, "collar", new Vector3(0, 4.68f, 0.1f), MeshFactory.Box(new Vector3(1.0f, 0.12f, 0.85f)), Materials.White);
+        Shapes.Mesh(body, "neck", new Vector3(0, 4.75f, 0), MeshFactory.Cylinder(0.5f, 0.3f), Materials.Skin);
+        body.GetComponentInChildren<MeshRenderer>()!.CastsBlobShadow = true;
 
-        var head = Shapes.Child(doll, "head", new Vector3(0, 4.75f, 0));
+        var head = Shapes.Child(doll, "head", new Vector3(0, HeadHeight, 0));
         var headAnim = head.AddComponent<Animator>();
         var glance = Shapes.Child(head, "headAutoRot", Vector3.Zero);
         var face = Shapes.Child(glance, "face", Vector3.Zero);
+        face.Transform.LocalScale = new Vector3(Scale);
         Shapes.Mesh(face, "skull", new Vector3(0, 0.9f, 0), MeshFactory.Ball(1.8f), Materials.Skin);
         Shapes.Mesh(face, "hair", new Vector3(0, 1.15f, -0.2f), MeshFactory.Ball(new Vector3(1.95f, 1.75f, 1.7f)), Materials.DollHair);
         Shapes.Mesh(face, "fringe", new Vector3(0, 1.55f, 0.45f), MeshFactory.Ball(new Vector3(1.7f, 0.6f, 0.9f)), Materials.DollHair);
         foreach (var x in new[] { -1f, 1f })
         {
             Shapes.Mesh(face, "bun", new Vector3(x * 0.95f, 1.35f, -0.1f), MeshFactory.Ball(0.7f), Materials.DollHair);
-            Shapes.Mesh(face, "eye", new Vector3(x * 0.35f, 0.95f, 0.83f), MeshFactory.Ball(new Vector3(0.28f, 0.34f, 0.12f)), Materials.Dark);
+            Shapes.Mesh(face, "tie", new Vector3(x * 0.8f, 1.25f, 0.05f), MeshFactory.Ball(new Vector3(0.22f, 0.3f, 0.3f)), Materials.DollDress);
+            Shapes.Mesh(face, "eyeWhite", new Vector3(x * 0.36f, 0.95f, 0.8f), MeshFactory.Ball(new Vector3(0.34f, 0.4f, 0.12f)), Materials.White);
+            Shapes.Mesh(face, "eye", new Vector3(x * 0.36f, 0.93f, 0.85f), MeshFactory.Ball(new Vector3(0.22f, 0.28f, 0.08f)), Materials.Dark);
             Shapes.Mesh(face, "cheek", new Vector3(x * 0.55f, 0.65f, 0.74f), MeshFactory.Ball(new Vector3(0.3f, 0.2f, 0.1f)), Materials.Lit("blush", Color.Hex("#F59AA6")));
         }
         Shapes.Mesh(face, "mouth", new Vector3(0, 0.5f, 0.84f), MeshFactory.Box(new Vector3(0.35f, 0.07f, 0.06f)), Materials.Lit("mouth", Color.Hex("#C2404F")));
@@ -53,7 +72,7 @@ public static class WatcherDoll
         rig.Face = face.Transform;
 
         // The sight cone lies on the ground, its narrow end at the doll; the red zone is its child.
-        var cone = Shapes.Child(glance, "sightCone", new Vector3(0, -4.75f + 0.03f, 1.2f));
+        var cone = Shapes.Child(glance, "sightCone", new Vector3(0, -HeadHeight + 0.03f, 1.2f));
         Shapes.Render(cone, MeshFactory.Wedge(ConeNearWidth, ConeFarWidth, CourseSize.DollZ - CourseSize.FloorBackZ), Materials.Cone);
         cone.Transform.LocalScale = new Vector3(0, 1, 1);
         var sight = cone.AddComponent<LightOfSights>();

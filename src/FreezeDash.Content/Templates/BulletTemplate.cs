@@ -1,12 +1,16 @@
 using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
 
 namespace FreezeDash.Content.Templates;
 
-/// <summary>The watcher's bullet: a glowing slug with a trail, a trigger sphere and a kinematic body.</summary>
+/// <summary>The watcher's bullet: a glowing slug with a streak back to its muzzle, a trigger sphere and a kinematic body.</summary>
 public static class BulletTemplate
 {
     public static readonly ObjectTemplate Template = new("bullet", o =>
     {
+        // On the ground's layer, which meets runners that are down (layer 10) as well as standing ones (layer 0),
+        // so that a runner shot where it lies is hit.
+        o.Layer = 8;
         var rig = o.AddComponent<Rigidbody>();
         rig.IsKinematic = true;
         rig.UseGravity = false;
@@ -14,7 +18,8 @@ public static class BulletTemplate
         sphere.Radius = 0.35f;
         sphere.IsTrigger = true;
         Shapes.Render(o, MeshFactory.Ball(new Vector3(0.18f, 0.18f, 0.42f)), Materials.Bullet);
-        Shapes.Mesh(o, "trail", new Vector3(0, 0, -1.2f), MeshFactory.Box(new Vector3(0.08f, 0.08f, 2.2f)), Materials.Trail);
+        // The streak from the muzzle is its own object, so that it stays a moment after the hit.
+        BulletTrail.Follow(o.Transform);
         var bullet = o.AddComponent<Bullet>();
         bullet.bloodEfx = EffectTemplates.BloodSplash;
         bullet.rig = rig;

@@ -29,10 +29,12 @@ public static class RunnerTemplate
         // ragdollRoot comes first so that the number label is the first world text among the children.
         var body = Humanoid.Build(o, "ragdollRoot", outfit, Materials.Skin, colliders: true);
         body.Torso.CastsBlobShadow = true;
-        var label = Shapes.Child(body.TorsoObject, "number", new Vector3(0, 0.3f, -0.15f));
+        // The number sits on a white bib on the back (−z), where the camera behind the runner sees it.
+        var label = Shapes.Child(body.TorsoObject, "number", new Vector3(0, 0.3f, -0.16f));
         var number = label.AddComponent<WorldText>();
         number.Text = "000";
-        number.Size = 0.13f;
+        number.Size = 0.16f;
+        Shapes.Box(body.TorsoObject, "bib", new Vector3(0, 0.3f, -0.142f), new Vector3(0.34f, 0.22f, 0.01f), Materials.White);
         number.Color = Palette.Dark;
 
         var player = o.AddComponent<Player>();

@@ -49,6 +49,13 @@ internal sealed class DesktopInput
         var m = Raylib.GetMousePosition();
         var pointer = new Vector2(m.X * sx, h - m.Y * sy);
 
+        // The autoplay bot plays through scripted input, which then stands in for the mouse, keys and pad.
+        if (services.ScriptedInput is { } scripted && !neutral)
+        {
+            scripted.ApplyTo(services.Input);
+            return;
+        }
+
         _held.Clear();
         var stick = Vector2.Zero;
         var down = false;

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Seconds per frame (1/120 unless given).</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>The host's own scripted input, applied unless <see cref="Services.ScriptedInput"/> is set.</summary>
     public ScriptedInput Input { get; } = new();
 
     public bool FailOnError { get; set; } = true;
@@ -31,7 +32,7 @@ public sealed class HeadlessHost : GameHost
         Start();
         for (var i = 0; i < frames; i++)
         {
-            Input.ApplyTo(Services.Input);
+            (Services.ScriptedInput ?? Input).ApplyTo(Services.Input);
             Frame(FrameTime);
             Frames++;
             if (FailOnError)

@@ -58,6 +58,10 @@ public sealed partial class PhysicsWorld
     private void CollectOverlaps(Collider trigger)
     {
         var shape = trigger.Shape!;
+        // A volume scaled to nothing along an axis (a sight cone at zero width) is a plane or a line: it holds
+        // no one, so it overlaps nothing rather than everything that crosses it.
+        if (HasNoVolume(shape))
+            return;
         var isStatic = trigger.AttachedRigidbody is null;
         var box = shape.WorldBoundingBox;
         _hits.Clear();
@@ -100,6 +104,13 @@ public sealed partial class PhysicsWorld
         while (i > 0 && _candidates[i - 1].Id > c.Id)
             i--;
         _candidates.Insert(i, c);
+    }
+
+    private static bool HasNoVolume(ColliderShape shape)
+    {
+        var m = shape.Transformation;
+        var det = JVector.Dot(m.GetColumn(0), JVector.Cross(m.GetColumn(1), m.GetColumn(2)));
+        return MathF.Abs(det) < 1e-6f;
     }
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)

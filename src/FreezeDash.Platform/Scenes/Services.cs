@@ -35,6 +35,12 @@ public sealed class Services
 
     public InputState Input { get; } = new();
 
+    /// <summary>
+    /// When set, hosts apply this instead of the device input at the start of each frame (the autoplay bot
+    /// and tests drive the game through it). Null: the host's own input.
+    /// </summary>
+    public ScriptedInput? ScriptedInput { get; set; }
+
     public HapticsService Haptics { get; } = new();
 
     public ResourceRegistry Resources { get; } = new();

@@ -222,10 +222,17 @@ public sealed class ContentTests
         f.Host.Tick(10);
         Assert.True(Quaternion.Dot(turned, pelvis.LocalRotation) < 0.999f, "the pelvis turns in the spin dance");
 
+        // Limp, the leg falls as its body does: the rig must not pose it over the simulation. The object
+        // follows its body from the first physics step on (three frames hold one at 120 per second).
         runner.GetComponent<Ragdoll>()!.Ragdolled = true;
-        var limp = leg.LocalRotation;
-        f.Host.Tick(10);
-        Assert.Equal(limp, leg.LocalRotation);
+        var legBody = leg.Object.GetComponent<Rigidbody>()!;
+        f.Host.Tick(3);
+        for (var i = 0; i < 10; i++)
+        {
+            f.Host.Tick(1);
+            Assert.True(legBody.IsSimulated);
+            Assert.True(MathF.Abs(Quaternion.Dot(legBody.Body!.Orientation.ToNumerics(), leg.Rotation)) > 0.99999f, "the limp leg is where its body is");
+        }
     }
 
     [Fact]

@@ -225,3 +225,30 @@ public class TriggerEventTests
         protected internal override void OnTriggerEnter(Collider other) => Object.GetComponent<BoxCollider>()!.Enabled = false;
     }
 }
+
+public class ZeroVolumeTriggerTests
+{
+    [Fact]
+    public void Trigger_ScaledToNothingUnderItsParent_HoldsNoOne_AndReportsAgainOnceItHasWidth()
+    {
+        var s = new PhysicsScene();
+        s.Floor(layer: 8);
+        // A zone that a parent scales along x, like the red zone under the watcher's sight cone.
+        var cone = s.Scene.CreateObject("cone");
+        cone.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        var zone = s.Trigger("zone", new Vector3(0, 1, 0), new Vector3(16, 2, 16));
+        zone.Transform.SetParent(cone.Transform, false);
+        s.Runner("runner", Vector3.Zero);
+
+        s.Steps(5);
+        Assert.Empty(zone.Events);
+
+        cone.Transform.LocalScale = Vector3.One;
+        s.Steps(2);
+        Assert.Equal(1, zone.Count("Enter:runner"));
+
+        cone.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        s.Steps(2);
+        Assert.Equal(1, zone.Count("Exit:runner"));
+    }
+}

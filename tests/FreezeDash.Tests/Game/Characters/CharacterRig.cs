@@ -17,7 +17,8 @@ namespace FreezeDash.Tests.Game.Characters;
 /// A small headless scene for the characters: a parked match manager, watcher and options component (their
 /// own set-ups never run, so only the calls the runners make reach them), a main camera, and runners built
 /// like the runner template: body with rigid body, capsule, animator, ragdoll and outline; "ragdollRoot"
-/// with the number label; a push detector; a sight sensor on computer runners; a hand point.
+/// with the number label; a push detector; a sight sensor on computer runners; a hand point. A floor lies
+/// under them all.
 /// One frame is one physics step (50 frames per second) unless another rate is given.
 /// </summary>
 internal sealed class CharacterRig
@@ -54,7 +55,8 @@ internal sealed class CharacterRig
         return this;
     }
 
-    /// <summary>Builds the scene and runs its first frame, so every set-up has run.</summary>
+    /// <summary>Builds the scene and runs its first frames, so every set-up has run and the runners have
+    /// settled on the floor (a body starting in exact contact drops one step of gravity first).</summary>
     public CharacterRig Start()
     {
         Host.Tick();
@@ -92,19 +94,30 @@ internal sealed class CharacterRig
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>();
 
+        // The ground the runners stand on, so that they neither fall nor read as moving while they stand.
+        // Their capsules reach down to y = -1, 5 mm into it: they rest from the first step instead of
+        // dropping onto it.
+        var floor = scene.CreateObject("floor");
+        floor.Transform.Position = new Vector3(0, -1.495f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20000, 1, 20000);
+
         Course = scene.CreateObject("course");
 
         foreach (var b in _builders)
             b(scene);
     }
 
-    /// <summary>A runner object as the templates build it, placed under the course.</summary>
-    public Player AddRunner(Scene scene, Vector3 position, bool human = false)
+    /// <summary>A runner object as the templates build it, placed under the course. Without
+    /// <paramref name="sensors"/> it has no collider at all (its detectors are there but sense nothing, and
+    /// its body, having nothing solid, is moved kinematically): a crowd for the decision logic that costs
+    /// the physics next to nothing.</summary>
+    public Player AddRunner(Scene scene, Vector3 position, bool human = false, bool sensors = true)
     {
         var o = scene.CreateObject("runner", Course.Transform);
         o.Transform.Position = position;
         o.AddComponent<Rigidbody>().KeepUpright = true;
-        o.AddComponent<CapsuleCollider>();
+        if (sensors)
+            o.AddComponent<CapsuleCollider>();
         o.AddComponent<Animator>();
         o.AddComponent<Ragdoll>();
         o.AddComponent<Outline>();
@@ -112,7 +125,8 @@ internal sealed class CharacterRig
 
         var root = scene.CreateObject("ragdollRoot", o.Transform);
         var hips = scene.CreateObject("hips", root.Transform);
-        hips.AddComponent<CapsuleCollider>();
+        if (sensors)
+            hips.AddComponent<CapsuleCollider>();
         var chest = scene.CreateObject("chest", hips.Transform);
         chest.Transform.LocalPosition = new Vector3(0.1f, 1.2f, 0.2f);
         chest.AddComponent<WorldText>();
@@ -123,14 +137,16 @@ internal sealed class CharacterRig
         p.matGray = new Material("grey", new Color(0.5f, 0.5f, 0.5f));
 
         var push = scene.CreateObject("push", o.Transform);
-        push.AddComponent<SphereCollider>().IsTrigger = true;
+        if (sensors)
+            push.AddComponent<SphereCollider>().IsTrigger = true;
         push.AddComponent<PushChecker>();
 
         if (!human)
         {
             var eyes = scene.CreateObject("sight", o.Transform);
             eyes.Transform.LocalPosition = new Vector3(0, 1, 2);
-            eyes.AddComponent<BoxCollider>().IsTrigger = true;
+            if (sensors)
+                eyes.AddComponent<BoxCollider>().IsTrigger = true;
             eyes.AddComponent<AIEyes>();
         }
 

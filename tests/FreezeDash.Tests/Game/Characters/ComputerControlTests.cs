@@ -23,7 +23,7 @@ public sealed class ComputerControlTests
         rig.With(s =>
         {
             for (var i = 0; i < count; i++)
-                runners.Add(rig.AddRunner(s, new Vector3(i * 2, 0, 0)));
+                runners.Add(rig.AddRunner(s, new Vector3(i * 2, 0, 0), sensors: false));
         }).Start();
         rig.Manager.diffrate = d;
         rig.Manager.AILevel = -1;
@@ -112,7 +112,8 @@ public sealed class ComputerControlTests
         {
             p = rig.AddRunner(s, Vector3.Zero);
             first = AddPassage(s, new Vector3(3, 0, 4), "way");
-            second = AddPassage(s, new Vector3(-1, 0, 5), "way");
+            // Far enough ahead to be still ahead once the runner has run for 1.2 s.
+            second = AddPassage(s, new Vector3(-1, 0, 12), "way");
         }).Start();
         CharacterRig.KeepRunning(rig.Race(p));
         rig.Steps(1);
@@ -124,8 +125,10 @@ public sealed class ComputerControlTests
         Assert.Same(first.Object, p.AILookObj);
         Assert.Equal([first.wayID], eyes.waypass);
 
+        // The heading is taken where the runner stands when the step begins; the step then moves it.
+        var from = p.Transform.Position;
         rig.Steps(1);
-        var n = Vector3.Normalize(first.Transform.Position - p.Transform.Position);
+        var n = Vector3.Normalize(first.Transform.Position - from);
         Assert.Equal(new Vector3(n.X, 0, n.Z), p.AITarget);
         var facing = Vector3.Normalize(new Vector3(3, 0, 4));
         Assert.True(Vector3.Distance(facing, p.Transform.Forward) < 1e-4f);

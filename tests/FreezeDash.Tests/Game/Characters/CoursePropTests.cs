@@ -154,7 +154,9 @@ public sealed class CoursePropTests
     private static T AddVolume<T>(Scene s)
         where T : Component, new()
     {
+        // Away from the runners: only the events raised by hand reach it.
         var o = s.CreateObject(typeof(T).Name);
+        o.Transform.Position = new Vector3(0, 0, -10);
         o.AddComponent<BoxCollider>().IsTrigger = true;
         return o.AddComponent<T>();
     }

@@ -68,7 +68,8 @@ public sealed class DecoyDollTests
         rig.With(s =>
         {
             pusher = rig.AddRunner(s, Vector3.Zero);
-            carrier = rig.AddRunner(s, new Vector3(0, 0, 1));
+            // Beside the pusher's path: the running pusher neither shoves the carrier nor runs into the doll.
+            carrier = rig.AddRunner(s, new Vector3(2, 0, 0));
             doll = AddDoll(s, rig.Course.Transform, new Vector3(0, 0, 3));
         }).Start();
         CharacterRig.KeepRunning(rig.Race(pusher));

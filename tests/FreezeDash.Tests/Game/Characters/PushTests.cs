@@ -19,7 +19,8 @@ public sealed class PushTests
         rig.With(s =>
         {
             pusher = rig.AddRunner(s, new Vector3(0, 0, 0));
-            target = rig.AddRunner(s, new Vector3(0.5f, 0, 0.5f));
+            // Out of reach of the pusher's volume: only the push raised by hand below knocks it down.
+            target = rig.AddRunner(s, new Vector3(2f, 0, 2f));
         }).Start();
         CharacterRig.KeepRunning(rig.Race(pusher));
         rig.Race(target).currentThinkTime = 1000f;

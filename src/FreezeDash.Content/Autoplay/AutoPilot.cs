@@ -1,0 +1,267 @@
+using System.Numerics;
+using FreezeDash.Game.Characters;
+using FreezeDash.Game.Match;
+using FreezeDash.Platform.Input;
+using FreezeDash.Platform.Scenes;
+using FreezeDash.Platform.UI;
+
+namespace FreezeDash.Content.Autoplay;
+
+/// <summary>
+/// Plays the human as a player would, through input alone: it clicks the buttons it sees at their place on
+/// the screen, touches the screen to start the race, holds W in green phases and lets go when the doll
+/// turns (after a reaction time drawn from the game's generator), and steers with A and D around the
+/// course's obstacles towards open passages. It looks at the scene to decide and never writes game state;
+/// its only output is <see cref="Services.ScriptedInput"/>, which the host applies at the start of the next
+/// frame. Per-frame work allocates nothing.
+/// </summary>
+public sealed class AutoPilot : Component
+{
+    /// <summary>Seconds between seeing a button and clicking it.</summary>
+    public Vector2 ThinkTime = new(0.35f, 0.8f);
+
+    /// <summary>Seconds between the doll turning and letting go, usually.</summary>
+    public Vector2 ReactionTime = new(0.15f, 0.35f);
+
+    /// <summary>Chance of a slow reaction to the doll turning, and its range in seconds.</summary>
+    public float LateChance = 0.05f;
+
+    public Vector2 LateReactionTime = new(0.5f, 0.9f);
+
+    /// <summary>Seconds between the lights turning green and running again.</summary>
+    public Vector2 StartTime = new(0.2f, 0.45f);
+
+    public AutoPilotStyle Style;
+
+    private readonly CoursePlanner _planner = new();
+    private ScriptedInput _input = null!;
+
+    // Button clicks: what the bot is about to click, and how long it still thinks about it.
+    private SceneObject? _target;
+    private bool _targetIsScreen;
+    private float _thinkLeft;
+    private float _cooldown;
+
+    // The lights as last seen, and a pending change of mind about running.
+    private bool _raceSeen;
+    private bool _seenRed;
+    private bool _run;
+    private bool _pendingRun;
+    private float _reactLeft = -1f;
+
+    /// <summary>Screen points tried, as fractions of the screen, for the touch that starts the race.</summary>
+    private static readonly Vector2[] TouchSpots =
+    [
+        new(0.5f, 0.4f), new(0.5f, 0.6f), new(0.3f, 0.5f), new(0.7f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f),
+    ];
+
+    /// <summary>Whether the bot is holding the run key now.</summary>
+    public bool Running => _run && Style != AutoPilotStyle.Idle;
+
+    /// <summary>Adds the bot to <paramref name="scene"/> (call while building it).</summary>
+    public static AutoPilot Attach(Scene scene) => Attach(scene, AutoPilotStyle.Careful);
+
+    public static AutoPilot Attach(Scene scene, AutoPilotStyle style)
+    {
+        var bot = scene.CreateObject("AutoPilot").AddComponent<AutoPilot>();
+        bot.Style = style;
+        return bot;
+    }
+
+    protected override void OnCreate()
+    {
+        // The input outlives scene loads: take it over and let go of whatever the last scene's bot held.
+        var services = Scene.Services;
+        services.ScriptedInput ??= new ScriptedInput();
+        _input = services.ScriptedInput;
+        ReleaseKeys();
+        _input.PointerDown = false;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_input is not null)
+            ReleaseKeys();
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        var gm = GameManager.instance;
+        if (gm is null || !gm.IsAlive)
+            return;
+        var udt = Time.UnscaledDeltaTime;
+        if (_cooldown > 0)
+            _cooldown -= udt;
+
+        UpdateClicks(gm, udt);
+        UpdateRace(gm, dt);
+    }
+
+    // Buttons first, in the order a player would press them; then the touch that starts the race.
+    private void UpdateClicks(GameManager gm, float dt)
+    {
+        var screen = false;
+        Vector2 point = default;
+        SceneObject? next = null;
+        if (Clickable(gm.cashbtn, ref point))
+            next = gm.cashbtn;
+        else if (Clickable(gm.nextbtn, ref point))
+            next = gm.nextbtn;
+        else if (Clickable(gm.retsyBtn, ref point))
+            next = gm.retsyBtn;
+        else if (LoseRetry(gm) is { } retry && Clickable(retry, ref point))
+            next = retry;
+        else if (!gm.inmatching && Clickable(gm.startBtn, ref point))
+            next = gm.startBtn;
+        else if (gm.ingame && gm.realingame && !gm.startnow && TryFreeSpot(out point))
+            screen = true;
+
+        if (next is null && !screen)
+        {
+            _target = null;
+            _targetIsScreen = false;
+            return;
+        }
+        if (next != _target || screen != _targetIsScreen)
+        {
+            _target = next;
+            _targetIsScreen = screen;
+            _thinkLeft = Random.Range(ThinkTime.X, ThinkTime.Y);
+            return;
+        }
+        _thinkLeft -= dt;
+        if (_thinkLeft > 0 || _cooldown > 0 || _input.PointerDown)
+            return;
+
+        _input.Click(point);
+        _cooldown = 0.3f;
+        _target = null;
+        _targetIsScreen = false;
+    }
+
+    private void UpdateRace(GameManager gm, float dt)
+    {
+        var human = gm.playerSelf is { IsAlive: true } self ? self.GetComponent<Player>() : null;
+        if (!gm.startnow || gm.end || human is null || human.die || human.win)
+        {
+            _raceSeen = false;
+            ReleaseKeys();
+            return;
+        }
+
+        var red = gm.deathChecker is { } dc && dc.redLight;
+        if (!_raceSeen)
+        {
+            _raceSeen = true;
+            _seenRed = red;
+            _run = false;
+            _planner.Gather(gm.mappos);
+            Decide(!red, StartTime);
+        }
+        else if (red != _seenRed)
+        {
+            _seenRed = red;
+            if (red)
+                Decide(false, Random.Value() < LateChance ? LateReactionTime : ReactionTime);
+            else
+                Decide(true, StartTime);
+        }
+
+        if (_reactLeft >= 0)
+        {
+            _reactLeft -= dt;
+            if (_reactLeft < 0)
+                _run = _pendingRun;
+        }
+
+        var run = Style switch
+        {
+            AutoPilotStyle.Reckless => true,
+            AutoPilotStyle.Idle => false,
+            _ => _run,
+        };
+        if (!run)
+        {
+            ReleaseKeys();
+            return;
+        }
+
+        var at = human.Transform.Position;
+        var steer = _planner.Steer(at, dt);
+        _input.Hold(Key.W);
+        SetKey(Key.D, steer > 0);
+        SetKey(Key.A, steer < 0);
+    }
+
+    private void Decide(bool run, Vector2 delay)
+    {
+        _pendingRun = run;
+        _reactLeft = Random.Range(delay.X, delay.Y);
+    }
+
+    private void SetKey(Key key, bool held)
+    {
+        if (held)
+            _input.Hold(key);
+        else
+            _input.Release(key);
+    }
+
+    private void ReleaseKeys()
+    {
+        _input.Release(Key.W);
+        _input.Release(Key.A);
+        _input.Release(Key.D);
+    }
+
+    /// <summary>Is <paramref name="target"/> on the screen and on top at its centre? Gives that point.</summary>
+    private bool Clickable(SceneObject? target, ref Vector2 point)
+    {
+        if (target is not { ActiveInHierarchy: true })
+            return false;
+        var rect = target.GetComponent<UIRect>() ?? target.GetComponentInChildren<UIRect>();
+        if (rect?.Canvas is not { } canvas)
+            return false;
+        var p = canvas.CanvasToScreen(rect.GetCanvasRect().Center);
+        // Only what is on top at that point takes the click: a covered button waits.
+        if (Scene.UI.HitTest(p) is not { } hit || !hit.Transform.IsChildOf(target.Transform))
+            return false;
+        point = p;
+        return true;
+    }
+
+    private bool TryFreeSpot(out Vector2 point)
+    {
+        var s = Scene.Services.Screen;
+        for (var i = 0; i < TouchSpots.Length; i++)
+        {
+            point = TouchSpots[i] * new Vector2(s.Width, s.Height);
+            if (Scene.UI.HitTest(point) is null)
+                return true;
+        }
+        point = default;
+        return false;
+    }
+
+    /// <summary>A button of the loss screen that leads on (both lead to the same level after a loss).</summary>
+    private static SceneObject? LoseRetry(GameManager gm)
+    {
+        if (gm.losePanel is not { } panel || !panel.ActiveInHierarchy)
+            return null;
+        return FirstButton(panel.Transform);
+    }
+
+    private static SceneObject? FirstButton(Transform t)
+    {
+        if (!t.Object.ActiveInHierarchy)
+            return null;
+        if (t.Object.GetComponent<UIButton>() is { IsActiveAndEnabled: true, Interactable: true })
+            return t.Object;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (FirstButton(t.GetChild(i)) is { } b)
+                return b;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,69 @@
+using FreezeDash.Content;
+using FreezeDash.Content.Autoplay;
+using FreezeDash.Game.Characters;
+using FreezeDash.Game.Match;
+using FreezeDash.Game.Presentation;
+using FreezeDash.Platform.Hosting;
+using FreezeDash.Platform.Scenes;
+
+namespace FreezeDash.Tests.EndToEnd;
+
+/// <summary>
+/// Scene 0 as the game ships it, run headless at 120 frames a second with a seeded generator and an
+/// in-memory data folder, with the autoplay bot playing the human through input.
+/// </summary>
+internal sealed class BotMatch
+{
+    public BotMatch(int seed, AutoPilotStyle style = AutoPilotStyle.Careful)
+    {
+        Host = new HeadlessHost(
+            scene =>
+            {
+                // The award fly effect's singleton is created in the scene named here (idempotent per scene).
+                EffectManagerFly.Bind(scene);
+                GameScene.Build(scene);
+                AutoPilot.Attach(scene, style);
+            },
+            GameResources.Register,
+            seed);
+        Host.Tick();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Scene;
+
+    public static GameManager Manager => GameManager.instance;
+
+    public static Player Human => Manager.playerSelf.GetComponent<Player>()!;
+
+    public int Prefs(string key) => Host.Services.Prefs.GetInt(key);
+
+    /// <summary>Runs until the match has an outcome (won or lost); false if none came within <paramref name="maxSeconds"/>.</summary>
+    public bool RunToOutcome(float maxSeconds = 180f) => Host.RunUntil(static () => Manager.end, maxSeconds);
+
+    /// <summary>Runs until the bot has pressed on and the scene has loaded again.</summary>
+    public bool RunToReload(float maxSeconds = 30f)
+    {
+        var loads = Scene.LoadCount;
+        return Host.RunUntil(() => Scene.LoadCount > loads, maxSeconds);
+    }
+
+    /// <summary>Objects in the scene outside the loaded course map (maps differ in size from level to level).</summary>
+    public int ObjectsBesideTheMap()
+    {
+        var map = 0;
+        var root = Manager.mappos;
+        for (var i = 0; i < root.ChildCount; i++)
+            map += Subtree(root.GetChild(i));
+        return Scene.ObjectCount - map;
+    }
+
+    private static int Subtree(Transform t)
+    {
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++)
+            n += Subtree(t.GetChild(i));
+        return n;
+    }
+}
