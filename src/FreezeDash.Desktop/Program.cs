@@ -37,7 +37,7 @@ internal static class Program
         try
         {
             if (options.BenchFrames is { } frames)
-                FrameBench.Run(app, frames);
+                FrameBench.Run(app, frames, options.Screenshot);
             else
                 app.Run();
         }

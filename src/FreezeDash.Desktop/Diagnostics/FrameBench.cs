@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using FreezeDash.Content;
 using FreezeDash.Content.Demo;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Desktop.Startup;
@@ -10,8 +11,8 @@ using Raylib_cs;
 namespace FreezeDash.Desktop.Diagnostics;
 
 /// <summary>
-/// The frame-time report (<c>--bench-frames N</c>): the demo scene plus 25 figures for N frames with no frame
-/// cap, timing the game's own CPU work (update, then draw submission) apart from EndDrawing (buffer swap and
+/// The frame-time report (<c>--bench-frames N</c>): N frames with no frame cap of the demo scene plus 25
+/// figures (with FREEZEDASH_DEMO=1) or of the game in a race (START clicked, then W held), timing the game's own CPU work (update, then draw submission) apart from EndDrawing (buffer swap and
 /// the GL driver's work), and the managed bytes allocated per frame; then a bare raylib loop drawing the
 /// same meshes with the same shader, for comparison.
 /// </summary>
@@ -19,15 +20,21 @@ internal static class FrameBench
 {
     public const int Figures = 25;
 
-    public static void Run(DesktopApp app, int frames)
+    public static void Run(DesktopApp app, int frames, string? screenshotPath = null)
     {
         var scene = app.Host.Scene;
-        DemoCrowd.Spawn(scene, Figures);
+        var demo = GameContent.Demo;
+        RaceScript? race = null;
+        if (demo)
+            DemoCrowd.Spawn(scene, Figures);
+        else
+            race = new RaceScript();
         Raylib.SetTargetFPS(0);
         app.Renderer.Shader.TimeDriver = true;
-        var warmup = Math.Min(60, frames / 4 + 1);
+        app.Renderer.Clock.On = true;
+        var warmup = demo ? Math.Min(60, frames / 4 + 1) : RaceScript.LeadInFrames + 60;
         for (var i = 0; i < warmup; i++)
-            Step(app, 1f / 60f, out _);
+            Step(app, race, 1f / 60f, out _);
 
         var update = new double[frames];
         var submit = new double[frames];
@@ -35,11 +42,12 @@ internal static class FrameBench
         var swap = new double[frames];
         long drawAllocated = 0;
         long frameAllocated = 0;
+        app.Renderer.Clock.Reset();
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             app.Renderer.Shader.DriverTicks = 0;
-            var t = Step(app, 1f / 60f, out var a);
+            var t = Step(app, race, 1f / 60f, out var a);
             driver[i] = Ms(app.Renderer.Shader.DriverTicks);
             update[i] = t.Update;
             submit[i] = t.Submit;
@@ -49,27 +57,34 @@ internal static class FrameBench
         }
         var gameSeconds = wall.Elapsed.TotalSeconds;
         var meshes = CountMeshes(scene);
+        if (screenshotPath is not null)
+            app.DrawFrame(screenshotPath);
 
         var bare = BareLoop.Run(scene, frames);
 
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, demo scene + {Figures} figures ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls)"));
+        Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, {(demo ? $"demo scene + {Figures} figures" : "game scene in a race")} ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls)"));
         var own = new double[frames];
         for (var i = 0; i < frames; i++)
             own[i] = submit[i] - driver[i];
         Console.WriteLine(string.Create(inv, $"  game loop   : {frames / gameSeconds,7:F1} fps"));
         Console.WriteLine(string.Create(inv, $"    per frame : update {Mean(update),6:F3} ms, draw submission {Mean(submit),6:F3} ms of which inside GL draw calls {Mean(driver),6:F3} ms, EndDrawing/swap {Mean(swap),6:F3} ms"));
         Console.WriteLine(string.Create(inv, $"    game CPU  : {Mean(update) + Mean(own),6:F3} ms/frame (update + submission outside GL draw calls; p95 {Percentile(update, own, 0.95),6:F3} ms)"));
+        Console.Write("    sections  :");
+        for (var i = 0; i < SectionClock.Names.Length; i++)
+            Console.Write(string.Create(inv, $"{(i == 0 ? " " : ", ")}{SectionClock.Names[i]} {Ms(app.Renderer.Clock.Ticks(i)) / frames:F3}"));
+        Console.WriteLine(" ms");
         Console.WriteLine(string.Create(inv, $"  allocation  : draw path {drawAllocated / (double)frames:F1} B/frame, whole frame {frameAllocated / (double)frames:F1} B/frame"));
         Console.WriteLine(string.Create(inv, $"  bare raylib : {bare.Fps,7:F1} fps; draw submission {bare.SubmitMs,6:F3} ms, EndDrawing/swap {bare.SwapMs,6:F3} ms ({bare.Draws} meshes a frame)"));
     }
 
-    private static (double Update, double Submit, double Swap) Step(DesktopApp app, float dt, out (long Draw, long Frame) allocated)
+    private static (double Update, double Submit, double Swap) Step(DesktopApp app, RaceScript? race, float dt, out (long Draw, long Frame) allocated)
     {
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
+        race?.Feed(app.Host.Services, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         app.Host.Frame(dt);
         var t1 = Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();

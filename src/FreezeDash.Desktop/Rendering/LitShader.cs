@@ -97,6 +97,12 @@ internal sealed class LitShader
     private readonly int _normal;
     private readonly int _color;
 
+    // The per-draw values last uploaded between Begin and End.
+    private bool _drawValid;
+    private Raylib_cs.Color _lastColor;
+    private Vector4 _lastParams;
+    private float _lastPushOut;
+
     public unsafe LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -152,7 +158,11 @@ internal sealed class LitShader
     }
 
     /// <summary>Starts a run of <see cref="Draw"/> calls (binds the program once for all of them).</summary>
-    public void Begin() => Rlgl.EnableShader(Shader.Id);
+    public void Begin()
+    {
+        Rlgl.EnableShader(Shader.Id);
+        _drawValid = false;
+    }
 
     public void End()
     {
@@ -167,10 +177,24 @@ internal sealed class LitShader
     /// </summary>
     public unsafe void Draw(in RlMesh mesh, in Matrix4x4 model, Raylib_cs.Color color, Vector4 drawParams, float pushOut = 0f)
     {
-        var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
-        Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniform(_drawParams, &drawParams, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniform(_pushOut, &pushOut, (int)ShaderUniformDataType.Float, 1);
+        // Uniforms keep their values in the program: upload only what differs from the previous draw.
+        if (!_drawValid || color.R != _lastColor.R || color.G != _lastColor.G || color.B != _lastColor.B || color.A != _lastColor.A)
+        {
+            var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+            Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
+            _lastColor = color;
+        }
+        if (!_drawValid || drawParams != _lastParams)
+        {
+            Rlgl.SetUniform(_drawParams, &drawParams, (int)ShaderUniformDataType.Vec4, 1);
+            _lastParams = drawParams;
+        }
+        if (!_drawValid || pushOut != _lastPushOut)
+        {
+            Rlgl.SetUniform(_pushOut, &pushOut, (int)ShaderUniformDataType.Float, 1);
+            _lastPushOut = pushOut;
+        }
+        _drawValid = true;
         Rlgl.SetUniformMatrix(_model, ViewMath.ToRaylib(model));
         // The normal matrix is the inverse transpose of the model matrix; in raylib's layout that is the inverse itself.
         Matrix4x4.Invert(model, out var inverse);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Platform.Rendering;
 using FreezeDash.Platform.Scenes;
 using Raylib_cs;
@@ -32,6 +33,12 @@ internal sealed partial class SceneRenderer
     private DepthItem[] _translucent = new DepthItem[64];
     private int _translucentCount;
 
+    // This camera's visible share of a pass, with the sort key of each (distance, or minus it for far first).
+    private MeshRenderer[] _visible = new MeshRenderer[256];
+    private float[] _visibleKeys = new float[256];
+    private int _visibleCount;
+    private Frustum _frustum;
+
     private readonly LitShader _shader;
     private readonly MeshCache _meshes = new();
     private readonly WorldTextRenderer _labels;
@@ -64,11 +71,17 @@ internal sealed partial class SceneRenderer
 
     public int LabelRenders => _labels.Renders;
 
+    /// <summary>Times the parts of drawing a frame when on (the frame-time report).</summary>
+    public SectionClock Clock { get; } = new();
+
     /// <summary>Brings label textures up to date; call after BeginDrawing and before <see cref="Draw"/>.</summary>
     public void Prepare(Scene scene)
     {
+        Clock.Start();
         Collect(scene);
+        Clock.Lap(DrawSection.Collect);
         _labels.Prepare(_texts);
+        Clock.Lap(DrawSection.LabelTextures);
     }
 
     /// <summary>Draws every camera's view into the current frame of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -129,12 +142,16 @@ internal sealed partial class SceneRenderer
 
         var light = Lighting;
         light.FogColor = Colors.ToVector(camera.BackgroundColor);
-        _shader.SetFrame(view * projection, position, light);
+        var viewProjection = view * projection;
+        _frustum = Frustum.From(viewProjection);
+        _shader.SetFrame(viewProjection, position, light);
 
-        SortOpaque(view);
+        GatherVisible(_opaqueSorted, _opaqueCount, view, nearFirst: true);
+        Clock.Lap(DrawSection.Sort);
         _shader.Begin();
-        for (var i = 0; i < _opaqueCount; i++)
-            DrawRenderer(_opaqueSorted[i].Renderer, 0f);
+        for (var i = 0; i < _visibleCount; i++)
+            DrawRenderer(_visible[i], 0f);
+        Clock.Lap(DrawSection.Opaque);
 
         if (_outlined.Count > 0)
         {
@@ -142,20 +159,28 @@ internal sealed partial class SceneRenderer
             for (var i = 0; i < _outlined.Count; i++)
             {
                 var (r, o) = _outlined[i];
-                if (!_meshes.TryGet(r.Mesh!, out var gpu))
+                var (min, max) = r.WorldBounds;
+                var pad = new Vector3(o.Width);
+                if (!_frustum.Overlaps(min - pad, max + pad) || !_meshes.TryGet(r.Mesh!, out var gpu))
                     continue;
                 _shader.Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(o.Color.WithAlpha(1f)), new Vector4(1f, 0f, 0f, LitShader.ModeFlat), o.Width);
                 DrawCalls++;
             }
             Rlgl.SetCullFace(CullFront);
         }
+        Clock.Lap(DrawSection.Outlines);
 
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _decals.Count; i++)
-            DrawRenderer(_decals[i], DecalBias);
+        {
+            var (min, max) = _decals[i].WorldBounds;
+            if (_frustum.Overlaps(min, max))
+                DrawRenderer(_decals[i], DecalBias);
+        }
         DrawShadows();
 
         _shader.End();
+        Clock.Lap(DrawSection.DecalsAndShadows);
 
         if (_texts.Count > 0)
         {
@@ -166,13 +191,15 @@ internal sealed partial class SceneRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
+        Clock.Lap(DrawSection.WorldLabels);
 
-        SortTranslucent(view);
+        GatherVisible(_translucent, _translucentCount, view, nearFirst: false);
         _shader.Begin();
-        for (var i = 0; i < _translucentCount; i++)
-            DrawRenderer(_translucent[i].Renderer, 0f);
+        for (var i = 0; i < _visibleCount; i++)
+            DrawRenderer(_visible[i], 0f);
         _shader.End();
         Rlgl.EnableDepthMask();
+        Clock.Lap(DrawSection.Translucent);
     }
 
     private void DrawRenderer(MeshRenderer r, float bias)
@@ -200,6 +227,9 @@ internal sealed partial class SceneRenderer
                 continue;
             var size = MathF.Max(max.X - min.X, max.Z - min.Z) * 1.7f * (1f + MathF.Max(0f, above) * 0.3f);
             var centre = (min + max) * 0.5f;
+            var half = size * 0.5f;
+            if (!_frustum.Overlaps(new Vector3(centre.X - half, GroundHeight, centre.Z - half), new Vector3(centre.X + half, GroundHeight + ShadowLift, centre.Z + half)))
+                continue;
             var model = Matrix4x4.CreateScale(size, 1f, size) *
                         Matrix4x4.CreateTranslation(centre.X, GroundHeight + ShadowLift, centre.Z);
             var alpha = (byte)Math.Clamp((int)(ShadowStrength * fade * 255f), 0, 255);
@@ -208,25 +238,30 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>Near first, so that the depth test spares the pixels of what lies behind (software GL pays per pixel).</summary>
-    private void SortOpaque(Matrix4x4 view)
+    /// <summary>
+    /// The renderers of a pass that the camera can see, sorted by distance: opaque ones near first, so that the
+    /// depth test spares the pixels of what lies behind (software GL pays per pixel); translucent ones far first.
+    /// </summary>
+    private void GatherVisible(DepthItem[] items, int count, Matrix4x4 view, bool nearFirst)
     {
-        for (var i = 0; i < _opaqueCount; i++)
+        if (_visible.Length < count)
         {
-            ref var item = ref _opaqueSorted[i];
-            item.Depth = -Vector3.Transform(item.Renderer.Transform.Position, view).Z;
+            _visible = new MeshRenderer[Math.Max(count, _visible.Length * 2)];
+            _visibleKeys = new float[_visible.Length];
         }
-        DepthItem.Sort(_opaqueSorted, _opaqueCount, nearFirst: true);
-    }
-
-    private void SortTranslucent(Matrix4x4 view)
-    {
-        for (var i = 0; i < _translucentCount; i++)
+        var n = 0;
+        for (var i = 0; i < count; i++)
         {
-            ref var item = ref _translucent[i];
-            var c = item.Renderer.Transform.Position;
-            item.Depth = -Vector3.Transform(c, view).Z;
+            var r = items[i].Renderer;
+            var (min, max) = r.WorldBounds;
+            if (!_frustum.Overlaps(min, max))
+                continue;
+            var depth = -Vector3.Transform((min + max) * 0.5f, view).Z;
+            _visible[n] = r;
+            _visibleKeys[n] = nearFirst ? depth : -depth;
+            n++;
         }
-        DepthItem.Sort(_translucent, _translucentCount, nearFirst: false);
+        KeySort.Sort(_visibleKeys, _visible, n);
+        _visibleCount = n;
     }
 }

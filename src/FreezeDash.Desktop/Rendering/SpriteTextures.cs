@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace FreezeDash.Desktop.Rendering;
 
-/// <summary>GPU textures of sprites, uploaded once per sprite.</summary>
+/// <summary>
+/// GPU textures of sprites, uploaded once per sprite. Fully transparent pixels take the colour of their
+/// visible neighbours first: bilinear filtering blends a pixel's colour with its neighbours' whatever their
+/// alpha, so black around a shape would show as a dark rim wherever the sprite is drawn larger than it is.
+/// </summary>
 internal sealed unsafe class SpriteTextures
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new();
@@ -12,7 +16,8 @@ internal sealed unsafe class SpriteTextures
     {
         if (_textures.TryGetValue(sprite, out var tex))
             return tex;
-        fixed (byte* p = sprite.Rgba)
+        var rgba = Bleed(sprite.Rgba, sprite.Width, sprite.Height);
+        fixed (byte* p = rgba)
         {
             var img = new Image
             {
@@ -27,6 +32,44 @@ internal sealed unsafe class SpriteTextures
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         _textures.Add(sprite, tex);
         return tex;
+    }
+
+    /// <summary>A copy of <paramref name="src"/> whose transparent pixels carry the mean colour of their visible neighbours.</summary>
+    internal static byte[] Bleed(byte[] src, int width, int height)
+    {
+        var dst = (byte[])src.Clone();
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                if (src[i + 3] != 0)
+                    continue;
+                int r = 0, g = 0, b = 0, weight = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var nx = x + dx;
+                        var ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= width || ny >= height)
+                            continue;
+                        var j = (ny * width + nx) * 4;
+                        var a = src[j + 3];
+                        r += src[j] * a;
+                        g += src[j + 1] * a;
+                        b += src[j + 2] * a;
+                        weight += a;
+                    }
+                }
+                if (weight == 0)
+                    continue;
+                dst[i] = (byte)(r / weight);
+                dst[i + 1] = (byte)(g / weight);
+                dst[i + 2] = (byte)(b / weight);
+            }
+        }
+        return dst;
     }
 
     public void Clear()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FreezeDash.Content;
 using FreezeDash.Desktop.Audio;
+using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Input;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Platform.Hosting;
@@ -138,7 +139,9 @@ internal sealed class DesktopApp
         _canvas.Draw(scene, w, h);
         if (Paused)
             PauseOverlay.Draw(_fonts, w, h);
+        _renderer.Clock.Lap(DrawSection.Canvas);
         Rlgl.DrawRenderBatchActive();
+        _renderer.Clock.Lap(DrawSection.FinalFlush);
     }
 
     public void Close()

@@ -1,0 +1,16 @@
+namespace FreezeDash.Desktop.Diagnostics;
+
+/// <summary>The parts of drawing a frame that <see cref="SectionClock"/> times apart.</summary>
+internal enum DrawSection
+{
+    Collect,
+    LabelTextures,
+    Sort,
+    Opaque,
+    Outlines,
+    DecalsAndShadows,
+    WorldLabels,
+    Translucent,
+    Canvas,
+    FinalFlush,
+}
