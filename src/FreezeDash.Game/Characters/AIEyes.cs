@@ -7,6 +7,9 @@ public sealed class AIEyes : Component
     internal List<int> waypass = new();
     internal bool haveTarget;
 
+    // The handlers below look at "way" objects only.
+    protected override void OnCreate() => TriggerTag.ReportOnly(Object, "way");
+
     protected override void OnStart()
     {
         player = GetComponentInParent<Player>();

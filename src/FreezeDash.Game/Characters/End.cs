@@ -3,6 +3,9 @@ namespace FreezeDash.Game.Characters;
 /// <summary>The finish-line trigger volume: a living runner entering it has finished.</summary>
 public sealed class End : Component
 {
+    // The handlers below look at "Player" objects only.
+    protected override void OnCreate() => TriggerTag.ReportOnly(Object, "Player");
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Object.CompareTag("Player"))

@@ -52,6 +52,13 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// For a trigger volume: when set, only colliders whose object carries this tag are tested and reported
+    /// (read at every step, so a tag changed at run time counts from the next step). For volumes whose
+    /// handlers look at one tag only; null (the default) reports every collider.
+    /// </summary>
+    public string? ReportOnlyTag { get; set; }
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 

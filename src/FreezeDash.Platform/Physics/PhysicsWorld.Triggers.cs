@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Trigger events of this step, on the game thread: every enabled trigger is tested exactly against the
-    /// enabled colliders whose bounds it touches (solid or trigger, layers permitting, not of its own body
-    /// or ragdoll, and not static when the trigger is static too), and the result is compared with the last
+    /// enabled colliders whose bounds it touches (solid or trigger, layers and tag filter permitting, not of
+    /// its own body or ragdoll, and not static when the trigger is static too), and the result is compared with the last
     /// step. Leaves come first, then enters, then a
     /// stay for every overlap including the new ones. Jitter's contact events are no use here: triggers
     /// make no contacts, and sleeping bodies report false ends.
@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         if (HasNoVolume(shape))
             return;
         var isStatic = trigger.AttachedRigidbody is null;
+        var onlyTag = trigger.ReportOnlyTag;
         var box = shape.WorldBoundingBox;
         _hits.Clear();
         _world.DynamicTree.Query(_hits, box);
@@ -76,6 +77,8 @@ public sealed partial class PhysicsWorld
             if (_hits[i] is not ColliderShape other || other == shape)
                 continue;
             var oc = other.Collider;
+            if (onlyTag is not null && !oc.Object.CompareTag(onlyTag))
+                continue;
             // Two static colliders never begin or end an overlap of their own accord (and a floor under every
             // static zone would cost an exact test per zone per step), so static pairs are not reported.
             if (oc.Id == 0 || other.RigidBody == shape.RigidBody || (isStatic && oc.AttachedRigidbody is null))

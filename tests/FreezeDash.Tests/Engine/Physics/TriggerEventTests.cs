@@ -251,4 +251,30 @@ public class ZeroVolumeTriggerTests
         s.Steps(2);
         Assert.Equal(1, zone.Count("Exit:runner"));
     }
+
+    [Fact]
+    public void Trigger_WithReportOnlyTag_ReportsOnlyThatTagAndReadsTheTagEveryStep()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Trigger("zone", Vector3.Zero, new Vector3(4, 2, 4));
+        zone.Object.GetComponent<BoxCollider>()!.ReportOnlyTag = "Player";
+        var tagged = s.Runner("tagged", new Vector3(-1, -1, 0));
+        tagged.Object.Tag = "Player";
+        var plain = s.Runner("plain", new Vector3(1, -1, 0));
+        foreach (var rb in new[] { tagged, plain })
+        {
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+        }
+
+        s.Steps(2);
+        Assert.Equal(["Enter:tagged", "Stay:tagged", "Stay:tagged"], zone.Events);
+
+        // Tags are read at test time: a retag begins or ends the overlap at the next step.
+        zone.Events.Clear();
+        plain.Object.Tag = "Player";
+        tagged.Object.Tag = "Untagged";
+        s.Steps(1);
+        Assert.Equal(["Exit:tagged", "Enter:plain", "Stay:plain"], zone.Events);
+    }
 }
