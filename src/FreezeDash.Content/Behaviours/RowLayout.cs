@@ -10,12 +10,12 @@ public sealed class RowLayout : Component
 
     protected override void OnUpdate(float dt)
     {
-        var children = Transform.Children;
+        var t = Transform;
         var count = 0;
-        var signature = children.Count;
-        foreach (var c in children)
+        var signature = t.ChildCount;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            if (c.Object.ActiveSelf)
+            if (t.GetChild(i).Object.ActiveSelf)
                 count++;
         }
         signature = signature * 397 + count;
@@ -23,8 +23,9 @@ public sealed class RowLayout : Component
             return;
         _laidOut = signature;
         var x = -(count - 1) * Spacing / 2;
-        foreach (var c in children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
+            var c = t.GetChild(i);
             if (!c.Object.ActiveSelf || c.Object.GetComponent<UIRect>() is not { } rect)
                 continue;
             rect.AnchoredPosition = new Vector2(x, 0);

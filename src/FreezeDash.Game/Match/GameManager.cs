@@ -13,6 +13,7 @@ public sealed class GameManager : Component
     public float gameTime = 60f;
     public int maxlevel = 10;
     public float curretnTime;
+    private string[] timeTexts = [];
     public float timePerSecond;
     public WorldText textTime = null!;
     public SceneObject? leader;
@@ -100,7 +101,11 @@ public sealed class GameManager : Component
             poslist.Add(po.GetChild(i));
         deathChecker = GetComponent<DeathChecker>()!;
         curretnTime = gameTime;
-        textTime.Text = FormatTime(curretnTime);
+        // The clock's texts are made once here, not as the race counts down.
+        timeTexts = new string[Math.Max(0, (int)gameTime) + 1];
+        for (var i = 0; i < timeTexts.Length; i++)
+            timeTexts[i] = FormatTime(i);
+        textTime.Text = TimeText(curretnTime);
 
         WriteFirstRunDefaults();
         var s = Prefs.GetInt("Speed");
@@ -147,7 +152,7 @@ public sealed class GameManager : Component
         {
             // Restarting at 0 (not at the remainder) lets each update drift a fraction of a frame late.
             timePerSecond = 0;
-            textTime.Text = FormatTime(curretnTime);
+            textTime.Text = TimeText(curretnTime);
             OptionManager.instance.OnDaojishi();
         }
     }
@@ -212,6 +217,12 @@ public sealed class GameManager : Component
     }
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private string TimeText(float seconds)
+    {
+        var t = (int)seconds;
+        return (uint)t < (uint)timeTexts.Length ? timeTexts[t] : FormatTime(seconds);
+    }
 
     private static string FormatTime(float seconds)
     {

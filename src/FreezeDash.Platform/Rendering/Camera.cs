@@ -27,9 +27,6 @@ public sealed class Camera : Component
     /// <summary>Clears only depth (draws over what lower cameras drew).</summary>
     public bool ClearDepthOnly { get; set; }
 
-    internal static IEnumerable<Camera> All(Scene scene) =>
-        Registry.TryGetValue(scene, out var list) ? list : Array.Empty<Camera>();
-
     /// <summary>All cameras of <paramref name="scene"/> (active or not), in creation order.</summary>
     public static IReadOnlyList<Camera> AllIn(Scene scene) =>
         Registry.TryGetValue(scene, out var list) ? list : Array.Empty<Camera>();

@@ -164,8 +164,10 @@ public sealed partial class Scene
         var children = obj.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
             RemoveNow(children[i].Object);
-        foreach (var c in obj.Components)
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Removed)
                 continue;
             if (c.Created && c.IsActiveAndEnabled)

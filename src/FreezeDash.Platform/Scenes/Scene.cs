@@ -205,8 +205,10 @@ public sealed partial class Scene
         get
         {
             Camera? best = null;
-            foreach (var c in Camera.All(this))
+            var all = Camera.AllIn(this);
+            for (var i = 0; i < all.Count; i++)
             {
+                var c = all[i];
                 if (!c.IsActiveAndEnabled)
                     continue;
                 if (best is null || (c.Object.Tag == "MainCamera" && best.Object.Tag != "MainCamera") ||

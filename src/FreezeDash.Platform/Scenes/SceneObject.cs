@@ -127,9 +127,10 @@ public sealed class SceneObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).Object.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -141,8 +142,9 @@ public sealed class SceneObject
         if (!IsAlive || (!includeInactive && !ActiveInHierarchy))
             return;
         GetComponents(into);
-        foreach (var child in Transform.Children)
-            child.Object.GetComponentsInChildren(into, includeInactive);
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            t.GetChild(i).Object.GetComponentsInChildren(into, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -175,8 +177,9 @@ public sealed class SceneObject
         _activeInHierarchy = now;
         for (var i = 0; i < _components.Count; i++)
             _components[i].OnActiveChanged(now);
-        foreach (var child in Transform.Children)
-            child.Object.RefreshActive();
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            t.GetChild(i).Object.RefreshActive();
     }
 
     internal void RemoveComponentRecord(Component c) => _components.Remove(c);

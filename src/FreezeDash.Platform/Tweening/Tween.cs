@@ -17,7 +17,7 @@ public abstract class Tween
         Duration = MathF.Max(0f, duration);
     }
 
-    public SceneObject? Target { get; }
+    public SceneObject? Target { get; private set; }
 
     public float Duration { get; protected set; }
 
@@ -36,6 +36,20 @@ public abstract class Tween
     internal Sequence? Parent { get; set; }
 
     internal bool HasStarted { get; private set; }
+
+    /// <summary>Makes a finished tween new again, as if just constructed on <paramref name="target"/>.</summary>
+    private protected void Renew(SceneObject? target, float duration)
+    {
+        Target = target;
+        Duration = MathF.Max(0f, duration);
+        Ease = Ease.OutQuad;
+        Unscaled = false;
+        Elapsed = 0f;
+        IsActive = true;
+        IsComplete = false;
+        HasStarted = false;
+        _onComplete = null;
+    }
 
     public Tween SetEase(Ease ease)
     {

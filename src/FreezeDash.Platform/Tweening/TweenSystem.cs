@@ -3,11 +3,21 @@ using FreezeDash.Platform.Scenes;
 
 namespace FreezeDash.Platform.Tweening;
 
-/// <summary>Advances every running tween once per frame, after delayed calls and routines.</summary>
+/// <summary>
+/// Advances every running tween once per frame, after delayed calls and routines. A position or scale tween
+/// made by a helper is an object of its own only while it runs: once finished (completed, killed or its target
+/// gone) and outside any sequence, the object may be handed out again for the next tween of the same channel
+/// on the same transform, so game code that restarts such a tween every step allocates nothing. Keep no
+/// reference to a tween past its end.
+/// </summary>
 public sealed class TweenSystem
 {
+    // Few transforms have finished tweens waiting at once; more than this are simply let go.
+    private const int MaxSpare = 32;
+
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _added = new();
+    private readonly List<Vector3Tween> _spare = new();
 
     private readonly ErrorSink _errors;
 
@@ -69,19 +79,50 @@ public sealed class TweenSystem
                 _errors.Report(t.Target is { } o ? $"tween callback on '{o.Name}'" : "sequence callback", e);
             }
         }
-        _running.RemoveAll(static t => !t.IsActive);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var t = _running[i];
+            if (t.IsActive)
+            {
+                _running[kept++] = t;
+                continue;
+            }
+            if (t is Vector3Tween { Parent: null, TargetGone: false } v && _spare.Count < MaxSpare)
+                _spare.Add(v);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private Vector3Tween Vector3(Transform t, Vector3Channel channel, Vector3 end, float duration)
+    {
+        for (var i = _spare.Count - 1; i >= 0; i--)
+        {
+            var s = _spare[i];
+            if (s.TargetGone)
+            {
+                _spare.RemoveAt(i);
+                continue;
+            }
+            if (s.Transform == t && s.Channel == channel)
+            {
+                _spare.RemoveAt(i);
+                return Add(s.Renew(end, duration));
+            }
+        }
+        return Add(new Vector3Tween(t, channel, end, duration));
     }
 
     // Helpers that make and register the common tweens.
-    public Vector3Tween Move(Transform t, Vector3 worldEnd, float duration) => Add(new Vector3Tween(t, Vector3Channel.Position, worldEnd, duration));
+    public Vector3Tween Move(Transform t, Vector3 worldEnd, float duration) => Vector3(t, Vector3Channel.Position, worldEnd, duration);
 
-    public Vector3Tween MoveLocal(Transform t, Vector3 localEnd, float duration) => Add(new Vector3Tween(t, Vector3Channel.LocalPosition, localEnd, duration));
+    public Vector3Tween MoveLocal(Transform t, Vector3 localEnd, float duration) => Vector3(t, Vector3Channel.LocalPosition, localEnd, duration);
 
     public AxisTween MoveLocalX(Transform t, float end, float duration) => Add(new AxisTween(t, 0, end, duration));
 
     public AxisTween MoveLocalY(Transform t, float end, float duration) => Add(new AxisTween(t, 1, end, duration));
 
-    public Vector3Tween Scale(Transform t, Vector3 end, float duration) => Add(new Vector3Tween(t, Vector3Channel.LocalScale, end, duration));
+    public Vector3Tween Scale(Transform t, Vector3 end, float duration) => Vector3(t, Vector3Channel.LocalScale, end, duration);
 
     public Vector3Tween Scale(Transform t, float end, float duration) => Scale(t, new Vector3(end), duration);
 

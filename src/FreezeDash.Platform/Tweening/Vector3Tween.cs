@@ -16,7 +16,7 @@ public sealed class Vector3Tween : Tween
 {
     private readonly Transform _transform;
     private readonly Vector3Channel _channel;
-    private readonly Vector3 _end;
+    private Vector3 _end;
     private Vector3 _start;
 
     internal Vector3Tween(Transform transform, Vector3Channel channel, Vector3 end, float duration)
@@ -25,6 +25,19 @@ public sealed class Vector3Tween : Tween
         _transform = transform;
         _channel = channel;
         _end = end;
+    }
+
+    internal Transform Transform => _transform;
+
+    internal Vector3Channel Channel => _channel;
+
+    /// <summary>Starts this finished tween over with new values (the tween system's reuse).</summary>
+    internal Vector3Tween Renew(Vector3 end, float duration)
+    {
+        Renew(_transform.Object, duration);
+        _end = end;
+        _start = default;
+        return this;
     }
 
     protected override void Capture() => _start = Read();
