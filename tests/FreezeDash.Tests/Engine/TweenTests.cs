@@ -169,4 +169,47 @@ public sealed class TweenTests
         Assert.Equal(90f, target.Transform.EulerAngles.Y, 1e-3f);
         Assert.Equal(Vector3.UnitX.X, target.Transform.Forward.X, 1e-5f);
     }
+
+    [Fact]
+    public void ScaleTween_RestartedAfterItsEnd_ReusesItsObjectAndRunsLikeANewOne()
+    {
+        var (host, target) = Quarters();
+        var first = target.Transform.TweenScale(2f, 0.5f).SetEase(Ease.Linear).SetUnscaled();
+        host.Tick(3);
+        Assert.True(first.IsComplete);
+
+        var again = target.Transform.TweenScale(4f, 1f);
+        host.Tick(2);
+
+        Assert.Same(first, again);
+        Assert.False(again.IsComplete);
+        Assert.False(again.Unscaled);
+        Assert.Equal(Ease.OutQuad, again.Ease);
+        // From 2 towards 4, half-way in time on OutQuad: 2 + 2 * 0.75.
+        Assert.Equal(3.5f, target.Transform.LocalScale.X, 1e-5f);
+    }
+
+    [Fact]
+    public void ScaleTween_RestartedEveryFrame_AllocatesNothingOnceWarm()
+    {
+        SceneObject? target = null;
+        var host = EngineHost.Create(s => target = s.CreateObject("target"), frameRate: 120f);
+        host.Tick();
+        var t = target!.Transform;
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                t.TweenScale(new Vector3(0.6f, 0.75f, 1f), 0.1f);
+                host.Tick();
+            }
+        }
+
+        Frames(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Vector3.Distance(new Vector3(0.6f, 0.75f, 1f), t.LocalScale) < 1e-5f);
+    }
 }
