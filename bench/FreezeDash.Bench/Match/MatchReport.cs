@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FreezeDash.Game.Match;
 
 namespace FreezeDash.Bench.Match;
 
@@ -24,6 +25,8 @@ internal static class MatchReport
                 $"{r.Wall.TotalMilliseconds * 1000 / RaceRun.RaceFrames:F1} us/frame; " +
                 $"allocated {r.Bytes / (double)r.SteadyFrames:F1} B/frame over {r.SteadyFrames} steady frames, " +
                 $"{r.AllocatingFrames} frames allocated (largest {r.MaxFrameBytes} B); " +
+                $"until the human's result {r.RaceBytes / (double)Math.Max(1, r.RaceFrames):F1} B/frame over {r.RaceFrames} frames, " +
+                $"{r.RaceAllocatingFrames} allocated; " +
                 $"{r.Bodies} bodies, {r.Triggers} triggers at the end");
             var probe = new PhaseProbe();
             Measure(runners, seed: 1, frames: RaceRun.RaceFrames, probe);
@@ -36,13 +39,15 @@ internal static class MatchReport
         var run = new RaceRun(runners, seed);
         var host = run.Host;
         var scene = host.Scene;
-        long bytes = 0, max = 0;
-        var allocating = 0;
+        long bytes = 0, max = 0, raceBytes = 0;
+        int allocating = 0, raceFrames = 0, raceAllocating = 0;
         scene.Probe = probe;
         probe?.Reset();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            // A frame of the race itself: started, and the human neither out nor finished when it begins.
+            var racing = GameManager.instance is { startnow: true, end: false, gameover: false };
             var before = GC.GetAllocatedBytesForCurrentThread();
             probe?.Restart();
             host.Tick();
@@ -53,13 +58,20 @@ internal static class MatchReport
             if (used > 0)
                 allocating++;
             max = Math.Max(max, used);
+            if (!racing)
+                continue;
+            raceFrames++;
+            raceBytes += used;
+            if (used > 0)
+                raceAllocating++;
         }
         watch.Stop();
         scene.Probe = null;
         return new Result(run.Runners, watch.Elapsed, bytes, Math.Max(1, frames - WarmFrames), allocating, max,
-            scene.Physics.BodyCount, scene.Physics.TriggerCount);
+            raceBytes, raceFrames, raceAllocating, scene.Physics.BodyCount, scene.Physics.TriggerCount);
     }
 
     private readonly record struct Result(
-        int Runners, TimeSpan Wall, long Bytes, int SteadyFrames, int AllocatingFrames, long MaxFrameBytes, int Bodies, int Triggers);
+        int Runners, TimeSpan Wall, long Bytes, int SteadyFrames, int AllocatingFrames, long MaxFrameBytes,
+        long RaceBytes, int RaceFrames, int RaceAllocatingFrames, int Bodies, int Triggers);
 }

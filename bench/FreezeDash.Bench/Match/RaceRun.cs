@@ -33,9 +33,11 @@ internal sealed class RaceRun
         GameManager.instance.玩家总数 = runners;
         if (!Host.RunUntil(static () => GameManager.instance.startnow, 120f))
             throw new InvalidOperationException("the race never started");
+        Runners = GameManager.instance.playersList.Count;
     }
 
     public HeadlessHost Host { get; }
 
-    public int Runners => GameManager.instance.playersList.Count;
+    /// <summary>Runners at the start (the list loses the dead as the race goes).</summary>
+    public int Runners { get; }
 }

@@ -13,6 +13,7 @@ public sealed class Fps : Component
     private float time;
     private float frameCount;
     internal float fps;
+    private float shown = float.NaN;
 
     protected override void OnUpdate(float dt)
     {
@@ -24,7 +25,12 @@ public sealed class Fps : Component
         }
 
         FPSTex.Color = fps >= 30f ? Good : fps <= 15f ? Poor : Fair;
-        FPSTex.Text = fps.ToString("f1", CultureInfo.InvariantCulture);
+        // The text changes once a second at most: it is made only then.
+        if (!shown.Equals(fps))
+        {
+            shown = fps;
+            FPSTex.Text = fps.ToString("f1", CultureInfo.InvariantCulture);
+        }
 
         // Real time, so that the readout keeps measuring while the game is paused.
         time += Time.UnscaledDeltaTime;
