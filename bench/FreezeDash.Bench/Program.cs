@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 
-if (args is ["match"])
+if (args is ["match", ..])
 {
-    FreezeDash.Bench.Match.MatchReport.Run(Console.Out);
+    FreezeDash.Bench.Match.MatchReport.Run(Console.Out, args[1..].Select(int.Parse).ToArray());
     return;
 }
 

@@ -14,12 +14,19 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _rehome = new();
     private int _nextColliderId;
 
     internal void Register(Rigidbody rb)
     {
         if (rb.Body is not null)
             return;
+        if (rb.Dormant)
+        {
+            // Enabled while out of the world: the colliders below that are its own leave their body.
+            Rehome(rb.Transform);
+            return;
+        }
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
         body.Tag = rb;
@@ -51,7 +58,12 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody rb)
     {
         if (rb.Body is not { } body)
+        {
+            // Disabled while out of the world: the colliders it held back go to the next body up.
+            if (rb.Dormant)
+                Rehome(rb.Transform);
             return;
+        }
         _bodies.Remove(rb);
         ClearContacts(body);
         _scratchColliders.Clear();
@@ -70,8 +82,12 @@ public sealed partial class PhysicsWorld
     {
         if (c.Id != 0)
             return;
+        var owner = FindOwner(c);
+        // Its body is out of the world: so is the collider, until the body comes back.
+        if (owner is { Dormant: true })
+            return;
         c.Id = ++_nextColliderId;
-        Attach(c, FindOwner(c));
+        Attach(c, owner);
         if (c.IsTrigger)
             _triggers.Add(c);
     }
@@ -85,6 +101,63 @@ public sealed partial class PhysicsWorld
             _triggers.Remove(c);
         // A fresh id on the next enable: overlaps recorded under this one end silently.
         c.Id = 0;
+    }
+
+    /// <summary>Takes a body out of the world with the colliders it holds (see <see cref="Rigidbody.Dormant"/>).</summary>
+    internal void Suspend(Rigidbody rb)
+    {
+        if (rb.Body is not { } body)
+            return;
+        _bodies.Remove(rb);
+        ClearContacts(body);
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in _scratchColliders)
+            Unregister(c);
+        _scratchColliders.Clear();
+        rb.Body = null;
+        rb.Moved = false;
+        rb.PendingMove = null;
+        // Removing the body removes its joints too.
+        _world.Remove(body);
+    }
+
+    /// <summary>Puts a dormant body back where its object is, with the colliders it held back.</summary>
+    internal void Resume(Rigidbody rb)
+    {
+        if (rb.Body is not null || !rb.IsActiveAndEnabled)
+            return;
+        Register(rb);
+        Rehome(rb.Transform);
+    }
+
+    /// <summary>Gives every enabled collider at or below <paramref name="top"/> to its nearest body: held
+    /// back while that body is dormant, registered once it is not.</summary>
+    private void Rehome(Transform top)
+    {
+        _rehome.Clear();
+        top.Object.GetComponentsInChildren(_rehome);
+        foreach (var c in _rehome)
+        {
+            if (!c.Created || !c.IsActiveAndEnabled)
+                continue;
+            var owner = FindOwner(c);
+            if (owner is { Dormant: true })
+            {
+                Unregister(c);
+                continue;
+            }
+            if (c.Id == 0)
+            {
+                Register(c);
+            }
+            else if (c.AttachedRigidbody != owner)
+            {
+                Detach(c);
+                Attach(c, owner);
+            }
+        }
+        _rehome.Clear();
     }
 
     /// <summary>Rebuilds a collider's shape after a change of size, offset, friction or trigger flag; its
@@ -262,7 +335,8 @@ public sealed partial class PhysicsWorld
     private static bool Close(in JMatrix a, in JMatrix b) =>
         Close(a.GetColumn(0), b.GetColumn(0)) && Close(a.GetColumn(1), b.GetColumn(1)) && Close(a.GetColumn(2), b.GetColumn(2));
 
-    /// <summary>The nearest enabled rigidbody on the collider's object or a parent.</summary>
+    /// <summary>The nearest enabled rigidbody on the collider's object or a parent (a dormant one too:
+    /// its colliders are then held back).</summary>
     private static Rigidbody? FindOwner(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
@@ -270,7 +344,7 @@ public sealed partial class PhysicsWorld
             var comps = t.Object.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody { Body: not null } rb)
+                if (comps[i] is Rigidbody rb && (rb.Body is not null || (rb.Dormant && rb.IsActiveAndEnabled)))
                     return rb;
             }
         }
@@ -339,10 +413,7 @@ public sealed partial class PhysicsWorld
             else
             {
                 if (version != rb.SyncedVersion && !rb.IgnoreTransformWrites)
-                {
-                    body.Position = t.Position.ToJitter();
-                    body.Orientation = t.Rotation.ToJitter();
-                }
+                    Teleport(body, t);
                 var velocity = rb.Velocity;
                 var set = rb.VelocityDirty;
                 if (rb.PendingImpulse != Vector3.Zero)
@@ -396,6 +467,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Puts a body where its object is. Each of Jitter's pose setters re-places every shape of the
+    /// body in the broad phase, so only what differs is set; a write of the same pose still wakes the body.</summary>
+    private static void Teleport(JBody body, Transform t)
+    {
+        var position = t.Position.ToJitter();
+        var rotation = t.Rotation.ToJitter();
+        var moved = false;
+        if (body.Position != position)
+        {
+            body.Position = position;
+            moved = true;
+        }
+        if (body.Orientation != rotation)
+        {
+            body.Orientation = rotation;
+            moved = true;
+        }
+        if (!moved)
+            body.SetActivationState(true);
+    }
+
     /// <summary>Drives a kinematic body by velocity so that it reaches the pose in one step (and pushes
     /// what is in the way); a far jump is a placement.</summary>
     private static void Follow(JBody body, Vector3 position, Quaternion rotation, float dt)
@@ -438,6 +530,8 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var t = rb.Transform;
             var velocity = body.Velocity.ToNumerics();
+            rb.MotionVelocity = velocity;
+            rb.MotionAngularVelocity = body.AngularVelocity.ToNumerics();
             if (!rb.IsEffectivelyKinematic)
             {
                 if (rb.Moved)

@@ -31,7 +31,11 @@ public sealed partial class PhysicsWorld
         _currentKeys.Clear();
 
         for (var i = 0; i < _triggers.Count; i++)
-            CollectOverlaps(_triggers[i]);
+        {
+            // Events go to the trigger's own object only: a volume nobody there listens to is not tested.
+            if (HasTriggerHooks(_triggers[i].Object))
+                CollectOverlaps(_triggers[i]);
+        }
 
         for (var i = 0; i < _previous.Count; i++)
         {
@@ -106,6 +110,17 @@ public sealed partial class PhysicsWorld
         _candidates.Insert(i, c);
     }
 
+    private static bool HasTriggerHooks(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].Hooks.Trigger)
+                return true;
+        }
+        return false;
+    }
+
     private static bool HasNoVolume(ColliderShape shape)
     {
         var m = shape.Transformation;
@@ -113,8 +128,10 @@ public sealed partial class PhysicsWorld
         return MathF.Abs(det) < 1e-6f;
     }
 
-    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    private static bool Overlap(ColliderShape a, ColliderShape b)
     {
+        if (BoxOverlap.TryTest(a, b, out var boxes))
+            return boxes;
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);

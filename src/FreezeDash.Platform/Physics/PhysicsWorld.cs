@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Platform.Diagnostics;
 using FreezeDash.Platform.Scenes;
 using Jitter2;
 
@@ -25,23 +26,41 @@ public sealed partial class PhysicsWorld
             BroadPhaseFilter = new LayerFilter(_masks),
             AllowDeactivation = true,
         };
+        _iterations = _world.SolverIterations.solver;
+        _substeps = _world.SubstepCount;
     }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Velocity iterations per substep (Jitter's default is 6; a ragdoll raises it to at least 8).</summary>
+    /// <summary>Velocity iterations per substep while a limp ragdoll is awake, at least.</summary>
+    public const int LimpIterations = 8;
+
+    /// <summary>Substeps per world step while a limp ragdoll is awake, at least: one substep leaves limbs
+    /// resting against their limits trembling for good; two let them sleep.</summary>
+    public const int LimpSubsteps = 2;
+
+    private readonly List<Ragdoll> _limp = new();
+    private int _iterations;
+    private int _substeps;
+
+    /// <summary>Velocity iterations per substep (Jitter's default is 6); raised to <see cref="LimpIterations"/>
+    /// for the steps in which a limp ragdoll is awake.</summary>
     public int SolverIterations
     {
-        get => _world.SolverIterations.solver;
-        set => _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
+        get => _iterations;
+        set => _iterations = Math.Max(1, value);
     }
 
-    /// <summary>Substeps per world step (1 unless set).</summary>
+    /// <summary>Substeps per world step (1 unless set); raised to <see cref="LimpSubsteps"/> for the steps in
+    /// which a limp ragdoll is awake.</summary>
     public int Substeps
     {
-        get => _world.SubstepCount;
-        set => _world.SubstepCount = Math.Max(1, value);
+        get => _substeps;
+        set => _substeps = Math.Max(1, value);
     }
+
+    /// <summary>Limp ragdolls (awake or asleep).</summary>
+    public int LimpRagdollCount => _limp.Count;
 
     /// <summary>The deterministic solve mode: the same result on every run and thread count, at some cost.
     /// Use it for seeded replays.</summary>
@@ -70,9 +89,38 @@ public sealed partial class PhysicsWorld
         if (dt <= 0f)
             return;
         _world.Gravity = Gravity.ToJitter();
+        var probe = _scene.Probe;
         PushTransforms(dt);
+        ApplySolverSettings();
+        probe?.Lap(FramePhase.PhysicsPush, null);
         _world.Step(dt, _bodies.Count >= MultiThreadThreshold);
+        probe?.Lap(FramePhase.WorldStep, null);
         PullTransforms();
+        probe?.Lap(FramePhase.PhysicsPull, null);
         RaiseTriggers();
+        probe?.Lap(FramePhase.Triggers, null);
+    }
+
+    internal void SetLimp(Ragdoll ragdoll, bool limp)
+    {
+        if (!limp)
+            _limp.Remove(ragdoll);
+        else if (!_limp.Contains(ragdoll))
+            _limp.Add(ragdoll);
+    }
+
+    /// <summary>The ragdoll's iterations and substeps only while one of them moves: asleep it costs nothing,
+    /// and the rest of the world needs no more than its own settings.</summary>
+    private void ApplySolverSettings()
+    {
+        var raise = false;
+        for (var i = 0; i < _limp.Count && !raise; i++)
+            raise = _limp[i].IsAwake;
+        var iterations = raise ? Math.Max(_iterations, LimpIterations) : _iterations;
+        var substeps = raise ? Math.Max(_substeps, LimpSubsteps) : _substeps;
+        if (_world.SolverIterations.solver != iterations)
+            _world.SolverIterations = (iterations, _world.SolverIterations.relaxation);
+        if (_world.SubstepCount != substeps)
+            _world.SubstepCount = substeps;
     }
 }

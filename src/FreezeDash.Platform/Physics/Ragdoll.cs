@@ -8,17 +8,20 @@ namespace FreezeDash.Platform.Physics;
 /// <summary>
 /// The body parts under the object's child "ragdollRoot" as real bodies joined by limited joints.
 /// <para>Set-up (before the first step): every object at or below "ragdollRoot" that has a collider is a
-/// part and gets a <see cref="Rigidbody"/> (kinematic while animated). A part is joined to its nearest part
-/// above. The joint follows the part's name, case-insensitively: names containing "elbow", "knee",
+/// part and gets a <see cref="Rigidbody"/>, kinematic and out of the world while animated: an animated part
+/// has no body, and its collider touches nothing, triggers nothing and belongs to no other body. A part is
+/// joined to its nearest part above; the joints' limits count from the parts' placement at set-up. The joint follows the part's name, case-insensitively: names containing "elbow", "knee",
 /// "forearm", "lowerarm", "lowerleg", "shin" or "calf" are hinges about the part's own x axis (knees and
 /// lower legs bend towards positive turns, elbows and forearms towards negative ones, up to 140°); every
 /// other part hangs on a ball socket with a cone and a twist limit: "head"/"neck" 40°/±40°,
 /// "shoulder"/"upperarm"/"arm" 80°/±60°, "hip"/"thigh"/"upperleg"/"leg" 60°/±25°,
 /// "spine"/"chest"/"torso" 30°/±20°, otherwise 45°/±30°. No two colliders below the ragdoll's object collide
-/// with each other or trigger each other. The world solves with at least 8 iterations and 2 substeps.</para>
-/// <para><see cref="Ragdolled"/> on: the parts turn dynamic, keeping their current velocity, fall limp and
+/// with each other or trigger each other. While any ragdoll is limp and awake the world solves with at least
+/// 8 iterations and 2 substeps.</para>
+/// <para><see cref="Ragdolled"/> on: the parts enter the world as dynamic bodies where the animation has
+/// them, moving with the body they ride on (the nearest one above the ragdoll's object), fall limp and
 /// their objects follow them (the object's <see cref="PoseDriver"/> stops driving unless
-/// <see cref="Connected"/>); off: the parts return to their rest placement, become kinematic and follow the
+/// <see cref="Connected"/>); off: the parts return to their rest placement, leave the world and follow the
 /// animation again. <see cref="Connected"/> (while ragdolled): each step the parts are pulled softly towards
 /// the pose the animation gives them.</para>
 /// </summary>
@@ -30,6 +33,7 @@ public sealed class Ragdoll : Component
     private readonly List<Collider> _scratch = new();
     private readonly List<Jitter2.Dynamics.RigidBody?> _jointBodies = new();
     private PoseDriver? _driver;
+    private Rigidbody? _carrier;
     private bool _ragdolled;
     private bool _connected;
     private int _group;
@@ -65,7 +69,8 @@ public sealed class Ragdoll : Component
     /// <summary>Fraction of the pose error a connected ragdoll corrects per step, 0..1.</summary>
     public float ConnectStrength { get; set; } = 0.3f;
 
-    /// <summary>The parts' bodies, parents before children (empty until the first step).</summary>
+    /// <summary>The parts' bodies, parents before children (empty until the first step). They have a Jitter
+    /// body only while ragdolled.</summary>
     public IReadOnlyList<Rigidbody> Parts => _bodies;
 
     /// <summary>Adds an impulse (kg·m/s) spread over the parts by mass: the whole ragdoll gains the same speed.</summary>
@@ -85,6 +90,7 @@ public sealed class Ragdoll : Component
         var root = Transform.Find("ragdollRoot") ?? Transform.FindDeep("ragdollRoot")
                    ?? throw new InvalidOperationException($"ragdoll on '{Object.Name}' needs a child named 'ragdollRoot'");
         _driver = GetComponent<PoseDriver>() ?? GetComponentInChildren<PoseDriver>();
+        _carrier = GetComponentInParent<Rigidbody>();
         _group = Physics.NewGroup();
         _scratch.Clear();
         Object.GetComponentsInChildren(_scratch, includeInactive: true);
@@ -102,12 +108,12 @@ public sealed class Ragdoll : Component
             var rb = p.Transform.Object.GetComponent<Rigidbody>() ?? p.Transform.Object.AddComponent<Rigidbody>();
             rb.IsKinematic = true;
             rb.Mass = MathF.Max(0.05f, TotalMass * (volume > 0f ? p.Volume / volume : 1f / _parts.Count));
+            rb.Dormant = true;
             _bodies.Add(rb);
+            _jointBodies.Add(null);
+            if (p.Parent >= 0)
+                p.SetJoint(_parts[p.Parent].Transform, BoneAxis(i));
         }
-        Physics.SolverIterations = Math.Max(Physics.SolverIterations, 8);
-        // One substep leaves limbs resting against their limits trembling for good; two let them sleep.
-        Physics.Substeps = Math.Max(Physics.Substeps, 2);
-        BuildJoints();
         _built = true;
         ApplyState();
     }
@@ -131,6 +137,7 @@ public sealed class Ragdoll : Component
 
     protected internal override void OnRemoved()
     {
+        Physics.SetLimp(this, false);
         RemoveJoints();
         if (_driver is not null)
             _driver.Driving = true;
@@ -151,30 +158,59 @@ public sealed class Ragdoll : Component
 
     private void ApplyState()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        if (_ragdolled)
         {
-            var rb = _bodies[i];
-            if (_ragdolled)
+            // Into the world where the animation has them, moving as the body they ride on moved last step.
+            var carrier = _carrier is { IsAlive: true } c ? c : null;
+            var linear = carrier?.MotionVelocity ?? Vector3.Zero;
+            var angular = carrier?.MotionAngularVelocity ?? Vector3.Zero;
+            var pivot = carrier?.Transform.Position ?? Vector3.Zero;
+            foreach (var rb in _bodies)
             {
                 rb.IgnoreTransformWrites = true;
                 rb.IsKinematic = false;
-                continue;
+                rb.Velocity = linear + Vector3.Cross(angular, rb.Transform.Position - pivot);
+                rb.AngularVelocity = angular;
+                rb.Dormant = false;
             }
-            // Back to the animation: rest placement first, then placed (not swept) so nobody gets shoved.
-            var p = _parts[i];
-            p.Transform.LocalPosition = p.RestPosition;
-            p.Transform.LocalRotation = p.RestRotation;
+            BuildJoints();
         }
-        if (!_ragdolled)
+        else
         {
+            // Back to the animation at the rest placement; out of the world (their joints go with their bodies).
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var p = _parts[i];
+                p.Transform.LocalPosition = p.RestPosition;
+                p.Transform.LocalRotation = p.RestRotation;
+            }
             foreach (var rb in _bodies)
             {
                 rb.IgnoreTransformWrites = false;
                 rb.IsKinematic = true;
-                PhysicsWorld.Place(rb);
+                rb.Dormant = true;
+                rb.SetVelocityFromStep(Vector3.Zero, Vector3.Zero);
             }
+            RemoveJoints();
+            for (var i = 0; i < _jointBodies.Count; i++)
+                _jointBodies[i] = null;
         }
+        Physics.SetLimp(this, _ragdolled);
         ApplyDriving();
+    }
+
+    /// <summary>True while any part's body is simulated and awake.</summary>
+    internal bool IsAwake
+    {
+        get
+        {
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                if (_bodies[i].Body is { IsActive: true } && !_bodies[i].IsKinematic)
+                    return true;
+            }
+            return false;
+        }
     }
 
     private void ApplyDriving()
@@ -231,13 +267,30 @@ public sealed class Ragdoll : Component
         }
     }
 
+    /// <summary>
+    /// Joins every part that has a body to its parent part. The joints are made with the parts in their
+    /// set-up placement relative to one another, wherever the top part is, so that the limits count from the
+    /// rest pose and not from whatever pose the animation left; then the bodies go back where they were.
+    /// </summary>
     private void BuildJoints()
     {
         RemoveJoints();
         var world = Physics.World;
-        _jointBodies.Clear();
-        foreach (var rb in _bodies)
-            _jointBodies.Add(rb.Body);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            _jointBodies[i] = body;
+            if (body is null)
+                continue;
+            var p = _parts[i];
+            p.Saved = (body.Position, body.Orientation);
+            var parentBody = p.Parent >= 0 ? _bodies[p.Parent].Body : null;
+            if (parentBody is null)
+                continue;
+            var parentRot = parentBody.Orientation.ToNumerics();
+            body.Position = (parentBody.Position.ToNumerics() + Vector3.Transform(p.JointPosition, parentRot)).ToJitter();
+            body.Orientation = (parentRot * p.JointRotation).ToJitter();
+        }
         for (var i = 0; i < _parts.Count; i++)
         {
             var p = _parts[i];
@@ -247,27 +300,33 @@ public sealed class Ragdoll : Component
             var parent = _bodies[p.Parent].Body;
             if (child is null || parent is null)
                 continue;
-            var anchor = p.Transform.Position;
-            var name = p.Transform.Object.Name.ToLowerInvariant();
-            if (IsHinge(name, out var bendsForward))
+            var anchor = child.Position.ToNumerics();
+            var rotation = child.Orientation.ToNumerics();
+            if (p.Joint == JointKind.Hinge)
             {
-                var limit = bendsForward ? AngularLimit.FromDegree(-140f, 5f) : AngularLimit.FromDegree(-5f, 140f);
-                var hinge = new HingeJoint(world, parent, child, anchor.ToJitter(), p.Transform.Right.ToJitter(), limit, JointDrive.None);
+                var limit = p.BendsForward ? AngularLimit.FromDegree(-140f, 5f) : AngularLimit.FromDegree(-5f, 140f);
+                var right = Vector3.Transform(Vector3.UnitX, rotation);
+                var hinge = new HingeJoint(world, parent, child, anchor.ToJitter(), right.ToJitter(), limit, JointDrive.None);
                 foreach (var c in hinge.Constraints)
                     _constraints.Add(c);
                 continue;
             }
-            var (cone, twist) = LimitsFor(name);
-            var axis = BoneAxis(i);
+            var axis = Vector3.Transform(p.BoneAxis, rotation);
             var socket = world.CreateConstraint<BallSocket>(parent, child);
             socket.Initialize(anchor.ToJitter());
             _constraints.Add(socket);
             var coneLimit = world.CreateConstraint<ConeLimit>(parent, child);
-            coneLimit.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, cone));
+            coneLimit.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, p.Cone));
             _constraints.Add(coneLimit);
             var twistLimit = world.CreateConstraint<TwistAngle>(parent, child);
-            twistLimit.Initialize(axis.ToJitter(), axis.ToJitter(), AngularLimit.FromDegree(-twist, twist));
+            twistLimit.Initialize(axis.ToJitter(), axis.ToJitter(), AngularLimit.FromDegree(-p.Twist, p.Twist));
             _constraints.Add(twistLimit);
+        }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Body is not { } body)
+                continue;
+            (body.Position, body.Orientation) = _parts[i].Saved;
         }
     }
 
@@ -302,7 +361,8 @@ public sealed class Ragdoll : Component
         return (45f, 30f);
     }
 
-    /// <summary>Direction of the bone: from the joint to the part's collider centre, else from the parent's joint.</summary>
+    /// <summary>Direction of the bone in the part's own frame: from the joint to the part's collider centre,
+    /// else from the parent's joint.</summary>
     private Vector3 BoneAxis(int index)
     {
         var p = _parts[index];
@@ -313,7 +373,7 @@ public sealed class Ragdoll : Component
             dir = t.Position - _parts[p.Parent].Transform.Position;
         if (dir.LengthSquared() < 1e-8f)
             dir = t.Up;
-        return Vector3.Normalize(dir);
+        return Vector3.Transform(Vector3.Normalize(dir), Quaternion.Inverse(t.Rotation));
     }
 
     private static float VolumeOf(Collider c, Vector3 scale)
@@ -326,6 +386,12 @@ public sealed class Ragdoll : Component
             CapsuleCollider cap => MathF.PI * cap.Radius * cap.Radius * (MathF.Max(cap.Height - 2f * cap.Radius, 0f) + 4f / 3f * cap.Radius),
             _ => 1f,
         };
+    }
+
+    private enum JointKind
+    {
+        Socket,
+        Hinge,
     }
 
     private sealed class Part(Transform transform, int parent, Vector3 restPosition, Quaternion restRotation, float volume)
@@ -343,5 +409,36 @@ public sealed class Ragdoll : Component
         public Vector3 AnimatedPosition { get; set; } = restPosition;
 
         public Quaternion AnimatedRotation { get; set; } = restRotation;
+
+        /// <summary>The part's placement in its parent part's frame at set-up (world units, no scale).</summary>
+        public Vector3 JointPosition { get; private set; }
+
+        public Quaternion JointRotation { get; private set; } = Quaternion.Identity;
+
+        /// <summary>The bone's direction in the part's own frame.</summary>
+        public Vector3 BoneAxis { get; private set; }
+
+        public JointKind Joint { get; private set; }
+
+        public bool BendsForward { get; private set; }
+
+        public float Cone { get; private set; }
+
+        public float Twist { get; private set; }
+
+        /// <summary>The body's pose while the joints are made.</summary>
+        public (Jitter2.LinearMath.JVector, Jitter2.LinearMath.JQuaternion) Saved { get; set; }
+
+        public void SetJoint(Transform parentPart, Vector3 boneAxis)
+        {
+            var inverse = Quaternion.Inverse(parentPart.Rotation);
+            JointPosition = Vector3.Transform(Transform.Position - parentPart.Position, inverse);
+            JointRotation = Quaternion.Normalize(inverse * Transform.Rotation);
+            BoneAxis = boneAxis;
+            var name = Transform.Object.Name.ToLowerInvariant();
+            Joint = IsHinge(name, out var bendsForward) ? JointKind.Hinge : JointKind.Socket;
+            BendsForward = bendsForward;
+            (Cone, Twist) = LimitsFor(name);
+        }
     }
 }

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private float _linearDamping;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private bool _dormant;
 
     public bool IsKinematic
     {
@@ -154,6 +155,33 @@ public sealed class Rigidbody : Component
     /// <summary>While set, the object follows the body only: changes to the transform do not teleport it
     /// (a limp ragdoll part whose animation or parent still writes to it).</summary>
     internal bool IgnoreTransformWrites { get; set; }
+
+    /// <summary>
+    /// While set, the body is out of the world together with the colliders that would be its own: no
+    /// Jitter body, no shapes (they do not fall to a body above either), no contacts and no trigger overlaps,
+    /// and no cost per step. Cleared, it comes back where its object is, with <see cref="Velocity"/>. (A ragdoll's
+    /// parts while the animation drives them.)
+    /// </summary>
+    internal bool Dormant
+    {
+        get => _dormant;
+        set
+        {
+            if (_dormant == value)
+                return;
+            _dormant = value;
+            if (value)
+                Physics.Suspend(this);
+            else
+                Physics.Resume(this);
+        }
+    }
+
+    /// <summary>How the body actually moved in the last step: its own velocity plus its move, or the speed at
+    /// which a kinematic body followed its object.</summary>
+    internal Vector3 MotionVelocity { get; set; }
+
+    internal Vector3 MotionAngularVelocity { get; set; }
 
     internal void SetVelocityFromStep(Vector3 velocity, Vector3 angular)
     {

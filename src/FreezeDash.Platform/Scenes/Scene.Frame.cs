@@ -1,8 +1,13 @@
+using FreezeDash.Platform.Diagnostics;
+
 namespace FreezeDash.Platform.Scenes;
 
 public sealed partial class Scene
 {
     private readonly List<Component> _startBatch = new();
+
+    /// <summary>Told where each frame's time goes (a benchmark's); none unless set.</summary>
+    public FrameProbe? Probe { get; set; }
 
     /// <summary>Components still waiting for their first-frame set-up.</summary>
     internal int PendingStartCount => _pendingStart.Count;
@@ -23,31 +28,42 @@ public sealed partial class Scene
         {
             Clock.BeginPhysicsStep();
             RunStarts();
+            Probe?.Lap(FramePhase.Setup, null);
             var fdt = Clock.FixedDeltaTime;
             var n = _steppers.Count;
             for (var i = 0; i < n; i++)
             {
                 var c = _steppers[i];
                 if (c.Started && c.IsActiveAndEnabled)
+                {
                     Guard(c, "physics step", static (x, d) => x.OnPhysicsStep(d), fdt);
+                    Probe?.Lap(FramePhase.PhysicsSteps, c);
+                }
             }
             Physics.Step(fdt);
             Clock.EndPhysicsStep();
         }
 
         RunStarts();
+        Probe?.Lap(FramePhase.Setup, null);
         var fdtFrame = Clock.DeltaTime;
         var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
+            {
                 Guard(c, "frame step", static (x, d) => x.OnUpdate(d), fdtFrame);
+                Probe?.Lap(FramePhase.FrameSteps, c);
+            }
         }
 
         Scheduler.RunDue();
+        Probe?.Lap(FramePhase.Scheduler, null);
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Probe?.Lap(FramePhase.Tweens, null);
         EndOfFrame();
+        Probe?.Lap(FramePhase.EndOfFrame, null);
     }
 
     /// <summary>Runs every pending first-frame set-up of active, enabled components, in creation order.</summary>

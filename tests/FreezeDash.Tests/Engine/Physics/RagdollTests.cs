@@ -92,20 +92,53 @@ public class RagdollTests
     }
 
     [Fact]
-    public void AnimatedParts_FollowTheirObjects_WhenTheRunnerMoves()
+    public void AnimatedParts_AreOutOfTheWorld_AndGoLimpWhereTheyAreWithTheRunnersSpeed()
     {
         var (s, ragdoll, runner) = Humanoid();
         var body = runner.GetComponent<Rigidbody>()!;
+        var zone = s.Box("zone", new Vector3(1, 1, 0), new Vector3(4, 4, 4));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var seen = zone.AddComponent<TriggerProbe>();
 
+        // 0.05 per step at 50 steps a second: 2.5 m/s.
         for (var i = 0; i < 20; i++)
         {
             body.MovePosition(runner.Transform.Position + new Vector3(0.05f, 0, 0));
             s.Steps(1);
         }
 
+        Assert.All(ragdoll.Parts, p => Assert.Null(p.Body));
+        Assert.Equal(1, s.World.BodyCount);
+        Assert.Single(body.Colliders);
+        Assert.All(seen.Events, e => Assert.EndsWith(":runner", e));
+        Assert.Equal(1, s.World.World.SubstepCount);
+
         var head = ragdoll.Parts.First(p => p.Name == "head");
-        Assert.InRange(head.Body!.Position.X - head.Transform.Position.X, -0.06f, 0.06f);
-        Assert.InRange(head.Transform.Position.X, 0.95f, 1.05f);
+        var at = head.Transform.Position;
+        Assert.InRange(at.X, 0.95f, 1.05f);
+        ragdoll.Ragdolled = true;
+
+        Assert.InRange(Vector3.Distance(head.Body!.Position.ToNumerics(), at), 0f, 1e-4f);
+        s.Steps(1);
+        Assert.Contains(seen.Events, e => e == "Stay:head");
+        Assert.InRange(head.Velocity.X, 2f, 3f);
+        Assert.Equal(PhysicsWorld.LimpSubsteps, s.World.World.SubstepCount);
+    }
+
+    [Fact]
+    public void LimpRagdoll_FallsAsleep_AndTheWorldGoesBackToItsOwnSolverSettings()
+    {
+        var (s, ragdoll, runner) = Humanoid();
+        runner.GetComponent<CapsuleCollider>()!.Enabled = false;
+        ragdoll.Ragdolled = true;
+        s.Steps(1);
+        Assert.Equal(PhysicsWorld.LimpIterations, s.World.World.SolverIterations.solver);
+
+        s.Steps(400);
+
+        Assert.All(ragdoll.Parts, p => Assert.False(p.Body!.IsActive, $"{p.Name} is still awake"));
+        Assert.Equal(s.World.SolverIterations, s.World.World.SolverIterations.solver);
+        Assert.Equal(s.World.Substeps, s.World.World.SubstepCount);
     }
 
     [Fact]
@@ -147,7 +180,8 @@ public class RagdollTests
         Assert.Equal(restHead, head.Transform.LocalPosition);
         Assert.True(head.IsKinematic);
         Assert.True(runner.GetComponent<StillPose>()!.Driving);
-        Assert.InRange(Vector3.Distance(head.Body!.Position.ToNumerics(), head.Transform.Position), 0f, 0.01f);
+        Assert.Null(head.Body);
+        Assert.Equal(1, s.World.BodyCount);
     }
 
     [Fact]
