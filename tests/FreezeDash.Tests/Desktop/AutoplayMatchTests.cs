@@ -13,15 +13,16 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
 {
     // Game-time marks for seed 11, found by running it: START shows until the bot clicks it (0.35 s at the
     // earliest); the first red phase covers about 11.5 s to 13.5 s; the bot crosses the line near 48 s and a
-    // result screen shows for about two seconds somewhere between 49.5 s and 53 s, until it clicks NEXT. How
-    // long the bot waits depends on the frame times, so the end of the match is watched with a shot every
-    // half second rather than one at a guessed moment.
+    // result screen shows for one to two seconds, from about 50 s, until it clicks NEXT. How the bot fares
+    // depends on the frame times (one run in several finished five seconds later), so the end of the match
+    // is watched with a shot every 0.4 s over a wide span rather than one at a guessed moment.
     private const string Seed = "11";
     private const string LobbyAt = "0.2";
     private const string RedPhaseAt = "12.5";
-    private const float EndFrom = 48.5f;
-    private const int EndShots = 12;
-    private const string QuitAfter = "54.5";
+    private const float EndFrom = 47f;
+    private const float EndStep = 0.4f;
+    private const int EndShots = 41;
+    private const string QuitAfter = "63.5";
 
     [WindowedFact]
     public void Executable_PlaysMatchToResultScreen_AndSavesProgress_WithAutoplay()
@@ -41,14 +42,14 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var endShots = new string[EndShots];
             for (var i = 0; i < EndShots; i++)
             {
-                var at = (EndFrom + 0.5f * i).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+                var at = (EndFrom + EndStep * i).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
                 endShots[i] = Path.Combine(dir.FullName, $"end-{at}.png");
                 args.AddRange(["--screenshot-at", at, endShots[i]]);
             }
             var r = DesktopProcess.Run(
                 args,
                 new Dictionary<string, string?> { ["DISPLAY"] = display, ["FREEZEDASH_DEMO"] = null },
-                timeoutSeconds: 85);
+                timeoutSeconds: 88);
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);
 
@@ -66,15 +67,21 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var tint = Share(red, 420, 150, 900, 330, (r, g, b) => r > 170 && r - g > 35);
             Assert.True(tint > 0.6, $"red phase: {tint:P0} of the course ahead is tinted red");
 
-            // End: the win or loss screen dims the whole window behind its panel; afterwards the bot has
-            // collected or retried, and the window is bright again (the next lobby or race).
+            // End: the win or loss screen dims the whole window behind its panel, the course still showing
+            // through (unlike the flat cover between matches); afterwards the bot has collected or retried, and
+            // the window is bright again (the next lobby or race).
             var dims = new double[EndShots];
             for (var i = 0; i < EndShots; i++)
-                dims[i] = Share(PngImage.Load(endShots[i]), 0, 0, 1280, 720, (r, g, b) => Math.Max(r, Math.Max(g, b)) < 140);
-            output.WriteLine("dimmed share from " + EndFrom + " s every 0.5 s: " + string.Join(" ", dims.Select(d => d.ToString("0.00"))));
+            {
+                var png = PngImage.Load(endShots[i]);
+                var (fr, fg, fb) = png.Pixel(20, 700);
+                var flat = Share(png, 0, 0, 1280, 720, (r, g, b) => Math.Abs(r - fr) + Math.Abs(g - fg) + Math.Abs(b - fb) < 20);
+                dims[i] = flat > 0.8 ? 0 : Share(png, 0, 0, 1280, 720, (r, g, b) => Math.Max(r, Math.Max(g, b)) < 140);
+            }
+            output.WriteLine("dimmed share from " + EndFrom + " s every " + EndStep + " s: " + string.Join(" ", dims.Select(d => d.ToString("0.00"))));
             var result = Array.FindIndex(dims, d => d > 0.75);
             Assert.True(result >= 0, "no result screen at the end of the match");
-            Assert.True(Array.FindIndex(dims, result, d => d < 0.4) > result, "the result screen never closed");
+            Assert.True(Array.FindIndex(dims, result, d => d < 0.3) > result, "the result screen never closed");
             var final = PngImage.Load(finalShot);
             Assert.Equal((1280, 720), (final.Width, final.Height));
 
