@@ -33,8 +33,13 @@ internal sealed unsafe class FontLibrary
         }
         """;
 
+    /// <summary>raylib's gap between lines, in pixels.</summary>
+    private const float LineSpacing = 2f;
+
     private readonly TextBuffer _buffer = new();
     private readonly int _thresholdLoc;
+    private readonly int[] _latin1 = new int[256];
+    private readonly int _fallback;
 
     public FontLibrary()
     {
@@ -53,9 +58,15 @@ internal sealed unsafe class FontLibrary
             Source = "raylib built-in font";
             Console.Error.WriteLine("freezedash: DejaVu Sans not found; using the built-in font");
         }
+        _fallback = FindGlyph('?', 0);
+        for (var c = 0; c < _latin1.Length; c++)
+            _latin1[c] = FindGlyph(c, _fallback);
     }
 
     public Font Font { get; }
+
+    /// <summary>The shader that draws these letters together with panels and images.</summary>
+    public QuadBatch Batch { get; } = new();
 
     public bool IsSdf { get; }
 
@@ -97,6 +108,87 @@ internal sealed unsafe class FontLibrary
         }
         if (IsSdf)
             Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Queues the letters of <paramref name="text"/> as quads of the current <see cref="QuadBatch"/> run, laid out
+    /// as raylib lays out text of <paramref name="size"/> pixels: a text pixel at (x right, y down) from the top-left
+    /// corner lands at <paramref name="origin"/> + x·<paramref name="xAxis"/> + y·<paramref name="yAxis"/>.
+    /// </summary>
+    public void Queue(string text, float size, Vector3 origin, Vector3 xAxis, Vector3 yAxis, Raylib_cs.Color color, Glyph kind)
+    {
+        if (!IsSdf)
+            kind = Glyph.Plain;
+        var font = Font;
+        var scale = size / font.BaseSize;
+        var spacing = Spacing(size);
+        var pad = font.GlyphPadding;
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        var du = QuadBatch.GlyphOffset(kind);
+        Rlgl.CheckRenderBatchLimit(4 * text.Length);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float x = 0f, y = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp == '\n')
+            {
+                y += size + LineSpacing;
+                x = 0f;
+                continue;
+            }
+            var index = cp < _latin1.Length ? _latin1[cp] : FindGlyph(cp, _fallback);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                var gx = x + (glyph.OffsetX - pad) * scale;
+                var gy = y + (glyph.OffsetY - pad) * scale;
+                var gw = (rec.Width + 2f * pad) * scale;
+                var gh = (rec.Height + 2f * pad) * scale;
+                var tl = origin + xAxis * gx + yAxis * gy;
+                var right = xAxis * gw;
+                var down = yAxis * gh;
+                var u0 = (rec.X - pad) / texW + du;
+                var v0 = (rec.Y - pad) / texH;
+                var u1 = (rec.X + rec.Width + pad) / texW + du;
+                var v1 = (rec.Y + rec.Height + pad) / texH;
+                QuadBatch.Quad(tl, tl + down, tl + down + right, tl + right,
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale) + spacing;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>As <see cref="Queue(string, float, Vector3, Vector3, Vector3, Raylib_cs.Color, Glyph)"/> on screen:
+    /// top-left corner at <paramref name="topLeft"/>, turned by <paramref name="rotation"/> degrees (clockwise) about <paramref name="pivot"/>.</summary>
+    public void Queue(string text, Vector2 topLeft, float size, Raylib_cs.Color color, Glyph kind, Vector2 pivot, float rotation)
+    {
+        if (rotation == 0f)
+        {
+            Queue(text, size, new Vector3(topLeft, 0f), Vector3.UnitX, Vector3.UnitY, color, kind);
+            return;
+        }
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        var d = topLeft - pivot;
+        var origin = pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        Queue(text, size, new Vector3(origin, 0f), new Vector3(cos, sin, 0f), new Vector3(-sin, cos, 0f), color, kind);
+    }
+
+    /// <summary>raylib's glyph for a code point: the first with that value, else <paramref name="fallback"/>.</summary>
+    private int FindGlyph(int codepoint, int fallback)
+    {
+        var font = Font;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value == codepoint)
+                return i;
+        }
+        return fallback;
     }
 
     private static string? FindFontFile()
