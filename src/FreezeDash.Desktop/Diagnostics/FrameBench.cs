@@ -43,6 +43,7 @@ internal static class FrameBench
         long drawAllocated = 0;
         long frameAllocated = 0;
         app.Renderer.Clock.Reset();
+        var uploads0 = app.Renderer.MeshUploads;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
@@ -56,6 +57,7 @@ internal static class FrameBench
             frameAllocated += a.Frame;
         }
         var gameSeconds = wall.Elapsed.TotalSeconds;
+        var uploads = app.Renderer.MeshUploads - uploads0;
         var meshes = CountMeshes(scene);
         if (screenshotPath is not null)
             app.DrawFrame(screenshotPath);
@@ -76,7 +78,11 @@ internal static class FrameBench
         for (var i = 0; i < SectionClock.Names.Length; i++)
             Console.Write(string.Create(inv, $"{(i == 0 ? " " : ", ")}{SectionClock.Names[i]} {Ms(app.Renderer.Clock.Ticks(i)) / frames:F3}"));
         Console.WriteLine(" ms");
-        Console.WriteLine(string.Create(inv, $"  allocation  : draw path {drawAllocated / (double)frames:F1} B/frame, whole frame {frameAllocated / (double)frames:F1} B/frame"));
+        Console.Write("    allocated :");
+        for (var i = 0; i < SectionClock.Names.Length; i++)
+            Console.Write(string.Create(inv, $"{(i == 0 ? " " : ", ")}{SectionClock.Names[i]} {app.Renderer.Clock.Bytes(i) / (double)frames:F1}"));
+        Console.WriteLine(" B/frame");
+        Console.WriteLine(string.Create(inv, $"  allocation  : draw path {drawAllocated / (double)frames:F1} B/frame, whole frame {frameAllocated / (double)frames:F1} B/frame; {uploads} mesh uploads"));
         Console.WriteLine(string.Create(inv, $"  bare raylib : {bare.Fps,7:F1} fps; draw submission {bare.SubmitMs,6:F3} ms, EndDrawing/swap {bare.SwapMs,6:F3} ms ({bare.Draws} meshes a frame)"));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.UI;
 using Raylib_cs;
@@ -17,16 +18,21 @@ internal sealed class CanvasRenderer
     private readonly SpriteTextures _sprites = new();
     private readonly List<UIDrawItem> _items = new();
 
-    public CanvasRenderer(FontLibrary fonts)
+    private readonly SectionClock _clock;
+
+    public CanvasRenderer(FontLibrary fonts, SectionClock clock)
     {
         _fonts = fonts;
+        _clock = clock;
         _panels = new PanelPainter(fonts.Font.Texture.Id);
     }
 
     /// <summary>Queues every canvas and the joystick as one run of quads under one shader (the caller flushes).</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        _clock.Lap(DrawSection.Translucent);
         scene.UI.GetDrawList(_items);
+        _clock.Lap(DrawSection.UiLayout);
         _fonts.Batch.Begin();
         for (var i = 0; i < _items.Count; i++)
         {

@@ -6,7 +6,7 @@ namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>
 /// The UI and label font: a signed-distance-field font made from DejaVu Sans (found through fontconfig), drawn
-/// with a small shader so it stays crisp at any size; raylib's built-in font when the file is missing.
+/// by <see cref="QuadBatch"/> so it stays crisp at any size; raylib's built-in font when the file is missing.
 /// </summary>
 internal sealed unsafe class FontLibrary
 {
@@ -16,28 +16,10 @@ internal sealed unsafe class FontLibrary
     /// <summary>Gap around each glyph in the atlas so that neighbours do not bleed into the distance field.</summary>
     private const int GlyphPadding = 4;
 
-    private const string SdfFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float threshold;
-        out vec4 finalColor;
-        void main()
-        {
-            float d = texture(texture0, fragTexCoord).a;
-            float w = clamp(fwidth(d) * 0.75, 0.01, 0.25);
-            float a = smoothstep(threshold - w, threshold + w, d);
-            finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
-        }
-        """;
-
     /// <summary>raylib's gap between lines, in pixels.</summary>
     private const float LineSpacing = 2f;
 
     private readonly TextBuffer _buffer = new();
-    private readonly int _thresholdLoc;
     private readonly int[] _latin1 = new int[256];
     private readonly int _fallback;
 
@@ -48,8 +30,6 @@ internal sealed unsafe class FontLibrary
         {
             Font = font;
             IsSdf = true;
-            Shader = Raylib.LoadShaderFromMemory((string)null!, SdfFragment);
-            _thresholdLoc = Raylib.GetShaderLocation(Shader, "threshold");
             Source = path;
         }
         else
@@ -70,8 +50,6 @@ internal sealed unsafe class FontLibrary
 
     public bool IsSdf { get; }
 
-    public Shader Shader { get; }
-
     /// <summary>Where the font came from (a file path or the built-in font).</summary>
     public string Source { get; }
 
@@ -83,31 +61,6 @@ internal sealed unsafe class FontLibrary
         var bytes = _buffer.Encode(text);
         fixed (byte* p = bytes)
             return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
-    }
-
-    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (raylib pixels).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false) =>
-        Draw(text, topLeft, size, color, bold, topLeft, 0f);
-
-    /// <summary>As above, turned by <paramref name="rotation"/> degrees (clockwise on screen) about <paramref name="pivot"/>.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold, Vector2 pivot, float rotation)
-    {
-        var bytes = _buffer.Encode(text);
-        if (IsSdf)
-        {
-            var threshold = bold ? 0.42f : 0.5f;
-            Raylib.SetShaderValue(Shader, _thresholdLoc, threshold, ShaderUniformDataType.Float);
-            Raylib.BeginShaderMode(Shader);
-        }
-        fixed (byte* p = bytes)
-        {
-            if (rotation == 0f)
-                Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
-            else
-                Raylib.DrawTextPro(Font, (sbyte*)p, pivot, pivot - topLeft, rotation, size, Spacing(size), color);
-        }
-        if (IsSdf)
-            Raylib.EndShaderMode();
     }
 
     /// <summary>

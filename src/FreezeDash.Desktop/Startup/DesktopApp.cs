@@ -82,7 +82,7 @@ internal sealed class DesktopApp
 
         _fonts = new FontLibrary();
         _renderer = new SceneRenderer(_fonts);
-        _canvas = new CanvasRenderer(_fonts);
+        _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _input.Poll(_host.Services, neutral: true);
         _host.Start();
