@@ -27,7 +27,7 @@ internal sealed class QuadBatch
             float band = floor(uv.x / 4.0);
             bool plain = uv.x < 1.5;
             bool panel = !plain && band < 0.5;
-            vec2 local = uv - vec2(panel ? 2.0 : band * 4.0 + 1.5, 0.0);
+            vec2 local = uv - vec2(plain ? 0.0 : panel ? 2.0 : band * 4.0 + 1.5, 0.0);
             vec4 texel = texture(texture0, local);
 
             // Panels: coverage from the distance to the rounded edge, in pixels by the screen-space gradient.
