@@ -19,6 +19,8 @@ public static class Sprites
     private static readonly Lazy<Sprite> GearSprite = new(PaintGear);
     private static readonly Lazy<Sprite> CartSprite = new(PaintCart);
     private static readonly Lazy<Sprite> HandSprite = new(PaintHand);
+    private static readonly Lazy<Sprite> SpinnerSprite = new(PaintSpinner);
+    private static readonly Lazy<Sprite> BackSprite = new(PaintBack);
     private static readonly Lazy<Sprite[]> AvatarSprites = new(PaintAvatars);
     private static readonly Lazy<Sprite[]> UnlockSprites = new(PaintUnlocks);
 
@@ -51,6 +53,12 @@ public static class Sprites
 
     /// <summary>A pointing hand (touch to start).</summary>
     public static Sprite Hand => HandSprite.Value;
+
+    /// <summary>A ring of dots fading round the circle (the matchmaking spinner).</summary>
+    public static Sprite Spinner => SpinnerSprite.Value;
+
+    /// <summary>A left-pointing arrow (back).</summary>
+    public static Sprite Back => BackSprite.Value;
 
     /// <summary>Name-tag icons: round faces in the outfit colours.</summary>
     public static Sprite[] Avatars => AvatarSprites.Value;
@@ -171,6 +179,29 @@ public static class Sprites
         p.Fill(SpritePainter.Line(new(88, 60), new(88, 72), 16), Color.White);
         p.Fill(SpritePainter.Line(new(30, 74), new(48, 96), 16), Color.White);
         return p.ToSprite("hand");
+    }
+
+    private static Sprite PaintSpinner()
+    {
+        var p = new SpritePainter(S, S);
+        const int dots = 10;
+        for (var i = 0; i < dots; i++)
+        {
+            // Counter-clockwise from the top the dots grow fainter, so a clockwise spin leads with the bright one.
+            var a = -MathF.PI / 2 - i * MathF.Tau / dots;
+            var at = Mid + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 48;
+            p.Fill(SpritePainter.Circle(at, 11 - i * 0.5f), Color.White.WithAlpha(1f - i * 0.085f));
+        }
+        return p.ToSprite("spinner");
+    }
+
+    private static Sprite PaintBack()
+    {
+        var p = new SpritePainter(S, S);
+        p.Fill(SpritePainter.Line(new(34, 64), new(100, 64), 18), Color.White);
+        p.Fill(SpritePainter.Line(new(34, 64), new(66, 32), 18), Color.White);
+        p.Fill(SpritePainter.Line(new(34, 64), new(66, 96), 18), Color.White);
+        return p.ToSprite("back");
     }
 
     private static Sprite[] PaintAvatars()

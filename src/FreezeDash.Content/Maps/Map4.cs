@@ -1,13 +1,13 @@
 namespace FreezeDash.Content.Maps;
 
-/// <summary>Course map 4: two sliders and dolls between them.</summary>
+/// <summary>Course map 4: the first spinner, then a gate; one doll sits in the pinch beside the spinner's sweep.</summary>
 public static class Map4
 {
     public static readonly MapData Data = new(4,
     [
-        new SliderProp(new Vector3(0, 0, -30f), new Vector3(3.5f, 1.6f, 1.6f)),
-        new DollProp(new Vector3(6f, 0, -12f)),
-        new SliderProp(new Vector3(0, 0, 10f), new Vector3(3.5f, 1.6f, 1.6f)),
-        new DollProp(new Vector3(-6f, 0, 24f)),
+        new SpinnerProp(new Vector3(0, 0, -35f)),
+        new DollProp(new Vector3(9.5f, 0, -35f)),
+        new GateProp(0f, UpdownTime: 4.5f),
+        new DollProp(new Vector3(-9f, 0, 22f)),
     ]);
 }

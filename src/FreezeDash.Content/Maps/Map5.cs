@@ -1,13 +1,14 @@
 namespace FreezeDash.Content.Maps;
 
-/// <summary>Course map 5: a gate between two spinners.</summary>
+/// <summary>Course map 5: the first slider, a gate and a spinner, one of each.</summary>
 public static class Map5
 {
     public static readonly MapData Data = new(5,
     [
-        new SpinnerProp(new Vector3(0, 0, -30f)),
-        new GateProp(-5f),
-        new SpinnerProp(new Vector3(0, 0, 18f), 16f),
-        new DollProp(new Vector3(7f, 0, -18f)),
+        new SliderProp(new Vector3(0, 0, -45f), new Vector3(3f, 1.6f, 1.6f)),
+        new DollProp(new Vector3(-10f, 0, -32f)),
+        new GateProp(-20f, UpdownTime: 4.5f),
+        new SpinnerProp(new Vector3(0, 0, 12f)),
+        new DollProp(new Vector3(9f, 0, 28f)),
     ]);
 }

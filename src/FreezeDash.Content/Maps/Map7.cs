@@ -1,13 +1,15 @@
 namespace FreezeDash.Content.Maps;
 
-/// <summary>Course map 7: a slider, a gate and a spinner.</summary>
+/// <summary>Course map 7: a gate, a spinner and a slider, then a quicker gate before the finish.</summary>
 public static class Map7
 {
     public static readonly MapData Data = new(7,
     [
-        new SliderProp(new Vector3(0, 0, -35f), new Vector3(4f, 1.6f, 1.6f)),
-        new GateProp(-10f),
-        new SpinnerProp(new Vector3(0, 0, 15f)),
-        new DollProp(new Vector3(0, 0, 30f)),
+        new GateProp(-45f, UpdownTime: 4.5f),
+        new SpinnerProp(new Vector3(0, 0, -25f)),
+        new DollProp(new Vector3(-10f, 0, -25f)),
+        new SliderProp(new Vector3(0, 0, -5f), new Vector3(3.2f, 1.6f, 1.6f)),
+        new DollProp(new Vector3(9f, 0, 8f)),
+        new GateProp(20f, UpdownTime: 4f),
     ]);
 }

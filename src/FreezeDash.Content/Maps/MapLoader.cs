@@ -87,7 +87,8 @@ public static class MapLoader
         rb.IsKinematic = true;
         rb.UseGravity = false;
         spinner.AddComponent<RotateZhangai>();
-        Shapes.Mesh(spinner, "hub", new Vector3(0, 0.6f, 0), MeshFactory.Cylinder(1f, 1.2f), Materials.Metal);
+        var hub = Shapes.Mesh(spinner, "hub", new Vector3(0, 0.6f, 0), MeshFactory.Cylinder(1f, 1.2f), Materials.Metal);
+        hub.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.2f, 0.8f);
         var bar = Shapes.Child(spinner, "bar", new Vector3(0, 0.9f, 0));
         Shapes.Render(bar, MeshFactory.Box(new Vector3(s.Length, 0.5f, 0.5f)), Materials.Spinner);
         bar.AddComponent<BoxCollider>().Size = new Vector3(s.Length, 0.5f, 0.5f);

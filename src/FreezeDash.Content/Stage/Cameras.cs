@@ -17,7 +17,8 @@ public static class Cameras
         lobby.GetComponent<Camera>()!.FieldOfView = 50f;
         var course = Make(scene, "cam2", new Vector3(0, 8.5f, -80.25f), 32f, 0, Palette.Sky, 1);
         course.SetActive(false);
-        var shop = Make(scene, "shopCam", new Vector3(200, 2.6f, -8), 6f, 0, Color.Hex("#E7DDFB"), 2);
+        ShopTurntable.Build(scene);
+        var shop = Make(scene, "shopCam", new Vector3(200, 3.1f, -10.5f), 9f, 0, Color.Hex("#E7DDFB"), 2);
         shop.GetComponent<Camera>()!.FieldOfView = 45f;
         shop.SetActive(false);
 

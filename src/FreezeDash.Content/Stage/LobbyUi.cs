@@ -14,7 +14,6 @@ public static class LobbyUi
     {
         var startUI = Ui.Full(canvas, "startUI");
         gm.startUI = startUI;
-        em.crricle = Ui.Image(startUI, "crricle", new Vector2(0, -420), new Vector2(1100, 1100), Sprites.Circle, Color.White.WithAlpha(0.35f), Ui.Bottom);
 
         // Top: cash and options.
         var top = Ui.Full(startUI, "gameUIuppp");
@@ -23,7 +22,10 @@ public static class LobbyUi
         Ui.Image(cash, "icon", new Vector2(-105, 0), new Vector2(76, 76), Sprites.Cash, Color.White);
         gm.cashText = Ui.Text(cash, "cashText", new Vector2(40, 0), new Vector2(210, 80), "0", 48, Palette.Gold, align: TextAlign.Left);
         Ui.IconButton(top, "options", new Vector2(-30, -30), 100, Sprites.Gear, Palette.UiPanel, om.OnClickOption, Ui.TopRight);
-        var dock = Ui.Node(top, "optionsDock", new Vector2(-30, -150), new Vector2(130, 270), Ui.TopRight);
+        // The dock is a point below the options button, where the panel's centre rests when shown; hidden, the
+        // panel sits 200 units to the side, off the screen's edge.
+        var dock = Ui.Node(top, "optionsDock", new Vector2(-80, -150 - 135), Vector2.Zero, Ui.TopRight);
+        dock.GetComponent<UIRect>()!.BlocksPointer = false;
         var panel = Ui.Panel(dock, "popDownPanel", Vector2.Zero, new Vector2(130, 270), Palette.UiPanel, corner: 36f, blocks: true).Object;
         panel.Transform.LocalPosition = new Vector3(200, 0, 0);
         om.popDownPanel = panel;
@@ -66,26 +68,37 @@ public static class LobbyUi
 
         gm.levelspeedText = UpgradeButton(levelUI, "speedUp", new Vector2(-430, 40), "SPEED", Palette.UiButtonAlt, gm.UpGrade, out gm.ttt_spdNeedText, out gm.zengsu);
         gm.levelIncomText = UpgradeButton(levelUI, "incomeUp", new Vector2(430, 40), "INCOME", Palette.UiButtonGreen, gm.UpGrade2, out gm.ttt_incomeText, out gm.zengqian);
+        // The theme disc: a halo behind the start button that takes the floor colour of the map; kept low and
+        // small so it never hides the runner standing above it.
+        em.crricle = Ui.Panel(levelUI, "crricle", new Vector2(0, 44), new Vector2(412, 172), Color.White.WithAlpha(0.5f), Ui.Bottom, 86f);
         gm.startBtn = Ui.Button(levelUI, "startBtn", new Vector2(0, 60), new Vector2(380, 140), "START", Palette.UiButton, gm.MatchGame, Ui.Bottom, 64f).Object;
 
         var shopBtn = Ui.IconButton(startUI, "inshopBtn", new Vector2(30, 0), 120, Sprites.Cart, Palette.UiButtonGold, gm.GetInshop, Ui.Left).Object;
         gm.inshopBtn = shopBtn;
 
-        var hand = Ui.Node(startUI, "handui", new Vector2(0, -160), new Vector2(500, 240));
-        Ui.Image(hand, "hand", new Vector2(0, 40), new Vector2(130, 130), Sprites.Hand, Color.White);
-        Ui.Text(hand, "label", new Vector2(0, -70), new Vector2(600, 70), "TOUCH TO START", 52, Color.White, shadow: true);
-        hand.AddComponent<RotateImg>();
+        // The touch-to-start hint, low on the screen so the runner stays in view.
+        var hand = Ui.Node(startUI, "handui", new Vector2(0, 40), new Vector2(700, 250), Ui.Bottom);
+        hand.GetComponent<UIRect>()!.BlocksPointer = false;
+        Ui.Image(hand, "hand", new Vector2(0, 60), new Vector2(120, 120), Sprites.Hand, Color.White).Object.AddComponent<TapHint>();
+        Ui.Text(hand, "label", new Vector2(0, -30), new Vector2(700, 70), "TOUCH TO START", 56, Color.White, shadow: true);
+        Ui.Text(hand, "keys", new Vector2(0, -88), new Vector2(700, 50), "or press Space", 38, Color.White.WithAlpha(0.9f), shadow: true);
         hand.SetActive(false);
         gm.handui = hand;
 
         var shop = Ui.Full(canvas, "shopPanel");
-        Ui.Text(shop, "title", new Vector2(0, -40), new Vector2(600, 110), "SHOP", 90, Color.White, Ui.Top, shadow: true);
-        Ui.Text(shop, "hint", new Vector2(0, -140), new Vector2(900, 60), "New outfits unlock on boss levels", 40, Color.White, Ui.Top, shadow: true);
-        Ui.Button(shop, "back", new Vector2(0, 60), new Vector2(320, 120), "BACK", Palette.UiButton, gm.BackToLobby, Ui.Bottom, 56f);
+        shop.GetComponent<UIRect>()!.BlocksPointer = false;
+        var title = Ui.Panel(shop, "titleBack", new Vector2(0, -30), new Vector2(620, 150), Palette.UiPanel, Ui.Top, 40f).Object;
+        Ui.Text(title, "title", new Vector2(0, 28), new Vector2(600, 90), "SHOP", 80, Palette.Gold, shadow: true);
+        Ui.Text(title, "hint", new Vector2(0, -40), new Vector2(600, 50), "New outfits unlock on boss levels", 34, Color.White);
+        var back = Ui.Button(shop, "back", new Vector2(0, 50), new Vector2(340, 120), "", Palette.UiButton, gm.BackToLobby, Ui.Bottom).Object;
+        Ui.Image(back, "icon", new Vector2(-92, 0), new Vector2(64, 64), Sprites.Back, Color.White);
+        Ui.Text(back, "label", new Vector2(30, 0), new Vector2(200, 100), "BACK", 56, Color.White, shadow: true);
+        // The level bar would sit behind the shop's title.
+        shop.AddComponent<HideWhileShown>().Targets = [barUI];
         shop.SetActive(false);
         gm.shopPanel = shop;
 
-        test.p = CohortPanel(canvas, ab);
+        test.p = DebugUi.Build(canvas, ab);
     }
 
     private static UIText UpgradeButton(SceneObject parent, string name, Vector2 at, string title, Color color, Action onClick, out UIText cost, out SceneObject feedback)
@@ -100,18 +113,5 @@ public static class LobbyUi
         feedback.AddComponent<PopIn>();
         feedback.SetActive(false);
         return level;
-    }
-
-    /// <summary>The cohort-choosing panel; hidden from players.</summary>
-    private static SceneObject CohortPanel(SceneObject canvas, ABTest ab)
-    {
-        var p = Ui.Panel(canvas, "cohorts", Vector2.Zero, new Vector2(700, 200), Palette.UiPanel, corner: 30f, blocks: true).Object;
-        Ui.Button(p, "ab1", new Vector2(-255, 0), new Vector2(150, 110), "AB1", Palette.UiButtonAlt, ab.Set1, fontSize: 40f);
-        Ui.Button(p, "ab2", new Vector2(-85, 0), new Vector2(150, 110), "AB2", Palette.UiButtonAlt, ab.Set2, fontSize: 40f);
-        Ui.Button(p, "ab3", new Vector2(85, 0), new Vector2(150, 110), "AB3", Palette.UiButtonAlt, ab.Set3, fontSize: 40f);
-        Ui.Button(p, "control", new Vector2(255, 0), new Vector2(150, 110), "CTRL", Palette.UiButtonGreen, ab.Setdf, fontSize: 40f);
-        p.SetActive(false);
-        ab.p = p;
-        return p;
     }
 }

@@ -1,4 +1,5 @@
 using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
 
 namespace FreezeDash.Content.Stage;
 
@@ -8,15 +9,23 @@ public static class MatchUi
     public static void Build(SceneObject canvas, GameManager gm, PlayerController human)
     {
         var match = Ui.Full(canvas, "matchPanel");
-        Ui.Panel(match, "dim", Vector2.Zero, new Vector2(4000, 4000), new Color(0.08f, 0.09f, 0.14f, 0.55f), corner: 0f, blocks: true);
-        Ui.Text(match, "title", new Vector2(0, 120), new Vector2(1000, 90), "FINDING PLAYERS...", 70, Color.White, shadow: true);
-        gm.matchText = Ui.Text(match, "matchText", new Vector2(0, 0), new Vector2(600, 150), "0/" + Tuning.Runners, 130, Palette.Gold, shadow: true);
+        // A card in the start button's place between the upgrades; the gathering runners stay in view above it.
+        match.GetComponent<UIRect>()!.BlocksPointer = false;
+        var card = Ui.Panel(match, "card", new Vector2(0, 36), new Vector2(520, 200), Palette.UiPanel, Ui.Bottom, 40f, blocks: true).Object;
+        Ui.Text(card, "title", new Vector2(0, 58), new Vector2(500, 60), "FINDING PLAYERS", 46, Color.White, shadow: true);
+        Ui.Image(card, "spinner", new Vector2(-160, -30), new Vector2(100, 100), Sprites.Spinner, Palette.Gold).Object.AddComponent<RotateImg>();
+        gm.matchText = Ui.Text(card, "matchText", new Vector2(50, -30), new Vector2(300, 110), "0/" + Tuning.Runners, 96, Palette.Gold, shadow: true);
         match.SetActive(false);
         gm.matchPanel = match;
 
         var gameUI = Ui.Full(canvas, "gameUI");
+        gameUI.GetComponent<UIRect>()!.BlocksPointer = false;
         var hint = Ui.Panel(gameUI, "hint", new Vector2(0, -24), new Vector2(760, 80), Palette.UiPanel, Ui.Top, 40f).Object;
         Ui.Text(hint, "text", Vector2.Zero, new Vector2(740, 70), "GREEN: RUN    RED: FREEZE!", 44, Color.White);
+        // The time left, copied from the board by the watcher so it can be read from anywhere on the course.
+        var clock = Ui.Panel(gameUI, "clock", new Vector2(30, -24), new Vector2(220, 90), Palette.UiPanel, Ui.TopLeft, 45f).Object;
+        var time = Ui.Text(clock, "time", Vector2.Zero, new Vector2(200, 80), "", 60, Color.White, shadow: true);
+        time.Object.AddComponent<TextCopy>().Source = () => gm.textTime?.Text;
         gameUI.SetActive(false);
         gm.gameUI = gameUI;
 
@@ -29,16 +38,22 @@ public static class MatchUi
         control.SetActive(false);
         gm.controlUI = control;
 
-        // The human's name tag, moved over the runner on the screen by its controller.
+        // The human's name tag, moved over the runner on the screen by its controller. Its pivot is its bottom
+        // edge, so it floats just above the head; the controller converts through a rectangle the canvas's size.
         var tag = Ui.Node(canvas, "playerTag", Vector2.Zero, new Vector2(280, 64));
-        tag.GetComponent<UIRect>()!.BlocksPointer = false;
+        var tagRect = tag.GetComponent<UIRect>()!;
+        tagRect.BlocksPointer = false;
+        tagRect.Pivot = new Vector2(0.5f, -0.25f);
         var info = tag.AddComponent<Info>();
         Ui.Panel(tag, "back", Vector2.Zero, new Vector2(280, 64), Palette.UiPanel, corner: 32f);
         info.iconImg = Ui.Image(tag, "icon", new Vector2(-108, 0), new Vector2(52, 52), Sprites.Avatars[^1], Color.White);
         info.sprites = [Sprites.Avatars[^1]];
         info.textName = Ui.Text(tag, "name", new Vector2(24, 0), new Vector2(200, 56), "YOU", 36, Color.White, align: TextAlign.Left);
-        human.info = tag.GetComponent<UIRect>()!;
-        human.canvas = canvas.GetComponent<UIRect>()!;
+        var frame = Ui.Node(canvas, "canvasFrame", Vector2.Zero, Vector2.Zero);
+        frame.GetComponent<UIRect>()!.BlocksPointer = false;
+        frame.AddComponent<CanvasSized>();
+        human.info = tagRect;
+        human.canvas = frame.GetComponent<UIRect>()!;
         human.GetComponent<Player>()!.info = tag;
 
         var load = Ui.Full(canvas, "loadPanel");

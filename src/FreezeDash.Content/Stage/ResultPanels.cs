@@ -1,4 +1,5 @@
 using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
 
 namespace FreezeDash.Content.Stage;
 
@@ -7,6 +8,8 @@ public static class ResultPanels
 {
     public static void Build(SceneObject canvas, GameManager gm, EffectManager em)
     {
+        // The award fly of the collect button makes its singleton in the scene named here, at every build.
+        EffectManagerFly.Bind(canvas.Scene);
         var win = Ui.Full(canvas, "winPanel");
         Ui.Panel(win, "dim", Vector2.Zero, new Vector2(4000, 4000), new Color(0.08f, 0.09f, 0.14f, 0.6f), corner: 0f, blocks: true);
         var win1 = Ui.Text(win, "win1", new Vector2(0, 360), new Vector2(1200, 140), "QUALIFIED!", 120, Palette.Gold, shadow: true).Object;
@@ -43,11 +46,17 @@ public static class ResultPanels
         retry.SetActive(false);
 
         // The award fly: from the payout to the counter in the corner, above everything else on this screen.
-        var counter = Ui.Panel(win, "counter", new Vector2(-30, -30), new Vector2(150, 96), Palette.UiPanel, Ui.TopRight, 48f).Object;
-        var target = Ui.Image(counter, "targetpos", Vector2.Zero, new Vector2(76, 76), Sprites.Cash, Color.White);
+        var counter = Ui.Panel(win, "counter", new Vector2(-30, -30), new Vector2(320, 96), Palette.UiPanel, Ui.TopRight, 48f).Object;
+        var target = Ui.Image(counter, "targetpos", new Vector2(-105, 0), new Vector2(76, 76), Sprites.Cash, Color.White);
+        var total = Ui.Text(counter, "cash", new Vector2(40, 0), new Vector2(210, 80), "", 48, Palette.Gold, align: TextAlign.Left);
+        total.Object.AddComponent<TextCopy>().Source = () => gm.cashText?.Text;
         var par = Ui.Full(win, "par");
         par.GetComponent<UIRect>()!.BlocksPointer = false;
         win.SetActive(false);
+
+        // The race HUD and the human's name tag would show through the result screens.
+        var tag = canvas.Transform.Find("playerTag")!.Object;
+        win.AddComponent<HideWhileShown>().Targets = [tag, gm.gameUI];
 
         gm.winPanel = win;
         gm.win1 = win1;
@@ -66,6 +75,7 @@ public static class ResultPanels
         Ui.Text(lose, "title", new Vector2(0, -20), new Vector2(1200, 140), "ELIMINATED", 120, Color.White, shadow: true);
         Ui.Button(lose, "retry", new Vector2(0, 90), new Vector2(360, 140), "RETRY", Palette.UiButton, gm.ONRetray, Ui.Bottom, 60f);
         lose.SetActive(false);
+        lose.AddComponent<HideWhileShown>().Targets = [tag, gm.gameUI];
         gm.losePanel = lose;
     }
 }

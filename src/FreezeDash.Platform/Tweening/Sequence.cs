@@ -71,7 +71,8 @@ public sealed class Sequence : Tween
             var (at, t) = _tweens[i];
             if (!t.IsActive || position < at)
                 continue;
-            var local = MathF.Min(position - at, t.Duration);
+            // At the end every part ends too: (at + d) - at can round to just under d.
+            var local = finished ? t.Duration : MathF.Min(position - at, t.Duration);
             t.GoTo(local);
             if (local >= t.Duration)
                 t.Complete();

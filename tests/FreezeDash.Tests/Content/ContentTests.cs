@@ -62,10 +62,10 @@ public sealed class ContentTests
     }
 
     [Theory]
-    [InlineData(1, 0, 0, 0, 2)]
-    [InlineData(2, 2, 0, 0, 1)]
-    [InlineData(3, 1, 1, 1, 1)]
-    [InlineData(10, 2, 2, 1, 2)]
+    [InlineData(1, 0, 0, 0, 1)]
+    [InlineData(2, 1, 0, 0, 2)]
+    [InlineData(5, 1, 1, 1, 2)]
+    [InlineData(10, 3, 3, 2, 3)]
     public void Map_LoadsItsProps_WithTheirDoorsMarkersAndDolls(int number, int gates, int spinners, int sliders, int dolls)
     {
         using var f = new ContentFixture(_ => { });

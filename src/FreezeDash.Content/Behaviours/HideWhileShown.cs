@@ -1,0 +1,35 @@
+namespace FreezeDash.Content.Behaviours;
+
+/// <summary>
+/// While its own object is shown, keeps <see cref="Targets"/> hidden (the lobby's level bar behind the shop's
+/// title); when its object is hidden again, it shows the targets it had hidden, and only those.
+/// </summary>
+public sealed class HideWhileShown : Component
+{
+    private readonly List<SceneObject> _hidden = new();
+
+    public SceneObject[] Targets = [];
+
+    protected override void OnEnabled()
+    {
+        _hidden.Clear();
+        foreach (var t in Targets)
+        {
+            if (t.ActiveSelf)
+            {
+                t.SetActive(false);
+                _hidden.Add(t);
+            }
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (var t in _hidden)
+        {
+            if (t.IsAlive)
+                t.SetActive(true);
+        }
+        _hidden.Clear();
+    }
+}
