@@ -62,7 +62,24 @@ internal sealed class QuadBatch
     /// <summary>Starts a run of quads under this shader (flushes what raylib holds under another one).</summary>
     public void Begin() => Raylib.BeginShaderMode(Shader);
 
-    public void End() => Raylib.EndShaderMode();
+    /// <summary>Ends the run, which hands its quads to the GL.</summary>
+    public void End()
+    {
+        if (!TimeFlushes)
+        {
+            Raylib.EndShaderMode();
+            return;
+        }
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.EndShaderMode();
+        FlushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    /// <summary>Times the hand-over of each run to the GL (for the frame-time report).</summary>
+    public bool TimeFlushes { get; set; }
+
+    /// <summary>Stopwatch ticks spent handing runs to the GL while <see cref="TimeFlushes"/> is on.</summary>
+    public long FlushTicks { get; set; }
 
     /// <summary>The U offset of letters of a kind (each kind's coordinates sit mid-band, away from the band edges).</summary>
     public static float GlyphOffset(Glyph kind) => kind == Glyph.Plain ? 0f : 4f * (int)kind + 1.5f;

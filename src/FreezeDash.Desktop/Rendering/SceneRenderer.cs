@@ -70,6 +70,9 @@ internal sealed partial class SceneRenderer
 
     public int MeshUploads => _meshes.Uploads;
 
+    /// <summary>Stopwatch ticks spent clearing the frame (with the flush before it) while the shader times the driver.</summary>
+    public long ClearTicks { get; set; }
+
     /// <summary>The shader, for the frame-time report's timing of GL draw calls.</summary>
     public LitShader Shader => _shader;
 
@@ -127,11 +130,14 @@ internal sealed partial class SceneRenderer
         var view = ViewMath.MirroredView(position, rotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, (float)width / Math.Max(1, height), camera.NearClip, camera.FarClip);
 
+        var t0 = _shader.TimeDriver ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Rlgl.DrawRenderBatchActive();
         if (first)
             Raylib.ClearBackground(Colors.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         else if (camera.ClearDepthOnly)
             GlDepth.Clear();
+        if (_shader.TimeDriver)
+            ClearTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
         Rlgl.EnableDepthTest();

@@ -47,6 +47,8 @@ internal sealed class DesktopApp
 
     internal SceneRenderer Renderer => _renderer;
 
+    internal FontLibrary Fonts => _fonts;
+
     /// <summary>Opens the window and the sound device; false (after saying why) when no window opens.</summary>
     public bool Open()
     {
