@@ -53,6 +53,8 @@ internal sealed class DesktopApp
 
     internal SceneRenderer Renderer => _renderer;
 
+    internal FontLibrary Fonts => _fonts;
+
     /// <summary>Opens the window and the sound device; false (after saying why) when no window opens.</summary>
     public bool Open()
     {
@@ -88,7 +90,7 @@ internal sealed class DesktopApp
 
         _fonts = new FontLibrary();
         _renderer = new SceneRenderer(_fonts);
-        _canvas = new CanvasRenderer(_fonts);
+        _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _input.Poll(_host.Services, neutral: true);
         _host.Start();
