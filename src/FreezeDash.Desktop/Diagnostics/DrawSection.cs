@@ -4,13 +4,13 @@ namespace FreezeDash.Desktop.Diagnostics;
 internal enum DrawSection
 {
     Collect,
-    LabelTextures,
     Sort,
     Opaque,
     Outlines,
     DecalsAndShadows,
     WorldLabels,
     Translucent,
+    UiLayout,
     Canvas,
     FinalFlush,
 }

@@ -31,6 +31,7 @@ internal static class FrameBench
             race = new RaceScript();
         Raylib.SetTargetFPS(0);
         app.Renderer.Shader.TimeDriver = true;
+        app.Fonts.Batch.TimeFlushes = true;
         app.Renderer.Clock.On = true;
         var warmup = demo ? Math.Min(60, frames / 4 + 1) : RaceScript.LeadInFrames + 60;
         for (var i = 0; i < warmup; i++)
@@ -39,16 +40,21 @@ internal static class FrameBench
         var update = new double[frames];
         var submit = new double[frames];
         var driver = new double[frames];
+        var flushes = new double[frames];
         var swap = new double[frames];
         long drawAllocated = 0;
         long frameAllocated = 0;
         app.Renderer.Clock.Reset();
+        var uploads0 = app.Renderer.MeshUploads;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             app.Renderer.Shader.DriverTicks = 0;
+            app.Renderer.ClearTicks = 0;
+            app.Fonts.Batch.FlushTicks = 0;
             var t = Step(app, race, 1f / 60f, out var a);
             driver[i] = Ms(app.Renderer.Shader.DriverTicks);
+            flushes[i] = Ms(app.Renderer.ClearTicks + app.Fonts.Batch.FlushTicks);
             update[i] = t.Update;
             submit[i] = t.Submit;
             swap[i] = t.Swap;
@@ -56,6 +62,7 @@ internal static class FrameBench
             frameAllocated += a.Frame;
         }
         var gameSeconds = wall.Elapsed.TotalSeconds;
+        var uploads = app.Renderer.MeshUploads - uploads0;
         var meshes = CountMeshes(scene);
         if (screenshotPath is not null)
             app.DrawFrame(screenshotPath);
@@ -72,11 +79,16 @@ internal static class FrameBench
         Console.WriteLine(string.Create(inv, $"  game loop   : {frames / gameSeconds,7:F1} fps"));
         Console.WriteLine(string.Create(inv, $"    per frame : update {Mean(update),6:F3} ms, draw submission {Mean(submit),6:F3} ms of which inside GL draw calls {Mean(driver),6:F3} ms, EndDrawing/swap {Mean(swap),6:F3} ms"));
         Console.WriteLine(string.Create(inv, $"    game CPU  : {Mean(update) + Mean(own),6:F3} ms/frame (update + submission outside GL draw calls; p95 {Percentile(update, own, 0.95),6:F3} ms)"));
+        Console.WriteLine(string.Create(inv, $"    GL work   : clearing the frame and handing the label and canvas batches to the GL {Mean(flushes),6:F3} ms/frame (inside game CPU)"));
         Console.Write("    sections  :");
         for (var i = 0; i < SectionClock.Names.Length; i++)
             Console.Write(string.Create(inv, $"{(i == 0 ? " " : ", ")}{SectionClock.Names[i]} {Ms(app.Renderer.Clock.Ticks(i)) / frames:F3}"));
         Console.WriteLine(" ms");
-        Console.WriteLine(string.Create(inv, $"  allocation  : draw path {drawAllocated / (double)frames:F1} B/frame, whole frame {frameAllocated / (double)frames:F1} B/frame"));
+        Console.Write("    allocated :");
+        for (var i = 0; i < SectionClock.Names.Length; i++)
+            Console.Write(string.Create(inv, $"{(i == 0 ? " " : ", ")}{SectionClock.Names[i]} {app.Renderer.Clock.Bytes(i) / (double)frames:F1}"));
+        Console.WriteLine(" B/frame");
+        Console.WriteLine(string.Create(inv, $"  allocation  : draw path {drawAllocated / (double)frames:F1} B/frame, whole frame {frameAllocated / (double)frames:F1} B/frame; {uploads} mesh uploads"));
         Console.WriteLine(string.Create(inv, $"  bare raylib : {bare.Fps,7:F1} fps; draw submission {bare.SubmitMs,6:F3} ms, EndDrawing/swap {bare.SwapMs,6:F3} ms ({bare.Draws} meshes a frame)"));
     }
 

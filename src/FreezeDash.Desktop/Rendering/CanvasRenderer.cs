@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.UI;
 using Raylib_cs;
@@ -13,15 +14,26 @@ namespace FreezeDash.Desktop.Rendering;
 internal sealed class CanvasRenderer
 {
     private readonly FontLibrary _fonts;
-    private readonly PanelPainter _panels = new();
+    private readonly PanelPainter _panels;
     private readonly SpriteTextures _sprites = new();
     private readonly List<UIDrawItem> _items = new();
 
-    public CanvasRenderer(FontLibrary fonts) => _fonts = fonts;
+    private readonly SectionClock _clock;
 
+    public CanvasRenderer(FontLibrary fonts, SectionClock clock)
+    {
+        _fonts = fonts;
+        _clock = clock;
+        _panels = new PanelPainter(fonts.Font.Texture.Id);
+    }
+
+    /// <summary>Queues every canvas and the joystick as one run of quads under one shader (the caller flushes).</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        _clock.Lap(DrawSection.Translucent);
         scene.UI.GetDrawList(_items);
+        _clock.Lap(DrawSection.UiLayout);
+        _fonts.Batch.Begin();
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -38,11 +50,11 @@ internal sealed class CanvasRenderer
             if (components[i] is TouchJoystick { IsActiveAndEnabled: true, IsDragging: true } stick)
                 DrawJoystick(stick, width, height);
         }
+        _fonts.Batch.End();
     }
 
     public void Unload()
     {
-        _panels.Unload();
         _sprites.Clear();
     }
 
@@ -113,9 +125,9 @@ internal sealed class CanvasRenderer
         {
             var d = MathF.Max(1f, size * 0.05f);
             var shade = new Raylib_cs.Color(0, 0, 0, (int)(150 * item.Opacity * text.Color.A));
-            _fonts.Draw(text.Text, at + new Vector2(d, d), size, shade, true, pivot, -item.Rotation);
+            _fonts.Queue(text.Text, at + new Vector2(d, d), size, shade, Glyph.Bold, pivot, -item.Rotation);
         }
-        _fonts.Draw(text.Text, at, size, Colors.ToRaylib(text.Color, item.Opacity), false, pivot, -item.Rotation);
+        _fonts.Queue(text.Text, at, size, Colors.ToRaylib(text.Color, item.Opacity), Glyph.Regular, pivot, -item.Rotation);
     }
 
     private void DrawJoystick(TouchJoystick stick, int width, int height)

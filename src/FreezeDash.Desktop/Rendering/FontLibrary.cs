@@ -6,7 +6,7 @@ namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>
 /// The UI and label font: a signed-distance-field font made from DejaVu Sans (found through fontconfig), drawn
-/// with a small shader so it stays crisp at any size; raylib's built-in font when the file is missing.
+/// by <see cref="QuadBatch"/> so it stays crisp at any size; raylib's built-in font when the file is missing.
 /// </summary>
 internal sealed unsafe class FontLibrary
 {
@@ -16,25 +16,12 @@ internal sealed unsafe class FontLibrary
     /// <summary>Gap around each glyph in the atlas so that neighbours do not bleed into the distance field.</summary>
     private const int GlyphPadding = 4;
 
-    private const string SdfFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float threshold;
-        out vec4 finalColor;
-        void main()
-        {
-            float d = texture(texture0, fragTexCoord).a;
-            float w = clamp(fwidth(d) * 0.75, 0.01, 0.25);
-            float a = smoothstep(threshold - w, threshold + w, d);
-            finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
-        }
-        """;
+    /// <summary>raylib's gap between lines, in pixels.</summary>
+    private const float LineSpacing = 2f;
 
     private readonly TextBuffer _buffer = new();
-    private readonly int _thresholdLoc;
+    private readonly int[] _latin1 = new int[256];
+    private readonly int _fallback;
 
     public FontLibrary()
     {
@@ -43,8 +30,6 @@ internal sealed unsafe class FontLibrary
         {
             Font = font;
             IsSdf = true;
-            Shader = Raylib.LoadShaderFromMemory((string)null!, SdfFragment);
-            _thresholdLoc = Raylib.GetShaderLocation(Shader, "threshold");
             Source = path;
         }
         else
@@ -53,13 +38,17 @@ internal sealed unsafe class FontLibrary
             Source = "raylib built-in font";
             Console.Error.WriteLine("freezedash: DejaVu Sans not found; using the built-in font");
         }
+        _fallback = FindGlyph('?', 0);
+        for (var c = 0; c < _latin1.Length; c++)
+            _latin1[c] = FindGlyph(c, _fallback);
     }
 
     public Font Font { get; }
 
-    public bool IsSdf { get; }
+    /// <summary>The shader that draws these letters together with panels and images.</summary>
+    public QuadBatch Batch { get; } = new();
 
-    public Shader Shader { get; }
+    public bool IsSdf { get; }
 
     /// <summary>Where the font came from (a file path or the built-in font).</summary>
     public string Source { get; }
@@ -74,29 +63,85 @@ internal sealed unsafe class FontLibrary
             return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
     }
 
-    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (raylib pixels).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false) =>
-        Draw(text, topLeft, size, color, bold, topLeft, 0f);
-
-    /// <summary>As above, turned by <paramref name="rotation"/> degrees (clockwise on screen) about <paramref name="pivot"/>.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold, Vector2 pivot, float rotation)
+    /// <summary>
+    /// Queues the letters of <paramref name="text"/> as quads of the current <see cref="QuadBatch"/> run, laid out
+    /// as raylib lays out text of <paramref name="size"/> pixels: a text pixel at (x right, y down) from the top-left
+    /// corner lands at <paramref name="origin"/> + x·<paramref name="xAxis"/> + y·<paramref name="yAxis"/>.
+    /// </summary>
+    public void Queue(string text, float size, Vector3 origin, Vector3 xAxis, Vector3 yAxis, Raylib_cs.Color color, Glyph kind)
     {
-        var bytes = _buffer.Encode(text);
-        if (IsSdf)
+        if (!IsSdf)
+            kind = Glyph.Plain;
+        var font = Font;
+        var scale = size / font.BaseSize;
+        var spacing = Spacing(size);
+        var pad = font.GlyphPadding;
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        var du = QuadBatch.GlyphOffset(kind);
+        Rlgl.CheckRenderBatchLimit(4 * text.Length);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float x = 0f, y = 0f;
+        foreach (var rune in text.EnumerateRunes())
         {
-            var threshold = bold ? 0.42f : 0.5f;
-            Raylib.SetShaderValue(Shader, _thresholdLoc, threshold, ShaderUniformDataType.Float);
-            Raylib.BeginShaderMode(Shader);
+            var cp = rune.Value;
+            if (cp == '\n')
+            {
+                y += size + LineSpacing;
+                x = 0f;
+                continue;
+            }
+            var index = cp < _latin1.Length ? _latin1[cp] : FindGlyph(cp, _fallback);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                var gx = x + (glyph.OffsetX - pad) * scale;
+                var gy = y + (glyph.OffsetY - pad) * scale;
+                var gw = (rec.Width + 2f * pad) * scale;
+                var gh = (rec.Height + 2f * pad) * scale;
+                var tl = origin + xAxis * gx + yAxis * gy;
+                var right = xAxis * gw;
+                var down = yAxis * gh;
+                var u0 = (rec.X - pad) / texW + du;
+                var v0 = (rec.Y - pad) / texH;
+                var u1 = (rec.X + rec.Width + pad) / texW + du;
+                var v1 = (rec.Y + rec.Height + pad) / texH;
+                QuadBatch.Quad(tl, tl + down, tl + down + right, tl + right,
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale) + spacing;
         }
-        fixed (byte* p = bytes)
+        Rlgl.End();
+    }
+
+    /// <summary>As <see cref="Queue(string, float, Vector3, Vector3, Vector3, Raylib_cs.Color, Glyph)"/> on screen:
+    /// top-left corner at <paramref name="topLeft"/>, turned by <paramref name="rotation"/> degrees (clockwise) about <paramref name="pivot"/>.</summary>
+    public void Queue(string text, Vector2 topLeft, float size, Raylib_cs.Color color, Glyph kind, Vector2 pivot, float rotation)
+    {
+        if (rotation == 0f)
         {
-            if (rotation == 0f)
-                Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
-            else
-                Raylib.DrawTextPro(Font, (sbyte*)p, pivot, pivot - topLeft, rotation, size, Spacing(size), color);
+            Queue(text, size, new Vector3(topLeft, 0f), Vector3.UnitX, Vector3.UnitY, color, kind);
+            return;
         }
-        if (IsSdf)
-            Raylib.EndShaderMode();
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        var d = topLeft - pivot;
+        var origin = pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        Queue(text, size, new Vector3(origin, 0f), new Vector3(cos, sin, 0f), new Vector3(-sin, cos, 0f), color, kind);
+    }
+
+    /// <summary>raylib's glyph for a code point: the first with that value, else <paramref name="fallback"/>.</summary>
+    private int FindGlyph(int codepoint, int fallback)
+    {
+        var font = Font;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value == codepoint)
+                return i;
+        }
+        return fallback;
     }
 
     private static string? FindFontFile()

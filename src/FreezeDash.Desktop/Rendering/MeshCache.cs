@@ -6,44 +6,106 @@ using Raylib_cs;
 namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the game's meshes: uploaded on first draw, re-uploaded only when the mesh's version changes.
+/// GPU copies of the game's meshes: uploaded on first draw, re-uploaded only when the mesh's version changes,
+/// and let go once no renderer has used them for a while (effects and bullets bring new meshes all race
+/// long). Entries live in a reused array indexed from a dictionary made large up front, so that meshes
+/// coming and going allocate no managed memory once the cache has reached its size.
 /// </summary>
 internal sealed unsafe class MeshCache
 {
-    private readonly Dictionary<PlatformMesh, Entry> _entries = new();
+    /// <summary>Frames a mesh may go unused before its GPU copy is freed.</summary>
+    private const int IdleFrames = 240;
 
-    public int Count => _entries.Count;
+    private const int InitialCapacity = 1024;
+
+    private readonly Dictionary<PlatformMesh, int> _slots = new(InitialCapacity);
+    private Entry[] _entries = new Entry[InitialCapacity];
+    private int[] _free = new int[InitialCapacity];
+    private int _freeCount;
+    private int _highWater;
+    private readonly List<PlatformMesh> _stale = new(InitialCapacity);
+    private long _frame;
+
+    public int Count => _slots.Count;
 
     public int Uploads { get; private set; }
+
+    /// <summary>Starts a frame; every 256 frames, frees the copies of meshes unused for <see cref="IdleFrames"/> frames.</summary>
+    public void NextFrame()
+    {
+        _frame++;
+        if ((_frame & 255) == 0)
+            Sweep();
+    }
+
+    /// <summary>Marks the copy of <paramref name="mesh"/>, if there is one, as still in use (it is in the scene, maybe out of view).</summary>
+    public void Touch(PlatformMesh mesh)
+    {
+        if (_slots.TryGetValue(mesh, out var i))
+            _entries[i].LastUsed = _frame;
+    }
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it has no triangles.</summary>
     public bool TryGet(PlatformMesh mesh, out RlMesh gpu)
     {
-        if (_entries.TryGetValue(mesh, out var e))
+        if (_slots.TryGetValue(mesh, out var i))
         {
+            ref var e = ref _entries[i];
             if (e.Version != mesh.Version)
             {
-                Raylib.UnloadMesh(e.Gpu);
-                e = Upload(mesh);
-                _entries[mesh] = e;
+                Unload(e.Gpu);
+                e.Gpu = Upload(mesh);
+                e.Version = mesh.Version;
             }
+            e.LastUsed = _frame;
+            gpu = e.Gpu;
+            return gpu.TriangleCount > 0;
         }
-        else
-        {
-            e = Upload(mesh);
-            _entries.Add(mesh, e);
-        }
-        gpu = e.Gpu;
-        return e.Gpu.TriangleCount > 0;
+        i = TakeSlot();
+        _entries[i] = new Entry { Gpu = Upload(mesh), Version = mesh.Version, LastUsed = _frame };
+        _slots.Add(mesh, i);
+        gpu = _entries[i].Gpu;
+        return gpu.TriangleCount > 0;
     }
 
-    private Entry Upload(PlatformMesh mesh)
+    private int TakeSlot()
+    {
+        if (_freeCount > 0)
+            return _free[--_freeCount];
+        if (_highWater == _entries.Length)
+        {
+            Array.Resize(ref _entries, _entries.Length * 2);
+            Array.Resize(ref _free, _entries.Length);
+        }
+        return _highWater++;
+    }
+
+    private void Sweep()
+    {
+        _stale.Clear();
+        foreach (var (mesh, i) in _slots)
+        {
+            if (_frame - _entries[i].LastUsed > IdleFrames)
+                _stale.Add(mesh);
+        }
+        for (var s = 0; s < _stale.Count; s++)
+        {
+            var i = _slots[_stale[s]];
+            Unload(_entries[i].Gpu);
+            _entries[i] = default;
+            _slots.Remove(_stale[s]);
+            _free[_freeCount++] = i;
+        }
+        _stale.Clear();
+    }
+
+    private RlMesh Upload(PlatformMesh mesh)
     {
         Uploads++;
         var n = mesh.Vertices.Length;
         var m = new RlMesh { VertexCount = n, TriangleCount = mesh.Indices.Length / 3 };
         if (n == 0 || m.TriangleCount == 0)
-            return new Entry(m, mesh.Version);
+            return m;
         // raylib frees these buffers itself when the mesh is unloaded, so they come from its allocator.
         m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
@@ -54,18 +116,29 @@ internal sealed unsafe class MeshCache
         mesh.Normals.AsSpan().CopyTo(norms);
         mesh.Indices.AsSpan(0, m.TriangleCount * 3).CopyTo(new Span<ushort>(m.Indices, m.TriangleCount * 3));
         Raylib.UploadMesh(ref m, false);
-        return new Entry(m, mesh.Version);
+        return m;
+    }
+
+    private static void Unload(in RlMesh gpu)
+    {
+        if (gpu.VertexCount > 0 && gpu.TriangleCount > 0)
+            Raylib.UnloadMesh(gpu);
     }
 
     public void Clear()
     {
-        foreach (var e in _entries.Values)
-        {
-            if (e.Gpu.VertexCount > 0 && e.Gpu.TriangleCount > 0)
-                Raylib.UnloadMesh(e.Gpu);
-        }
-        _entries.Clear();
+        foreach (var (_, i) in _slots)
+            Unload(_entries[i].Gpu);
+        _slots.Clear();
+        Array.Clear(_entries);
+        _freeCount = 0;
+        _highWater = 0;
     }
 
-    private readonly record struct Entry(RlMesh Gpu, int Version);
+    private struct Entry
+    {
+        public RlMesh Gpu;
+        public int Version;
+        public long LastUsed;
+    }
 }

@@ -24,18 +24,19 @@ internal sealed partial class SceneRenderer
     private const float ShadowLift = 0.006f;
 
     private readonly List<Camera> _cameras = new();
-    private DepthItem[] _opaqueSorted = new DepthItem[256];
+    private DepthItem[] _opaqueSorted = new DepthItem[1024];
     private int _opaqueCount;
-    private readonly List<MeshRenderer> _decals = new();
-    private readonly List<MeshRenderer> _shadowCasters = new();
-    private readonly List<(MeshRenderer Renderer, Outline Outline)> _outlined = new();
-    private readonly List<WorldText> _texts = new();
-    private DepthItem[] _translucent = new DepthItem[64];
+    // Sized for a full race up front, so that runners falling and effects spawning do not grow them mid-race.
+    private readonly List<MeshRenderer> _decals = new(256);
+    private readonly List<MeshRenderer> _shadowCasters = new(256);
+    private readonly List<(MeshRenderer Renderer, Outline Outline)> _outlined = new(64);
+    private readonly List<WorldText> _texts = new(256);
+    private DepthItem[] _translucent = new DepthItem[256];
     private int _translucentCount;
 
     // This camera's visible share of a pass, with the sort key of each (distance, or minus it for far first).
-    private MeshRenderer[] _visible = new MeshRenderer[256];
-    private float[] _visibleKeys = new float[256];
+    private MeshRenderer[] _visible = new MeshRenderer[1024];
+    private float[] _visibleKeys = new float[1024];
     private int _visibleCount;
     private Frustum _frustum;
 
@@ -43,8 +44,11 @@ internal sealed partial class SceneRenderer
     private readonly MeshCache _meshes = new();
     private readonly WorldTextRenderer _labels;
 
+    private readonly QuadBatch _quads;
+
     public SceneRenderer(FontLibrary fonts)
     {
+        _quads = fonts.Batch;
         _shader = new LitShader();
         _labels = new WorldTextRenderer(fonts);
         if (!_shader.Valid)
@@ -66,22 +70,22 @@ internal sealed partial class SceneRenderer
 
     public int MeshUploads => _meshes.Uploads;
 
+    /// <summary>Stopwatch ticks spent clearing the frame (with the flush before it) while the shader times the driver.</summary>
+    public long ClearTicks { get; set; }
+
     /// <summary>The shader, for the frame-time report's timing of GL draw calls.</summary>
     public LitShader Shader => _shader;
-
-    public int LabelRenders => _labels.Renders;
 
     /// <summary>Times the parts of drawing a frame when on (the frame-time report).</summary>
     public SectionClock Clock { get; } = new();
 
-    /// <summary>Brings label textures up to date; call after BeginDrawing and before <see cref="Draw"/>.</summary>
+    /// <summary>Sorts the scene's drawables into passes; call after BeginDrawing and before <see cref="Draw"/>.</summary>
     public void Prepare(Scene scene)
     {
         Clock.Start();
+        _meshes.NextFrame();
         Collect(scene);
         Clock.Lap(DrawSection.Collect);
-        _labels.Prepare(_texts);
-        Clock.Lap(DrawSection.LabelTextures);
     }
 
     /// <summary>Draws every camera's view into the current frame of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -110,7 +114,6 @@ internal sealed partial class SceneRenderer
     public void Unload()
     {
         _meshes.Clear();
-        _labels.Clear();
         _shader.Unload();
     }
 
@@ -127,11 +130,14 @@ internal sealed partial class SceneRenderer
         var view = ViewMath.MirroredView(position, rotation);
         var projection = ViewMath.Perspective(camera.FieldOfView, (float)width / Math.Max(1, height), camera.NearClip, camera.FarClip);
 
+        var t0 = _shader.TimeDriver ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Rlgl.DrawRenderBatchActive();
         if (first)
             Raylib.ClearBackground(Colors.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         else if (camera.ClearDepthOnly)
             GlDepth.Clear();
+        if (_shader.TimeDriver)
+            ClearTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
@@ -185,10 +191,10 @@ internal sealed partial class SceneRenderer
         if (_texts.Count > 0)
         {
             Rlgl.DisableBackfaceCulling();
-            Rlgl.DrawRenderBatchActive();
+            _quads.Begin();
             for (var i = 0; i < _texts.Count; i++)
                 _labels.Draw(_texts[i], position, right, up);
-            Rlgl.DrawRenderBatchActive();
+            _quads.End();
             Rlgl.EnableBackfaceCulling();
         }
         Clock.Lap(DrawSection.WorldLabels);

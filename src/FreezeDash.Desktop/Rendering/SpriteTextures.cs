@@ -10,14 +10,20 @@ namespace FreezeDash.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SpriteTextures
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new();
+    private readonly Dictionary<Sprite, Texture2D> _textures = new(128);
+
+    // The bled copy of the sprite being uploaded, kept for the next one.
+    private byte[] _scratch = new byte[128 * 128 * 4];
 
     public Texture2D Get(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var tex))
             return tex;
-        var rgba = Bleed(sprite.Rgba, sprite.Width, sprite.Height);
-        fixed (byte* p = rgba)
+        var n = sprite.Width * sprite.Height * 4;
+        if (_scratch.Length < n)
+            _scratch = new byte[n];
+        Bleed(sprite.Rgba, sprite.Width, sprite.Height, _scratch);
+        fixed (byte* p = _scratch)
         {
             var img = new Image
             {
@@ -37,7 +43,15 @@ internal sealed unsafe class SpriteTextures
     /// <summary>A copy of <paramref name="src"/> whose transparent pixels carry the mean colour of their visible neighbours.</summary>
     internal static byte[] Bleed(byte[] src, int width, int height)
     {
-        var dst = (byte[])src.Clone();
+        var dst = new byte[src.Length];
+        Bleed(src, width, height, dst);
+        return dst;
+    }
+
+    /// <summary>As above, into <paramref name="dst"/> (at least as long as <paramref name="src"/>).</summary>
+    internal static void Bleed(ReadOnlySpan<byte> src, int width, int height, Span<byte> dst)
+    {
+        src.CopyTo(dst);
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -69,7 +83,6 @@ internal sealed unsafe class SpriteTextures
                 dst[i + 2] = (byte)(b / weight);
             }
         }
-        return dst;
     }
 
     public void Clear()

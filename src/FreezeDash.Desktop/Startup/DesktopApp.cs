@@ -6,6 +6,7 @@ using FreezeDash.Desktop.Input;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Platform.Hosting;
 using FreezeDash.Platform.Storage;
+using FreezeDash.Platform.Timing;
 using Raylib_cs;
 
 namespace FreezeDash.Desktop.Startup;
@@ -25,10 +26,15 @@ internal sealed class DesktopApp
     private RaylibAudioBackend? _audio;
     private float _pausedScale = 1f;
     private int _frameRate = -1;
+    private readonly TimedScreenshot[] _timedShots;
+    private readonly List<string> _shotPaths = [];
+    private int _nextTimedShot;
 
     public DesktopApp(LaunchOptions options)
     {
         _options = options;
+        // Sorted by time (stable, so equal times keep the order given); each is taken once.
+        _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
         GameContent.Autoplay = options.Autoplay;
         var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
         _host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
@@ -46,6 +52,8 @@ internal sealed class DesktopApp
     }
 
     internal SceneRenderer Renderer => _renderer;
+
+    internal FontLibrary Fonts => _fonts;
 
     /// <summary>Opens the window and the sound device; false (after saying why) when no window opens.</summary>
     public bool Open()
@@ -82,7 +90,7 @@ internal sealed class DesktopApp
 
         _fonts = new FontLibrary();
         _renderer = new SceneRenderer(_fonts);
-        _canvas = new CanvasRenderer(_fonts);
+        _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _input.Poll(_host.Services, neutral: true);
         _host.Start();
@@ -103,9 +111,17 @@ internal sealed class DesktopApp
         }
         if (!quitting && _options.Screenshot is { } path)
             Console.Error.WriteLine($"freezedash: the window closed before a screenshot for {path} was taken");
+        for (var i = _nextTimedShot; i < _timedShots.Length; i++)
+        {
+            var shot = _timedShots[i];
+            Console.Error.WriteLine($"freezedash: the game ended before {shot.Seconds} s, so no screenshot for {shot.Path} was taken");
+        }
     }
 
-    /// <summary>One frame; with <paramref name="screenshotPath"/> the finished frame is also saved as a PNG.</summary>
+    /// <summary>
+    /// One frame; with <paramref name="screenshotPath"/> the finished frame is also saved as a PNG, and so it is
+    /// for every --screenshot-at whose game time has come.
+    /// </summary>
     public void Frame(string? screenshotPath = null)
     {
         UpdateFrameRate();
@@ -115,7 +131,18 @@ internal sealed class DesktopApp
         _host.Frame(dt);
         _audio?.Update();
         _renderer.Shake.Advance(dt);
-        DrawFrame(screenshotPath ?? (Raylib.IsKeyPressed(KeyboardKey.F12) ? F12Path() : null));
+        _shotPaths.Clear();
+        if (screenshotPath is not null)
+            _shotPaths.Add(screenshotPath);
+        else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            _shotPaths.Add(F12Path());
+        var gameTime = _host.Scene.Clock.Time;
+        while (_nextTimedShot < _timedShots.Length && gameTime >= _timedShots[_nextTimedShot].Seconds - SceneClock.Tolerance)
+            _shotPaths.Add(_timedShots[_nextTimedShot++].Path);
+        Raylib.BeginDrawing();
+        SubmitDrawing();
+        SaveScreenshots(_shotPaths);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Draws the current scene state (also used by the frame-time report).</summary>
@@ -124,7 +151,7 @@ internal sealed class DesktopApp
         Raylib.BeginDrawing();
         SubmitDrawing();
         if (screenshotPath is not null)
-            SaveScreenshot(screenshotPath);
+            SaveScreenshots([screenshotPath]);
         Raylib.EndDrawing();
     }
 
@@ -189,21 +216,36 @@ internal sealed class DesktopApp
         }
     }
 
-    private string? F12Path()
+    private string F12Path()
     {
         var dir = _host.Services.Data.Path ?? Environment.CurrentDirectory;
         return Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Saves the frame drawn so far to each of <paramref name="paths"/> (one read of the screen).</summary>
+    private static void SaveScreenshots(List<string> paths)
+    {
+        if (paths.Count == 0)
+            return;
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in paths)
+                Export(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Export(Image image, string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib.LoadImageFromScreen();
             var ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
             Console.Error.WriteLine(ok ? $"freezedash: screenshot saved to {full}" : $"freezedash: could not save a screenshot to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

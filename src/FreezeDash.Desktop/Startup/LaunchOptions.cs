@@ -5,6 +5,8 @@ namespace FreezeDash.Desktop.Startup;
 /// <summary>The command line of the executable, parsed. A wrong flag is a <see cref="LaunchOptionsException"/>.</summary>
 internal sealed class LaunchOptions
 {
+    private readonly List<TimedScreenshot> _screenshotsAt = [];
+
     public const string Usage = """
         usage: FreezeDash [options]
           --data-dir DIR        folder for preferences and logs (default: $XDG_DATA_HOME/freezedash)
@@ -12,6 +14,8 @@ internal sealed class LaunchOptions
           --autoplay            a bot plays the human
           --quit-after SECONDS  quit after this many seconds of real time
           --screenshot FILE     save a PNG of the last frame before quitting (F12 saves one any time)
+          --screenshot-at SECONDS FILE
+                                save a PNG once SECONDS of game time have passed (repeatable)
           --windowed WxH        window size in pixels (default 1280x720)
           --fullscreen          borderless fullscreen (F11 toggles)
           --mute                no sound
@@ -29,6 +33,9 @@ internal sealed class LaunchOptions
     public float? QuitAfter { get; private set; }
 
     public string? Screenshot { get; private set; }
+
+    /// <summary>Screenshots taken along the way, in the order given.</summary>
+    public IReadOnlyList<TimedScreenshot> ScreenshotsAt => _screenshotsAt;
 
     public int Width { get; private set; } = 1280;
 
@@ -67,6 +74,10 @@ internal sealed class LaunchOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, flag);
+                    break;
+                case "--screenshot-at":
+                    var seconds = ParseSeconds(Value(args, ref i, flag), flag);
+                    o._screenshotsAt.Add(new TimedScreenshot(seconds, Value(args, ref i, flag)));
                     break;
                 case "--windowed":
                     (o.Width, o.Height) = ParseSize(Value(args, ref i, flag));
@@ -116,6 +127,13 @@ internal sealed class LaunchOptions
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || float.IsInfinity(v))
             throw new LaunchOptionsException($"{flag} takes a positive number of seconds, not '{s}'");
+        return v;
+    }
+
+    private static float ParseSeconds(string s, string flag)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0) || float.IsInfinity(v))
+            throw new LaunchOptionsException($"{flag} takes a number of seconds (0 or more), not '{s}'");
         return v;
     }
 

@@ -36,12 +36,24 @@ public sealed class DesktopStartupTests
     }
 
     [Fact]
+    public void LaunchOptions_KeepEveryTimedScreenshot_InTheOrderGiven()
+    {
+        var o = LaunchOptions.Parse(["--screenshot-at", "12.5", "race.png", "--screenshot", "last.png",
+            "--screenshot-at", "0", "lobby.png", "--screenshot-at", "3", "a.png"]);
+        Assert.Equal(
+            [new TimedScreenshot(12.5f, "race.png"), new TimedScreenshot(0f, "lobby.png"), new TimedScreenshot(3f, "a.png")],
+            o.ScreenshotsAt);
+        Assert.Equal("last.png", o.Screenshot);
+    }
+
+    [Fact]
     public void LaunchOptions_KeepDefaults_WhenNoFlagsAreGiven()
     {
         var o = LaunchOptions.Parse([]);
         Assert.Equal((1280, 720, false, false, false), (o.Width, o.Height, o.Msaa, o.Fullscreen, o.Autoplay));
         Assert.Null(o.QuitAfter);
         Assert.Null(o.DataDir);
+        Assert.Empty(o.ScreenshotsAt);
     }
 
     [Theory]
@@ -53,6 +65,11 @@ public sealed class DesktopStartupTests
     [InlineData("--bench-frames", "0")]
     [InlineData("--data-dir", "--mute")]
     [InlineData("-x")]
+    [InlineData("--screenshot-at", "5")]
+    [InlineData("--screenshot-at", "5", "--mute")]
+    [InlineData("--screenshot-at", "soon", "a.png")]
+    [InlineData("--screenshot-at", "-1", "a.png")]
+    [InlineData("--screenshot-at", "Infinity", "a.png")]
     public void LaunchOptions_Reject_BadValues(params string[] args) =>
         Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));
 

@@ -1,0 +1,147 @@
+using System.Text.Json;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace FreezeDash.Tests.Desktop;
+
+/// <summary>
+/// The real executable plays a whole match with the bot at the controls, in a real window: lobby, race
+/// through a red phase, result screen, and the progress it leaves in the data folder.
+/// </summary>
+[Collection(WindowedCollection.Name)]
+public sealed class AutoplayMatchTests(ITestOutputHelper output)
+{
+    // Game-time marks for seed 11, found by running it: START shows until the bot clicks it (0.35 s at the
+    // earliest); the first red phase covers about 11.5 s to 13.5 s; the bot crosses the line near 48 s and a
+    // result screen shows for one to two seconds, from about 50 s, until it clicks NEXT. How the bot fares
+    // depends on the frame times (one run in several finished five seconds later), so the end of the match
+    // is watched with a shot every 0.4 s over a wide span rather than one at a guessed moment.
+    private const string Seed = "11";
+    private const string LobbyAt = "0.2";
+    private const string RedPhaseAt = "12.5";
+    private const float EndFrom = 47f;
+    private const float EndStep = 0.4f;
+    private const int EndShots = 41;
+    private const string QuitAfter = "63.5";
+
+    [WindowedFact]
+    public void Executable_PlaysMatchToResultScreen_AndSavesProgress_WithAutoplay()
+    {
+        var display = DisplayServer.Display;
+        output.WriteLine(DisplayServer.Reason);
+        Assert.NotNull(display);
+        var dir = Directory.CreateTempSubdirectory("freezedash-match-");
+        try
+        {
+            var lobbyShot = Path.Combine(dir.FullName, "lobby.png");
+            var redShot = Path.Combine(dir.FullName, "red.png");
+            var finalShot = Path.Combine(dir.FullName, "final.png");
+            var data = Path.Combine(dir.FullName, "data");
+            List<string> args = ["--autoplay", "--seed", Seed, "--quit-after", QuitAfter, "--data-dir", data, "--windowed", "1280x720",
+                "--screenshot-at", LobbyAt, lobbyShot, "--screenshot-at", RedPhaseAt, redShot, "--screenshot", finalShot];
+            var endShots = new string[EndShots];
+            for (var i = 0; i < EndShots; i++)
+            {
+                var at = (EndFrom + EndStep * i).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+                endShots[i] = Path.Combine(dir.FullName, $"end-{at}.png");
+                args.AddRange(["--screenshot-at", at, endShots[i]]);
+            }
+            var r = DesktopProcess.Run(
+                args,
+                new Dictionary<string, string?> { ["DISPLAY"] = display, ["FREEZEDASH_DEMO"] = null },
+                timeoutSeconds: 88);
+            output.WriteLine(r.StdErr);
+            Assert.Equal(0, r.ExitCode);
+
+            // Lobby: the pink START button low in the middle, on a many-coloured scene.
+            var lobby = PngImage.Load(lobbyShot);
+            Assert.Equal((1280, 720), (lobby.Width, lobby.Height));
+            Assert.True(DistinctColours(lobby) > 400, $"lobby: only {DistinctColours(lobby)} distinct colours");
+            var pink = Share(lobby, 580, 615, 700, 650, (r, g, b) => r > 200 && g < 140 && b > 90);
+            Assert.True(pink > 0.4, $"lobby: {pink:P0} of the START button region is pink");
+
+            // Red phase: strongly red lights or STOP sign along the top edge, and the watched floor tinted red.
+            var red = PngImage.Load(redShot);
+            var signal = Count(red, 0, 0, red.Width, 40, (r, g, b) => r > 170 && g < 90 && b < 90);
+            Assert.True(signal > 150, $"red phase: {signal} strongly red pixels along the top");
+            var tint = Share(red, 420, 150, 900, 330, (r, g, b) => r > 170 && r - g > 35);
+            Assert.True(tint > 0.6, $"red phase: {tint:P0} of the course ahead is tinted red");
+
+            // End: the win or loss screen dims the whole window behind its panel, the course still showing
+            // through (unlike the flat cover between matches); afterwards the bot has collected or retried, and
+            // the window is bright again (the next lobby or race).
+            var dims = new double[EndShots];
+            for (var i = 0; i < EndShots; i++)
+            {
+                var png = PngImage.Load(endShots[i]);
+                var (fr, fg, fb) = png.Pixel(20, 700);
+                var flat = Share(png, 0, 0, 1280, 720, (r, g, b) => Math.Abs(r - fr) + Math.Abs(g - fg) + Math.Abs(b - fb) < 20);
+                dims[i] = flat > 0.8 ? 0 : Share(png, 0, 0, 1280, 720, (r, g, b) => Math.Max(r, Math.Max(g, b)) < 140);
+            }
+            output.WriteLine("dimmed share from " + EndFrom + " s every " + EndStep + " s: " + string.Join(" ", dims.Select(d => d.ToString("0.00"))));
+            var result = Array.FindIndex(dims, d => d > 0.75);
+            Assert.True(result >= 0, "no result screen at the end of the match");
+            Assert.True(Array.FindIndex(dims, result, d => d < 0.3) > result, "the result screen never closed");
+            var final = PngImage.Load(finalShot);
+            Assert.Equal((1280, 720), (final.Width, final.Height));
+
+            using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))))
+            {
+                Assert.True(prefs.RootElement.TryGetProperty("Levelm", out var level), "prefs.json has no Levelm");
+                Assert.True(level.GetInt32() >= 1, $"Levelm is {level.GetInt32()}");
+            }
+            var events = File.ReadAllLines(Path.Combine(data, "events.jsonl"));
+            Assert.Contains(events, line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString() == "game_started");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static int DistinctColours(PngImage png)
+    {
+        var colours = new HashSet<int>();
+        for (var y = 0; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        }
+        return colours.Count;
+    }
+
+    private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                if (match(r, g, b))
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The share of pixels, sampled every 4th in both directions, that match.</summary>
+    private static double Share(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
+    {
+        int hits = 0, samples = 0;
+        for (var y = y0; y < y1; y += 4)
+        {
+            for (var x = x0; x < x1; x += 4)
+            {
+                samples++;
+                var (r, g, b) = png.Pixel(x, y);
+                if (match(r, g, b))
+                    hits++;
+            }
+        }
+        return (double)hits / samples;
+    }
+}
