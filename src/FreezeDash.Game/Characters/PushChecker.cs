@@ -9,7 +9,7 @@ public sealed class PushChecker : Component
     public bool canPush;
     private bool pushed;
     private Animator? anim;
-    private float pushcold = 1f;
+    private readonly float pushcold = 1f;
     private float currentpush;
 
     // The handlers below look at "Player" objects only.
