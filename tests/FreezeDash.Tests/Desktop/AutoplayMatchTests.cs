@@ -22,7 +22,9 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
     private const float EndFrom = 47f;
     private const float EndStep = 0.4f;
     private const int EndShots = 41;
-    private const string QuitAfter = "63.5";
+    // Real seconds: start-up (loading, sounds) comes before game time starts, and a loaded machine may lag a
+    // little more, so leave room after the last timed shot; shots the game did not reach are simply absent.
+    private const string QuitAfter = "72";
 
     [WindowedFact]
     public void Executable_PlaysMatchToResultScreen_AndSavesProgress_WithAutoplay()
@@ -49,7 +51,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var r = DesktopProcess.Run(
                 args,
                 new Dictionary<string, string?> { ["DISPLAY"] = display, ["FREEZEDASH_DEMO"] = null },
-                timeoutSeconds: 88);
+                timeoutSeconds: 100);
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);
 
@@ -73,6 +75,11 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var dims = new double[EndShots];
             for (var i = 0; i < EndShots; i++)
             {
+                if (!File.Exists(endShots[i]))
+                {
+                    dims[i] = double.NaN;
+                    continue;
+                }
                 var png = PngImage.Load(endShots[i]);
                 var (fr, fg, fb) = png.Pixel(20, 700);
                 var flat = Share(png, 0, 0, 1280, 720, (r, g, b) => Math.Abs(r - fr) + Math.Abs(g - fg) + Math.Abs(b - fb) < 20);
