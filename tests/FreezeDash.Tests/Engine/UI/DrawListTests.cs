@@ -68,18 +68,24 @@ public class DrawListTests
         var items = new List<UIDrawItem>();
         s.PointerAt(new Vector2(-500, -300), down: true);
         s.Tick(2);
-        s.UI.GetDrawList(items);
+        // Warm up the very loop that is measured, so that one-time growth and tiered recompilation are behind us.
+        Frames(s, items, 50);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 50; f++)
+        Frames(s, items, 50);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(60, items.Count);
+        Assert.Equal(0, after - before);
+    }
+
+    private static void Frames(UIScene s, List<UIDrawItem> items, int count)
+    {
+        for (var f = 0; f < count; f++)
         {
             s.UI.ProcessInput(); // the frame's pointer and joystick step, with a drag in progress
             s.UI.GetDrawList(items);
             _ = s.UI.IsPointerOverUI();
         }
-        var after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(60, items.Count);
-        Assert.Equal(0, after - before);
     }
 }
