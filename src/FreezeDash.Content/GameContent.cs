@@ -22,7 +22,7 @@ public static class GameContent
         if (Demo)
             DemoScene.Register(s);
         else
-            GameResources.Register(s);
+            GameTemplates.Register(s);
     }
 
     public static void BuildScene(Scene scene)

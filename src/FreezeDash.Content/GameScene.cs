@@ -21,27 +21,27 @@ public static class GameScene
         var om = Managers.Options(scene);
         var (gm, dc) = Managers.Match(scene);
 
-        var human = scene.Instantiate(RunnerTemplate.Human, new Vector3(-200, 0, -63), Euler.ToQuaternion(0, 180, 0));
-        var controller = human.AddComponent<PlayerController>();
+        var human = scene.Spawn(RunnerTemplate.Human, new Vector3(-200, 0, -63), Euler.ToQuaternion(0, 180, 0));
+        var controller = human.Add<PlayerController>();
         controller.speed = Tuning.HumanSpeed;
         // The human's tag lives on the screen canvas; the overhead one of the template is not used.
-        human.Transform.Find("info")!.Object.SetActive(false);
+        human.Transform.Find("info")!.Object.Active = false;
 
         var course = Course.Build(scene);
         WatcherDoll.Build(scene, dc);
         var cams = Cameras.Build(scene, human);
         var em = Managers.Effects(scene);
         em.floorMesh = course.Floor;
-        em.cam = cams.Course.GetComponent<Camera>()!;
+        em.cam = cams.Course.Get<Camera>()!;
         em.partc = course.FinishParty;
         var crown = Managers.Crown(scene);
-        var ab = scene.CreateObject("ABTest").AddComponent<ABTest>();
-        var bar = scene.CreateObject("LevelCellManager").AddComponent<LevelCellManager>();
+        var ab = scene.CreateObject("ABTest").Add<ABTest>();
+        var bar = scene.CreateObject("LevelCellManager").Add<LevelCellManager>();
 
         var canvas = scene.CreateObject("UIRoot");
         canvas.Tag = "UIRoot";
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<UIRect>();
+        canvas.Add<Canvas>();
+        canvas.Add<UIRect>();
         LobbyUi.Build(canvas, gm, om, ab, em, bar);
         MatchUi.Build(canvas, gm, controller);
         ResultPanels.Build(canvas, gm, em);

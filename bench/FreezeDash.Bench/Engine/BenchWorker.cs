@@ -21,8 +21,8 @@ internal sealed class BenchWorker : Component
 
     protected internal override void OnStart()
     {
-        _sibling = GetComponent<BenchWorker>();
-        InvokeRepeating(nameof(Beat), 1f, 1f);
+        _sibling = Get<BenchWorker>();
+        CallEvery(nameof(Beat), 1f, 1f);
         StartRoutine(Pulse());
     }
 
@@ -39,8 +39,8 @@ internal sealed class BenchWorker : Component
         _timer -= dt;
         if (_timer <= 0f && _sibling is not null)
         {
-            _timer = Random.Range(0.25f, 0.75f);
-            _speed = Random.Range(1f, 3f);
+            _timer = Random.Between(0.25f, 0.75f);
+            _speed = Random.Between(1f, 3f);
         }
     }
 

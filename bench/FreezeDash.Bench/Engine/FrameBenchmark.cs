@@ -16,7 +16,7 @@ public class FrameBenchmark
         _host = new HeadlessHost(scene =>
         {
             for (var i = 0; i < 20; i++)
-                scene.CreateObject($"worker {i}").AddComponent<BenchWorker>();
+                scene.CreateObject($"worker {i}").Add<BenchWorker>();
         });
         _host.Input.Hold(Key.W);
         // Past set-up, the first delayed calls and routine resumes, and every list's growth.

@@ -25,7 +25,7 @@ internal sealed class RaceRun
                 GameScene.Build(scene);
                 AutoPilot.Attach(scene);
             },
-            GameResources.Register,
+            GameTemplates.Register,
             seed,
             frameRate: FrameRate);
         Host.Tick();

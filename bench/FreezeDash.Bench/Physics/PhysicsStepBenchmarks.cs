@@ -57,7 +57,7 @@ public class PhysicsStepBenchmarks
         // Runners go back and forth along z so that they stay on the floor however long the run.
         var speed = (_step / 100 % 2 == 0 ? 3f : -3f) * Dt;
         foreach (var r in _runners)
-            r.MovePosition(r.Transform.Position + new Vector3(0, 0, speed));
+            r.MoveTo(r.Transform.Position + new Vector3(0, 0, speed));
         _host.Scene.Physics.Step(Dt);
         _step++;
     }
@@ -69,16 +69,16 @@ public class PhysicsStepBenchmarks
         var extent = side * 1.5f + 20f;
         var floor = scene.CreateObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(extent * 2f, 1f, extent * 2f);
+        floor.Add<BoxCollider>().Size = new Vector3(extent * 2f, 1f, extent * 2f);
         for (var i = 0; i < Capsules; i++)
         {
             var o = scene.CreateObject($"runner{i}");
             o.Transform.Position = new Vector3((i % side - side / 2f) * 1.5f, 1f, (i / side - side / 2f) * 1.5f);
-            var c = o.AddComponent<CapsuleCollider>();
+            var c = o.Add<CapsuleCollider>();
             c.Radius = 0.4f;
             c.Height = 2f;
             c.Friction = 0f;
-            var rb = o.AddComponent<Rigidbody>();
+            var rb = o.Add<Rigidbody>();
             rb.KeepUpright = true;
             _runners.Add(rb);
         }
@@ -87,10 +87,10 @@ public class PhysicsStepBenchmarks
             var o = scene.CreateObject($"zone{i}");
             // Zones spread over the crowd's lane, apart from each other, as red zones on a course.
             o.Transform.Position = new Vector3((i % 10 - 4.5f) * 3f, 1f, (i / 10 - 2f) * 3f);
-            var box = o.AddComponent<BoxCollider>();
+            var box = o.Add<BoxCollider>();
             box.Size = new Vector3(2f, 2f, 2f);
             box.IsTrigger = true;
-            o.AddComponent<TriggerCounter>();
+            o.Add<TriggerCounter>();
         }
     }
 
@@ -99,7 +99,7 @@ public class PhysicsStepBenchmarks
     {
         public int Count { get; private set; }
 
-        protected internal override void OnTriggerStay(Collider other) => Count++;
+        protected internal override void OnVolumeStay(Collider other) => Count++;
     }
 
     public sealed record Scenario(int Capsules, int Triggers, bool Deterministic, int Substeps)

@@ -17,7 +17,7 @@ public static class Shapes
     /// <summary>Adds a renderer drawing <paramref name="mesh"/> with <paramref name="material"/>.</summary>
     public static MeshRenderer Render(SceneObject o, Mesh mesh, Material material, bool shadow = false)
     {
-        var r = o.AddComponent<MeshRenderer>();
+        var r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Materials = [material];
         r.CastsBlobShadow = shadow;
@@ -29,7 +29,7 @@ public static class Shapes
     {
         var o = Child(parent, name, position, euler);
         Render(o, MeshFactory.Box(size), material);
-        var c = o.AddComponent<BoxCollider>();
+        var c = o.Add<BoxCollider>();
         c.Size = size;
         return o;
     }
@@ -54,7 +54,7 @@ public static class Shapes
     public static BoxCollider TriggerBox(SceneObject parent, string name, Vector3 position, Vector3 size)
     {
         var o = Child(parent, name, position);
-        var c = o.AddComponent<BoxCollider>();
+        var c = o.Add<BoxCollider>();
         c.Size = size;
         c.IsTrigger = true;
         return c;

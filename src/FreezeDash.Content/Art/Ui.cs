@@ -19,13 +19,13 @@ public static class Ui
 
     public static UIRect Rect(SceneObject o, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
-        var r = o.AddComponent<UIRect>();
+        var r = o.Add<UIRect>();
         var a = anchor ?? Center;
         r.AnchorMin = a;
         r.AnchorMax = a;
         r.Pivot = a;
-        r.AnchoredPosition = position;
-        r.SizeDelta = size;
+        r.AnchorOffset = position;
+        r.SizeBeyondAnchors = size;
         return r;
     }
 
@@ -41,24 +41,24 @@ public static class Ui
     public static SceneObject Full(SceneObject parent, string name)
     {
         var o = parent.Scene.CreateObject(name, parent.Transform);
-        var r = o.AddComponent<UIRect>();
+        var r = o.Add<UIRect>();
         r.AnchorMin = Vector2.Zero;
         r.AnchorMax = Vector2.One;
         r.Pivot = Center;
-        r.AnchoredPosition = Vector2.Zero;
-        r.SizeDelta = Vector2.Zero;
+        r.AnchorOffset = Vector2.Zero;
+        r.SizeBeyondAnchors = Vector2.Zero;
         return o;
     }
 
     public static UIImage Image(SceneObject parent, string name, Vector2 position, Vector2 size, Sprite? sprite, Color color, Vector2? anchor = null, float corner = 0f, bool blocks = false)
     {
         var o = Node(parent, name, position, size, anchor);
-        o.GetComponent<UIRect>()!.BlocksPointer = blocks;
-        var img = o.AddComponent<UIImage>();
+        o.Get<UIRect>()!.BlocksPointer = blocks;
+        var img = o.Add<UIImage>();
         img.Sprite = sprite;
         img.Color = color;
         img.CornerRadius = corner;
-        img.RaycastTarget = blocks;
+        img.CatchesPointer = blocks;
         return img;
     }
 
@@ -69,8 +69,8 @@ public static class Ui
     public static UIText Text(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color color, Vector2? anchor = null, TextAlign align = TextAlign.Center, bool shadow = false)
     {
         var o = Node(parent, name, position, size, anchor);
-        o.GetComponent<UIRect>()!.BlocksPointer = false;
-        var t = o.AddComponent<UIText>();
+        o.Get<UIRect>()!.BlocksPointer = false;
+        var t = o.Add<UIText>();
         t.Text = text;
         t.FontSize = fontSize;
         t.Color = color;
@@ -83,7 +83,7 @@ public static class Ui
     public static UIButton Button(SceneObject parent, string name, Vector2 position, Vector2 size, string label, Color color, Action onClick, Vector2? anchor = null, float fontSize = 44f)
     {
         var img = Panel(parent, name, position, size, color, anchor, Math.Min(size.X, size.Y) * 0.4f, blocks: true);
-        var b = img.Object.AddComponent<UIButton>();
+        var b = img.Object.Add<UIButton>();
         b.AddListener(onClick);
         if (label.Length > 0)
             Text(img.Object, "label", Vector2.Zero, size, label, fontSize, Color.White, shadow: true);
@@ -94,7 +94,7 @@ public static class Ui
     public static UIButton IconButton(SceneObject parent, string name, Vector2 position, float size, Sprite icon, Color color, Action onClick, Vector2? anchor = null)
     {
         var img = Image(parent, name, position, new Vector2(size), Sprites.Circle, color, anchor, blocks: true);
-        var b = img.Object.AddComponent<UIButton>();
+        var b = img.Object.Add<UIButton>();
         b.AddListener(onClick);
         Image(img.Object, "icon", Vector2.Zero, new Vector2(size * 0.62f), icon, Color.White);
         return b;

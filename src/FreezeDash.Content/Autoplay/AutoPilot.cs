@@ -63,7 +63,7 @@ public sealed class AutoPilot : Component
 
     public static AutoPilot Attach(Scene scene, AutoPilotStyle style)
     {
-        var bot = scene.CreateObject("AutoPilot").AddComponent<AutoPilot>();
+        var bot = scene.CreateObject("AutoPilot").Add<AutoPilot>();
         bot.Style = style;
         return bot;
     }
@@ -89,7 +89,7 @@ public sealed class AutoPilot : Component
         var gm = GameManager.instance;
         if (gm is null || !gm.IsAlive)
             return;
-        var udt = Time.UnscaledDeltaTime;
+        var udt = Clock.RealDelta;
         if (_cooldown > 0)
             _cooldown -= udt;
 
@@ -126,7 +126,7 @@ public sealed class AutoPilot : Component
         {
             _target = next;
             _targetIsScreen = screen;
-            _thinkLeft = Random.Range(ThinkTime.X, ThinkTime.Y);
+            _thinkLeft = Random.Between(ThinkTime.X, ThinkTime.Y);
             return;
         }
         _thinkLeft -= dt;
@@ -141,7 +141,7 @@ public sealed class AutoPilot : Component
 
     private void UpdateRace(GameManager gm, float dt)
     {
-        var human = gm.playerSelf is { IsAlive: true } self ? self.GetComponent<Player>() : null;
+        var human = gm.playerSelf is { IsAlive: true } self ? self.Get<Player>() : null;
         if (!gm.startnow || gm.end || human is null || human.die || human.win)
         {
             _raceSeen = false;
@@ -196,7 +196,7 @@ public sealed class AutoPilot : Component
     private void Decide(bool run, Vector2 delay)
     {
         _pendingRun = run;
-        _reactLeft = Random.Range(delay.X, delay.Y);
+        _reactLeft = Random.Between(delay.X, delay.Y);
     }
 
     private void SetKey(Key key, bool held)
@@ -217,9 +217,9 @@ public sealed class AutoPilot : Component
     /// <summary>Is <paramref name="target"/> on the screen and on top at its centre? Gives that point.</summary>
     private bool Clickable(SceneObject? target, ref Vector2 point)
     {
-        if (target is not { ActiveInHierarchy: true })
+        if (target is not { ActiveInTree: true })
             return false;
-        var rect = target.GetComponent<UIRect>() ?? target.GetComponentInChildren<UIRect>();
+        var rect = target.Get<UIRect>() ?? target.FindBelow<UIRect>();
         if (rect?.Canvas is not { } canvas)
             return false;
         var p = canvas.CanvasToScreen(rect.GetCanvasRect().Center);
@@ -246,16 +246,16 @@ public sealed class AutoPilot : Component
     /// <summary>A button of the loss screen that leads on (both lead to the same level after a loss).</summary>
     private static SceneObject? LoseRetry(GameManager gm)
     {
-        if (gm.losePanel is not { } panel || !panel.ActiveInHierarchy)
+        if (gm.losePanel is not { } panel || !panel.ActiveInTree)
             return null;
         return FirstButton(panel.Transform);
     }
 
     private static SceneObject? FirstButton(Transform t)
     {
-        if (!t.Object.ActiveInHierarchy)
+        if (!t.Object.ActiveInTree)
             return null;
-        if (t.Object.GetComponent<UIButton>() is { IsActiveAndEnabled: true, Interactable: true })
+        if (t.Object.Get<UIButton>() is { Runs: true, Interactable: true })
             return t.Object;
         for (var i = 0; i < t.ChildCount; i++)
         {

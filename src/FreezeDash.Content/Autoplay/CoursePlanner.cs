@@ -55,8 +55,8 @@ internal sealed class CoursePlanner
         if (mapRoot is null || !mapRoot.Object.IsAlive)
             return;
         var map = mapRoot.Object;
-        map.GetComponentsInChildren(_ways, includeInactive: true);
-        foreach (var door in map.GetComponentsInChildren<UpDownDoor>())
+        map.FindAllBelow(_ways, includeInactive: true);
+        foreach (var door in map.FindAllBelow<UpDownDoor>())
         {
             foreach (var d in door.doors)
             {
@@ -64,9 +64,9 @@ internal sealed class CoursePlanner
                     Add(d, Kind.Door);
             }
         }
-        foreach (var spin in map.GetComponentsInChildren<RotateZhangai>())
+        foreach (var spin in map.FindAllBelow<RotateZhangai>())
             Add(spin.Object, Kind.Spin);
-        foreach (var slide in map.GetComponentsInChildren<CubeMove>())
+        foreach (var slide in map.FindAllBelow<CubeMove>())
             Add(slide.Object, Kind.Slide);
         _prints = new Footprint[_obstacles.Count];
 
@@ -134,7 +134,7 @@ internal sealed class CoursePlanner
         for (var i = 0; i < _ways.Count; i++)
         {
             var w = _ways[i];
-            if (!w.IsAlive || !w.Object.ActiveInHierarchy || !w.Object.CompareTag("way"))
+            if (!w.IsAlive || !w.Object.ActiveInTree || !w.Object.HasTag("way"))
                 continue;
             var p = w.Transform.Position;
             var dz = p.Z - at.Z;
@@ -156,7 +156,7 @@ internal sealed class CoursePlanner
         for (var i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];
-            if (!o.Object.IsAlive || !o.Object.ActiveInHierarchy || !Bounds(o, out var min, out var max))
+            if (!o.Object.IsAlive || !o.Object.ActiveInTree || !Bounds(o, out var min, out var max))
                 continue;
             var centreX = (min.X + max.X) * 0.5f;
             if (o.Seen && dt > 0)
@@ -198,7 +198,7 @@ internal sealed class CoursePlanner
         for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || !r.IsActiveAndEnabled)
+            if (r.Mesh is null || !r.Runs)
                 continue;
             var (a, b) = r.WorldBounds;
             min = Vector3.Min(min, a);
@@ -211,7 +211,7 @@ internal sealed class CoursePlanner
     private void Add(SceneObject obj, Kind kind)
     {
         _rendererBuffer.Clear();
-        obj.GetComponentsInChildren(_rendererBuffer, includeInactive: true);
+        obj.FindAllBelow(_rendererBuffer, includeInactive: true);
         if (_rendererBuffer.Count > 0)
             _obstacles.Add(new Obstacle(obj, kind, _rendererBuffer.ToArray()));
         _rendererBuffer.Clear();

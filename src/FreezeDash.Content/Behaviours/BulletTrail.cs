@@ -27,7 +27,7 @@ public sealed class BulletTrail : Component
     {
         var o = bullet.Object.Scene.CreateObject("bulletTrail");
         o.Transform.Position = bullet.Position;
-        var trail = o.AddComponent<BulletTrail>();
+        var trail = o.Add<BulletTrail>();
         trail._bullet = bullet;
         trail._from = bullet.Position;
         trail._to = bullet.Position;

@@ -11,8 +11,8 @@ public sealed class CanvasSized : Component
 
     protected override void OnCreate()
     {
-        _rect = GetComponent<UIRect>();
-        _canvas = GetComponentInParent<Canvas>();
+        _rect = Get<UIRect>();
+        _canvas = FindAbove<Canvas>();
         Fit();
     }
 
@@ -20,7 +20,7 @@ public sealed class CanvasSized : Component
 
     private void Fit()
     {
-        if (_rect is not null && _canvas is not null && _rect.SizeDelta != _canvas.Size)
-            _rect.SizeDelta = _canvas.Size;
+        if (_rect is not null && _canvas is not null && _rect.SizeBeyondAnchors != _canvas.Size)
+            _rect.SizeBeyondAnchors = _canvas.Size;
     }
 }

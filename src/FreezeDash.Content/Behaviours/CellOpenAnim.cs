@@ -9,7 +9,7 @@ public sealed class CellOpenAnim : Component
     /// <summary>The element that pulses.</summary>
     public Transform Target = null!;
 
-    protected override void OnStart() => _anim = GetComponent<Animator>();
+    protected override void OnStart() => _anim = Get<Animator>();
 
     protected override void OnUpdate(float dt)
     {

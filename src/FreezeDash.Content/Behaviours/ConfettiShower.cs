@@ -19,7 +19,7 @@ public sealed class ConfettiShower : Component
 
     protected override void OnUpdate(float dt)
     {
-        var time = (float)Time.Time;
+        var time = (float)Clock.Now;
         foreach (var (t, start, speed, spin) in _pieces)
         {
             var fall = (start.Y + time * speed) % Height;

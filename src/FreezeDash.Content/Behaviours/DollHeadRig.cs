@@ -15,7 +15,7 @@ public sealed class DollHeadRig : Component
     /// <summary>Turns per second of the 0..1 blend.</summary>
     public float TurnRate = 2.2f;
 
-    protected override void OnStart() => _anim = GetComponent<Animator>();
+    protected override void OnStart() => _anim = Get<Animator>();
 
     protected override void OnUpdate(float dt)
     {

@@ -26,7 +26,7 @@ public sealed class FollowRig : Component
 
     protected override void OnUpdate(float dt)
     {
-        if (!Camera.IsAlive || !Target.IsAlive || !Camera.ActiveInHierarchy)
+        if (!Camera.IsAlive || !Target.IsAlive || !Camera.ActiveInTree)
             return;
         var p = Target.Transform.Position;
         var want = new Vector3(p.X * SideFollow, 0, p.Z) + Offset;

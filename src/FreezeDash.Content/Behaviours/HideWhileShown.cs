@@ -15,9 +15,9 @@ public sealed class HideWhileShown : Component
         _hidden.Clear();
         foreach (var t in Targets)
         {
-            if (t.ActiveSelf)
+            if (t.Active)
             {
-                t.SetActive(false);
+                t.Active = false;
                 _hidden.Add(t);
             }
         }
@@ -28,7 +28,7 @@ public sealed class HideWhileShown : Component
         foreach (var t in _hidden)
         {
             if (t.IsAlive)
-                t.SetActive(true);
+                t.Active = true;
         }
         _hidden.Clear();
     }

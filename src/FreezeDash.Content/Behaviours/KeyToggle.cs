@@ -11,11 +11,11 @@ public sealed class KeyToggle : Component
     public Key Key = Key.F3;
     public SceneObject Target = null!;
 
-    protected override void OnStart() => Target.Transform.SetAsLastSibling();
+    protected override void OnStart() => Target.Transform.BringToFront();
 
     protected override void OnUpdate(float dt)
     {
         if (Input.WasPressed(Key))
-            Target.SetActive(!Target.ActiveSelf);
+            Target.Active = !Target.Active;
     }
 }

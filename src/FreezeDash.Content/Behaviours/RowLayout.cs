@@ -15,7 +15,7 @@ public sealed class RowLayout : Component
         var signature = t.ChildCount;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            if (t.GetChild(i).Object.ActiveSelf)
+            if (t.GetChild(i).Object.Active)
                 count++;
         }
         signature = signature * 397 + count;
@@ -26,9 +26,9 @@ public sealed class RowLayout : Component
         for (var i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i);
-            if (!c.Object.ActiveSelf || c.Object.GetComponent<UIRect>() is not { } rect)
+            if (!c.Object.Active || c.Object.Get<UIRect>() is not { } rect)
                 continue;
-            rect.AnchoredPosition = new Vector2(x, 0);
+            rect.AnchorOffset = new Vector2(x, 0);
             x += Spacing;
         }
     }

@@ -27,7 +27,7 @@ public sealed class RunnerRig : PoseDriver
     protected override void OnStart()
     {
         base.OnStart();
-        _ragdoll = GetComponent<Ragdoll>();
+        _ragdoll = Get<Ragdoll>();
         foreach (var name in BoneNames)
         {
             var bone = Transform.FindDeep(name);
@@ -79,7 +79,7 @@ public sealed class RunnerRig : PoseDriver
         if (animator.GetBool("Walk"))
             Run(animator.Phase, hold);
         else
-            Idle((float)Time.Time, hold);
+            Idle((float)Clock.Now, hold);
     }
 
     private void Run(float phase, bool hold)

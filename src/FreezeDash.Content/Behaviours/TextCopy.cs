@@ -11,7 +11,7 @@ public sealed class TextCopy : Component
     /// <summary>Read every frame; null leaves the text as it is.</summary>
     public Func<string?> Source = () => null;
 
-    protected override void OnCreate() => _to = GetComponent<UIText>();
+    protected override void OnCreate() => _to = Get<UIText>();
 
     protected override void OnUpdate(float dt)
     {

@@ -11,8 +11,8 @@ public sealed class TextMirror : Component
 
     protected override void OnStart()
     {
-        _from = GetComponent<UIText>();
-        _to = GetComponent<WorldText>();
+        _from = Get<UIText>();
+        _to = Get<WorldText>();
     }
 
     protected override void OnUpdate(float dt)

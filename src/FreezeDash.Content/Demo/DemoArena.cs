@@ -17,7 +17,7 @@ public static class DemoArena
         var stripe = scene.CreateObject("Finish Stripe");
         stripe.Transform.Position = new Vector3(0f, 0f, 6f);
         stripe.Transform.LocalScale = new Vector3(16f, 1f, 0.6f);
-        var sr = stripe.AddComponent<MeshRenderer>();
+        var sr = stripe.Add<MeshRenderer>();
         sr.Mesh = Primitives.Plane;
         sr.SharedMaterial = DemoPalette.Stripe;
 
@@ -26,7 +26,7 @@ public static class DemoArena
             var line = scene.CreateObject($"Lane {lane}");
             line.Transform.Position = new Vector3(lane * 2.8f, 0f, 8f);
             line.Transform.LocalScale = new Vector3(0.08f, 1f, 40f);
-            var lr = line.AddComponent<MeshRenderer>();
+            var lr = line.Add<MeshRenderer>();
             lr.Mesh = Primitives.Plane;
             lr.SharedMaterial = DemoPalette.LaneLine;
         }
@@ -43,7 +43,7 @@ public static class DemoArena
         var o = scene.CreateObject(name);
         o.Transform.Position = position;
         o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
+        var r = o.Add<MeshRenderer>();
         r.Mesh = Primitives.Cube;
         r.SharedMaterial = material;
         r.CastsBlobShadow = shadow;

@@ -14,7 +14,7 @@ public sealed class DemoAutoplay : Component
     protected override void OnStart()
     {
         if (GameContent.Autoplay)
-            InvokeRepeating(nameof(Press), 1f, 3f);
+            CallEvery(nameof(Press), 1f, 3f);
     }
 
     public void Press() => Button?.Click();
@@ -23,7 +23,7 @@ public sealed class DemoAutoplay : Component
     {
         if (!GameContent.Autoplay || Runner is null)
             return;
-        var a = Time.TimeF * 0.9f;
+        var a = Clock.NowF * 0.9f;
         Runner.Steer(new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.6f);
     }
 }

@@ -15,7 +15,7 @@ public static class DemoCrowd
             var row = i / columns;
             var feet = new Vector3((col - (columns - 1) * 0.5f) * 1.6f, 0f, 9f + row * 1.8f);
             var figure = DemoFigure.Build(scene, $"Crowd {i + 1}", feet, DemoPalette.CrowdBlue, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var pacer = figure.AddComponent<Pacer>();
+            var pacer = figure.Add<Pacer>();
             pacer.Phase = i * 0.7f;
         }
     }

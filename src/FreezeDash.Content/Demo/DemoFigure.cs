@@ -20,7 +20,7 @@ public static class DemoFigure
         var torso = scene.CreateObject("Body", root.Transform);
         torso.Transform.LocalPosition = new Vector3(0f, 0.65f, 0f);
         torso.Transform.LocalScale = new Vector3(0.55f, 0.65f, 0.45f);
-        var tr = torso.AddComponent<MeshRenderer>();
+        var tr = torso.Add<MeshRenderer>();
         tr.Mesh = Primitives.Capsule;
         tr.SharedMaterial = body;
         tr.CastsBlobShadow = true;
@@ -28,7 +28,7 @@ public static class DemoFigure
         var head = scene.CreateObject("Head", root.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 1.48f, 0f);
         head.Transform.LocalScale = new Vector3(0.42f);
-        var hr = head.AddComponent<MeshRenderer>();
+        var hr = head.Add<MeshRenderer>();
         hr.Mesh = DemoMeshes.Head;
         hr.SharedMaterial = DemoPalette.Skin;
 
@@ -36,7 +36,7 @@ public static class DemoFigure
         {
             var label = scene.CreateObject("Number", root.Transform);
             label.Transform.LocalPosition = new Vector3(0f, 0.85f, -0.24f);
-            var text = label.AddComponent<WorldText>();
+            var text = label.Add<WorldText>();
             text.Text = number;
             text.Size = 0.22f;
             text.Color = Color.White;

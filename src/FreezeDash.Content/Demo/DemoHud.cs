@@ -13,10 +13,10 @@ public static class DemoHud
     {
         var root = scene.CreateObject("UIRoot");
         root.Tag = "UIRoot";
-        root.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920, 1080);
+        root.Add<Canvas>().DesignSize = new Vector2(1920, 1080);
 
         var panel = Element(scene, "Panel", root, new Vector2(0f, 1f), new Vector2(48f, -48f), new Vector2(640f, 400f));
-        var bg = panel.AddComponent<UIImage>();
+        var bg = panel.Add<UIImage>();
         bg.Color = Color.Rgb(24, 32, 48, 215);
         bg.CornerRadius = 28f;
 
@@ -25,15 +25,15 @@ public static class DemoHud
         Text(scene, panel, "Hint", "Drag anywhere to move the green runner.", 26f, new Vector2(40f, -192f), Color.Rgb(200, 210, 225));
 
         var button = Element(scene, "Knock Button", panel, new Vector2(0f, 1f), new Vector2(40f, -250f), new Vector2(300f, 96f));
-        var face = button.AddComponent<UIImage>();
+        var face = button.Add<UIImage>();
         face.Color = Color.Rgb(255, 92, 70);
         face.CornerRadius = 48f;
-        var click = button.AddComponent<UIButton>();
+        var click = button.Add<UIButton>();
         var label = Element(scene, "Label", button, new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 96f));
-        var lt = label.AddComponent<UIText>();
+        var lt = label.Add<UIText>();
         lt.Text = "Knock over";
         lt.FontSize = 40f;
-        var source = button.AddComponent<AudioSource>();
+        var source = button.Add<AudioSource>();
         var clip = ClickSound.Create();
         click.AddListener(() =>
         {
@@ -42,11 +42,11 @@ public static class DemoHud
         });
 
         var stick = scene.CreateObject("Joystick", root.Transform);
-        var joystick = stick.AddComponent<TouchJoystick>();
-        var mover = runner.AddComponent<JoystickMover>();
+        var joystick = stick.Add<TouchJoystick>();
+        var mover = runner.Add<JoystickMover>();
         mover.Joystick = joystick;
 
-        var bot = root.AddComponent<DemoAutoplay>();
+        var bot = root.Add<DemoAutoplay>();
         bot.Button = click;
         bot.Runner = mover;
     }
@@ -55,19 +55,19 @@ public static class DemoHud
     private static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = scene.CreateObject(name, parent.Transform);
-        var r = o.AddComponent<UIRect>();
+        var r = o.Add<UIRect>();
         r.AnchorMin = anchor;
         r.AnchorMax = anchor;
         r.Pivot = new Vector2(0f, 1f);
-        r.AnchoredPosition = position;
-        r.SizeDelta = size;
+        r.AnchorOffset = position;
+        r.SizeBeyondAnchors = size;
         return o;
     }
 
     private static void Text(Scene scene, SceneObject panel, string name, string text, float size, Vector2 position, Color color)
     {
         var o = Element(scene, name, panel, new Vector2(0f, 1f), position, new Vector2(580f, size * 1.3f));
-        var t = o.AddComponent<UIText>();
+        var t = o.Add<UIText>();
         t.Text = text;
         t.FontSize = size;
         t.Color = color;

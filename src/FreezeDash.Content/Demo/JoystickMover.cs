@@ -33,10 +33,10 @@ public sealed class JoystickMover : Component
     {
         if (v.LengthSquared() < 1e-6f)
             return;
-        var step = new Vector3(v.X, 0f, v.Y) * (Speed * Time.DeltaTime);
+        var step = new Vector3(v.X, 0f, v.Y) * (Speed * Clock.Delta);
         var p = Transform.Position + step;
         p.X = Math.Clamp(p.X, -Bounds.X, Bounds.X);
         p.Z = Math.Clamp(p.Z, -Bounds.Y + 8f, Bounds.Y + 8f);
-        Transform.SetPositionAndRotation(p, Euler.LookRotation(new Vector3(v.X, 0f, v.Y)));
+        Transform.SetPose(p, Euler.LookRotation(new Vector3(v.X, 0f, v.Y)));
     }
 }

@@ -18,14 +18,14 @@ public sealed class KnockOver : Component
         if (IsDown)
             return;
         IsDown = true;
-        Transform.TweenRotation(new Vector3(0f, 0f, -88f), 0.45f).SetEase(Ease.OutSine);
+        Transform.TweenRotation(new Vector3(0f, 0f, -88f), 0.45f).Eased(Ease.OutSine);
         Transform.TweenPosition(_standing + new Vector3(0f, 0.28f, 0f), 0.45f);
-        Invoke(nameof(StandUp), 2f);
+        CallLater(nameof(StandUp), 2f);
     }
 
     public void StandUp()
     {
         Transform.TweenRotation(Vector3.Zero, 0.4f);
-        Transform.TweenPosition(_standing, 0.4f).OnComplete(() => IsDown = false);
+        Transform.TweenPosition(_standing, 0.4f).WhenDone(() => IsDown = false);
     }
 }

@@ -16,7 +16,7 @@ public sealed class Pacer : Component
 
     protected override void OnUpdate(float dt)
     {
-        var t = Time.TimeF + Phase;
+        var t = Clock.NowF + Phase;
         Transform.Position = _home + new Vector3(MathF.Sin(t * 1.7f) * Distance, 0f, 0f);
     }
 }

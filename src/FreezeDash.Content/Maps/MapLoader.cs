@@ -19,7 +19,7 @@ public static class MapLoader
     public static void Build(SceneObject root, MapData map)
     {
         root.Layer = 8;
-        root.AddComponent<ThemeStarter>().Map = map.Number;
+        root.Add<ThemeStarter>().Map = map.Number;
         var i = 0;
         foreach (var prop in map.Props)
         {
@@ -35,7 +35,7 @@ public static class MapLoader
                     Slider(root, "slider" + i, s);
                     break;
                 case DollProp d:
-                    var doll = root.Scene.Instantiate(DecoyDollTemplate.Template, root.Transform);
+                    var doll = root.Scene.Spawn(DecoyDollTemplate.Template, root.Transform);
                     doll.Transform.LocalPosition = d.At;
                     break;
                 default:
@@ -50,7 +50,7 @@ public static class MapLoader
         const float half = CourseSize.HalfWidth;
         const float doorHeight = 2.1f;
         var gate = Shapes.Child(root, name, new Vector3(0, 0, g.Z));
-        var door = gate.AddComponent<UpDownDoor>();
+        var door = gate.Add<UpDownDoor>();
         door.updownTime = g.UpdownTime;
         door.downvlaue = g.Downvalue;
         // Frame: two posts, a middle post between the passages and a beam over them.
@@ -65,16 +65,16 @@ public static class MapLoader
         {
             var x = (k == 0 ? -1 : 1) * (half / 2);
             var d = Shapes.Child(gate, "door" + k, new Vector3(x, 0, 0));
-            var rb = d.AddComponent<Rigidbody>();
+            var rb = d.Add<Rigidbody>();
             rb.IsKinematic = true;
             rb.UseGravity = false;
             Shapes.Render(d, MeshFactory.Box(new Vector3(doorWidth, doorHeight, 0.5f), new Vector3(0, doorHeight / 2, 0)), Materials.Door);
-            var c = d.AddComponent<BoxCollider>();
+            var c = d.Add<BoxCollider>();
             c.Size = new Vector3(doorWidth, doorHeight, 0.5f);
             c.Center = new Vector3(0, doorHeight / 2, 0);
             doors[k] = d;
             var marker = Shapes.TriggerBox(gate, "way" + k, new Vector3(x, 1f, -1.2f), new Vector3(doorWidth - 1f, 2f, 1.4f));
-            ways[k] = marker.Object.AddComponent<Way>();
+            ways[k] = marker.Object.Add<Way>();
         }
         door.doors = doors;
         door.ways = ways;
@@ -83,26 +83,26 @@ public static class MapLoader
     private static void Spinner(SceneObject root, string name, SpinnerProp s)
     {
         var spinner = Shapes.Child(root, name, s.At);
-        var rb = spinner.AddComponent<Rigidbody>();
+        var rb = spinner.Add<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        spinner.AddComponent<RotateZhangai>();
+        spinner.Add<RotateZhangai>();
         var hub = Shapes.Mesh(spinner, "hub", new Vector3(0, 0.6f, 0), MeshFactory.Cylinder(1f, 1.2f), Materials.Metal);
-        hub.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.2f, 0.8f);
+        hub.Add<BoxCollider>().Size = new Vector3(0.8f, 1.2f, 0.8f);
         var bar = Shapes.Child(spinner, "bar", new Vector3(0, 0.9f, 0));
         Shapes.Render(bar, MeshFactory.Box(new Vector3(s.Length, 0.5f, 0.5f)), Materials.Spinner);
-        bar.AddComponent<BoxCollider>().Size = new Vector3(s.Length, 0.5f, 0.5f);
+        bar.Add<BoxCollider>().Size = new Vector3(s.Length, 0.5f, 0.5f);
     }
 
     private static void Slider(SceneObject root, string name, SliderProp s)
     {
         var slider = Shapes.Child(root, name, s.At);
-        var rb = slider.AddComponent<Rigidbody>();
+        var rb = slider.Add<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        slider.AddComponent<CubeMove>();
+        slider.Add<CubeMove>();
         Shapes.Render(slider, MeshFactory.Box(s.Size, new Vector3(0, s.Size.Y / 2, 0)), Materials.Slider, shadow: true);
-        var c = slider.AddComponent<BoxCollider>();
+        var c = slider.Add<BoxCollider>();
         c.Size = s.Size;
         c.Center = new Vector3(0, s.Size.Y / 2, 0);
     }

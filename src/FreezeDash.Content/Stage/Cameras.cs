@@ -14,16 +14,16 @@ public static class Cameras
     public static Built Build(Scene scene, SceneObject human)
     {
         var lobby = Make(scene, "cam1", new Vector3(-200, 4.2f, -78), 12f, 0, Palette.Lobby, 0);
-        lobby.GetComponent<Camera>()!.FieldOfView = 50f;
+        lobby.Get<Camera>()!.FieldOfView = 50f;
         var course = Make(scene, "cam2", new Vector3(0, 8.5f, -80.25f), 32f, 0, Palette.Sky, 1);
-        course.SetActive(false);
+        course.Active = false;
         ShopTurntable.Build(scene);
         var shop = Make(scene, "shopCam", new Vector3(200, 3.1f, -10.5f), 9f, 0, Color.Hex("#E7DDFB"), 2);
-        shop.GetComponent<Camera>()!.FieldOfView = 45f;
-        shop.SetActive(false);
+        shop.Get<Camera>()!.FieldOfView = 45f;
+        shop.Active = false;
 
         var follow = scene.CreateObject("camUnreal");
-        var rig = follow.AddComponent<FollowRig>();
+        var rig = follow.Add<FollowRig>();
         rig.Camera = course;
         rig.Target = human;
 
@@ -37,10 +37,10 @@ public static class Cameras
     private static SceneObject Make(Scene scene, string name, Vector3 at, float pitch, float yaw, Color background, float depth)
     {
         var o = scene.CreateObject(name);
-        o.Tag = "MainCamera";
         o.Transform.Position = at;
         o.Transform.Rotation = Euler.ToQuaternion(pitch, yaw, 0);
-        var cam = o.AddComponent<Camera>();
+        var cam = o.Add<Camera>();
+        cam.IsMain = true;
         cam.BackgroundColor = background;
         cam.Depth = depth;
         cam.FieldOfView = 55f;

@@ -22,7 +22,7 @@ public static class Course
 
         var floor = Shapes.Child(root, "floor", new Vector3(0, 0, midZ));
         var floorRenderer = Shapes.Render(floor, MeshFactory.Box(new Vector3(w * 2 + 2, 1, length), new Vector3(0, -0.5f, 0)), Materials.Floor);
-        var floorCollider = floor.AddComponent<BoxCollider>();
+        var floorCollider = floor.Add<BoxCollider>();
         floorCollider.Size = new Vector3(w * 2 + 2, 1, length);
         floorCollider.Center = new Vector3(0, -0.5f, 0);
         // The land around the course, so the horizon is not empty.
@@ -56,10 +56,10 @@ public static class Course
         var mappos = Shapes.Child(root, "mappos", Vector3.Zero);
 
         var finish = Shapes.Child(root, "finish", new Vector3(0, 1.5f, CourseSize.FinishZ + 0.5f));
-        var finishVolume = finish.AddComponent<BoxCollider>();
+        var finishVolume = finish.Add<BoxCollider>();
         finishVolume.Size = new Vector3(w * 2, 3, 1);
         finishVolume.IsTrigger = true;
-        finish.AddComponent<End>();
+        finish.Add<End>();
 
         // The arch over the finish with the race timer, the signal signs and one lamp group.
         var arch = Shapes.Child(root, "arch", new Vector3(0, 0, CourseSize.FinishZ));
@@ -67,19 +67,19 @@ public static class Course
         Shapes.Box(arch, "postR", new Vector3(w - 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal);
         Shapes.Box(arch, "banner", new Vector3(0, 6.6f, 0), new Vector3(w * 2, 1.6f, 0.4f), Materials.Dark);
         var timerObject = Shapes.Child(arch, "timer", new Vector3(0, 6.6f, -0.25f));
-        var timer = timerObject.AddComponent<WorldText>();
+        var timer = timerObject.Add<WorldText>();
         timer.Text = "01:00";
         timer.Size = 1.0f;
         timer.Color = Color.White;
         var go = GoSign(arch, new Vector3(-7.5f, 6.6f, -0.3f));
         var stop = StopSign(arch, new Vector3(-7.5f, 6.6f, -0.3f));
-        stop.SetActive(false);
+        stop.Active = false;
         var lamps0 = LampGroup(arch, "lamps0", new Vector3(7.5f, 6.6f, -0.3f));
         var lamps1 = LampGroup(root, "lamps1", new Vector3(-w - 0.5f, 3.8f, 0));
         var lamps2 = LampGroup(root, "lamps2", new Vector3(w + 0.5f, 3.8f, 0));
 
         var party = Templates.Confetti.Build(root, "finishParty", new Vector3(0, 0, CourseSize.FinishZ + 3), 8f, 40);
-        party.SetActive(false);
+        party.Active = false;
 
         WaitingArea(scene);
         ShopStage(scene);
@@ -134,7 +134,7 @@ public static class Course
 
     private static void Label(SceneObject sign, string text, Vector3 at, float size)
     {
-        var label = Shapes.Child(sign, "label", at).AddComponent<WorldText>();
+        var label = Shapes.Child(sign, "label", at).Add<WorldText>();
         label.Text = text;
         label.Size = size;
         label.Color = Color.White;
@@ -145,10 +145,10 @@ public static class Course
     {
         var group = Shapes.Child(parent, name, at);
         Shapes.Box(group, "housing", Vector3.Zero, new Vector3(3.4f, 1.2f, 0.4f), Materials.Dark);
-        var lm = group.AddComponent<LightManager>();
+        var lm = group.Add<LightManager>();
         var lamps = new MeshRenderer[3];
         for (var i = 0; i < 3; i++)
-            lamps[i] = Shapes.Mesh(group, "lamp" + i, new Vector3(-1.1f + i * 1.1f, 0, -0.25f), MeshFactory.Ball(0.85f), Materials.LampOff).GetComponent<MeshRenderer>()!;
+            lamps[i] = Shapes.Mesh(group, "lamp" + i, new Vector3(-1.1f + i * 1.1f, 0, -0.25f), MeshFactory.Ball(0.85f), Materials.LampOff).Get<MeshRenderer>()!;
         lm.meshRenderer = lamps;
         lm.redmat = Materials.LampRed;
         lm.greenmat = Materials.LampGreen;
@@ -164,7 +164,7 @@ public static class Course
         area.Transform.Position = new Vector3(-200, 0, -62);
         var ground = Shapes.Child(area, "ground", Vector3.Zero);
         Shapes.Render(ground, MeshFactory.Cylinder(34, 1, new Vector3(0, -0.5f, 0)), Materials.LobbyFloor);
-        var c = ground.AddComponent<BoxCollider>();
+        var c = ground.Add<BoxCollider>();
         c.Size = new Vector3(34, 1, 34);
         c.Center = new Vector3(0, -0.5f, 0);
         Shapes.Mesh(area, "rug", new Vector3(0, 0.01f, -2), MeshFactory.Cylinder(7, 0.02f), Materials.Lit("rug", Color.Hex("#FFD1DC")));

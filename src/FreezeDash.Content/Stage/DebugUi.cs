@@ -15,9 +15,9 @@ public static class DebugUi
         var fps = Ui.Panel(canvas, "fps", new Vector2(24, 24), new Vector2(170, 56), Palette.UiPanel, Ui.BottomLeft, 16f).Object;
         var readout = Ui.Text(fps, "text", new Vector2(14, 0), new Vector2(80, 48), "0.0", 34, Color.White, Ui.Left, TextAlign.Left);
         Ui.Text(fps, "unit", new Vector2(-12, 0), new Vector2(60, 48), "FPS", 24, Color.White.WithAlpha(0.7f), Ui.Right, TextAlign.Right);
-        readout.Object.AddComponent<Fps>().FPSTex = readout;
-        fps.GetComponent<UIRect>()!.BlocksPointer = false;
-        fps.SetActive(false);
+        readout.Object.Add<Fps>().FPSTex = readout;
+        fps.Get<UIRect>()!.BlocksPointer = false;
+        fps.Active = false;
         Toggle(canvas, "fpsKey", Key.F3, fps);
 
         var p = CohortPanel(canvas, ab);
@@ -28,8 +28,8 @@ public static class DebugUi
     private static void Toggle(SceneObject canvas, string name, Key key, SceneObject target)
     {
         var o = Ui.Node(canvas, name, Vector2.Zero, Vector2.Zero);
-        o.GetComponent<UIRect>()!.BlocksPointer = false;
-        var t = o.AddComponent<KeyToggle>();
+        o.Get<UIRect>()!.BlocksPointer = false;
+        var t = o.Add<KeyToggle>();
         t.Key = key;
         t.Target = target;
     }
@@ -43,7 +43,7 @@ public static class DebugUi
         Ui.Button(p, "ab2", new Vector2(-90, -25), new Vector2(160, 110), "AB2", Palette.UiButtonAlt, ab.Set2, fontSize: 40f);
         Ui.Button(p, "ab3", new Vector2(90, -25), new Vector2(160, 110), "AB3", Palette.UiButtonAlt, ab.Set3, fontSize: 40f);
         Ui.Button(p, "control", new Vector2(270, -25), new Vector2(160, 110), "CTRL", Palette.UiButtonGreen, ab.Setdf, fontSize: 40f);
-        p.SetActive(false);
+        p.Active = false;
         ab.p = p;
         return p;
     }

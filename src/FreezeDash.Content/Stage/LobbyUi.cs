@@ -25,20 +25,20 @@ public static class LobbyUi
         // The dock is a point below the options button, where the panel's centre rests when shown; hidden, the
         // panel sits 200 units to the side, off the screen's edge.
         var dock = Ui.Node(top, "optionsDock", new Vector2(-80, -150 - 135), Vector2.Zero, Ui.TopRight);
-        dock.GetComponent<UIRect>()!.BlocksPointer = false;
+        dock.Get<UIRect>()!.BlocksPointer = false;
         var panel = Ui.Panel(dock, "popDownPanel", Vector2.Zero, new Vector2(130, 270), Palette.UiPanel, corner: 36f, blocks: true).Object;
         panel.Transform.LocalPosition = new Vector3(200, 0, 0);
         om.popDownPanel = panel;
-        om.Img_sound = Ui.IconButton(panel, "sound", new Vector2(0, 62), 100, Sprites.SoundOn, Palette.UiButtonAlt, om.OnClickSound).Object.Transform.Find("icon")!.Object.GetComponent<UIImage>()!;
-        om.Img_haptic = Ui.IconButton(panel, "haptic", new Vector2(0, -62), 100, Sprites.HapticOn, Palette.UiButtonAlt, om.OnClickHaptic).Object.Transform.Find("icon")!.Object.GetComponent<UIImage>()!;
+        om.Img_sound = Ui.IconButton(panel, "sound", new Vector2(0, 62), 100, Sprites.SoundOn, Palette.UiButtonAlt, om.OnClickSound).Object.Transform.Find("icon")!.Object.Get<UIImage>()!;
+        om.Img_haptic = Ui.IconButton(panel, "haptic", new Vector2(0, -62), 100, Sprites.HapticOn, Palette.UiButtonAlt, om.OnClickHaptic).Object.Transform.Find("icon")!.Object.Get<UIImage>()!;
 
         // The level bar.
         var barUI = Ui.Full(startUI, "barUI");
         gm.barUI = barUI;
         var strip = Ui.Panel(barUI, "levelBar", new Vector2(0, -150), new Vector2(900, 150), Palette.UiPanel, Ui.Top, 40f).Object;
-        strip.SetActive(false);
+        strip.Active = false;
         var content = Ui.Node(strip, "content", new Vector2(0, -10), new Vector2(860, 110));
-        content.AddComponent<RowLayout>().Spacing = 120f;
+        content.Add<RowLayout>().Spacing = 120f;
         bar.cellPrefab = LevelCellTemplate.Template;
         bar.levelBar = strip;
         bar.content = content.Transform;
@@ -59,11 +59,11 @@ public static class LobbyUi
         gm.levelText = Ui.Text(badge, "levelText", Vector2.Zero, new Vector2(340, 80), "Level 1", 48, Color.White, shadow: true);
         ab.rellevel = badge;
         // A long press on the level badge opens the cohort panel (for testing variants by hand).
-        badge.AddComponent<ButtonExtension>();
-        var test = badge.AddComponent<Test>();
+        badge.Add<ButtonExtension>();
+        var test = badge.Add<Test>();
         var bp = Ui.Panel(levelUI, "bp", new Vector2(0, -30), new Vector2(360, 90), Palette.UiButton, Ui.Top, 45f).Object;
         Ui.Text(bp, "label", Vector2.Zero, new Vector2(340, 80), "BONUS ROUND", 44, Color.White, shadow: true);
-        bp.SetActive(false);
+        bp.Active = false;
         ab.bp = bp;
 
         gm.levelspeedText = UpgradeButton(levelUI, "speedUp", new Vector2(-430, 40), "SPEED", Palette.UiButtonAlt, gm.UpGrade, out gm.ttt_spdNeedText, out gm.zengsu);
@@ -78,15 +78,15 @@ public static class LobbyUi
 
         // The touch-to-start hint, low on the screen so the runner stays in view.
         var hand = Ui.Node(startUI, "handui", new Vector2(0, 40), new Vector2(700, 250), Ui.Bottom);
-        hand.GetComponent<UIRect>()!.BlocksPointer = false;
-        Ui.Image(hand, "hand", new Vector2(0, 60), new Vector2(120, 120), Sprites.Hand, Color.White).Object.AddComponent<TapHint>();
+        hand.Get<UIRect>()!.BlocksPointer = false;
+        Ui.Image(hand, "hand", new Vector2(0, 60), new Vector2(120, 120), Sprites.Hand, Color.White).Object.Add<TapHint>();
         Ui.Text(hand, "label", new Vector2(0, -30), new Vector2(700, 70), "TOUCH TO START", 56, Color.White, shadow: true);
         Ui.Text(hand, "keys", new Vector2(0, -88), new Vector2(700, 50), "or press Space", 38, Color.White.WithAlpha(0.9f), shadow: true);
-        hand.SetActive(false);
+        hand.Active = false;
         gm.handui = hand;
 
         var shop = Ui.Full(canvas, "shopPanel");
-        shop.GetComponent<UIRect>()!.BlocksPointer = false;
+        shop.Get<UIRect>()!.BlocksPointer = false;
         var title = Ui.Panel(shop, "titleBack", new Vector2(0, -30), new Vector2(620, 150), Palette.UiPanel, Ui.Top, 40f).Object;
         Ui.Text(title, "title", new Vector2(0, 28), new Vector2(600, 90), "SHOP", 80, Palette.Gold, shadow: true);
         Ui.Text(title, "hint", new Vector2(0, -40), new Vector2(600, 50), "New outfits unlock on boss levels", 34, Color.White);
@@ -94,8 +94,8 @@ public static class LobbyUi
         Ui.Image(back, "icon", new Vector2(-92, 0), new Vector2(64, 64), Sprites.Back, Color.White);
         Ui.Text(back, "label", new Vector2(30, 0), new Vector2(200, 100), "BACK", 56, Color.White, shadow: true);
         // The level bar would sit behind the shop's title.
-        shop.AddComponent<HideWhileShown>().Targets = [barUI];
-        shop.SetActive(false);
+        shop.Add<HideWhileShown>().Targets = [barUI];
+        shop.Active = false;
         gm.shopPanel = shop;
 
         test.p = DebugUi.Build(canvas, ab);
@@ -110,8 +110,8 @@ public static class LobbyUi
         Ui.Image(price, "icon", new Vector2(-70, 0), new Vector2(48, 48), Sprites.Cash, Color.White);
         cost = Ui.Text(price, "cost", new Vector2(20, 0), new Vector2(150, 50), "0", 38, Palette.Gold);
         feedback = Ui.Text(b, "feedback", new Vector2(0, 130), new Vector2(300, 60), title + " UP!", 46, Palette.Gold, shadow: true).Object;
-        feedback.AddComponent<PopIn>();
-        feedback.SetActive(false);
+        feedback.Add<PopIn>();
+        feedback.Active = false;
         return level;
     }
 }

@@ -10,11 +10,11 @@ public static class Managers
     public static OptionManager Options(Scene scene)
     {
         var o = scene.CreateObject("OptionManager");
-        var om = o.AddComponent<OptionManager>();
+        var om = o.Add<OptionManager>();
         om.左侧 = false;
         AudioSource Source(string name, AudioClip? clip, float volume, bool loop = false, bool play = false)
         {
-            var s = scene.CreateObject(name, o.Transform).AddComponent<AudioSource>();
+            var s = scene.CreateObject(name, o.Transform).Add<AudioSource>();
             s.Clip = clip;
             s.Volume = volume;
             s.Loop = loop;
@@ -49,13 +49,13 @@ public static class Managers
     public static (GameManager Gm, DeathChecker Dc) Match(Scene scene)
     {
         var o = scene.CreateObject("GameManager");
-        var gm = o.AddComponent<GameManager>();
+        var gm = o.Add<GameManager>();
         gm.玩家总数 = Tuning.Runners;
         gm.AISPEED = Tuning.AiSpeed;
         gm.gameTime = Tuning.GameTime;
         gm.maxlevel = Tuning.MaxLevel;
         gm.AILevel = Tuning.AiLevel;
-        var dc = o.AddComponent<DeathChecker>();
+        var dc = o.Add<DeathChecker>();
         dc.rateGreenLight = Tuning.GreenLight;
         dc.rateRedLight = Tuning.RedLight;
         gm.playerPool = scene.CreateObject("playerPool").Transform;
@@ -64,7 +64,7 @@ public static class Managers
 
     public static EffectManager Effects(Scene scene)
     {
-        var em = scene.CreateObject("EffectManager").AddComponent<EffectManager>();
+        var em = scene.CreateObject("EffectManager").Add<EffectManager>();
         var t = Palette.FloorThemes;
         // The palette fields are named out of map order; each gets the palette of the map it serves.
         em.randomColorList = t[0];
@@ -82,12 +82,12 @@ public static class Managers
     public static HuguanManager Crown(Scene scene)
     {
         var o = scene.CreateObject("HuguanManager");
-        var hm = o.AddComponent<HuguanManager>();
+        var hm = o.Add<HuguanManager>();
         var crown = scene.CreateObject("crown");
         crown.Transform.Position = new Vector3(1000, 1000, 1000);
         crown.Transform.LocalScale = new Vector3(0.36f);
         var spin = Shapes.Child(crown, "spin", Vector3.Zero);
-        spin.AddComponent<RotateModel>().speed = 90f;
+        spin.Add<RotateModel>().speed = 90f;
         Shapes.Mesh(spin, "band", new Vector3(0, 0.4f, 0), MeshFactory.Cylinder(2.2f, 0.8f), Materials.Crown);
         for (var i = 0; i < 5; i++)
         {

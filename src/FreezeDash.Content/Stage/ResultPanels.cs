@@ -15,7 +15,7 @@ public static class ResultPanels
         var win1 = Ui.Text(win, "win1", new Vector2(0, 360), new Vector2(1200, 140), "QUALIFIED!", 120, Palette.Gold, shadow: true).Object;
         var win2 = Ui.Text(win, "win2", new Vector2(0, 360), new Vector2(1200, 140), "TOO SLOW...", 120, Color.White, shadow: true).Object;
         Ui.Text(win2, "sub", new Vector2(0, -95), new Vector2(1000, 60), "Finish in the top five to get paid", 42, Color.White);
-        win2.SetActive(false);
+        win2.Active = false;
 
         // The ranking block moves up (local y 506) when an unlock is shown below it.
         var column = Ui.Node(win, "column", new Vector2(0, -300), new Vector2(900, 10));
@@ -27,7 +27,7 @@ public static class ResultPanels
         gm.endUnlockImg = Ui.Image(unlock, "endUnlockImg", new Vector2(-190, 0), new Vector2(170, 170), Sprites.Unlocks[0], Color.White);
         Ui.Text(unlock, "label", new Vector2(80, 30), new Vector2(380, 60), "NEW OUTFIT!", 50, Palette.Gold);
         gm.infoTexttt = Ui.Text(unlock, "infoTexttt", new Vector2(80, -40), new Vector2(400, 60), "", 30, Color.White);
-        unlock.SetActive(false);
+        unlock.Active = false;
 
         var collect = Ui.Node(win, "clooectInfo", new Vector2(0, -150), new Vector2(420, 110));
         Ui.Panel(collect, "back", Vector2.Zero, new Vector2(420, 110), Palette.UiPanel, corner: 55f);
@@ -40,23 +40,23 @@ public static class ResultPanels
             em.ShowPart();
         }, Ui.Bottom, 54f).Object;
         var next = Ui.Button(win, "nextbtn", new Vector2(200, 70), new Vector2(340, 130), "NEXT", Palette.UiButton, gm.NextLevel, Ui.Bottom, 54f).Object;
-        next.SetActive(false);
+        next.Active = false;
         gm.nextbtn = next;
         var retry = Ui.Button(win, "retsyBtn", new Vector2(0, 70), new Vector2(340, 130), "RETRY", Palette.UiButtonAlt, gm.ONRetray, Ui.Bottom, 54f).Object;
-        retry.SetActive(false);
+        retry.Active = false;
 
         // The award fly: from the payout to the counter in the corner, above everything else on this screen.
         var counter = Ui.Panel(win, "counter", new Vector2(-30, -30), new Vector2(320, 96), Palette.UiPanel, Ui.TopRight, 48f).Object;
         var target = Ui.Image(counter, "targetpos", new Vector2(-105, 0), new Vector2(76, 76), Sprites.Cash, Color.White);
         var total = Ui.Text(counter, "cash", new Vector2(40, 0), new Vector2(210, 80), "", 48, Palette.Gold, align: TextAlign.Left);
-        total.Object.AddComponent<TextCopy>().Source = () => gm.cashText?.Text;
+        total.Object.Add<TextCopy>().Source = () => gm.cashText?.Text;
         var par = Ui.Full(win, "par");
-        par.GetComponent<UIRect>()!.BlocksPointer = false;
-        win.SetActive(false);
+        par.Get<UIRect>()!.BlocksPointer = false;
+        win.Active = false;
 
         // The race HUD and the human's name tag would show through the result screens.
         var tag = canvas.Transform.Find("playerTag")!.Object;
-        win.AddComponent<HideWhileShown>().Targets = [tag, gm.gameUI];
+        win.Add<HideWhileShown>().Targets = [tag, gm.gameUI];
 
         gm.winPanel = win;
         gm.win1 = win1;
@@ -74,8 +74,8 @@ public static class ResultPanels
         Ui.Image(lose, "skull", new Vector2(0, 170), new Vector2(220, 220), Sprites.Boss, Color.White);
         Ui.Text(lose, "title", new Vector2(0, -20), new Vector2(1200, 140), "ELIMINATED", 120, Color.White, shadow: true);
         Ui.Button(lose, "retry", new Vector2(0, 90), new Vector2(360, 140), "RETRY", Palette.UiButton, gm.ONRetray, Ui.Bottom, 60f);
-        lose.SetActive(false);
-        lose.AddComponent<HideWhileShown>().Targets = [tag, gm.gameUI];
+        lose.Active = false;
+        lose.Add<HideWhileShown>().Targets = [tag, gm.gameUI];
         gm.losePanel = lose;
     }
 }

@@ -17,7 +17,7 @@ public static class ShopTurntable
         root.Layer = 8;
         root.Transform.Position = At;
         var spin = Shapes.Child(root, "spin", Vector3.Zero, new Vector3(0, 180, 0));
-        spin.AddComponent<RotateModel>().speed = 40f;
+        spin.Add<RotateModel>().speed = 40f;
         Shapes.Mesh(spin, "plinth", new Vector3(0, 0.12f, 0), MeshFactory.Cylinder(1.8f, 0.24f), Materials.Gold);
         var figure = Shapes.Child(spin, "figure", new Vector3(0, 0.24f, 0));
         Humanoid.Build(figure, "body", Materials.HumanOutfit, Materials.Skin, colliders: false);

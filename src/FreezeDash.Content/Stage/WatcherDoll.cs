@@ -30,7 +30,7 @@ public static class WatcherDoll
         doll.Transform.Position = new Vector3(0, 0, CourseSize.DollZ);
         doll.Transform.Rotation = Euler.ToQuaternion(0, 180, 0);
 
-        // Body (local +z faces the runners), built at unit size and shown Scale times larger; the head and
+        // JitterBody (local +z faces the runners), built at unit size and shown Scale times larger; the head and
         // its cone are not under the scaled body, so the cone keeps world units.
         var body = Shapes.Child(doll, "body", Vector3.Zero);
         body.Transform.LocalScale = new Vector3(Scale);
@@ -49,10 +49,10 @@ public static class WatcherDoll
         Shapes.Mesh(body, "shirt", new Vector3(0, 4.0f, 0), MeshFactory.Box(new Vector3(1.8f, 1.4f, 1.0f)), Materials.DollShirt);
         Shapes.Mesh(body, "collar", new Vector3(0, 4.68f, 0.1f), MeshFactory.Box(new Vector3(1.0f, 0.12f, 0.85f)), Materials.White);
         Shapes.Mesh(body, "neck", new Vector3(0, 4.75f, 0), MeshFactory.Cylinder(0.5f, 0.3f), Materials.Skin);
-        body.GetComponentInChildren<MeshRenderer>()!.CastsBlobShadow = true;
+        body.FindBelow<MeshRenderer>()!.CastsBlobShadow = true;
 
         var head = Shapes.Child(doll, "head", new Vector3(0, HeadHeight, 0));
-        var headAnim = head.AddComponent<Animator>();
+        var headAnim = head.Add<Animator>();
         var glance = Shapes.Child(head, "headAutoRot", Vector3.Zero);
         var face = Shapes.Child(glance, "face", Vector3.Zero);
         face.Transform.LocalScale = new Vector3(Scale);
@@ -68,18 +68,18 @@ public static class WatcherDoll
             Shapes.Mesh(face, "cheek", new Vector3(x * 0.55f, 0.65f, 0.74f), MeshFactory.Ball(new Vector3(0.3f, 0.2f, 0.1f)), Materials.Lit("blush", Color.Hex("#F59AA6")));
         }
         Shapes.Mesh(face, "mouth", new Vector3(0, 0.5f, 0.84f), MeshFactory.Box(new Vector3(0.35f, 0.07f, 0.06f)), Materials.Lit("mouth", Color.Hex("#C2404F")));
-        var rig = head.AddComponent<DollHeadRig>();
+        var rig = head.Add<DollHeadRig>();
         rig.Face = face.Transform;
 
         // The sight cone lies on the ground, its narrow end at the doll; the red zone is its child.
         var cone = Shapes.Child(glance, "sightCone", new Vector3(0, -HeadHeight + 0.03f, 1.2f));
         Shapes.Render(cone, MeshFactory.Wedge(ConeNearWidth, ConeFarWidth, CourseSize.DollZ - CourseSize.FloorBackZ), Materials.Cone);
         cone.Transform.LocalScale = new Vector3(0, 1, 1);
-        var sight = cone.AddComponent<LightOfSights>();
+        var sight = cone.Add<LightOfSights>();
         sight._maxAngle = 0f;
         var zoneLength = CourseSize.DollZ - CourseSize.FloorBackZ - 2f;
         var zone = Shapes.TriggerBox(cone, "redZone", new Vector3(0, 2f, zoneLength / 2 + 1f), new Vector3(ZoneWidth, 4f, zoneLength));
-        zone.Object.AddComponent<RedZone>();
+        zone.Object.Add<RedZone>();
 
         // Turrets beside the doll; their muzzles are the fire points.
         var turrets = scene.CreateObject("turrets");

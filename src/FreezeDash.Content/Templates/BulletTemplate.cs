@@ -11,16 +11,16 @@ public static class BulletTemplate
         // On the ground's layer, which meets runners that are down (layer 10) as well as standing ones (layer 0),
         // so that a runner shot where it lies is hit.
         o.Layer = 8;
-        var rig = o.AddComponent<Rigidbody>();
+        var rig = o.Add<Rigidbody>();
         rig.IsKinematic = true;
         rig.UseGravity = false;
-        var sphere = o.AddComponent<SphereCollider>();
+        var sphere = o.Add<SphereCollider>();
         sphere.Radius = 0.35f;
         sphere.IsTrigger = true;
         Shapes.Render(o, MeshFactory.Ball(new Vector3(0.18f, 0.18f, 0.42f)), Materials.Bullet);
         // The streak from the muzzle is its own object, so that it stays a moment after the hit.
         BulletTrail.Follow(o.Transform);
-        var bullet = o.AddComponent<Bullet>();
+        var bullet = o.Add<Bullet>();
         bullet.bloodEfx = EffectTemplates.BloodSplash;
         bullet.rig = rig;
     });

@@ -8,17 +8,17 @@ public static class CashIconTemplate
 {
     public static readonly ObjectTemplate Template = new("CASH", o =>
     {
-        var rect = o.AddComponent<UIRect>();
-        rect.SizeDelta = new Vector2(70, 70);
+        var rect = o.Add<UIRect>();
+        rect.SizeBeyondAnchors = new Vector2(70, 70);
         rect.BlocksPointer = false;
         var image = Shapes.Child(o, "image", Vector3.Zero);
-        var imageRect = image.AddComponent<UIRect>();
-        imageRect.SizeDelta = new Vector2(70, 70);
+        var imageRect = image.Add<UIRect>();
+        imageRect.SizeBeyondAnchors = new Vector2(70, 70);
         imageRect.BlocksPointer = false;
-        var img = image.AddComponent<UIImage>();
+        var img = image.Add<UIImage>();
         img.Sprite = Sprites.Cash;
-        img.RaycastTarget = false;
-        o.AddComponent<Animator>();
-        o.AddComponent<IconJump>().Target = image.Transform;
+        img.CatchesPointer = false;
+        o.Add<Animator>();
+        o.Add<IconJump>().Target = image.Transform;
     });
 }

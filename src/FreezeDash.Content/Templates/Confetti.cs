@@ -9,7 +9,7 @@ public static class Confetti
     public static SceneObject Build(SceneObject parent, string name, Vector3 at, float radius, int pieces)
     {
         var root = Shapes.Child(parent, name, at);
-        var shower = root.AddComponent<ConfettiShower>();
+        var shower = root.Add<ConfettiShower>();
         shower.Height = 5f;
         for (var i = 0; i < pieces; i++)
         {

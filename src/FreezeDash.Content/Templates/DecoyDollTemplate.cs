@@ -12,7 +12,7 @@ public static class DecoyDollTemplate
 
     public static void Build(SceneObject o)
     {
-        var pick = o.AddComponent<SphereCollider>();
+        var pick = o.Add<SphereCollider>();
         pick.Radius = 0.9f;
         pick.Center = new Vector3(0, 0.6f, 0);
         pick.IsTrigger = true;
@@ -23,13 +23,13 @@ public static class DecoyDollTemplate
         Shapes.Mesh(doll, "head", new Vector3(0, 0.92f, 0), MeshFactory.Ball(0.28f), Materials.Skin);
         Shapes.Mesh(doll, "hair", new Vector3(0, 0.97f, -0.03f), MeshFactory.Ball(new Vector3(0.3f, 0.26f, 0.3f)), Materials.DollHair);
         Shapes.Mesh(o, "ring", new Vector3(0, 0.03f, 0), MeshFactory.Cylinder(1.6f, 0.04f), Materials.Glow("decoy ring", Color.Hex("#FFE27A").WithAlpha(0.9f), 0.6f));
-        doll.GetComponentInChildren<MeshRenderer>()!.CastsBlobShadow = true;
+        doll.FindBelow<MeshRenderer>()!.CastsBlobShadow = true;
 
         var marker = Shapes.TriggerBox(o, "way", new Vector3(0, 1f, 0), new Vector3(1.6f, 2f, 1.6f));
         marker.Object.Tag = "way";
-        marker.Object.AddComponent<Way>();
+        marker.Object.Add<Way>();
 
-        var t = o.AddComponent<Tishen>();
+        var t = o.Add<Tishen>();
         t.doll = doll;
     }
 }

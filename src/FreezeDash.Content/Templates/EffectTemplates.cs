@@ -17,7 +17,7 @@ public static class EffectTemplates
     /// <summary>White sparks flying out where a runner is knocked down; gone after 3 s.</summary>
     public static readonly ObjectTemplate HitEffect = new("hitEfx", o =>
     {
-        var burst = o.AddComponent<Burst>();
+        var burst = o.Add<Burst>();
         burst.Duration = 0.45f;
         burst.Spread = 1.1f;
         for (var i = 0; i < 8; i++)
@@ -25,13 +25,13 @@ public static class EffectTemplates
             var a = i * MathF.Tau / 8;
             Shapes.Mesh(o, "spark", new Vector3(MathF.Cos(a) * 0.2f, 1f + (i % 2) * 0.3f, MathF.Sin(a) * 0.2f), MeshFactory.Ball(0.22f), Materials.Hit);
         }
-        o.AddComponent<AutoDestroy>();
+        o.Add<AutoDestroy>();
     });
 
     /// <summary>Red drops where a bullet hits; gone after 3 s.</summary>
     public static readonly ObjectTemplate BloodSplash = new("bloodSplash", o =>
     {
-        var burst = o.AddComponent<Burst>();
+        var burst = o.Add<Burst>();
         burst.Duration = 0.6f;
         burst.Spread = 0.8f;
         burst.Rise = 0.4f;
@@ -40,6 +40,6 @@ public static class EffectTemplates
             var a = i * 2.39996f;
             Shapes.Mesh(o, "drop", new Vector3(MathF.Cos(a) * 0.15f, (i % 3 - 1) * 0.12f, MathF.Sin(a) * 0.15f), MeshFactory.Ball(0.14f), Materials.BloodDrop);
         }
-        o.AddComponent<AutoDestroy>();
+        o.Add<AutoDestroy>();
     });
 }

@@ -30,14 +30,14 @@ public static class Humanoid
 
         void Box(SceneObject o, Vector3 size, Vector3 center)
         {
-            var c = o.AddComponent<BoxCollider>();
+            var c = o.Add<BoxCollider>();
             c.Size = size;
             c.Center = center;
         }
 
         void Limb(SceneObject o, float radius, float length)
         {
-            var c = o.AddComponent<CapsuleCollider>();
+            var c = o.Add<CapsuleCollider>();
             c.Radius = radius;
             c.Height = length;
             c.Center = new Vector3(0, -length / 2, 0);
@@ -45,10 +45,10 @@ public static class Humanoid
 
         var pelvis = Part(root, "pelvis", new Vector3(0, 0.95f, 0), MeshFactory.Box(new Vector3(0.42f, 0.24f, 0.26f)), outfit, o => Box(o, new Vector3(0.42f, 0.24f, 0.26f), Vector3.Zero));
         var torso = Part(pelvis, "torso", new Vector3(0, 0.1f, 0), MeshFactory.Box(new Vector3(0.48f, 0.56f, 0.28f), new Vector3(0, 0.28f, 0)), outfit, o => Box(o, new Vector3(0.48f, 0.56f, 0.28f), new Vector3(0, 0.28f, 0)));
-        var torsoRenderer = torso.GetComponent<MeshRenderer>()!;
+        var torsoRenderer = torso.Get<MeshRenderer>()!;
         var head = Part(torso, "head", new Vector3(0, 0.6f, 0), MeshFactory.Ball(0.36f, new Vector3(0, 0.2f, 0)), skin, o =>
         {
-            var c = o.AddComponent<SphereCollider>();
+            var c = o.Add<SphereCollider>();
             c.Radius = 0.18f;
             c.Center = new Vector3(0, 0.2f, 0);
         });

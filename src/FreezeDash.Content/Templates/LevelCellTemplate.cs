@@ -15,15 +15,15 @@ public static class LevelCellTemplate
         var text = Ui.Text(child, "level", Vector2.Zero, new Vector2(92, 60), "1", 40, Palette.UiTextDark);
         var icon = Ui.Image(child, "boss", Vector2.Zero, new Vector2(64, 64), Sprites.Boss, Palette.Dark);
         var arrow = Ui.Image(o, "arrow", new Vector2(0, 86), new Vector2(44, 44), Sprites.Arrow, Palette.UiButton);
-        o.AddComponent<Animator>();
-        o.AddComponent<CellOpenAnim>().Target = child.Transform;
-        var cell = o.AddComponent<LevelCell>();
+        o.Add<Animator>();
+        o.Add<CellOpenAnim>().Target = child.Transform;
+        var cell = o.Add<LevelCell>();
         cell.levelText = text;
         cell.backImg = back;
         cell.iconImg = icon;
         cell.sr = sr;
         cell.child = child.Transform;
-        cell.anim = o.GetComponent<Animator>()!;
+        cell.anim = o.Get<Animator>()!;
         cell.downarrow = arrow.Object;
     });
 }

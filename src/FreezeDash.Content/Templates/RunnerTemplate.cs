@@ -31,38 +31,38 @@ public static class RunnerTemplate
         body.Torso.CastsBlobShadow = true;
         // The number sits on a white bib on the back (−z), where the camera behind the runner sees it.
         var label = Shapes.Child(body.TorsoObject, "number", new Vector3(0, 0.3f, -0.16f));
-        var number = label.AddComponent<WorldText>();
+        var number = label.Add<WorldText>();
         number.Text = "000";
         number.Size = 0.16f;
         Shapes.Box(body.TorsoObject, "bib", new Vector3(0, 0.3f, -0.142f), new Vector3(0.34f, 0.22f, 0.01f), Materials.White);
         number.Color = Palette.Dark;
 
-        var player = o.AddComponent<Player>();
-        var rb = o.AddComponent<Rigidbody>();
+        var player = o.Add<Player>();
+        var rb = o.Add<Rigidbody>();
         rb.KeepUpright = true;
         rb.Mass = 1f;
-        var capsule = o.AddComponent<CapsuleCollider>();
+        var capsule = o.Add<CapsuleCollider>();
         capsule.Radius = 0.34f;
         capsule.Height = Height;
         capsule.Center = new Vector3(0, Height / 2, 0);
         capsule.Friction = 0f;
-        o.AddComponent<Animator>();
-        o.AddComponent<Ragdoll>();
-        var outline = o.AddComponent<Outline>();
+        o.Add<Animator>();
+        o.Add<Ragdoll>();
+        var outline = o.Add<Outline>();
         outline.Enabled = false;
-        o.AddComponent<RunnerRig>();
-        var tint = o.AddComponent<BodyTint>();
+        o.Add<RunnerRig>();
+        var tint = o.Add<BodyTint>();
         tint.Source = body.Torso;
-        foreach (var r in body.Root.GetComponentsInChildren<MeshRenderer>(true))
+        foreach (var r in body.Root.FindAllBelow<MeshRenderer>(true))
         {
             if (r != body.Torso)
                 tint.Parts.Add(r);
         }
 
         var push = Shapes.TriggerBox(o, "pushChecker", new Vector3(0, 0.95f, 0.55f), new Vector3(0.8f, 1.2f, 0.6f));
-        push.Object.AddComponent<PushChecker>();
+        push.Object.Add<PushChecker>();
         var eyesSensor = Shapes.TriggerBox(o, "aiEyes", new Vector3(0, 1f, 5f), new Vector3(10f, 2f, 8f));
-        eyesSensor.Object.AddComponent<AIEyes>();
+        eyesSensor.Object.Add<AIEyes>();
 
         var hold = Shapes.Child(o, "holdPos", new Vector3(0, 1.15f, 0.5f));
 
@@ -73,23 +73,23 @@ public static class RunnerTemplate
         Shapes.Mesh(eyes, "eyeIris", new Vector3(0, 0, -0.09f), MeshFactory.Ball(new Vector3(0.5f, 0.5f, 0.1f)), Materials.Eye);
         Shapes.Mesh(eyes, "eyePupil", new Vector3(0, 0, -0.13f), MeshFactory.Ball(new Vector3(0.22f, 0.22f, 0.06f)), Materials.Dark);
         eyes.Transform.LocalScale = new Vector3(0, 0, 1);
-        eyes.SetActive(false);
+        eyes.Active = false;
 
         var speedad = Shapes.Child(o, "speedadInfo", new Vector3(0.5f, 2.3f, 0));
-        var pushText = speedad.AddComponent<UIText>();
+        var pushText = speedad.Add<UIText>();
         pushText.Text = "+1";
-        var pushWorld = speedad.AddComponent<WorldText>();
+        var pushWorld = speedad.Add<WorldText>();
         pushWorld.Text = "+1";
         pushWorld.Size = 0.32f;
         pushWorld.Color = Palette.Gold;
         pushWorld.Billboard = true;
         pushWorld.OutlineColor = Palette.Dark;
-        speedad.AddComponent<TextMirror>();
-        speedad.AddComponent<PopIn>();
-        speedad.SetActive(false);
+        speedad.Add<TextMirror>();
+        speedad.Add<PopIn>();
+        speedad.Active = false;
 
         var confetti = Confetti.Build(o, "partEfx", new Vector3(0, 0, 0), 4f, 24);
-        confetti.SetActive(false);
+        confetti.Active = false;
 
         player.info = info;
         player.dieEfx = EffectTemplates.BloodPool;
@@ -107,18 +107,18 @@ public static class RunnerTemplate
     private static SceneObject BuildInfo(SceneObject o)
     {
         var info = Shapes.Child(o, "info", new Vector3(0, 2.35f, 0));
-        var tag = info.AddComponent<Info>();
+        var tag = info.Add<Info>();
         var icon = Shapes.Child(info, "icon", new Vector3(-0.6f, 0, 0));
-        var iconImg = icon.AddComponent<UIImage>();
+        var iconImg = icon.Add<UIImage>();
         iconImg.Sprite = Sprites.Avatars[0];
         var name = Shapes.Child(info, "name", Vector3.Zero);
-        var text = name.AddComponent<UIText>();
-        var world = name.AddComponent<WorldText>();
+        var text = name.Add<UIText>();
+        var world = name.Add<WorldText>();
         world.Size = 0.2f;
         world.Billboard = true;
         world.Color = Color.White;
         world.OutlineColor = Palette.Dark;
-        name.AddComponent<TextMirror>();
+        name.Add<TextMirror>();
         tag.iconImg = iconImg;
         tag.sprites = Sprites.Avatars;
         tag.textName = text;

@@ -115,7 +115,7 @@ internal static class FrameBench
         var n = 0;
         foreach (var c in scene.Components)
         {
-            if (c is MeshRenderer { IsActiveAndEnabled: true })
+            if (c is MeshRenderer { Runs: true })
                 n++;
         }
         return n;
@@ -150,10 +150,10 @@ internal static class FrameBench
             var items = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color)>();
             foreach (var c in scene.Components)
             {
-                if (c is MeshRenderer { IsActiveAndEnabled: true, Mesh: { } m } r && r.Materials.Length > 0 && meshes.TryGet(m, out var gpu))
+                if (c is MeshRenderer { Runs: true, Mesh: { } m } r && r.Materials.Length > 0 && meshes.TryGet(m, out var gpu))
                     items.Add((gpu, ViewMath.ToRaylib(r.Transform.LocalToWorld), Colors.ToRaylib(r.Materials[0].Color)));
             }
-            var cam = scene.MainCamera!;
+            var cam = scene.ActiveCamera!;
             double submit = 0, swap = 0;
             var wall = Stopwatch.StartNew();
             for (var f = 0; f < frames; f++)

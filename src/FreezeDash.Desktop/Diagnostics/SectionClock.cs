@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace FreezeDash.Desktop.Diagnostics;
 
 /// <summary>
-/// Time spent in each part of drawing a frame, for the frame-time report: <see cref="Lap"/> charges the time
+/// Clock spent in each part of drawing a frame, for the frame-time report: <see cref="Lap"/> charges the time
 /// (and the managed bytes allocated) since the previous lap to a section. Costs one branch per lap while off.
 /// </summary>
 internal sealed class SectionClock

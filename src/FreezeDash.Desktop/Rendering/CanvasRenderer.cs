@@ -47,7 +47,7 @@ internal sealed class CanvasRenderer
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is TouchJoystick { IsActiveAndEnabled: true, IsDragging: true } stick)
+            if (components[i] is TouchJoystick { Runs: true, IsDragging: true } stick)
                 DrawJoystick(stick, width, height);
         }
         _fonts.Batch.End();
@@ -61,7 +61,7 @@ internal sealed class CanvasRenderer
     private void DrawImage(UIImage image, in UIDrawItem item, Rectangle px, float k)
     {
         var c = image.Color;
-        if (item.Rect.Object.GetComponent<UIButton>() is { } button)
+        if (item.Rect.Object.Get<UIButton>() is { } button)
         {
             if (button.IsPressed)
                 c = new FreezeDash.Platform.Rendering.Color(c.R * 0.78f, c.G * 0.78f, c.B * 0.78f, c.A);
@@ -132,7 +132,7 @@ internal sealed class CanvasRenderer
 
     private void DrawJoystick(TouchJoystick stick, int width, int height)
     {
-        var k = stick.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        var k = stick.FindAbove<Canvas>()?.ScaleFactor ?? 1f;
         var origin = CanvasPixels.ToPixels(stick.Origin, k, width, height);
         var knob = CanvasPixels.ToPixels(stick.Knob, k, width, height);
         var radius = stick.Radius * k;

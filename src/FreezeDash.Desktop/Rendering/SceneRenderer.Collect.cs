@@ -25,7 +25,7 @@ internal sealed partial class SceneRenderer
                 case MeshRenderer r:
                     Add(r);
                     break;
-                case WorldText t when t.IsActiveAndEnabled && t.Text.Length > 0:
+                case WorldText t when t.Runs && t.Text.Length > 0:
                     _texts.Add(t);
                     break;
             }
@@ -34,7 +34,7 @@ internal sealed partial class SceneRenderer
 
     private void Add(MeshRenderer r)
     {
-        if (!r.IsActiveAndEnabled || !r.Visible || r.Mesh is null || r.Materials.Length == 0)
+        if (!r.Runs || !r.Visible || r.Mesh is null || r.Materials.Length == 0)
             return;
         _meshes.Touch(r.Mesh);
         if (r.CastsBlobShadow)
@@ -53,8 +53,8 @@ internal sealed partial class SceneRenderer
         if (_opaqueCount == _opaqueSorted.Length)
             Array.Resize(ref _opaqueSorted, _opaqueSorted.Length * 2);
         _opaqueSorted[_opaqueCount++] = new DepthItem(r);
-        var outline = r.Object.GetComponentInParent<Outline>();
-        if (outline is not null && outline.IsActiveAndEnabled && outline.Width > 0f)
+        var outline = r.Object.FindAbove<Outline>();
+        if (outline is not null && outline.Runs && outline.Width > 0f)
             _outlined.Add((r, outline));
     }
 
@@ -64,7 +64,7 @@ internal sealed partial class SceneRenderer
         var all = Camera.AllIn(scene);
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i].IsActiveAndEnabled)
+            if (all[i].Runs)
                 _cameras.Add(all[i]);
         }
         // Insertion sort: stable for equal depths (creation order) and free of allocation.

@@ -42,7 +42,7 @@ internal sealed class WorldTextRenderer
             right = tr.Right;
             up = tr.Up;
         }
-        var scale = tr.LossyScale;
+        var scale = tr.WorldScale;
         // World units per layout pixel, down and across.
         var k = t.Size / CapHeight / LayoutSize * MathF.Abs(scale.Y);
         var kx = k * MathF.Abs(scale.X / (scale.Y == 0 ? 1 : scale.Y));

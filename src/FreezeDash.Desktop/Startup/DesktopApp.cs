@@ -136,7 +136,7 @@ internal sealed class DesktopApp
             _shotPaths.Add(screenshotPath);
         else if (Raylib.IsKeyPressed(KeyboardKey.F12))
             _shotPaths.Add(F12Path());
-        var gameTime = _host.Scene.Clock.Time;
+        var gameTime = _host.Scene.Clock.Now;
         while (_nextTimedShot < _timedShots.Length && gameTime >= _timedShots[_nextTimedShot].Seconds - SceneClock.Tolerance)
             _shotPaths.Add(_timedShots[_nextTimedShot++].Path);
         Raylib.BeginDrawing();

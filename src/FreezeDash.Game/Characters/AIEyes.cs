@@ -12,15 +12,15 @@ public sealed class AIEyes : Component
 
     protected override void OnStart()
     {
-        player = GetComponentInParent<Player>();
+        player = FindAbove<Player>();
     }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnVolumeStay(Collider other)
     {
-        if (haveTarget || !other.Object.CompareTag("way"))
+        if (haveTarget || !other.Object.HasTag("way"))
             return;
 
-        var way = other.Object.GetComponent<Way>()!;
+        var way = other.Object.Get<Way>()!;
         if (waypass.Contains(way.wayID))
             return;
 
@@ -34,8 +34,8 @@ public sealed class AIEyes : Component
         waypass.Add(way.wayID);
         player.SetAITarget(other.Object);
         haveTarget = true;
-        CancelInvoke(nameof(Setnew));
-        Invoke(nameof(Setnew), 1.2f);
+        CancelCalls(nameof(Setnew));
+        CallLater(nameof(Setnew), 1.2f);
     }
 
     private void Setnew()

@@ -11,13 +11,13 @@ public sealed class CubeMove : Component
     protected override void OnStart()
     {
         startPosition = Transform.Position;
-        speed = Random.Range(0, 100) < 51 ? Random.Range(-1.2f, -1.6f) : Random.Range(1.2f, 1.6f);
+        speed = Random.Between(0, 100) < 51 ? Random.Between(-1.2f, -1.6f) : Random.Between(1.2f, 1.6f);
     }
 
     // The place in the cycle follows the game's running time, not the level's.
     protected override void OnUpdate(float dt)
     {
-        var p = MathUtil.PingPong((float)Time.Time * speed, 18f);
+        var p = MathUtil.PingPong((float)Clock.Now * speed, 18f);
         Transform.Position = startPosition + new Vector3(p - 9f, 0, 0);
     }
 }

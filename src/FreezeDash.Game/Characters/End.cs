@@ -6,11 +6,11 @@ public sealed class End : Component
     // The handlers below look at "Player" objects only.
     protected override void OnCreate() => TriggerTag.ReportOnly(Object, "Player");
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Collider other)
     {
-        if (!other.Object.CompareTag("Player"))
+        if (!other.Object.HasTag("Player"))
             return;
-        var runner = other.Object.GetComponent<Player>()!;
+        var runner = other.Object.Get<Player>()!;
         if (!runner.IsDie())
             runner.WinTrigger();
     }

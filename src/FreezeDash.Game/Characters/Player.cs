@@ -66,25 +66,25 @@ public sealed class Player : Component
     {
         Object.Tag = "Player";
 
-        anim = GetComponent<Animator>()!;
-        rigbody = GetComponent<Rigidbody>()!;
-        ragdoll = GetComponent<Ragdoll>()!;
+        anim = Get<Animator>()!;
+        rigbody = Get<Rigidbody>()!;
+        ragdoll = Get<Ragdoll>()!;
         try
         {
-            numberLabel = GetComponentInChildren<WorldText>(true);
+            numberLabel = FindBelow<WorldText>(true);
         }
         catch (InvalidOperationException)
         {
             numberLabel = null;
         }
 
-        pushChecker = GetComponentInChildren<PushChecker>(true)!;
+        pushChecker = FindBelow<PushChecker>(true)!;
         pushChecker.Init(this, anim);
 
-        coll = GetComponent<Collider>()!;
+        coll = Get<Collider>()!;
 
         string number;
-        if (GetComponent<PlayerController>() is not null)
+        if (Get<PlayerController>() is not null)
         {
             AI = false;
             number = "456";
@@ -93,9 +93,9 @@ public sealed class Player : Component
         else
         {
             AI = true;
-            var n = Random.Range(1, 456);
+            var n = Random.Between(1, 456);
             number = n.ToString("000", CultureInfo.InvariantCulture);
-            currentThinkTime = Random.Range(0.2f, 1.0f);
+            currentThinkTime = Random.Between(0.2f, 1.0f);
             kuanrongTime = 0;
         }
 
@@ -103,7 +103,7 @@ public sealed class Player : Component
             numberLabel.Text = number;
         Object.Name = "玩家:" + number;
 
-        info?.SetActive(false);
+        info?.Active = false;
     }
 
     protected override void OnPhysicsStep(float dt)
@@ -143,7 +143,7 @@ public sealed class Player : Component
                     if (thinkTime >= currentThinkTime)
                     {
                         thinkTime = 0;
-                        currentThinkTime = Random.Range(0.8f, 1.6f);
+                        currentThinkTime = Random.Between(0.8f, 1.6f);
                         aimove = false;
                     }
                 }
@@ -157,7 +157,7 @@ public sealed class Player : Component
                 if (!smartrun)
                 {
                     smartrun = true;
-                    go = Random.Range(0, 100);
+                    go = Random.Between(0, 100);
                 }
 
                 if (!AI)
@@ -200,17 +200,17 @@ public sealed class Player : Component
     // Lifecycle.
     public void Init(GameManager manager, DeathChecker death)
     {
-        outline = GetComponent<Outline>()!;
+        outline = Get<Outline>()!;
         gameManager = manager;
         deathChecker = death;
-        anim = GetComponent<Animator>()!;
+        anim = Get<Animator>()!;
         SetRunAndAnimSpeed(1);
         smartRate = manager.AILevel == -1 ? 0 : Level + 30;
     }
 
     public void BackToBattle()
     {
-        info?.SetActive(true);
+        info?.Active = true;
         match = true;
     }
 
@@ -237,7 +237,7 @@ public sealed class Player : Component
             return;
         }
 
-        info?.SetActive(false);
+        info?.Active = false;
         die = true;
         startgame = false;
 
@@ -284,8 +284,8 @@ public sealed class Player : Component
         {
             win = true;
             see = false;
-            info?.SetActive(false);
-            partEfx.SetActive(true);
+            info?.Active = false;
+            partEfx.Active = true;
             partEfx.Transform.SetParent(Transform.Parent);
             OptionManager.instance.OnSuccess();
             gameManager.WinGame();
@@ -294,7 +294,7 @@ public sealed class Player : Component
         {
             see = false;
             onwin = true;
-            Invoke(nameof(StopAndHappy), Random.Range(0.4f, 1.0f));
+            CallLater(nameof(StopAndHappy), Random.Between(0.4f, 1.0f));
         }
 
         gameManager.TheFisrtOneIsSHow();
@@ -307,7 +307,7 @@ public sealed class Player : Component
 
     private void SetRunAndAnimSpeed(int stoptime)
     {
-        speed = Random.Range(2.8f, 3.7f) * gameManager.AISPEED + 0.1f * stoptime;
+        speed = Random.Between(2.8f, 3.7f) * gameManager.AISPEED + 0.1f * stoptime;
         anim.Speed = speed / 3.2f;
     }
 
@@ -316,21 +316,21 @@ public sealed class Player : Component
         yield return Wait.For(0.1f);
 
         var ragdollRoot = Transform.Find("ragdollRoot")!;
-        var blood = Scene.Instantiate(dieEfx);
+        var blood = Scene.Spawn(dieEfx);
         blood.Transform.LocalScale = Vector3.Zero;
         if (!AI)
             gameManager.LoseGame();
-        yield return Wait.For(Random.Range(0.6f, 0.7f));
+        yield return Wait.For(Random.Between(0.6f, 0.7f));
 
         OptionManager.instance.OnTaotai();
         MultiHaptic.HapTic(2);
-        yield return Wait.For(Random.Range(0.6f, 0.7f));
+        yield return Wait.For(Random.Between(0.6f, 0.7f));
 
-        blood.Transform.EulerAngles = new Vector3(0, Random.Range(0f, 360f), 0);
-        var label = ragdollRoot.Object.GetComponentInChildren<WorldText>(true)!.Transform.Position;
+        blood.Transform.EulerAngles = new Vector3(0, Random.Between(0f, 360f), 0);
+        var label = ragdollRoot.Object.FindBelow<WorldText>(true)!.Transform.Position;
         blood.Transform.Position = new Vector3(label.X, 0, label.Z);
-        var scale = Random.Range(0.23f, 0.35f);
-        blood.Transform.TweenScale(scale, Random.Range(3f, 4f));
+        var scale = Random.Between(0.23f, 0.35f);
+        blood.Transform.TweenScale(scale, Random.Between(3f, 4f));
     }
 
     private void SetStopRig()
@@ -350,8 +350,8 @@ public sealed class Player : Component
             if (seelock)
                 return;
             seelock = true;
-            eyes.SetActive(true);
-            speedadInfo.SetActive(false);
+            eyes.Active = true;
+            speedadInfo.Active = false;
             eyes.Transform.TweenScale(new Vector3(0.6f, 0.75f, 1f), 0.1f);
         }
         else
@@ -359,7 +359,7 @@ public sealed class Player : Component
             if (!seelock)
                 return;
             seelock = false;
-            eyes.SetActive(false);
+            eyes.Active = false;
             eyes.Transform.TweenScale(new Vector3(0f, 0f, 1f), 0f);
         }
     }
@@ -369,7 +369,7 @@ public sealed class Player : Component
         win = true;
         Transform.LookAt(Transform.Position + new Vector3(0, 0, -1));
         Stop();
-        anim.SetTrigger("dance" + Random.Range(1, 5).ToString(CultureInfo.InvariantCulture));
+        anim.SetTrigger("dance" + Random.Between(1, 5).ToString(CultureInfo.InvariantCulture));
     }
 
     // Movement and computer control.
@@ -385,9 +385,9 @@ public sealed class Player : Component
         SetRunAndAnimSpeed(stopTime);
         thinkTime = 0;
         var d = gameManager.diffrate;
-        currentThinkTime = Random.Range(0.05f, d);
+        currentThinkTime = Random.Between(0.05f, d);
         if (currentThinkTime > d - 0.1f)
-            currentThinkTime = Random.Range(d + 0.2f, d + lateWindow);
+            currentThinkTime = Random.Between(d + 0.2f, d + lateWindow);
         aimove = true;
     }
 
@@ -415,7 +415,7 @@ public sealed class Player : Component
         if (infall)
             return;
 
-        var dt = Time.FixedDeltaTime;
+        var dt = Clock.StepDelta;
         if (deathChecker.redLight)
         {
             if (aimove)
@@ -424,7 +424,7 @@ public sealed class Player : Component
                 if (thinkTime >= currentThinkTime)
                 {
                     thinkTime = 0;
-                    currentThinkTime = Random.Range(0.35f, 1.6f);
+                    currentThinkTime = Random.Between(0.35f, 1.6f);
                     aimove = false;
                     Stop();
                 }
@@ -461,7 +461,7 @@ public sealed class Player : Component
 
     private void Move()
     {
-        rigbody.MovePosition(Transform.Position + AITarget * speed * Time.FixedDeltaTime);
+        rigbody.MoveTo(Transform.Position + AITarget * speed * Clock.StepDelta);
         anim.SetBool("Walk", true);
         moving = true;
     }
@@ -492,7 +492,7 @@ public sealed class Player : Component
     {
         dirs = dir;
         anim.Speed = 1;
-        Invoke(nameof(LatePush), 0.1f);
+        CallLater(nameof(LatePush), 0.1f);
     }
 
     public void ShowPushInfo()
@@ -504,16 +504,16 @@ public sealed class Player : Component
         if (!see)
         {
             // Hiding and showing again restarts the label's appearance.
-            speedadInfo.SetActive(false);
-            speedadInfo.SetActive(true);
+            speedadInfo.Active = false;
+            speedadInfo.Active = true;
         }
         infoText.Text = "+" + addspeedIndex.ToString(CultureInfo.InvariantCulture);
-        GetComponent<PlayerController>()!.UpSpeedInGame(0.05f);
+        Get<PlayerController>()!.UpSpeedInGame(0.05f);
     }
 
     private void LatePush()
     {
-        var hit = Scene.Instantiate(hitEfx);
+        var hit = Scene.Spawn(hitEfx);
         hit.Transform.Position = Transform.Position + new Vector3(0, 1.2f, 0);
 
         moving = true;
@@ -522,7 +522,7 @@ public sealed class Player : Component
         coll.Enabled = false;
 
         Transform.TweenLookAt(Transform.Position + dirs, 0.15f);
-        Invoke(nameof(SetNoRigByFall), 0.4f);
+        CallLater(nameof(SetNoRigByFall), 0.4f);
         ThorwTishenByFall();
         SetMainBodyLayer(10, false);
 
@@ -535,7 +535,7 @@ public sealed class Player : Component
         ragdoll.Ragdolled = true;
         ragdoll.Connected = false;
         ChangeFallLayer();
-        Invoke(nameof(StandUp), 2.8f);
+        CallLater(nameof(StandUp), 2.8f);
         rigbody.IsKinematic = true;
     }
 
@@ -589,7 +589,7 @@ public sealed class Player : Component
         tishen.Transform.LocalRotation = Quaternion.Identity;
         tishenon = true;
         MultiHaptic.HapTic(3);
-        tishen.GetComponent<Tishen>()!.OnPick();
+        tishen.Get<Tishen>()!.OnPick();
         justlosetishen = false;
         losetishenTIme = 1;
     }
@@ -603,7 +603,7 @@ public sealed class Player : Component
         tishenObj.Transform.SetParent(Transform.Parent, true);
         tishenon = false;
         MultiHaptic.HapTic(3);
-        var doll = tishenObj.GetComponent<Tishen>()!;
+        var doll = tishenObj.Get<Tishen>()!;
         doll.SetColl(true);
         doll.OnDrop();
         tishenObj = null;
@@ -617,7 +617,7 @@ public sealed class Player : Component
         anim.SetBool("hold", false);
         tishenObj.Transform.SetParent(Transform.Parent, true);
         tishenon = false;
-        tishenObj.GetComponent<Tishen>()!.Des();
+        tishenObj.Get<Tishen>()!.Des();
         tishenObj = null;
         MultiHaptic.HapTic(3);
     }

@@ -21,9 +21,9 @@ public sealed class PlayerController : Component
     protected override void OnCreate()
     {
         instance = this;
-        rigbody = GetComponent<Rigidbody>()!;
-        anim = GetComponent<Animator>()!;
-        player = GetComponent<Player>()!;
+        rigbody = Get<Rigidbody>()!;
+        anim = Get<Animator>()!;
+        player = Get<Player>()!;
     }
 
     protected override void OnPhysicsStep(float dt)
@@ -50,7 +50,7 @@ public sealed class PlayerController : Component
             Transform.LookAt(new Vector3(position.X + h, position.Y, position.Z + v));
 
         // Made also without input, so the body is held where it stands.
-        rigbody.MovePosition(position + new Vector3(h, 0, v) * speed * dt);
+        rigbody.MoveTo(position + new Vector3(h, 0, v) * speed * dt);
 
         if (MathF.Abs(h) > 0.01f || MathF.Abs(v) > 0.01f)
         {
@@ -104,15 +104,15 @@ public sealed class PlayerController : Component
 
     public Vector2 WorldToUgui(Vector3 position)
     {
-        var s = Scene.MainCamera!.WorldToScreenPoint(position);
+        var s = Scene.ActiveCamera!.ToScreen(position);
         float w = Screen.Width;
         float h = Screen.Height;
-        var c = canvas.SizeDelta;
+        var c = canvas.SizeBeyondAnchors;
         return new Vector2((s.X - w / 2) / w * c.X, (s.Y - h / 2) / h * c.Y);
     }
 
     private void UpdateInfoUI()
     {
-        info.AnchoredPosition = WorldToUgui(Transform.Position + new Vector3(0, 1.75f, 0));
+        info.AnchorOffset = WorldToUgui(Transform.Position + new Vector3(0, 1.75f, 0));
     }
 }

@@ -26,7 +26,7 @@ public sealed class PushChecker : Component
     {
         if (pushTarget is null || !canPush)
             return;
-        var target = pushTarget.GetComponent<Player>()!;
+        var target = pushTarget.Get<Player>()!;
         if (target.infall)
             return;
 
@@ -37,10 +37,10 @@ public sealed class PushChecker : Component
         target.Fall(dir);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnVolumeStay(Collider other)
     {
         var obj = other.Object;
-        if (!obj.CompareTag("Player") || obj == self)
+        if (!obj.HasTag("Player") || obj == self)
             return;
 
         var owner = _player!;
@@ -49,7 +49,7 @@ public sealed class PushChecker : Component
             return;
 
         // A human standing still cannot be pushed; a computer runner can.
-        if (obj.GetComponent<PlayerController>() is not null && !obj.GetComponent<Player>()!.moving)
+        if (obj.Get<PlayerController>() is not null && !obj.Get<Player>()!.moving)
             return;
 
         canPush = true;
@@ -62,10 +62,10 @@ public sealed class PushChecker : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnVolumeLeave(Collider other)
     {
         var obj = other.Object;
-        if (!obj.CompareTag("Player") || obj == self)
+        if (!obj.HasTag("Player") || obj == self)
             return;
         pushTarget = null;
         canPush = false;

@@ -6,16 +6,16 @@ public sealed class RedZone : Component
     // The handlers below look at "Player" objects only.
     protected override void OnCreate() => TriggerTag.ReportOnly(Object, "Player");
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnVolumeStay(Collider other)
     {
-        if (other.Object.CompareTag("Player"))
-            other.Object.GetComponent<Player>()!.inred = true;
+        if (other.Object.HasTag("Player"))
+            other.Object.Get<Player>()!.inred = true;
     }
 
     // Clears the mark even if the runner still stands in another zone; that zone's next stay sets it again.
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnVolumeLeave(Collider other)
     {
-        if (other.Object.CompareTag("Player"))
-            other.Object.GetComponent<Player>()!.inred = false;
+        if (other.Object.HasTag("Player"))
+            other.Object.Get<Player>()!.inred = false;
     }
 }

@@ -13,15 +13,15 @@ public sealed class Tishen : Component
 
     protected override void OnStart()
     {
-        colliders = Object.GetComponents<Collider>();
-        way = GetComponentInChildren<Way>(true);
+        colliders = Object.GetAll<Collider>();
+        way = FindBelow<Way>(true);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Collider other)
     {
-        if (picked || !other.Object.CompareTag("Player"))
+        if (picked || !other.Object.HasTag("Player"))
             return;
-        var runner = other.Object.GetComponent<Player>()!;
+        var runner = other.Object.Get<Player>()!;
         if (runner.IsDie() || runner.infall || runner.tishenon)
             return;
 

@@ -7,7 +7,7 @@ public sealed class Way : Component
 
     protected override void OnStart()
     {
-        wayID = Random.Range(0, 999999);
+        wayID = Random.Between(0, 999999);
     }
 
     public void SetVisable(bool v)

@@ -20,16 +20,16 @@ public sealed class ABTest : Component
         switch (Publisher.GetCohort())
         {
             case "AB1":
-                rellevel.SetActive(true);
+                rellevel.Active = true;
                 GameManager.instance.AILevel = -1;
                 break;
             case "AB3":
-                bp.SetActive(true);
-                rellevel.SetActive(false);
+                bp.Active = true;
+                rellevel.Active = false;
                 GameManager.instance.AILevel = 1;
                 break;
             default:
-                rellevel.SetActive(true);
+                rellevel.Active = true;
                 GameManager.instance.AILevel = 1;
                 break;
         }
@@ -46,11 +46,11 @@ public sealed class ABTest : Component
     private void Choose(string cohort, bool showBp, int aiLevel)
     {
         Publisher.SetCohort(cohort);
-        p.SetActive(false);
+        p.Active = false;
         OptionManager.instance.OnClick();
         MultiHaptic.HapTic(1);
-        bp.SetActive(showBp);
-        rellevel.SetActive(!showBp);
+        bp.Active = showBp;
+        rellevel.Active = !showBp;
         GameManager.instance.AILevel = aiLevel;
     }
 }

@@ -99,7 +99,7 @@ public sealed class GameManager : Component
         poslist.Clear();
         for (var i = 0; i < po.ChildCount; i++)
             poslist.Add(po.GetChild(i));
-        deathChecker = GetComponent<DeathChecker>()!;
+        deathChecker = Get<DeathChecker>()!;
         curretnTime = gameTime;
         // The clock's texts are made once here, not as the race counts down.
         timeTexts = new string[Math.Max(0, (int)gameTime) + 1];
@@ -116,14 +116,14 @@ public sealed class GameManager : Component
         var l = Prefs.GetInt("Levelm");
         levelText.Text = "Level " + Num(l);
 
-        var map = Scene.Instantiate(Resources.Load("Maps/Map" + Num(ChooseMapNumber())), mappos);
+        var map = Scene.Spawn(Templates.Load("Maps/Map" + Num(ChooseMapNumber())), mappos);
         map.Transform.LocalPosition = Vector3.Zero;
 
-        playerSelf.GetComponent<PlayerController>()!.UpSpeed(Prefs.GetInt("Speed"));
+        playerSelf.Get<PlayerController>()!.UpSpeed(Prefs.GetInt("Speed"));
         diffrate = DiffRate(l);
         ttt_spdNeedText.Text = Num(SpeedCost(l, s));
         ttt_incomeText.Text = Num(IncomeCost(l, income));
-        InvokeRepeating(nameof(UpdateWhoIsFirst), 5f, 1f);
+        CallEvery(nameof(UpdateWhoIsFirst), 5f, 1f);
     }
 
     protected override void OnUpdate(float dt)
@@ -167,7 +167,7 @@ public sealed class GameManager : Component
             {
                 MoveAllPlayersInRealMap();
                 animlock = true;
-                Invoke(nameof(SetFalse), 1.35f);
+                CallLater(nameof(SetFalse), 1.35f);
             }
         }
         else
@@ -175,7 +175,7 @@ public sealed class GameManager : Component
             canvasGroup.Alpha -= 3.8f * dt;
             if (canvasGroup.Alpha <= 0f)
             {
-                loadPanel.SetActive(false);
+                loadPanel.Active = false;
                 realingame = true;
             }
         }
@@ -201,7 +201,7 @@ public sealed class GameManager : Component
     internal int ChooseMapNumber()
     {
         var l = Prefs.GetInt("Levelm");
-        return l <= maxlevel ? l : Random.Range(2, maxlevel + 1);
+        return l <= maxlevel ? l : Random.Between(2, maxlevel + 1);
     }
 
     private void WriteFirstRunDefaults()
@@ -259,9 +259,9 @@ public sealed class GameManager : Component
         s++;
         Prefs.SetInt("Speed", s);
         levelspeedText.Text = "Level " + Num(s);
-        playerSelf.GetComponent<PlayerController>()!.UpSpeed(s);
-        zengsu.SetActive(false);
-        zengsu.SetActive(true);
+        playerSelf.Get<PlayerController>()!.UpSpeed(s);
+        zengsu.Active = false;
+        zengsu.Active = true;
         OptionManager.instance.OnUpgrade();
         ttt_spdNeedText.Text = Num(SpeedCost(l, s));
     }
@@ -282,8 +282,8 @@ public sealed class GameManager : Component
         income++;
         Prefs.SetInt("Income", income);
         levelIncomText.Text = "Level " + Num(income);
-        zengqian.SetActive(false);
-        zengqian.SetActive(true);
+        zengqian.Active = false;
+        zengqian.Active = true;
         OptionManager.instance.OnUpgrade();
         ttt_incomeText.Text = Num(IncomeCost(l, income));
     }
@@ -294,9 +294,9 @@ public sealed class GameManager : Component
         if (inmatching)
             return;
         MultiHaptic.HapTic(2);
-        startBtn.SetActive(false);
+        startBtn.Active = false;
         inmatching = true;
-        matchPanel.SetActive(true);
+        matchPanel.Active = true;
     }
 
     private void Matchmaking(float dt)
@@ -305,8 +305,8 @@ public sealed class GameManager : Component
         addPeopleRate -= dt;
         if (addPeopleRate <= 0)
         {
-            addPeopleRate = Random.Range(0.1f, 0.3f);
-            var k = Random.Range(1, 4);
+            addPeopleRate = Random.Between(0.1f, 0.3f);
+            var k = Random.Between(1, 4);
             currentMatchPlayers = Math.Min(currentMatchPlayers + k, 玩家总数);
             MultiHaptic.HapTic(2);
             OptionManager.instance.OnTaotai();
@@ -319,7 +319,7 @@ public sealed class GameManager : Component
         {
             ingame = true;
             currentMatchPlayers = 玩家总数;
-            loadPanel.SetActive(true);
+            loadPanel.Active = true;
             inload = true;
         }
     }
@@ -331,58 +331,58 @@ public sealed class GameManager : Component
 
     private void SpawnOtherPlayers()
     {
-        controlUI.SetActive(true);
+        controlUI.Active = true;
         for (var i = 0; i < 玩家总数 - 1; i++)
         {
-            var runner = Scene.Instantiate(playerPrefab[Random.Range(0, playerPrefab.Length)], playerPool);
+            var runner = Scene.Spawn(playerPrefab[Random.Between(0, playerPrefab.Length)], playerPool);
             if (i < poslist.Count)
             {
-                var dx = Random.Range(-0.3f, 0.3f);
-                var dz = Random.Range(-0.3f, 0.3f);
+                var dx = Random.Between(-0.3f, 0.3f);
+                var dz = Random.Between(-0.3f, 0.3f);
                 runner.Transform.Position = poslist[i].Position + new Vector3(dx, 0f, dz);
             }
             else
             {
-                var x = Random.Range(-6f, 6f);
-                var z = Random.Range(-33f, -20f);
+                var x = Random.Between(-6f, 6f);
+                var z = Random.Between(-33f, -20f);
                 runner.Transform.Position = new Vector3(x, 0f, z);
             }
-            var p = runner.GetComponent<Player>()!;
+            var p = runner.Get<Player>()!;
             playersList.Add(p);
             p.Init(this, deathChecker);
             p.BackToBattle();
         }
-        var self = playerSelf.GetComponent<Player>()!;
+        var self = playerSelf.Get<Player>()!;
         playersList.Add(self);
         self.Init(this, deathChecker);
     }
 
     private void MatchAddFakePlayers()
     {
-        var filler = Scene.Instantiate(playerPrefab[Random.Range(0, playerPrefab.Length)], playerPool);
-        var x = Random.Range(-205f, -195f);
-        var z = Random.Range(-70f, -55f);
+        var filler = Scene.Spawn(playerPrefab[Random.Between(0, playerPrefab.Length)], playerPool);
+        var x = Random.Between(-205f, -195f);
+        var z = Random.Between(-70f, -55f);
         filler.Transform.Position = new Vector3(x, 0f, z);
-        filler.Transform.EulerAngles = new Vector3(0f, Random.Range(-190f, -170f), 0f);
+        filler.Transform.EulerAngles = new Vector3(0f, Random.Between(-190f, -170f), 0f);
     }
 
     private void MoveAllPlayersInRealMap()
     {
-        matchPanel.SetActive(false);
+        matchPanel.Active = false;
         // Removal takes effect at the end of the frame; the course runners spawned below are not among these.
         for (var i = 0; i < playerPool.ChildCount; i++)
             Scene.Remove(playerPool.GetChild(i).Object);
-        playerSelf.Transform.Position = new Vector3(0f, 0f, Random.Range(-70.5f, -70f));
+        playerSelf.Transform.Position = new Vector3(0f, 0f, Random.Between(-70.5f, -70f));
         playerSelf.Transform.Rotation = Quaternion.Identity;
-        cam1.SetActive(false);
-        cam2.SetActive(true);
+        cam1.Active = false;
+        cam2.Active = true;
         SpawnOtherPlayers();
-        playerSelf.GetComponent<Player>()!.BackToBattle();
-        handui.SetActive(true);
-        levelUI.SetActive(false);
-        barUI.SetActive(false);
-        gameUIuppp.SetActive(false);
-        inshopBtn.SetActive(false);
+        playerSelf.Get<Player>()!.BackToBattle();
+        handui.Active = true;
+        levelUI.Active = false;
+        barUI.Active = false;
+        gameUIuppp.Active = false;
+        inshopBtn.Active = false;
     }
 
     private void SetToStart()
@@ -403,9 +403,9 @@ public sealed class GameManager : Component
 
     private void CamAnim()
     {
-        startUI.SetActive(false);
-        gameUI.SetActive(true);
-        handui.SetActive(false);
+        startUI.Active = false;
+        gameUI.Active = true;
+        handui.Active = false;
         startnow = true;
         ToldAllPlayersStartNow();
         deathChecker.StartInit();
@@ -416,7 +416,7 @@ public sealed class GameManager : Component
 
     private void ToldAllPlayersStartNow()
     {
-        playerSelf.GetComponent<PlayerController>()!.InitControl();
+        playerSelf.Get<PlayerController>()!.InitControl();
         for (var i = 0; i < playersList.Count; i++)
             playersList[i].StartNow();
     }
@@ -439,7 +439,7 @@ public sealed class GameManager : Component
 
     public void StopOrGoCamFellow(bool en)
     {
-        camUnreal.SetActive(en);
+        camUnreal.Active = en;
     }
 
     private void UpdateWhoIsFirst()
@@ -474,7 +474,7 @@ public sealed class GameManager : Component
         MultiHaptic.HapTic(3);
         finalWin = false;
         OptionManager.instance.Muteall();
-        losePanel.SetActive(true);
+        losePanel.Active = true;
         Publisher.GameFinished(false, 1.0f, LevelString(), null);
     }
 
@@ -486,47 +486,47 @@ public sealed class GameManager : Component
         end = true;
         Publisher.GameFinished(true, 2.0f, LevelString(), null);
         SetFinCAmAnim();
-        Invoke(nameof(RealShowWin), 3.5f);
+        CallLater(nameof(RealShowWin), 3.5f);
     }
 
     private void SetFinCAmAnim()
     {
         infoTexttt.Text = "";
 
-        var a = Random.Range(140, 160);
+        var a = Random.Between(140, 160);
         var l = Prefs.GetInt("Levelm");
-        var b = Random.Range(5, 10);
+        var b = Random.Between(5, 10);
         thistimeGeive = (a + l * b) * PayoutMultiplier(Prefs.GetInt("Income"));
         getCashNumText.Text = Num(thistimeGeive);
 
         if (l == 1)
         {
-            win1.SetActive(true);
-            cashbtn.SetActive(true);
-            win2.SetActive(false);
-            Invoke(nameof(showUnlock), 1f);
+            win1.Active = true;
+            cashbtn.Active = true;
+            win2.Active = false;
+            CallLater(nameof(showUnlock), 1f);
         }
         else if (numindex > 5)
         {
-            win2.SetActive(true);
-            retsyBtn.SetActive(true);
-            cashbtn.SetActive(false);
-            win1.SetActive(false);
-            clooectInfo.SetActive(false);
+            win2.Active = true;
+            retsyBtn.Active = true;
+            cashbtn.Active = false;
+            win1.Active = false;
+            clooectInfo.Active = false;
         }
         else
         {
-            win1.SetActive(true);
-            cashbtn.SetActive(true);
-            win2.SetActive(false);
-            retsyBtn.SetActive(false);
-            Invoke(nameof(showUnlock), 1f);
+            win1.Active = true;
+            cashbtn.Active = true;
+            win2.Active = false;
+            retsyBtn.Active = false;
+            CallLater(nameof(showUnlock), 1f);
         }
 
         finalNumText.Text = "#" + Num(numindex);
-        playerSelf.GetComponent<PlayerController>()!.control = true;
-        playerSelf.GetComponent<Player>()!.SetToDance();
-        camUnreal.SetActive(false);
+        playerSelf.Get<PlayerController>()!.control = true;
+        playerSelf.Get<Player>()!.SetToDance();
+        camUnreal.Active = false;
         cam2.Transform.TweenPosition(fincam.Transform.Position, 1f);
         cam2.Transform.TweenRotation(fincam.Transform.EulerAngles, 1f);
     }
@@ -535,7 +535,7 @@ public sealed class GameManager : Component
     {
         MultiHaptic.HapTic(3);
         OptionManager.instance.Muteall();
-        winPanel.SetActive(true);
+        winPanel.Active = true;
     }
 
     private void showUnlock()
@@ -545,16 +545,16 @@ public sealed class GameManager : Component
         if (icon is not null)
         {
             endUnlockImg.OverrideSprite = icon;
-            unlockP.SetActive(true);
+            unlockP.Active = true;
             paiming.Transform.TweenLocalY(506f, 0.3f);
         }
-        nextbtn.SetActive(true);
+        nextbtn.Active = true;
         infoTexttt.Text = levelCellManager.GetInfoFormIcon(l + 1);
     }
 
     public void GetAllCAsh()
     {
-        cashbtn.SetActive(false);
+        cashbtn.Active = false;
         MultiHaptic.HapTic(3);
         OptionManager.instance.OnClick();
         AddCashWithAnim(thistimeGeive);
@@ -581,19 +581,19 @@ public sealed class GameManager : Component
     {
         OptionManager.instance.OnClick();
         MultiHaptic.HapTic(1);
-        inshopBtn.SetActive(false);
-        shopPanel.SetActive(true);
-        shopCam.SetActive(true);
-        levelUI.SetActive(false);
+        inshopBtn.Active = false;
+        shopPanel.Active = true;
+        shopCam.Active = true;
+        levelUI.Active = false;
     }
 
     public void BackToLobby()
     {
         OptionManager.instance.OnClick();
         MultiHaptic.HapTic(1);
-        inshopBtn.SetActive(true);
-        shopPanel.SetActive(false);
-        shopCam.SetActive(false);
-        levelUI.SetActive(true);
+        inshopBtn.Active = true;
+        shopPanel.Active = false;
+        shopCam.Active = false;
+        levelUI.Active = true;
     }
 }

@@ -9,7 +9,7 @@ public sealed class ButtonEvent
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public void Invoke()
+    public void Raise()
     {
         // A listener may add or remove listeners; run the ones present when the event was raised.
         var count = _listeners.Count;

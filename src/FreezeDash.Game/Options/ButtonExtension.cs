@@ -26,7 +26,7 @@ public sealed class ButtonExtension : Component, IPointerHandler
             if (downTime > pressDurationTime)
             {
                 isPress = true;
-                onPress.Invoke();
+                onPress.Raise();
             }
         }
         if (clickTimes >= 1)
@@ -36,9 +36,9 @@ public sealed class ButtonExtension : Component, IPointerHandler
             if (clickIntervalTime >= doubleClickIntervalTime)
             {
                 if (clickTimes == 1)
-                    onClick.Invoke();
+                    onClick.Raise();
                 else
-                    onDoubleClick.Invoke();
+                    onDoubleClick.Raise();
                 clickIntervalTime = 0;
                 clickTimes = 0;
             }

@@ -111,12 +111,12 @@ public sealed class OptionManager : Component
         if (hidden)
         {
             panel.TweenLocalX(0f, 0.2f);
-            Invoke(nameof(HidePanel), 5f);
+            CallLater(nameof(HidePanel), 5f);
         }
         else
         {
             panel.TweenLocalX(左侧 ? -200f : 200f, 0.2f);
-            CancelInvoke(nameof(HidePanel));
+            CancelCalls(nameof(HidePanel));
         }
     }
 

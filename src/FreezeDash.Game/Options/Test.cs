@@ -11,7 +11,7 @@ public sealed class Test : Component
 
     protected override void OnStart()
     {
-        btn = GetComponent<ButtonExtension>()!;
+        btn = Get<ButtonExtension>()!;
         btn.onClick.AddListener(Click);
         btn.onPress.AddListener(Press);
         btn.onDoubleClick.AddListener(DoubleClick);
@@ -24,7 +24,7 @@ public sealed class Test : Component
     private void Press()
     {
         Log.WriteLine("press");
-        p.SetActive(true);
+        p.Active = true;
     }
 
     private void DoubleClick()

@@ -37,7 +37,7 @@ public sealed class EffectManager : Component
             return;
 
         // Real time: a slowed or paused game still finishes the fade.
-        var t = MathF.Min(6.6f * Time.UnscaledDeltaTime, 1f);
+        var t = MathF.Min(6.6f * Clock.RealDelta, 1f);
         var c = currentColorList[aimIndex];
 
         // A missing part skips the rest of this frame's fade; the next frame tries again.
@@ -90,7 +90,7 @@ public sealed class EffectManager : Component
 
     public void ShowPart()
     {
-        partc.SetActive(false);
-        partc.SetActive(true);
+        partc.Active = false;
+        partc.Active = true;
     }
 }

@@ -21,7 +21,7 @@ public sealed class EffectManagerFly : Component
                 var scene = CurrentScene ?? throw new InvalidOperationException("EffectManagerFly.Bind has not been called for a scene");
                 var obj = scene.CreateObject("EffectManager");
                 scene.KeepOnReload(obj);
-                _instance = obj.AddComponent<EffectManagerFly>();
+                _instance = obj.Add<EffectManagerFly>();
             }
 
             return _instance;
@@ -43,40 +43,40 @@ public sealed class EffectManagerFly : Component
     {
         var callback = _callback;
 
-        var camera = Scene.MainCamera;
-        var canvas = Scene.FindWithTag("UIRoot")?.GetComponent<Canvas>();
+        var camera = Scene.ActiveCamera;
+        var canvas = Scene.FindTagged("UIRoot")?.Get<Canvas>();
         if (camera is null || canvas is null)
             return;
 
         var sequence = Scene.Tweens.CreateSequence();
         for (var i = 0; i < _num; i++)
         {
-            if (!Resources.TryLoad(_prefabName, out var template))
+            if (!Templates.TryLoad(_prefabName, out var template))
             {
-                sequence.Kill();
+                sequence.Stop();
                 return;
             }
 
-            var icon = Scene.Instantiate(template, _parent);
+            var icon = Scene.Spawn(template, _parent);
             if (_siblingIndex != -1)
                 icon.Transform.SiblingIndex = _siblingIndex;
 
-            var d1 = Random.Range(0.8f, 1.5f);
+            var d1 = Random.Between(0.8f, 1.5f);
             icon.Transform.Position = _startPos;
-            icon.GetComponentInChildren<Animator>()?.SetTrigger("jump");
+            icon.FindBelow<Animator>()?.SetTrigger("jump");
             MultiHaptic.HapTic(1);
 
-            var scatterPoint = Random.InsideUnitSphere() * 20f + _startPos;
-            sequence.Insert(0f, icon.Transform.TweenPosition(scatterPoint, d1));
-            sequence.SetEase(Ease.OutSine);
+            var scatterPoint = Random.InBall() * 20f + _startPos;
+            sequence.At(0f, icon.Transform.TweenPosition(scatterPoint, d1));
+            sequence.Eased(Ease.OutSine);
 
-            var d2 = Random.Range(0.8f, 1.4f);
+            var d2 = Random.Between(0.8f, 1.4f);
             var homing = icon.Transform.TweenPosition(_targetPos, d2)
-                .SetEase(Ease.InOutSine)
-                .OnComplete(() => Scene.Remove(icon));
-            sequence.Insert(d1, homing);
+                .Eased(Ease.InOutSine)
+                .WhenDone(() => Scene.Remove(icon));
+            sequence.At(d1, homing);
         }
 
-        sequence.AppendCallback(() => callback?.Invoke());
+        sequence.ThenCall(() => callback?.Invoke());
     }
 }

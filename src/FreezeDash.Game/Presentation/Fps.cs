@@ -33,7 +33,7 @@ public sealed class Fps : Component
         }
 
         // Real time, so that the readout keeps measuring while the game is paused.
-        time += Time.UnscaledDeltaTime;
+        time += Clock.RealDelta;
         frameCount += 1;
     }
 }

@@ -23,7 +23,7 @@ public sealed class Info : Component
 
     protected override void OnStart()
     {
-        iconImg.OverrideSprite = sprites[Random.Range(0, sprites.Length)];
+        iconImg.OverrideSprite = sprites[Random.Between(0, sprites.Length)];
         textName.Text = GenerateSurname();
     }
 
@@ -33,10 +33,10 @@ public sealed class Info : Component
         var rng = new GameRandom(GameRandom.FreshSeed());
         var name = new StringBuilder(16);
 
-        var syllables = SyllableCounts[rng.Range(0, SyllableCounts.Length)];
+        var syllables = SyllableCounts[rng.Between(0, SyllableCounts.Length)];
         for (var i = 0; i < syllables; i++)
         {
-            var c = rng.Range(0, 1000);
+            var c = rng.Between(0, 1000);
             string[] consonants;
             if (c < 775)
                 consonants = PlainConsonants;
@@ -51,18 +51,18 @@ public sealed class Info : Component
 
             if (name.Length < 4)
                 continue;
-            if (rng.Range(0, 1000) < 800)
+            if (rng.Between(0, 1000) < 800)
                 break;
             if (name.Length < 5)
                 continue;
-            if (rng.Range(0, 1000) < 950)
+            if (rng.Between(0, 1000) < 950)
                 break;
             if (name.Length > 5)
                 break;
         }
 
         var n = name.Length;
-        var ending = rng.Range(0, 1000);
+        var ending = rng.Between(0, 1000);
         ending = n >= 5 ? ending - 25 * n : ending + 10 * n;
         if (ending < 400)
         {
@@ -95,7 +95,7 @@ public sealed class Info : Component
         return Capitalise(name.ToString());
     }
 
-    private static string Pick(GameRandom rng, string[] table) => table[rng.Range(0, table.Length)];
+    private static string Pick(GameRandom rng, string[] table) => table[rng.Between(0, table.Length)];
 
     private static string Capitalise(string s) => char.ToUpperInvariant(s[0]) + s[1..];
 }

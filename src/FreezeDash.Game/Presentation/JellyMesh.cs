@@ -15,7 +15,7 @@ public sealed class JellyMesh : Component
 
     protected override void OnStart()
     {
-        ren = GetComponent<MeshRenderer>()!;
+        ren = Get<MeshRenderer>()!;
         OriginalMesh = ren.Mesh!;
         // Each object deforms its own copy, so objects sharing a mesh wobble independently.
         MeshClone = OriginalMesh.Clone();
@@ -24,7 +24,7 @@ public sealed class JellyMesh : Component
         var vertices = MeshClone.Vertices;
         jv = new JellyVertex[vertices.Length];
         for (var i = 0; i < vertices.Length; i++)
-            jv[i] = new JellyVertex(i, Transform.TransformPoint(vertices[i]));
+            jv[i] = new JellyVertex(i, Transform.ToWorld(vertices[i]));
         // One buffer for the life of the component; each step starts by copying the rest shape into it.
         vertexArray = new Vector3[vertices.Length];
     }

@@ -25,7 +25,7 @@ public sealed class LevelCell : Component
             child.TweenScale(1f, 0.05f);
             var current = levelnum == level;
             sr.Enabled = current;
-            downarrow.SetActive(current);
+            downarrow.Active = current;
             anim.SetBool("open", current);
             return;
         }
@@ -36,14 +36,14 @@ public sealed class LevelCell : Component
         {
             sr.Enabled = true;
             anim.SetBool("open", true);
-            downarrow.SetActive(true);
+            downarrow.Active = true;
             backImg.OverrideSprite = backSp[0];
         }
         else
         {
             sr.Enabled = false;
             anim.SetBool("open", false);
-            downarrow.SetActive(false);
+            downarrow.Active = false;
             backImg.OverrideSprite = levelnum < level ? backSp[0] : backSp[1];
         }
 

@@ -16,7 +16,7 @@ public sealed class LevelCellManager : Component
 
     protected override void OnStart()
     {
-        Invoke(nameof(InitTopBar), 0.05f);
+        CallLater(nameof(InitTopBar), 0.05f);
     }
 
     public Sprite? GetIfBossIcon(int level)
@@ -50,11 +50,11 @@ public sealed class LevelCellManager : Component
         var first = level - ((level - 1) % oneRollMax);
         for (var i = 0; i < oneRollMax; i++)
         {
-            var cell = Scene.Instantiate(cellPrefab, content);
+            var cell = Scene.Spawn(cellPrefab, content);
             var cellLevel = first + i;
-            cell.GetComponent<LevelCell>()!.Init(IsBossLevel(cellLevel), cellLevel, backSps, GetIfBossIcon(cellLevel));
+            cell.Get<LevelCell>()!.Init(IsBossLevel(cellLevel), cellLevel, backSps, GetIfBossIcon(cellLevel));
         }
 
-        levelBar.SetActive(true);
+        levelBar.Active = true;
     }
 }

@@ -14,17 +14,17 @@ public sealed class Bullet : Component
         Scene.Remove(Object, 1.0f);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Collider other)
     {
-        if (!other.Object.CompareTag("Player"))
+        if (!other.Object.HasTag("Player"))
             return;
-        var player = other.Object.GetComponent<Player>();
+        var player = other.Object.Get<Player>();
         // Only the runner this shot was meant for can be hit; anything else is passed through.
         if (player is null || player.die || !player.beshoot)
             return;
 
         rig.Velocity = Vector3.Zero;
-        Scene.Instantiate(bloodEfx, Transform.Position, Transform.Rotation);
+        Scene.Spawn(bloodEfx, Transform.Position, Transform.Rotation);
         player.Die();
         Scene.Remove(Object);
     }

@@ -36,8 +36,8 @@ public sealed class DeathChecker : Component
     protected override void OnStart()
     {
         noWayFire = false;
-        gameManager = GetComponent<GameManager>()!;
-        var pool = Scene.FindWithTag("firepool");
+        gameManager = Get<GameManager>()!;
+        var pool = Scene.FindTagged("firepool");
         if (pool is null)
             return;
         firePool = pool.Transform;
@@ -71,7 +71,7 @@ public sealed class DeathChecker : Component
             // Red ends, green begins; the overshoot of the frame is dropped on purpose.
             currentRate = rateGreenLight - 0.2f * lookTime;
             if (currentRate <= 2.0f)
-                currentRate = Random.Range(2.0f, 2.5f);
+                currentRate = Random.Between(2.0f, 2.5f);
             redLight = false;
             headAnim.SetBool("rot", false);
             roundShoot = false;
@@ -89,7 +89,7 @@ public sealed class DeathChecker : Component
 
             currentRate = rateRedLight - 0.1f * lookTime;
             if (currentRate <= 2.0f)
-                currentRate = Random.Range(2.0f, 2.3f);
+                currentRate = Random.Between(2.0f, 2.3f);
             redLight = true;
             headAnim.SetBool("rot", true);
             lookTime++;
@@ -103,7 +103,7 @@ public sealed class DeathChecker : Component
         noWayFire = true;
         redLight = false;
         currentRate = rateGreenLight;
-        lights[0].SetActive(true);
+        lights[0].Active = true;
         SetAllLights(false);
         OptionManager.instance.OnGrilSpeak(currentRate);
     }
@@ -136,11 +136,11 @@ public sealed class DeathChecker : Component
 
     private void ShowLights()
     {
-        if (gameManager.winPanel.ActiveInHierarchy || gameManager.losePanel.ActiveInHierarchy)
+        if (gameManager.winPanel.ActiveInTree || gameManager.losePanel.ActiveInTree)
             return;
 
         foreach (var light in lights)
-            light.SetActive(false);
+            light.Active = false;
 
         if (redLight)
         {
@@ -150,20 +150,20 @@ public sealed class DeathChecker : Component
             mm = false;
             headAutoRot.Transform.TweenLocalRotation(Vector3.Zero, 0.1f);
 
-            wt = Random.Range(1.8f, 2.4f);
-            viewangle = Random.Range(1.5f, 2.3f);
-            moveviewtime = wt + Random.Range(0.8f, 1.5f);
-            rotLeftTime = Random.Range(0.8f, 1.2f);
-            leftwaitt = Random.Range(1.2f, 2.0f) + rotLeftTime + moveviewtime;
-            viewangleleft = Random.Range(0, 100) < 50 ? Random.Range(8f, 10f) : Random.Range(-10f, -8f);
+            wt = Random.Between(1.8f, 2.4f);
+            viewangle = Random.Between(1.5f, 2.3f);
+            moveviewtime = wt + Random.Between(0.8f, 1.5f);
+            rotLeftTime = Random.Between(0.8f, 1.2f);
+            leftwaitt = Random.Between(1.2f, 2.0f) + rotLeftTime + moveviewtime;
+            viewangleleft = Random.Between(0, 100) < 50 ? Random.Between(8f, 10f) : Random.Between(-10f, -8f);
 
             OptionManager.instance.OnHeadRot();
-            lights[1].SetActive(true);
+            lights[1].Active = true;
         }
         else
         {
             OptionManager.instance.OnHeadRotBack();
-            lights[0].SetActive(true);
+            lights[0].Active = true;
         }
 
         MultiHaptic.HapTic(2);
@@ -171,7 +171,7 @@ public sealed class DeathChecker : Component
 
     private void UpdateAutoView()
     {
-        var dt = Time.DeltaTime;
+        var dt = Clock.Delta;
         waitAutoViewTime += dt;
         var t = waitAutoViewTime;
 
@@ -221,15 +221,15 @@ public sealed class DeathChecker : Component
     {
         busy = true;
         playerneeddie.beshoot = true;
-        yield return Wait.For(Random.Range(0.1f, 0.12f));
+        yield return Wait.For(Random.Between(0.1f, 0.12f));
 
-        var firePoint = firepoints[Random.Range(0, firepoints.Count)];
-        var bullet = Scene.Instantiate(bulletPrefab, firePoint.Position, Quaternion.Identity);
+        var firePoint = firepoints[Random.Between(0, firepoints.Count)];
+        var bullet = Scene.Spawn(bulletPrefab, firePoint.Position, Quaternion.Identity);
 
         // The aim point is fixed now; the bullet does not follow the runner.
         var aim = playerneeddie.Transform.Position;
         if (!playerneeddie.infall)
-            aim += Vector3.UnitY * Random.Range(1.0f, 1.6f);
+            aim += Vector3.UnitY * Random.Between(1.0f, 1.6f);
         bullet.Transform.TweenPosition(aim, 0f);
 
         playerneeddie.RemoveBodyOutline();

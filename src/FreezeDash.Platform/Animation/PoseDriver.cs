@@ -18,7 +18,7 @@ public abstract class PoseDriver : Component
     /// <summary>When false the driver leaves its bones alone (a limp ragdoll owns them).</summary>
     public bool Driving { get; set; } = true;
 
-    protected internal override void OnStart() => Animator = GetComponentInParent<Animator>();
+    protected internal override void OnStart() => Animator = FindAbove<Animator>();
 
     /// <summary>Registers a bone; returns its index for <see cref="Pose"/>.</summary>
     protected int AddBone(Transform bone)

@@ -13,7 +13,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Play(AudioSource source)
     {
-        _startedAt[source] = source.Scene.Clock.UnscaledTime;
+        _startedAt[source] = source.Scene.Clock.RealNow;
         if (source.Clip is { } c)
             Plays.Add(c.Name);
     }
@@ -33,6 +33,6 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (source.Loop)
             return true;
         var pitch = MathF.Max(0.01f, MathF.Abs(source.Pitch));
-        return source.Scene.Clock.UnscaledTime - at < source.Clip.Length / pitch;
+        return source.Scene.Clock.RealNow - at < source.Clip.Length / pitch;
     }
 }

@@ -60,7 +60,7 @@ public abstract class Collider : Component
     public string? ReportOnlyTag { get; set; }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody { get; internal set; }
+    public Rigidbody? Body { get; internal set; }
 
     /// <summary>Physics layer of the collider (its object's layer).</summary>
     public int Layer => Object.Layer;
@@ -72,7 +72,7 @@ public abstract class Collider : Component
     internal ColliderShape? Shape { get; set; }
 
     /// <summary>The Jitter body holding <see cref="Shape"/>: the attached rigidbody's, or a static body of its own.</summary>
-    internal JBody? Body { get; set; }
+    internal JBody? JitterBody { get; set; }
 
     /// <summary>Sum of transform versions from this object to the root when the shape was last placed.</summary>
     internal int PlacedVersion { get; set; }

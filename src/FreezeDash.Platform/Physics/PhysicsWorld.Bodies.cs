@@ -38,10 +38,10 @@ public sealed partial class PhysicsWorld
 
         // Colliders already registered below now belong to this body if it is their nearest one.
         _scratchColliders.Clear();
-        rb.Object.GetComponentsInChildren(_scratchColliders);
+        rb.Object.FindAllBelow(_scratchColliders);
         foreach (var c in _scratchColliders)
         {
-            if (c.Id != 0 && c.AttachedRigidbody != rb && FindOwner(c) == rb)
+            if (c.Id != 0 && c.Body != rb && FindOwner(c) == rb)
             {
                 Detach(c);
                 Attach(c, rb);
@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a dormant body back where its object is, with the colliders it held back.</summary>
     internal void Resume(Rigidbody rb)
     {
-        if (rb.Body is not null || !rb.IsActiveAndEnabled)
+        if (rb.Body is not null || !rb.Runs)
             return;
         Register(rb);
         Rehome(rb.Transform);
@@ -136,10 +136,10 @@ public sealed partial class PhysicsWorld
     private void Rehome(Transform top)
     {
         _rehome.Clear();
-        top.Object.GetComponentsInChildren(_rehome);
+        top.Object.FindAllBelow(_rehome);
         foreach (var c in _rehome)
         {
-            if (!c.Created || !c.IsActiveAndEnabled)
+            if (!c.Created || !c.Runs)
                 continue;
             var owner = FindOwner(c);
             if (owner is { Dormant: true })
@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
             {
                 Register(c);
             }
-            else if (c.AttachedRigidbody != owner)
+            else if (c.Body != owner)
             {
                 Detach(c);
                 Attach(c, owner);
@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld
         }
         body.Friction = friction;
         // Jitter damps per step; LinearDamping is the fraction lost per second.
-        var perStep = 1f - MathF.Pow(1f - MathF.Min(rb.LinearDamping, 0.999f), _scene.Clock.FixedDeltaTime);
+        var perStep = 1f - MathF.Pow(1f - MathF.Min(rb.LinearDamping, 0.999f), _scene.Clock.StepDelta);
         body.Damping = (perStep, body.Damping.angular);
         body.SetActivationState(true);
     }
@@ -232,7 +232,7 @@ public sealed partial class PhysicsWorld
         var frame = owner?.Transform ?? c.Transform;
         var shape = BuildShape(c, frame);
         c.Shape = shape;
-        c.AttachedRigidbody = owner;
+        c.Body = owner;
         c.PlacedVersion = ChainVersion(c.Transform);
         if (owner is null)
         {
@@ -243,13 +243,13 @@ public sealed partial class PhysicsWorld
             body.Orientation = c.Transform.Rotation.ToJitter();
             body.MotionType = MotionType.Static;
             body.Friction = c.Friction;
-            c.Body = body;
+            c.JitterBody = body;
             _statics.Add(c);
             return;
         }
         var ob = owner.Body!;
         ob.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c.Body = ob;
+        c.JitterBody = ob;
         owner.Colliders.Add(c);
         if (!c.IsTrigger)
             owner.SolidCount++;
@@ -259,9 +259,9 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
-        if (c.Body is not { } body)
+        if (c.JitterBody is not { } body)
             return;
-        var owner = c.AttachedRigidbody;
+        var owner = c.Body;
         ClearContacts(body);
         if (owner is null)
         {
@@ -280,9 +280,9 @@ public sealed partial class PhysicsWorld
                 ApplyMotion(owner);
             }
         }
-        c.Body = null;
+        c.JitterBody = null;
         c.Shape = null;
-        c.AttachedRigidbody = null;
+        c.Body = null;
     }
 
     private static ColliderShape BuildShape(Collider c, Transform frame)
@@ -325,7 +325,7 @@ public sealed partial class PhysicsWorld
             return;
         shape.Translation = translation;
         shape.Transformation = linear;
-        if (c.AttachedRigidbody is { } owner && !c.IsTrigger)
+        if (c.Body is { } owner && !c.IsTrigger)
             UpdateMass(owner);
     }
 
@@ -344,7 +344,7 @@ public sealed partial class PhysicsWorld
             var comps = t.Object.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody rb && (rb.Body is not null || (rb.Dormant && rb.IsActiveAndEnabled)))
+                if (comps[i] is Rigidbody rb && (rb.Body is not null || (rb.Dormant && rb.Runs)))
                     return rb;
             }
         }
@@ -459,7 +459,7 @@ public sealed partial class PhysicsWorld
             var cv = ChainVersion(c.Transform);
             if (cv == c.PlacedVersion)
                 continue;
-            var body = c.Body!;
+            var body = c.JitterBody!;
             body.Position = c.Transform.Position.ToJitter();
             body.Orientation = c.Transform.Rotation.ToJitter();
             RefreshPlacement(c, c.Transform);

@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _statics)
         {
             if (c.Shape!.Layer == a || c.Shape.Layer == b)
-                ClearContacts(c.Body!);
+                ClearContacts(c.JitterBody!);
         }
     }
 
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         if (c.Shape is not { } shape || shape.Group == group)
             return;
         shape.Group = group;
-        ClearContacts(c.Body!);
+        ClearContacts(c.JitterBody!);
     }
 
     internal void OnLayerChanged(SceneObject obj)
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
             if (comps[i] is not Collider { Id: not 0 } c)
                 continue;
             c.Shape!.Layer = obj.Layer;
-            ClearContacts(c.Body!);
+            ClearContacts(c.JitterBody!);
         }
     }
 

@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
         // no one, so it overlaps nothing rather than everything that crosses it.
         if (HasNoVolume(shape))
             return;
-        var isStatic = trigger.AttachedRigidbody is null;
+        var isStatic = trigger.Body is null;
         var onlyTag = trigger.ReportOnlyTag;
         var box = shape.WorldBoundingBox;
         _hits.Clear();
@@ -77,11 +77,11 @@ public sealed partial class PhysicsWorld
             if (_hits[i] is not ColliderShape other || other == shape)
                 continue;
             var oc = other.Collider;
-            if (onlyTag is not null && !oc.Object.CompareTag(onlyTag))
+            if (onlyTag is not null && !oc.Object.HasTag(onlyTag))
                 continue;
             // Two static colliders never begin or end an overlap of their own accord (and a floor under every
             // static zone would cost an exact test per zone per step), so static pairs are not reported.
-            if (oc.Id == 0 || other.RigidBody == shape.RigidBody || (isStatic && oc.AttachedRigidbody is null))
+            if (oc.Id == 0 || other.RigidBody == shape.RigidBody || (isStatic && oc.Body is null))
                 continue;
             if (shape.Group != 0 && shape.Group == other.Group)
                 continue;

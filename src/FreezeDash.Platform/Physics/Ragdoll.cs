@@ -89,11 +89,11 @@ public sealed class Ragdoll : Component
     {
         var root = Transform.Find("ragdollRoot") ?? Transform.FindDeep("ragdollRoot")
                    ?? throw new InvalidOperationException($"ragdoll on '{Object.Name}' needs a child named 'ragdollRoot'");
-        _driver = GetComponent<PoseDriver>() ?? GetComponentInChildren<PoseDriver>();
-        _carrier = GetComponentInParent<Rigidbody>();
+        _driver = Get<PoseDriver>() ?? FindBelow<PoseDriver>();
+        _carrier = FindAbove<Rigidbody>();
         _group = Physics.NewGroup();
         _scratch.Clear();
-        Object.GetComponentsInChildren(_scratch, includeInactive: true);
+        Object.FindAllBelow(_scratch, includeInactive: true);
         foreach (var c in _scratch)
             PhysicsWorld.SetGroup(c, _group);
         _scratch.Clear();
@@ -105,7 +105,7 @@ public sealed class Ragdoll : Component
         for (var i = 0; i < _parts.Count; i++)
         {
             var p = _parts[i];
-            var rb = p.Transform.Object.GetComponent<Rigidbody>() ?? p.Transform.Object.AddComponent<Rigidbody>();
+            var rb = p.Transform.Object.Get<Rigidbody>() ?? p.Transform.Object.Add<Rigidbody>();
             rb.IsKinematic = true;
             rb.Mass = MathF.Max(0.05f, TotalMass * (volume > 0f ? p.Volume / volume : 1f / _parts.Count));
             rb.Dormant = true;
@@ -146,10 +146,10 @@ public sealed class Ragdoll : Component
     private void CollectParts(Transform t, int parent)
     {
         var index = parent;
-        var collider = t.Object.GetComponent<Collider>();
+        var collider = t.Object.Get<Collider>();
         if (collider is not null)
         {
-            _parts.Add(new Part(t, parent, t.LocalPosition, t.LocalRotation, VolumeOf(collider, t.LossyScale)));
+            _parts.Add(new Part(t, parent, t.LocalPosition, t.LocalRotation, VolumeOf(collider, t.WorldScale)));
             index = _parts.Count - 1;
         }
         for (var i = 0; i < t.ChildCount; i++)
@@ -244,14 +244,14 @@ public sealed class Ragdoll : Component
             if (p.Parent >= 0 && _bodies[p.Parent].Body is { } parentBody)
             {
                 var parentRot = parentBody.Orientation.ToNumerics();
-                var scale = _parts[p.Parent].Transform.LossyScale;
+                var scale = _parts[p.Parent].Transform.WorldScale;
                 targetPos = parentBody.Position.ToNumerics() + Vector3.Transform(p.AnimatedPosition * scale, parentRot);
                 targetRot = Quaternion.Concatenate(p.AnimatedRotation, parentRot);
             }
             else
             {
                 var parent = t.Parent!;
-                targetPos = parent.TransformPoint(p.AnimatedPosition);
+                targetPos = parent.ToWorld(p.AnimatedPosition);
                 targetRot = Quaternion.Concatenate(p.AnimatedRotation, parent.Rotation);
             }
             var error = (targetPos - body.Position.ToNumerics()) / dt;
@@ -367,8 +367,8 @@ public sealed class Ragdoll : Component
     {
         var p = _parts[index];
         var t = p.Transform;
-        var collider = t.Object.GetComponent<Collider>();
-        var dir = collider is null ? Vector3.Zero : t.TransformPoint(collider.Center) - t.Position;
+        var collider = t.Object.Get<Collider>();
+        var dir = collider is null ? Vector3.Zero : t.ToWorld(collider.Center) - t.Position;
         if (dir.LengthSquared() < 1e-8f && p.Parent >= 0)
             dir = t.Position - _parts[p.Parent].Transform.Position;
         if (dir.LengthSquared() < 1e-8f)

@@ -9,7 +9,7 @@ namespace FreezeDash.Platform.Physics;
 /// fall and are pushed, and their object follows them after every world step; kinematic ones follow their
 /// object (moves, tweens, teleports) and push dynamic bodies on the way. A body without an enabled solid
 /// collider behaves as kinematic until it gets one, so that it never falls forever.
-/// <see cref="MovePosition"/> reaches the target within the next step while still colliding, and does not
+/// <see cref="MoveTo"/> reaches the target within the next step while still colliding, and does not
 /// count as the body's own velocity.
 /// </summary>
 public sealed class Rigidbody : Component
@@ -86,7 +86,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Velocity in world units per second, as contacts, gravity and impulses left it after the last
-    /// step (a <see cref="MovePosition"/> is not part of it). Setting it replaces the body's own velocity.</summary>
+    /// step (a <see cref="MoveTo"/> is not part of it). Setting it replaces the body's own velocity.</summary>
     public Vector3 Velocity
     {
         get => _velocity;
@@ -113,7 +113,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>Moves the body to <paramref name="target"/> (world position) during the next physics step,
     /// stopping at whatever it collides with. Call it every physics step while moving.</summary>
-    public void MovePosition(Vector3 target)
+    public void MoveTo(Vector3 target)
     {
         PendingMove = target;
     }
@@ -147,7 +147,7 @@ public sealed class Rigidbody : Component
 
     internal bool AngularDirty { get; set; }
 
-    /// <summary>The part of last step's velocity that came from <see cref="MovePosition"/>.</summary>
+    /// <summary>The part of last step's velocity that came from <see cref="MoveTo"/>.</summary>
     internal Vector3 MoveVelocity { get; set; }
 
     internal bool Moved { get; set; }

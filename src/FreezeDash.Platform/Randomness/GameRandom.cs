@@ -47,7 +47,7 @@ public sealed class GameRandom
     public float Value() => ToUnit(NextUInt());
 
     /// <summary>Uniform float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
-    public float Range(float min, float max) => Between(min, max, Value());
+    public float Between(float min, float max) => Between(min, max, Value());
 
     /// <summary>The top 24 bits as a float in [0, 1]: all ones give exactly 1.</summary>
     internal static float ToUnit(uint bits) => (bits >> 8) / 16777215f;
@@ -67,7 +67,7 @@ public sealed class GameRandom
     }
 
     /// <summary>Uniform integer in [<paramref name="min"/>, <paramref name="max"/>); <paramref name="min"/> when the range is empty.</summary>
-    public int Range(int min, int max)
+    public int Between(int min, int max)
     {
         if (max <= min)
             return min;
@@ -76,11 +76,11 @@ public sealed class GameRandom
     }
 
     /// <summary>A uniformly distributed point inside the unit sphere.</summary>
-    public Vector3 InsideUnitSphere()
+    public Vector3 InBall()
     {
         while (true)
         {
-            var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            var p = new Vector3(Between(-1f, 1f), Between(-1f, 1f), Between(-1f, 1f));
             if (p.LengthSquared() <= 1f)
                 return p;
         }

@@ -24,6 +24,9 @@ public sealed class Camera : Component
     /// <summary>Drawing order: lower first.</summary>
     public float Depth { get; set; }
 
+    /// <summary>A main camera: the scene's <see cref="Scene.ActiveCamera"/> prefers it to unmarked cameras.</summary>
+    public bool IsMain { get; set; }
+
     /// <summary>Clears only depth (draws over what lower cameras drew).</summary>
     public bool ClearDepthOnly { get; set; }
 
@@ -53,7 +56,7 @@ public sealed class Camera : Component
     /// Screen point of a world position: x and y in pixels with the origin at the bottom left, z the distance
     /// in front of the camera (negative behind it).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 ToScreen(Vector3 world)
     {
         var w = Math.Max(1, Screen.Width);
         var h = Math.Max(1, Screen.Height);

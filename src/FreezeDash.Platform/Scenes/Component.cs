@@ -4,7 +4,6 @@ using FreezeDash.Platform.Input;
 using FreezeDash.Platform.Physics;
 using FreezeDash.Platform.Publisher;
 using FreezeDash.Platform.Randomness;
-using FreezeDash.Platform.Resources;
 using FreezeDash.Platform.Storage;
 using FreezeDash.Platform.Timing;
 
@@ -52,18 +51,18 @@ public abstract class Component
         {
             if (_enabled == value)
                 return;
-            var before = IsActiveAndEnabled;
+            var before = Runs;
             _enabled = value;
-            var after = IsActiveAndEnabled;
+            var after = Runs;
             if (before != after && Created)
                 Scene.NotifyEnabledChanged(this, after);
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !Removed && _object is { ActiveInHierarchy: true };
+    public bool Runs => _enabled && !Removed && _object is { ActiveInTree: true };
 
     // Services of the scene's host, for brevity in game code.
-    public SceneClock Time => Scene.Clock;
+    public SceneClock Clock => Scene.Clock;
 
     public GameRandom Random => Scene.Services.Random;
 
@@ -75,24 +74,24 @@ public abstract class Component
 
     public PublisherService Publisher => Scene.Services.Publisher;
 
-    public ResourceRegistry Resources => Scene.Services.Resources;
+    public TemplateLibrary Templates => Scene.Services.Templates;
 
     public ScreenInfo Screen => Scene.Services.Screen;
 
     public PhysicsWorld Physics => Scene.Physics;
 
-    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public T? Get<T>() where T : class => Object.Get<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
+    public T? FindBelow<T>(bool includeInactive = false) where T : class => Object.FindBelow<T>(includeInactive);
 
-    public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
+    public T? FindAbove<T>() where T : class => Object.FindAbove<T>();
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after
     /// <paramref name="delay"/> seconds of scaled game time (use nameof). The method is resolved once per type.</summary>
-    public void Invoke(string methodName, float delay) => Scene.Scheduler.Schedule(this, methodName, delay, -1f);
+    public void CallLater(string methodName, float delay) => Scene.Scheduler.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> s and then every <paramref name="repeat"/> s.</summary>
-    public void InvokeRepeating(string methodName, float delay, float repeat)
+    public void CallEvery(string methodName, float delay, float repeat)
     {
         if (repeat <= 0)
             throw new ArgumentOutOfRangeException(nameof(repeat), repeat, "a repeating call needs a positive period");
@@ -100,11 +99,11 @@ public abstract class Component
     }
 
     /// <summary>Cancels pending delayed calls of <paramref name="methodName"/> on this component.</summary>
-    public void CancelInvoke(string methodName) => Scene.Scheduler.Cancel(this, methodName);
+    public void CancelCalls(string methodName) => Scene.Scheduler.Cancel(this, methodName);
 
-    public void CancelInvoke() => Scene.Scheduler.Cancel(this, null);
+    public void CancelCalls() => Scene.Scheduler.Cancel(this, null);
 
-    public bool IsInvoking(string methodName) => Scene.Scheduler.IsPending(this, methodName);
+    public bool IsCallPending(string methodName) => Scene.Scheduler.IsPending(this, methodName);
 
     /// <summary>Starts a stepwise routine. Its first step runs inside this call; later steps resume in the
     /// frame in which their wait runs out (after the frame steps). It stops when the object is removed.</summary>
@@ -132,17 +131,17 @@ public abstract class Component
     }
 
     /// <summary>A collider began to overlap a trigger volume on this object. Runs on the game thread after the world step.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected internal virtual void OnVolumeEnter(Collider other)
     {
     }
 
     /// <summary>Every physics step while the overlap lasts, including the step it began.</summary>
-    protected internal virtual void OnTriggerStay(Collider other)
+    protected internal virtual void OnVolumeStay(Collider other)
     {
     }
 
     /// <summary>The overlap ended. Not raised when either collider was disabled, deactivated or removed.</summary>
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected internal virtual void OnVolumeLeave(Collider other)
     {
     }
 
@@ -168,7 +167,7 @@ public abstract class Component
         OnAttached();
     }
 
-    /// <summary>Runs inside AddComponent, before creation and whether or not the object is active (engine
+    /// <summary>Runs inside Add, before creation and whether or not the object is active (engine
     /// components that must hook into their object at once, such as a UI layout).</summary>
     internal virtual void OnAttached()
     {

@@ -13,9 +13,9 @@ internal sealed class ComponentHooks
     {
         Update = Overrides(type, nameof(Component.OnUpdate), typeof(float));
         Physics = Overrides(type, nameof(Component.OnPhysicsStep), typeof(float));
-        Trigger = Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)) ||
-                  Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider)) ||
-                  Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider));
+        Trigger = Overrides(type, nameof(Component.OnVolumeEnter), typeof(Collider)) ||
+                  Overrides(type, nameof(Component.OnVolumeStay), typeof(Collider)) ||
+                  Overrides(type, nameof(Component.OnVolumeLeave), typeof(Collider));
     }
 
     public bool Update { get; }

@@ -29,12 +29,12 @@ public sealed partial class Scene
             Clock.BeginPhysicsStep();
             RunStarts();
             Probe?.Lap(FramePhase.Setup, null);
-            var fdt = Clock.FixedDeltaTime;
+            var fdt = Clock.StepDelta;
             var n = _steppers.Count;
             for (var i = 0; i < n; i++)
             {
                 var c = _steppers[i];
-                if (c.Started && c.IsActiveAndEnabled)
+                if (c.Started && c.Runs)
                 {
                     Guard(c, "physics step", static (x, d) => x.OnPhysicsStep(d), fdt);
                     Probe?.Lap(FramePhase.PhysicsSteps, c);
@@ -46,12 +46,12 @@ public sealed partial class Scene
 
         RunStarts();
         Probe?.Lap(FramePhase.Setup, null);
-        var fdtFrame = Clock.DeltaTime;
+        var fdtFrame = Clock.Delta;
         var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            if (c.Started && c.Runs)
             {
                 Guard(c, "frame step", static (x, d) => x.OnUpdate(d), fdtFrame);
                 Probe?.Lap(FramePhase.FrameSteps, c);
@@ -60,7 +60,7 @@ public sealed partial class Scene
 
         Scheduler.RunDue();
         Probe?.Lap(FramePhase.Scheduler, null);
-        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Tweens.Update(Clock.Delta, Clock.RealDelta);
         Probe?.Lap(FramePhase.Tweens, null);
         EndOfFrame();
         Probe?.Lap(FramePhase.EndOfFrame, null);
@@ -78,7 +78,7 @@ public sealed partial class Scene
         {
             if (!c.IsAlive || c.Started)
                 continue;
-            if (!c.IsActiveAndEnabled)
+            if (!c.Runs)
             {
                 _pendingStart.Add(c);
                 continue;
@@ -96,18 +96,18 @@ public sealed partial class Scene
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Hooks.Trigger || !c.Started || !c.IsActiveAndEnabled)
+            if (!c.Hooks.Trigger || !c.Started || !c.Runs)
                 continue;
             switch (phase)
             {
                 case TriggerPhase.Enter:
-                    Guard(c, "trigger enter", static (x, o) => x.OnTriggerEnter(o), other);
+                    Guard(c, "trigger enter", static (x, o) => x.OnVolumeEnter(o), other);
                     break;
                 case TriggerPhase.Stay:
-                    Guard(c, "trigger stay", static (x, o) => x.OnTriggerStay(o), other);
+                    Guard(c, "trigger stay", static (x, o) => x.OnVolumeStay(o), other);
                     break;
                 default:
-                    Guard(c, "trigger exit", static (x, o) => x.OnTriggerExit(o), other);
+                    Guard(c, "trigger exit", static (x, o) => x.OnVolumeLeave(o), other);
                     break;
             }
         }
@@ -120,7 +120,7 @@ public sealed partial class Scene
             for (var i = _delayedRemovals.Count - 1; i >= 0; i--)
             {
                 var (obj, at) = _delayedRemovals[i];
-                if (Clock.Time + Timing.SceneClock.Tolerance >= at)
+                if (Clock.Now + Timing.SceneClock.Tolerance >= at)
                 {
                     _delayedRemovals.RemoveAt(i);
                     Remove(obj);
@@ -170,7 +170,7 @@ public sealed partial class Scene
             var c = comps[i];
             if (c.Removed)
                 continue;
-            if (c.Created && c.IsActiveAndEnabled)
+            if (c.Created && c.Runs)
                 Guard(c, "disable", static x => x.OnDisabled());
             if (c.Created)
                 Guard(c, "remove", static x => x.OnRemoved());

@@ -95,7 +95,7 @@ public sealed partial class Scene
     }
 
     /// <summary>Copies a template into the scene under <paramref name="parent"/> (local placement from the template).</summary>
-    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    public SceneObject Spawn(ObjectTemplate template, Transform? parent = null)
     {
         BeginBuild();
         try
@@ -111,13 +111,13 @@ public sealed partial class Scene
     }
 
     /// <summary>Copies a template and places it at a world position and rotation.</summary>
-    public SceneObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    public SceneObject Spawn(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         BeginBuild();
         try
         {
             var o = CreateObject(template.Name, parent);
-            o.Transform.SetPositionAndRotation(position, rotation);
+            o.Transform.SetPose(position, rotation);
             template.Build(o);
             return o;
         }
@@ -138,7 +138,7 @@ public sealed partial class Scene
         for (var i = 0; i < _pendingCreate.Count; i++)
         {
             var c = _pendingCreate[i];
-            if (!c.Created && !c.Removed && c.Object.ActiveInHierarchy)
+            if (!c.Created && !c.Removed && c.Object.ActiveInTree)
                 CreateNow(c);
         }
         _pendingCreate.Clear();
@@ -151,7 +151,7 @@ public sealed partial class Scene
             return;
         if (delay > 0f)
         {
-            _delayedRemovals.Add((obj, Clock.Time + delay));
+            _delayedRemovals.Add((obj, Clock.Now + delay));
             return;
         }
         obj.IsRemoving = true;
@@ -169,21 +169,21 @@ public sealed partial class Scene
     /// <summary>Asks for scene 0 to be rebuilt at the end of this frame.</summary>
     public void RequestReload() => _reloadRequested = true;
 
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindTagged(string tag)
     {
         foreach (var o in _objects)
         {
-            if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag)
+            if (o.IsAlive && o.ActiveInTree && o.Tag == tag)
                 return o;
         }
         return null;
     }
 
-    public void FindAllWithTag(string tag, List<SceneObject> into)
+    public void FindAllTagged(string tag, List<SceneObject> into)
     {
         foreach (var o in _objects)
         {
-            if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag)
+            if (o.IsAlive && o.ActiveInTree && o.Tag == tag)
                 into.Add(o);
         }
     }
@@ -193,14 +193,15 @@ public sealed partial class Scene
     {
         foreach (var o in _objects)
         {
-            if (o.IsAlive && o.ActiveInHierarchy && o.Name == name)
+            if (o.IsAlive && o.ActiveInTree && o.Name == name)
                 return o;
         }
         return null;
     }
 
-    /// <summary>The active, enabled camera tagged "MainCamera" with the greatest depth, else any active camera.</summary>
-    public Camera? MainCamera
+    /// <summary>The running camera marked <see cref="Camera.IsMain"/> with the greatest depth, else the running
+    /// camera with the greatest depth.</summary>
+    public Camera? ActiveCamera
     {
         get
         {
@@ -209,10 +210,9 @@ public sealed partial class Scene
             for (var i = 0; i < all.Count; i++)
             {
                 var c = all[i];
-                if (!c.IsActiveAndEnabled)
+                if (!c.Runs)
                     continue;
-                if (best is null || (c.Object.Tag == "MainCamera" && best.Object.Tag != "MainCamera") ||
-                    (c.Object.Tag == best.Object.Tag && c.Depth > best.Depth))
+                if (best is null || (c.IsMain && !best.IsMain) || (c.IsMain == best.IsMain && c.Depth > best.Depth))
                     best = c;
             }
             return best;
@@ -241,7 +241,7 @@ public sealed partial class Scene
             _steppers.Add(c);
         if (_buildDepth > 0)
             _pendingCreate.Add(c);
-        else if (c.Object.ActiveInHierarchy)
+        else if (c.Object.ActiveInTree)
             CreateNow(c);
     }
 
@@ -263,7 +263,7 @@ public sealed partial class Scene
         if (!c.IsAlive)
             return;
         _pendingStart.Add(c);
-        if (c.IsActiveAndEnabled)
+        if (c.Runs)
         {
             Guard(c, "enable", static x => x.OnEnabled());
             OnComponentActivated(c);

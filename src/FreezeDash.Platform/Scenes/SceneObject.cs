@@ -53,26 +53,30 @@ public sealed class SceneObject
     /// <summary>Marked for removal; still alive until the end of the frame.</summary>
     public bool IsRemoving { get; internal set; }
 
-    public bool ActiveSelf => _activeSelf;
+    /// <summary>The object's own active state; it runs only while it and every parent are active
+    /// (<see cref="ActiveInTree"/>). Setting it on a removed object does nothing.</summary>
+    public bool Active
+    {
+        get => _activeSelf;
+        set
+        {
+            if (_activeSelf == value || !IsAlive)
+                return;
+            _activeSelf = value;
+            RefreshActive();
+        }
+    }
 
-    public bool ActiveInHierarchy => _activeInHierarchy && IsAlive;
+    public bool ActiveInTree => _activeInHierarchy && IsAlive;
 
     /// <summary>Survives reloads of the scene.</summary>
     public bool Persistent { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool CompareTag(string tag) => _tag == tag;
+    public bool HasTag(string tag) => _tag == tag;
 
-    public void SetActive(bool active)
-    {
-        if (_activeSelf == active || !IsAlive)
-            return;
-        _activeSelf = active;
-        RefreshActive();
-    }
-
-    public T AddComponent<T>() where T : Component, new()
+    public T Add<T>() where T : Component, new()
     {
         if (!IsAlive)
             throw new InvalidOperationException($"cannot add {typeof(T).Name} to removed object '{Name}'");
@@ -83,7 +87,7 @@ public sealed class SceneObject
         return c;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         if (!IsAlive)
             return null;
@@ -95,13 +99,13 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGet<T>(out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = Get<T>()!;
         return component is not null;
     }
 
-    public void GetComponents<T>(List<T> into) where T : class
+    public void GetAll<T>(List<T> into) where T : class
     {
         if (!IsAlive)
             return;
@@ -112,54 +116,54 @@ public sealed class SceneObject
         }
     }
 
-    public T[] GetComponents<T>() where T : class
+    public T[] GetAll<T>() where T : class
     {
         var list = new List<T>();
-        GetComponents(list);
+        GetAll(list);
         return list.ToArray();
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or below it, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindBelow<T>(bool includeInactive = false) where T : class
     {
-        if (!IsAlive || (!includeInactive && !ActiveInHierarchy))
+        if (!IsAlive || (!includeInactive && !ActiveInTree))
             return null;
-        var own = GetComponent<T>();
+        var own = Get<T>();
         if (own is not null)
             return own;
         var t = Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = t.GetChild(i).Object.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).Object.FindBelow<T>(includeInactive);
             if (found is not null)
                 return found;
         }
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    public void FindAllBelow<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        if (!IsAlive || (!includeInactive && !ActiveInHierarchy))
+        if (!IsAlive || (!includeInactive && !ActiveInTree))
             return;
-        GetComponents(into);
+        GetAll(into);
         var t = Transform;
         for (var i = 0; i < t.ChildCount; i++)
-            t.GetChild(i).Object.GetComponentsInChildren(into, includeInactive);
+            t.GetChild(i).Object.FindAllBelow(into, includeInactive);
     }
 
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public T[] FindAllBelow<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        GetComponentsInChildren(list, includeInactive);
+        FindAllBelow(list, includeInactive);
         return list.ToArray();
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its parents, nearest first.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindAbove<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var found = t.Object.GetComponent<T>();
+            var found = t.Object.Get<T>();
             if (found is not null)
                 return found;
         }
@@ -170,7 +174,7 @@ public sealed class SceneObject
 
     internal void RefreshActive()
     {
-        var parentActive = Transform.Parent?.Object.ActiveInHierarchy ?? true;
+        var parentActive = Transform.Parent?.Object.ActiveInTree ?? true;
         var now = _activeSelf && parentActive;
         if (now == _activeInHierarchy)
             return;

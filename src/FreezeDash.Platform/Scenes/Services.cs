@@ -3,7 +3,6 @@ using FreezeDash.Platform.Haptics;
 using FreezeDash.Platform.Input;
 using FreezeDash.Platform.Publisher;
 using FreezeDash.Platform.Randomness;
-using FreezeDash.Platform.Resources;
 using FreezeDash.Platform.Storage;
 
 namespace FreezeDash.Platform.Scenes;
@@ -43,7 +42,7 @@ public sealed class Services
 
     public HapticsService Haptics { get; } = new();
 
-    public ResourceRegistry Resources { get; } = new();
+    public TemplateLibrary Templates { get; } = new();
 
     public ScreenInfo Screen { get; } = new();
 

@@ -80,7 +80,7 @@ public sealed class Transform
             var w = LocalToWorld;
             return new Vector3(w.M41, w.M42, w.M43);
         }
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.ToLocal(value);
     }
 
     public Quaternion Rotation
@@ -100,7 +100,7 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring skew.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 WorldScale => Parent is null ? _localScale : _localScale * Parent.WorldScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -118,18 +118,18 @@ public sealed class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 ToWorld(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 ToLocal(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inv);
         return Vector3.Transform(world, inv);
     }
 
     /// <summary>Sets world position and rotation together.</summary>
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void SetPose(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
@@ -197,7 +197,7 @@ public sealed class Transform
         }
     }
 
-    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void BringToFront() => SiblingIndex = int.MaxValue;
 
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null: the scene root). With
@@ -216,7 +216,7 @@ public sealed class Transform
         {
             pos = Position;
             rot = Rotation;
-            scale = LossyScale;
+            scale = WorldScale;
         }
         if (Parent is null)
             Object.Scene.RemoveRoot(this);
@@ -229,7 +229,7 @@ public sealed class Transform
             parent._children.Add(this);
         if (worldPositionStays)
         {
-            var parentScale = parent?.LossyScale ?? Vector3.One;
+            var parentScale = parent?.WorldScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
             Position = pos;
             Rotation = rot;

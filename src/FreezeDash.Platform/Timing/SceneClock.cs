@@ -2,7 +2,7 @@ namespace FreezeDash.Platform.Timing;
 
 /// <summary>
 /// The scene's game time. The host feeds it the unscaled frame time; it scales it by <see cref="TimeScale"/>
-/// and hands out fixed physics steps of <see cref="FixedDeltaTime"/>.
+/// and hands out fixed physics steps of <see cref="StepDelta"/>.
 /// </summary>
 public sealed class SceneClock
 {
@@ -17,7 +17,7 @@ public sealed class SceneClock
     private float _frameDelta;
 
     /// <summary>Length of one physics step, seconds.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float StepDelta { get; set; } = 0.02f;
 
     /// <summary>At most this much time is simulated in one frame (a longer stall is dropped).</summary>
     public float MaxFrameTime { get; set; } = 1f / 3f;
@@ -26,20 +26,20 @@ public sealed class SceneClock
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Scaled seconds of the current frame; inside a physics step, the fixed step.</summary>
-    public float DeltaTime { get; private set; }
+    public float Delta { get; private set; }
 
     /// <summary>Real seconds of the current frame.</summary>
-    public float UnscaledDeltaTime { get; private set; }
+    public float RealDelta { get; private set; }
 
     /// <summary>Scaled seconds since the game began, as of the start of this frame.</summary>
-    public double Time { get; private set; }
+    public double Now { get; private set; }
 
-    public float TimeF => (float)Time;
+    public float NowF => (float)Now;
 
     /// <summary>Scaled seconds of simulated physics since the game began.</summary>
-    public double FixedTime { get; private set; }
+    public double StepNow { get; private set; }
 
-    public double UnscaledTime { get; private set; }
+    public double RealNow { get; private set; }
 
     public long FrameCount { get; private set; }
 
@@ -49,12 +49,12 @@ public sealed class SceneClock
     {
         if (unscaledDt < 0 || float.IsNaN(unscaledDt))
             unscaledDt = 0;
-        UnscaledDeltaTime = unscaledDt;
-        UnscaledTime += unscaledDt;
+        RealDelta = unscaledDt;
+        RealNow += unscaledDt;
         _frameDelta = MathF.Min(unscaledDt, MaxFrameTime) * TimeScale;
         _accumulator += _frameDelta;
-        Time += _frameDelta;
-        DeltaTime = _frameDelta;
+        Now += _frameDelta;
+        Delta = _frameDelta;
         FrameCount++;
     }
 
@@ -62,9 +62,9 @@ public sealed class SceneClock
     {
         var steps = 0;
         // A small tolerance keeps 0.02 s frames from losing a step to rounding.
-        while (_accumulator >= FixedDeltaTime - 1e-6)
+        while (_accumulator >= StepDelta - 1e-6)
         {
-            _accumulator -= FixedDeltaTime;
+            _accumulator -= StepDelta;
             steps++;
         }
         if (_accumulator < 0)
@@ -75,13 +75,13 @@ public sealed class SceneClock
     internal void BeginPhysicsStep()
     {
         InPhysicsStep = true;
-        DeltaTime = FixedDeltaTime;
+        Delta = StepDelta;
     }
 
     internal void EndPhysicsStep()
     {
         InPhysicsStep = false;
-        FixedTime += FixedDeltaTime;
-        DeltaTime = _frameDelta;
+        StepNow += StepDelta;
+        Delta = _frameDelta;
     }
 }

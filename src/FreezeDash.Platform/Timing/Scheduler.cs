@@ -29,7 +29,7 @@ public sealed class Scheduler
     internal void Schedule(Component target, string method, float delay, float repeat)
     {
         var call = Resolve(target.GetType(), method);
-        _pending.Add(new Pending(target, method, call, _scene.Clock.Time + Math.Max(0f, delay), repeat, _sequence++));
+        _pending.Add(new Pending(target, method, call, _scene.Clock.Now + Math.Max(0f, delay), repeat, _sequence++));
     }
 
     internal void Cancel(Component target, string? method)
@@ -92,7 +92,7 @@ public sealed class Scheduler
     /// <summary>Runs delayed calls that have come due, then resumes routines whose wait ran out.</summary>
     internal void RunDue()
     {
-        var now = _scene.Clock.Time + SceneClock.Tolerance;
+        var now = _scene.Clock.Now + SceneClock.Tolerance;
         if (_pending.Count > 0)
         {
             _due.Clear();
@@ -156,7 +156,7 @@ public sealed class Scheduler
             r.IsRunning = false;
             return;
         }
-        r.ResumeAt = _scene.Clock.Time + Math.Max(0f, r.Steps.Current.Seconds);
+        r.ResumeAt = _scene.Clock.Now + Math.Max(0f, r.Steps.Current.Seconds);
         r.ResumeFrame = _scene.Clock.FrameCount;
     }
 

@@ -15,13 +15,13 @@ public sealed class Sequence : Tween
     internal Sequence()
         : base(null, 0f)
     {
-        SetEase(Ease.Linear);
+        Eased(Ease.Linear);
     }
 
     /// <summary>End of the timeline so far, seconds.</summary>
     public float End { get; private set; }
 
-    public Sequence Insert(float at, Tween tween)
+    public Sequence At(float at, Tween tween)
     {
         Adopt(tween);
         _tweens.Add((at, tween));
@@ -30,18 +30,18 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence Append(Tween tween) => Insert(End, tween);
+    public Sequence Then(Tween tween) => At(End, tween);
 
-    public Sequence AppendInterval(float seconds)
+    public Sequence ThenWait(float seconds)
     {
         End += MathF.Max(0f, seconds);
         Duration = End;
         return this;
     }
 
-    public Sequence AppendCallback(Action callback) => InsertCallback(End, callback);
+    public Sequence ThenCall(Action callback) => CallAt(End, callback);
 
-    public Sequence InsertCallback(float at, Action callback)
+    public Sequence CallAt(float at, Action callback)
     {
         _callbacks.Add((at, callback, false));
         End = MathF.Max(End, at);

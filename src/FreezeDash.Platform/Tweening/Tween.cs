@@ -51,7 +51,7 @@ public abstract class Tween
         _onComplete = null;
     }
 
-    public Tween SetEase(Ease ease)
+    public Tween Eased(Ease ease)
     {
         Ease = ease;
         return this;
@@ -64,14 +64,14 @@ public abstract class Tween
         return this;
     }
 
-    public Tween OnComplete(Action callback)
+    public Tween WhenDone(Action callback)
     {
         _onComplete += callback;
         return this;
     }
 
     /// <summary>Stops the tween where it is, without its completion callback.</summary>
-    public void Kill() => IsActive = false;
+    public void Stop() => IsActive = false;
 
     internal bool TargetGone => Target is { IsAlive: false };
 

@@ -35,17 +35,17 @@ public sealed class TweenSystem
     public Sequence CreateSequence() => Add(new Sequence());
 
     /// <summary>Kills every tween whose target is <paramref name="target"/> (no callbacks).</summary>
-    public void KillTweensOf(SceneObject target)
+    public void StopTweensOf(SceneObject target)
     {
         foreach (var t in _running)
         {
             if (t.Target == target)
-                t.Kill();
+                t.Stop();
         }
         foreach (var t in _added)
         {
             if (t.Target == target)
-                t.Kill();
+                t.Stop();
         }
     }
 

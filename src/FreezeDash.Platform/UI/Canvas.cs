@@ -5,7 +5,7 @@ namespace FreezeDash.Platform.UI;
 
 /// <summary>
 /// The screen canvas: UI elements below it are laid out in canvas units, which scale with the window
-/// from <see cref="ReferenceResolution"/> (blending width and height fit by <see cref="MatchWidthOrHeight"/>,
+/// from <see cref="DesignSize"/> (blending width and height fit by <see cref="WidthHeightBlend"/>,
 /// 0 = width, 1 = height). Canvas space has its origin at the canvas centre, y up. Keep the canvas object
 /// at the world origin, unrotated and unscaled: the world position of an element is then its canvas point.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class Canvas : Component
     private int _sortOrder;
     private Vector2 _laidOutSize = new(-1, -1);
 
-    public Vector2 ReferenceResolution
+    public Vector2 DesignSize
     {
         get => _referenceResolution;
         set
@@ -26,7 +26,7 @@ public sealed class Canvas : Component
         }
     }
 
-    public float MatchWidthOrHeight
+    public float WidthHeightBlend
     {
         get => _matchWidthOrHeight;
         set
@@ -57,9 +57,9 @@ public sealed class Canvas : Component
         {
             var w = Math.Max(1, Screen.Width);
             var h = Math.Max(1, Screen.Height);
-            var lw = MathF.Log2(w / ReferenceResolution.X);
-            var lh = MathF.Log2(h / ReferenceResolution.Y);
-            return MathF.Pow(2, lw + (lh - lw) * MatchWidthOrHeight);
+            var lw = MathF.Log2(w / DesignSize.X);
+            var lh = MathF.Log2(h / DesignSize.Y);
+            return MathF.Pow(2, lw + (lh - lw) * WidthHeightBlend);
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class UIButton : Component, IPointerHandler
     /// <summary>Runs the listeners as a click would.</summary>
     public void Click()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !Runs)
             return;
         foreach (var l in _listeners.ToArray())
             l();

@@ -20,7 +20,7 @@ public sealed class UIImage : Component
     public bool PreserveAspect { get; set; } = true;
 
     /// <summary>Takes pointer events (blocks the race-start touch and the joystick).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool CatchesPointer { get; set; } = true;
 
     /// <summary>The sprite that is drawn.</summary>
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;

@@ -40,14 +40,14 @@ public sealed class UIRect : Component, ILocalPositionSource
     }
 
     /// <summary>The pivot's offset from its anchor reference point (the anchors' span blended by the pivot), canvas units.</summary>
-    public Vector2 AnchoredPosition
+    public Vector2 AnchorOffset
     {
         get => _anchoredPosition;
         set => Change(ref _anchoredPosition, value);
     }
 
     /// <summary>Size beyond the anchors' span, canvas units (the whole size when both anchors coincide).</summary>
-    public Vector2 SizeDelta
+    public Vector2 SizeBeyondAnchors
     {
         get => _sizeDelta;
         set => Change(ref _sizeDelta, value);
@@ -83,7 +83,7 @@ public sealed class UIRect : Component, ILocalPositionSource
     }
 
     /// <summary>The canvas this element lies on (nearest up the hierarchy), if any.</summary>
-    public Canvas? Canvas => GetComponentInParent<Canvas>();
+    public Canvas? Canvas => FindAbove<Canvas>();
 
     /// <summary>Laid-out size in canvas units (before scale), never negative.</summary>
     public Vector2 Size => LocalRect.Size;
@@ -117,8 +117,8 @@ public sealed class UIRect : Component, ILocalPositionSource
         return DrawnRect(out _);
     }
 
-    /// <summary>Sets <see cref="SizeDelta"/> so that the laid-out size becomes <paramref name="size"/>.</summary>
-    public void SetSize(Vector2 size) => SizeDelta = size - AnchorSpan(ParentRectOf(Transform));
+    /// <summary>Sets <see cref="SizeBeyondAnchors"/> so that the laid-out size becomes <paramref name="size"/>.</summary>
+    public void SetSize(Vector2 size) => SizeBeyondAnchors = size - AnchorSpan(ParentRectOf(Transform));
 
     /// <summary>Stretches over the parent's whole rectangle, inset by the given margins (canvas units).</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
@@ -133,7 +133,7 @@ public sealed class UIRect : Component, ILocalPositionSource
     internal CanvasRect DrawnRect(out Vector2 scale)
     {
         var local = LocalRect;
-        var s = Transform.LossyScale;
+        var s = Transform.WorldScale;
         scale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         var size = local.Size * scale;
         var min = CanvasPosition - _pivot * size;
@@ -148,7 +148,7 @@ public sealed class UIRect : Component, ILocalPositionSource
 
     Vector3 ILocalPositionSource.GetLocalPosition(Vector3 stored)
     {
-        if (Object.GetComponent<Canvas>() is not null)
+        if (Object.Get<Canvas>() is not null)
             return stored;
         var p = PivotPoint(ParentRectOf(Transform));
         return new Vector3(p, stored.Z);
@@ -156,7 +156,7 @@ public sealed class UIRect : Component, ILocalPositionSource
 
     Vector3 ILocalPositionSource.SetLocalPosition(Vector3 requested)
     {
-        if (Object.GetComponent<Canvas>() is not null)
+        if (Object.Get<Canvas>() is not null)
             return requested;
         var parent = ParentRectOf(Transform);
         // Keep the anchored position such that the pivot lands on the requested point.
@@ -168,9 +168,9 @@ public sealed class UIRect : Component, ILocalPositionSource
     internal static CanvasRect RectOf(Transform t)
     {
         var obj = t.Object;
-        if (obj.GetComponent<Canvas>() is { } canvas)
+        if (obj.Get<Canvas>() is { } canvas)
             return CanvasRect.FromCenter(Vector2.Zero, canvas.Size);
-        if (obj.GetComponent<UIRect>() is { } rect)
+        if (obj.Get<UIRect>() is { } rect)
         {
             var parent = ParentRectOf(t);
             var size = Vector2.Max(Vector2.Zero, rect.AnchorSpan(parent) + rect._sizeDelta);

@@ -18,7 +18,7 @@ public sealed partial class UISystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (canvas.IsActiveAndEnabled)
+            if (canvas.Runs)
                 Collect(canvas, canvas.Transform, 1f, into);
         }
     }
@@ -28,38 +28,38 @@ public sealed partial class UISystem
     {
         into.Clear();
         RefreshLayout();
-        if (canvas.IsActiveAndEnabled)
+        if (canvas.Runs)
             Collect(canvas, canvas.Transform, 1f, into);
     }
 
     private static void Collect(Canvas canvas, Transform t, float opacity, List<UIDrawItem> into)
     {
         var obj = t.Object;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInTree)
             return;
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (obj.Get<CanvasGroup>() is { Runs: true } group)
             opacity *= group.Alpha;
         if (opacity <= 0f)
             return;
-        if (obj.GetComponent<UIRect>() is { } rect)
+        if (obj.Get<UIRect>() is { } rect)
         {
-            var image = obj.GetComponent<UIImage>();
-            var text = obj.GetComponent<UIText>();
-            if (image is { IsActiveAndEnabled: true } || text is { IsActiveAndEnabled: true })
+            var image = obj.Get<UIImage>();
+            var text = obj.Get<UIText>();
+            if (image is { Runs: true } || text is { Runs: true })
             {
                 var bounds = rect.DrawnRect(out var scale);
                 var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
                 var turn = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
-                if (image is { IsActiveAndEnabled: true })
+                if (image is { Runs: true })
                     into.Add(new UIDrawItem(canvas, rect, image, null, bounds, scale, turn, opacity));
-                if (text is { IsActiveAndEnabled: true })
+                if (text is { Runs: true })
                     into.Add(new UIDrawItem(canvas, rect, null, text, bounds, scale, turn, opacity));
             }
         }
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.Object.GetComponent<Canvas>() is null)
+            if (child.Object.Get<Canvas>() is null)
                 Collect(canvas, child, opacity, into);
         }
     }

@@ -30,7 +30,7 @@ public sealed partial class UISystem
         for (var i = 0; i < _joystickBuffer.Count; i++)
         {
             var j = _joystickBuffer[i];
-            if (j.IsActiveAndEnabled)
+            if (j.Runs)
                 Drive(j, input, hit, keys);
         }
         _joystickBuffer.Clear();

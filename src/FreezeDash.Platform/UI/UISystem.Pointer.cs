@@ -25,7 +25,7 @@ public sealed partial class UISystem
     // release over them, however long the hold.
     private void ProcessPointer(InputState input, UIRect? hit)
     {
-        if (_pressTarget is { } held && !held.ActiveInHierarchy)
+        if (_pressTarget is { } held && !held.ActiveInTree)
             _pressTarget = null;
 
         if (input.PointerPressed)
@@ -64,7 +64,7 @@ public sealed partial class UISystem
             var comps = t.Object.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is IPointerHandler && comps[i].IsActiveAndEnabled)
+                if (comps[i] is IPointerHandler && comps[i].Runs)
                     return t.Object;
             }
         }
@@ -84,7 +84,7 @@ public sealed partial class UISystem
         for (var i = 0; i < _handlerBuffer.Count; i++)
         {
             var c = _handlerBuffer[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.Runs)
                 continue;
             switch (e)
             {

@@ -51,7 +51,7 @@ public sealed partial class UISystem
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.Runs)
                 continue;
             var hit = HitNode(canvas.Transform, canvas.ScreenToCanvas(screenPoint));
             if (hit is not null)
@@ -101,28 +101,28 @@ public sealed partial class UISystem
     private static UIRect? HitNode(Transform t, Vector2 p)
     {
         var obj = t.Object;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInTree)
             return null;
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, BlocksPointer: false })
+        if (obj.Get<CanvasGroup>() is { Runs: true, BlocksPointer: false })
             return null;
         for (var i = t.ChildCount - 1; i >= 0; i--)
         {
             var child = t.GetChild(i);
-            if (child.Object.GetComponent<Canvas>() is not null)
+            if (child.Object.Get<Canvas>() is not null)
                 continue;
             var hit = HitNode(child, p);
             if (hit is not null)
                 return hit;
         }
-        var rect = obj.GetComponent<UIRect>();
+        var rect = obj.Get<UIRect>();
         if (rect is null || !rect.BlocksPointer || !TakesPointer(obj))
             return null;
         return rect.DrawnRect(out _).Contains(p) ? rect : null;
     }
 
     private static bool TakesPointer(SceneObject obj) =>
-        obj.GetComponent<UIImage>() is { IsActiveAndEnabled: true, RaycastTarget: true } ||
-        obj.GetComponent<UIText>() is { IsActiveAndEnabled: true, RaycastTarget: true };
+        obj.Get<UIImage>() is { Runs: true, CatchesPointer: true } ||
+        obj.Get<UIText>() is { Runs: true, CatchesPointer: true };
 
     // Stable insertion sort: few canvases, and List.Sort is neither stable nor allocation-free with a comparison.
     private void SortCanvases()
@@ -146,11 +146,11 @@ public sealed partial class UISystem
     /// <summary>The canvas that gives the joystick its units: its own, else the first active one.</summary>
     private Canvas? CanvasFor(Component c)
     {
-        if (c.GetComponentInParent<Canvas>() is { } own)
+        if (c.FindAbove<Canvas>() is { } own)
             return own;
         for (var i = 0; i < _canvases.Count; i++)
         {
-            if (_canvases[i].IsActiveAndEnabled)
+            if (_canvases[i].Runs)
                 return _canvases[i];
         }
         return null;

@@ -19,5 +19,5 @@ public sealed class UIText : Component
     public bool Shadow { get; set; }
 
     /// <summary>Texts take no pointer events unless asked.</summary>
-    public bool RaycastTarget { get; set; }
+    public bool CatchesPointer { get; set; }
 }

@@ -10,7 +10,7 @@ internal sealed class ContentFixture : IDisposable
 
     public ContentFixture(Action<FreezeDash.Platform.Scenes.Scene>? build = null)
     {
-        Host = new HeadlessHost(build ?? GameScene.Build, GameResources.Register, seed: 7, dataDir: _dir);
+        Host = new HeadlessHost(build ?? GameScene.Build, GameTemplates.Register, seed: 7, dataDir: _dir);
     }
 
     public HeadlessHost Host { get; }

@@ -30,14 +30,14 @@ public sealed class ContentTests
     private static List<string> Paths()
     {
         var services = new Services(new FreezeDash.Platform.Storage.DataFolder(Path.Combine(Path.GetTempPath(), "freezedash-paths")));
-        FreezeDash.Content.GameResources.Register(services);
-        return services.Resources.Paths.Order(StringComparer.Ordinal).ToList();
+        FreezeDash.Content.GameTemplates.Register(services);
+        return services.Templates.Paths.Order(StringComparer.Ordinal).ToList();
     }
 
-    public static TheoryData<string> ResourcePaths() => new(Paths());
+    public static TheoryData<string> TemplatePaths() => new(Paths());
 
     [Theory]
-    [MemberData(nameof(ResourcePaths))]
+    [MemberData(nameof(TemplatePaths))]
     public void Template_BuildsAndRuns_WhenCopiedIntoTheScene(string path)
     {
         using var f = new ContentFixture();
@@ -45,7 +45,7 @@ public sealed class ContentTests
         var parent = f.Scene.CreateObject("probe");
         parent.Transform.Position = new Vector3(300, 0, 300);
         var before = f.Scene.ObjectCount;
-        var copy = f.Scene.Instantiate(f.Scene.Services.Resources.Load(path), parent.Transform);
+        var copy = f.Scene.Spawn(f.Scene.Services.Templates.Load(path), parent.Transform);
         Assert.True(copy.IsAlive);
         Assert.True(f.Scene.ObjectCount > before);
         f.Host.Tick(5);
@@ -70,27 +70,27 @@ public sealed class ContentTests
     {
         using var f = new ContentFixture(_ => { });
         f.Host.Tick(1);
-        var map = f.Scene.Instantiate(f.Scene.Services.Resources.Load(MapLoader.PathOf(number)));
+        var map = f.Scene.Spawn(f.Scene.Services.Templates.Load(MapLoader.PathOf(number)));
         f.Host.Tick(3);
-        var doors = map.GetComponentsInChildren<UpDownDoor>();
+        var doors = map.FindAllBelow<UpDownDoor>();
         Assert.Equal(gates, doors.Length);
         foreach (var d in doors)
         {
             Assert.Equal(2, d.doors.Length);
             Assert.Equal(2, d.ways.Length);
-            Assert.All(d.doors, o => Assert.NotNull(o.GetComponent<BoxCollider>()));
-            Assert.All(d.ways, w => Assert.True(w.GetComponent<BoxCollider>()!.IsTrigger));
+            Assert.All(d.doors, o => Assert.NotNull(o.Get<BoxCollider>()));
+            Assert.All(d.ways, w => Assert.True(w.Get<BoxCollider>()!.IsTrigger));
         }
-        Assert.Equal(spinners, map.GetComponentsInChildren<RotateZhangai>().Length);
-        Assert.Equal(sliders, map.GetComponentsInChildren<CubeMove>().Length);
-        var tishens = map.GetComponentsInChildren<Tishen>();
+        Assert.Equal(spinners, map.FindAllBelow<RotateZhangai>().Length);
+        Assert.Equal(sliders, map.FindAllBelow<CubeMove>().Length);
+        var tishens = map.FindAllBelow<Tishen>();
         Assert.Equal(dolls, tishens.Length);
         foreach (var t in tishens)
         {
-            Assert.Contains(t.Object.GetComponents<Collider>(), c => c.IsTrigger);
-            var way = t.Object.GetComponentInChildren<Way>()!;
+            Assert.Contains(t.Object.GetAll<Collider>(), c => c.IsTrigger);
+            var way = t.Object.FindBelow<Way>()!;
             Assert.Equal("way", way.Object.Tag);
-            Assert.True(way.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.True(way.Get<BoxCollider>()!.IsTrigger);
         }
     }
 
@@ -103,22 +103,22 @@ public sealed class ContentTests
             AssertReferencesAssigned(root.Object, root.Object.Name);
 
         var gm = Single<GameManager>(f.Scene);
-        var dc = gm.Object.GetComponent<DeathChecker>()!;
+        var dc = gm.Object.Get<DeathChecker>()!;
         Assert.Equal(Tuning.Runners, gm.玩家总数);
         Assert.Equal(19, gm.po.ChildCount);
         Assert.All(gm.po.Children, p => Assert.InRange(p.Position.Z, -72f, -68f));
         Assert.True(gm.playerPrefab.Length >= 3);
-        Assert.NotNull(gm.playerSelf.GetComponent<PlayerController>());
+        Assert.NotNull(gm.playerSelf.Get<PlayerController>());
         Assert.Equal(2, dc.lights.Length);
-        Assert.True(dc.lights[0].ActiveSelf);
-        Assert.False(dc.lights[1].ActiveSelf);
+        Assert.True(dc.lights[0].Active);
+        Assert.False(dc.lights[1].Active);
         Assert.Equal(3, dc.lightManager.Length);
         Assert.All(dc.lightManager, l => Assert.Equal(3, l.meshRenderer.Length));
         Assert.True(dc.headAnim.Object.Transform.Find("headAutoRot") is not null);
-        var pool = f.Scene.FindWithTag("firepool")!;
+        var pool = f.Scene.FindTagged("firepool")!;
         Assert.True(pool.Transform.ChildCount >= 1);
         Assert.All(pool.Transform.Children, c => Assert.Equal(0, c.ChildCount));
-        Assert.NotNull(f.Scene.FindWithTag("UIRoot")!.GetComponent<FreezeDash.Platform.UI.Canvas>());
+        Assert.NotNull(f.Scene.FindTagged("UIRoot")!.Get<FreezeDash.Platform.UI.Canvas>());
 
         var om = Single<OptionManager>(f.Scene);
         Assert.Equal(2, om.sp_sound.Length);
@@ -135,8 +135,8 @@ public sealed class ContentTests
         Assert.Equal(2, bar.backSps.Length);
 
         var ab = Single<FreezeDash.Game.Cohorts.ABTest>(f.Scene);
-        Assert.False(ab.p.ActiveSelf);
-        Assert.False(ab.bp.ActiveSelf);
+        Assert.False(ab.p.Active);
+        Assert.False(ab.bp.Active);
     }
 
     [Fact]
@@ -145,16 +145,16 @@ public sealed class ContentTests
         using var f = new ContentFixture();
         f.Host.Start();
         var gm = Single<GameManager>(f.Scene);
-        var active = Camera.AllIn(f.Scene).Where(c => c.IsActiveAndEnabled).ToList();
+        var active = Camera.AllIn(f.Scene).Where(c => c.Runs).ToList();
         Assert.Single(active);
         Assert.Same(gm.cam1, active[0].Object);
-        Assert.Same(gm.cam1, f.Scene.MainCamera!.Object);
-        gm.shopCam.SetActive(true);
-        Assert.Same(gm.shopCam, f.Scene.MainCamera!.Object);
-        gm.cam1.SetActive(false);
-        gm.shopCam.SetActive(false);
-        gm.cam2.SetActive(true);
-        Assert.Same(gm.cam2, f.Scene.MainCamera!.Object);
+        Assert.Same(gm.cam1, f.Scene.ActiveCamera!.Object);
+        gm.shopCam.Active = true;
+        Assert.Same(gm.shopCam, f.Scene.ActiveCamera!.Object);
+        gm.cam1.Active = false;
+        gm.shopCam.Active = false;
+        gm.cam2.Active = true;
+        Assert.Same(gm.cam2, f.Scene.ActiveCamera!.Object);
     }
 
     [Theory]
@@ -165,18 +165,18 @@ public sealed class ContentTests
         using var f = new ContentFixture();
         f.Host.Start();
         var cone = Single<LightOfSights>(f.Scene);
-        var zone = cone.Object.GetComponentInChildren<RedZone>()!;
+        var zone = cone.Object.FindBelow<RedZone>()!;
         Assert.True(zone.Transform.IsChildOf(cone.Transform));
         cone.Transform.LocalScale = new Vector3(width / 40f * 1.5f, 1, 1);
-        var box = zone.GetComponent<BoxCollider>()!;
-        var worldWidth = box.Size.X * zone.Transform.LossyScale.X;
+        var box = zone.Get<BoxCollider>()!;
+        var worldWidth = box.Size.X * zone.Transform.WorldScale.X;
         if (coversCourse)
             Assert.True(worldWidth >= CourseSize.HalfWidth * 2, $"zone {worldWidth} wide");
         else
             Assert.InRange(worldWidth, 0.5f, 2f);
         // The zone runs from the doll back past the start line.
-        var near = zone.Transform.TransformPoint(box.Center + new Vector3(0, 0, -box.Size.Z / 2));
-        var far = zone.Transform.TransformPoint(box.Center + new Vector3(0, 0, box.Size.Z / 2));
+        var near = zone.Transform.ToWorld(box.Center + new Vector3(0, 0, -box.Size.Z / 2));
+        var far = zone.Transform.ToWorld(box.Center + new Vector3(0, 0, box.Size.Z / 2));
         Assert.True(MathF.Max(near.Z, far.Z) > CourseSize.FinishZ);
         Assert.True(MathF.Min(near.Z, far.Z) < CourseSize.StartZ - 2);
     }
@@ -191,7 +191,7 @@ public sealed class ContentTests
         gm.MatchGame();
         Assert.True(f.Host.RunUntil(() => gm.playersList.Count == Tuning.Runners, 10f), "the runners are spawned on the course");
         f.Host.RunFor(2f);
-        Assert.True(gm.cam2.ActiveSelf && !gm.cam1.ActiveSelf);
+        Assert.True(gm.cam2.Active && !gm.cam1.Active);
         Assert.InRange(gm.playerSelf.Transform.Position.Z, -71f, -69f);
         f.Scene.RequestReload();
         f.Host.Tick(30);
@@ -204,9 +204,9 @@ public sealed class ContentTests
     {
         using var f = new ContentFixture(_ => { });
         f.Host.Tick(1);
-        var runner = f.Scene.Instantiate(f.Scene.Services.Resources.Load("Runners/Runner1"));
+        var runner = f.Scene.Spawn(f.Scene.Services.Templates.Load("Runners/Runner1"));
         f.Host.Tick(2);
-        var anim = runner.GetComponent<Animator>()!;
+        var anim = runner.Get<Animator>()!;
         var leg = runner.Transform.FindDeep("upperLeg.L")!;
         var pelvis = runner.Transform.FindDeep("pelvis")!;
         var rest = leg.LocalRotation;
@@ -217,15 +217,15 @@ public sealed class ContentTests
         anim.SetTrigger("dance2");
         f.Host.Tick(30);
         Assert.False(anim.IsTriggerSet("dance2"));
-        Assert.Equal("dance2", runner.GetComponent<RunnerRig>()!.Current);
+        Assert.Equal("dance2", runner.Get<RunnerRig>()!.Current);
         var turned = pelvis.LocalRotation;
         f.Host.Tick(10);
         Assert.True(Quaternion.Dot(turned, pelvis.LocalRotation) < 0.999f, "the pelvis turns in the spin dance");
 
         // Limp, the leg falls as its body does: the rig must not pose it over the simulation. The object
         // follows its body from the first physics step on (three frames hold one at 120 per second).
-        runner.GetComponent<Ragdoll>()!.Ragdolled = true;
-        var legBody = leg.Object.GetComponent<Rigidbody>()!;
+        runner.Get<Ragdoll>()!.Ragdolled = true;
+        var legBody = leg.Object.Get<Rigidbody>()!;
         f.Host.Tick(3);
         for (var i = 0; i < 10; i++)
         {
@@ -240,12 +240,12 @@ public sealed class ContentTests
     {
         using var f = new ContentFixture(_ => { });
         f.Host.Tick(1);
-        var runner = f.Scene.Instantiate(f.Scene.Services.Resources.Load("Runners/Runner2"));
+        var runner = f.Scene.Spawn(f.Scene.Services.Templates.Load("Runners/Runner2"));
         f.Host.Tick(2);
-        var player = runner.GetComponent<Player>()!;
+        var player = runner.Get<Player>()!;
         player.skinnedMesh.Materials = [player.matGray];
         f.Host.Tick(1);
-        foreach (var r in runner.Transform.Find("ragdollRoot")!.Object.GetComponentsInChildren<MeshRenderer>(true))
+        foreach (var r in runner.Transform.Find("ragdollRoot")!.Object.FindAllBelow<MeshRenderer>(true))
             Assert.Same(player.matGray, r.Materials[0]);
     }
 
@@ -260,7 +260,7 @@ public sealed class ContentTests
         var nullability = new NullabilityInfoContext();
         var gameAssembly = typeof(GameManager).Assembly;
         var missing = new List<string>();
-        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+        foreach (var c in root.FindAllBelow<Component>(includeInactive: true))
         {
             var type = c.GetType();
             if (type.Assembly != gameAssembly)

@@ -21,8 +21,8 @@ public sealed class FigureTests
         var go = dc.lights[0];
         var stop = dc.lights[1];
 
-        static string Words(SceneObject sign) => string.Join(" ", sign.GetComponentsInChildren<WorldText>(true).Select(t => t.Text));
-        static string[] Meshes(SceneObject sign) => sign.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh!.Name).ToArray();
+        static string Words(SceneObject sign) => string.Join(" ", sign.FindAllBelow<WorldText>(true).Select(t => t.Text));
+        static string[] Meshes(SceneObject sign) => sign.FindAllBelow<MeshRenderer>(true).Select(r => r.Mesh!.Name).ToArray();
 
         Assert.Equal("GO", Words(go));
         Assert.Equal("STOP", Words(stop));
@@ -38,7 +38,7 @@ public sealed class FigureTests
         f.Host.Start();
         var dc = Assert.Single(f.Scene.Components.OfType<DeathChecker>());
         var muzzle = new Vector3(-6, 3.1f, CourseSize.DollZ - 4);
-        var bullet = f.Scene.Instantiate(dc.bulletPrefab, muzzle, Quaternion.Identity);
+        var bullet = f.Scene.Spawn(dc.bulletPrefab, muzzle, Quaternion.Identity);
         var aim = new Vector3(2, 1.2f, 10);
         bullet.Transform.Position = aim;
         f.Host.Tick(1);
@@ -46,7 +46,7 @@ public sealed class FigureTests
         Assert.Equal(aim, trail.End);
         var streak = trail.Transform.Find("streak")!;
         // The streak's far end is at the bullet: its unit box is stretched along its forward axis.
-        var far = streak.TransformPoint(new Vector3(0, 0, 1));
+        var far = streak.ToWorld(new Vector3(0, 0, 1));
         Assert.True(Vector3.Distance(far, aim) < 0.01f, $"streak ends at {far}");
         Assert.True(Vector3.Distance(streak.Position, muzzle) < 0.01f);
 
@@ -71,9 +71,9 @@ public sealed class FigureTests
         var cone = dc.lineOfSight.Transform;
         Assert.True(cone.IsChildOf(dc.headAutoRot.Transform));
         Assert.InRange(cone.Position.Y, 0.01f, 0.06f);
-        Assert.InRange(cone.LossyScale.Z, 0.99f, 1.01f);
+        Assert.InRange(cone.WorldScale.Z, 0.99f, 1.01f);
         // The wedge reaches from the doll back to the start whichever way the head glances.
-        var far = cone.TransformPoint(new Vector3(0, 0, CourseSize.DollZ - CourseSize.FloorBackZ));
+        var far = cone.ToWorld(new Vector3(0, 0, CourseSize.DollZ - CourseSize.FloorBackZ));
         Assert.True(far.Z < CourseSize.StartZ, $"cone ends at z {far.Z}");
     }
 }

@@ -24,12 +24,12 @@ public sealed class MapTests
         var f = new ContentFixture(_ => { });
         f.Host.FrameTime = 1f / 30f;
         f.Host.Tick(1);
-        var map = f.Scene.Instantiate(f.Scene.Services.Resources.Load(MapLoader.PathOf(number)));
+        var map = f.Scene.Spawn(f.Scene.Services.Templates.Load(MapLoader.PathOf(number)));
         return (f, map);
     }
 
     private static int Obstacles(SceneObject map) =>
-        map.GetComponentsInChildren<UpDownDoor>().Length + map.GetComponentsInChildren<RotateZhangai>().Length + map.GetComponentsInChildren<CubeMove>().Length;
+        map.FindAllBelow<UpDownDoor>().Length + map.FindAllBelow<RotateZhangai>().Length + map.FindAllBelow<CubeMove>().Length;
 
     [Theory]
     [MemberData(nameof(Numbers))]
@@ -38,9 +38,9 @@ public sealed class MapTests
         var (f, map) = Load(number);
         using var _ = f;
         f.Host.Tick(2);
-        Assert.Equal(number, map.GetComponent<ThemeStarter>()!.Map);
+        Assert.Equal(number, map.Get<ThemeStarter>()!.Map);
         Assert.Equal(number, MapLoader.All[number - 1].Number);
-        foreach (var gate in map.GetComponentsInChildren<UpDownDoor>())
+        foreach (var gate in map.FindAllBelow<UpDownDoor>())
         {
             Assert.Equal(2, gate.doors.Length);
             Assert.Equal(2, gate.ways.Length);
@@ -52,18 +52,18 @@ public sealed class MapTests
                 var way = gate.ways[k].Transform.Position;
                 Assert.True(MathF.Abs(way.X - door.X) < 0.5f, $"map {number}: marker {k} at x {way.X} stands in front of door {k} at x {door.X}");
                 Assert.True(way.Z < door.Z, "the marker is on the approach side of its door");
-                Assert.True(gate.ways[k].GetComponent<BoxCollider>()!.IsTrigger);
-                Assert.False(gate.doors[k].GetComponent<BoxCollider>()!.IsTrigger);
-                Assert.True(gate.doors[k].GetComponent<Rigidbody>()!.IsKinematic);
+                Assert.True(gate.ways[k].Get<BoxCollider>()!.IsTrigger);
+                Assert.False(gate.doors[k].Get<BoxCollider>()!.IsTrigger);
+                Assert.True(gate.doors[k].Get<Rigidbody>()!.IsKinematic);
             }
         }
-        foreach (var mover in map.GetComponentsInChildren<RotateZhangai>().Cast<Component>().Concat(map.GetComponentsInChildren<CubeMove>()))
+        foreach (var mover in map.FindAllBelow<RotateZhangai>().Cast<Component>().Concat(map.FindAllBelow<CubeMove>()))
         {
-            Assert.True(mover.GetComponent<Rigidbody>()!.IsKinematic, $"map {number}: {mover.Object.Name} is kinematic");
-            Assert.Contains(mover.Object.GetComponentsInChildren<BoxCollider>(), c => !c.IsTrigger);
+            Assert.True(mover.Get<Rigidbody>()!.IsKinematic, $"map {number}: {mover.Object.Name} is kinematic");
+            Assert.Contains(mover.Object.FindAllBelow<BoxCollider>(), c => !c.IsTrigger);
         }
         // Only boxes block runners, so the footprint checks below see every solid.
-        Assert.All(map.GetComponentsInChildren<Collider>(), c => Assert.True(c.IsTrigger || c is BoxCollider, c.Object.Name));
+        Assert.All(map.FindAllBelow<Collider>(), c => Assert.True(c.IsTrigger || c is BoxCollider, c.Object.Name));
     }
 
     [Fact]
@@ -88,8 +88,8 @@ public sealed class MapTests
     {
         var (f, map) = Load(number);
         using var _ = f;
-        var boxes = map.GetComponentsInChildren<BoxCollider>();
-        var gates = map.GetComponentsInChildren<UpDownDoor>();
+        var boxes = map.FindAllBelow<BoxCollider>();
+        var gates = map.FindAllBelow<UpDownDoor>();
         var problems = new List<string>();
         var check = new RunnerPathCheck(map);
         var seconds = check.SecondsToFinish(f.Host, MatchSeconds, t =>
@@ -107,7 +107,7 @@ public sealed class MapTests
                 var open = 0;
                 for (var k = 0; k < 2; k++)
                 {
-                    var isOpen = gate.ways[k].Object.CompareTag("way");
+                    var isOpen = gate.ways[k].Object.HasTag("way");
                     open += isOpen ? 1 : 0;
                     if (gate.doors[k].Transform.LocalPosition.Y <= gate.downvlaue + 0.05f && !isOpen)
                         problems.Add($"{gate.Object.Name}: door {k} is down but its marker is closed at {t:0.0} s");
@@ -129,10 +129,10 @@ public sealed class MapTests
         f.Host.FrameTime = 1f / 30f;
         f.Host.Tick(1);
         // Course-wide, it leaves a gap by a wall at each end of its slide; wider by the slide, never.
-        var wide = f.Scene.Instantiate(MapLoader.Template(new MapData(98, [new SliderProp(Vector3.Zero, new Vector3(CourseSize.HalfWidth * 2, 1.6f, 1.6f))])));
+        var wide = f.Scene.Spawn(MapLoader.Template(new MapData(98, [new SliderProp(Vector3.Zero, new Vector3(CourseSize.HalfWidth * 2, 1.6f, 1.6f))])));
         Assert.NotNull(new RunnerPathCheck(wide).SecondsToFinish(f.Host, 40f));
         f.Scene.Remove(wide);
-        var wall = f.Scene.Instantiate(MapLoader.Template(new MapData(99, [new SliderProp(Vector3.Zero, new Vector3(CourseSize.HalfWidth * 2 + 18f, 1.6f, 1.6f))])));
+        var wall = f.Scene.Spawn(MapLoader.Template(new MapData(99, [new SliderProp(Vector3.Zero, new Vector3(CourseSize.HalfWidth * 2 + 18f, 1.6f, 1.6f))])));
         Assert.Null(new RunnerPathCheck(wall).SecondsToFinish(f.Host, 40f));
     }
 }

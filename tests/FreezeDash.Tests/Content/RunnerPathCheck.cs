@@ -28,7 +28,7 @@ internal sealed class RunnerPathCheck
 
     public RunnerPathCheck(SceneObject map)
     {
-        _solids = map.GetComponentsInChildren<BoxCollider>().Where(c => !c.IsTrigger).ToArray();
+        _solids = map.FindAllBelow<BoxCollider>().Where(c => !c.IsTrigger).ToArray();
         _reach = new bool[_nx * _nz];
         _blocked = new bool[_nx * _nz];
         for (var i = 0; i < _nx; i++)
@@ -71,8 +71,8 @@ internal sealed class RunnerPathCheck
     public static (Vector3 Center, Quaternion Rotation, Vector3 Half, float Bottom, float Top) Footprint(BoxCollider box)
     {
         var t = box.Transform;
-        var center = t.TransformPoint(box.Center);
-        var half = box.Size * t.LossyScale / 2;
+        var center = t.ToWorld(box.Center);
+        var half = box.Size * t.WorldScale / 2;
         return (center, t.Rotation, half, center.Y - half.Y, center.Y + half.Y);
     }
 

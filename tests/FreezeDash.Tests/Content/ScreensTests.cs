@@ -46,8 +46,8 @@ public sealed class ScreensTests
     {
         using var f = Lobby(width, height);
         var gm = Single<GameManager>(f.Scene);
-        var canvas = f.Scene.Find("UIRoot")!.GetComponent<Canvas>()!;
-        var camera = gm.cam1.GetComponent<FreezeDash.Platform.Rendering.Camera>()!;
+        var canvas = f.Scene.Find("UIRoot")!.Get<Canvas>()!;
+        var camera = gm.cam1.Get<FreezeDash.Platform.Rendering.Camera>()!;
         var drawn = Drawn(f.Scene);
         Assert.NotEmpty(drawn);
         foreach (var d in drawn)
@@ -61,7 +61,7 @@ public sealed class ScreensTests
         // Feet, waist, chest and head of the runner standing in the waiting area.
         foreach (var h in new[] { 0.1f, 0.9f, 1.3f, 1.7f })
         {
-            var screen = camera.WorldToScreenPoint(gm.playerSelf.Transform.Position + new Vector3(0, h, 0));
+            var screen = camera.ToScreen(gm.playerSelf.Transform.Position + new Vector3(0, h, 0));
             var at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
             Assert.True(canvas.Rect.Contains(at), $"the runner's point at {h} is off the screen");
             var cover = drawn.FirstOrDefault(d => d.Bounds.Contains(at));
@@ -74,8 +74,8 @@ public sealed class ScreensTests
     {
         using var f = Lobby(1280, 720);
         var om = Single<FreezeDash.Game.Options.OptionManager>(f.Scene);
-        var canvas = f.Scene.Find("UIRoot")!.GetComponent<Canvas>()!;
-        var panel = om.popDownPanel.GetComponent<UIRect>()!;
+        var canvas = f.Scene.Find("UIRoot")!.Get<Canvas>()!;
+        var panel = om.popDownPanel.Get<UIRect>()!;
         Assert.True(Drawn(f.Scene).First(d => d.Rect == panel).Bounds.Min.X >= canvas.Rect.Max.X, "hidden, the panel is off the screen");
         om.OnClickOption();
         f.Host.RunFor(0.5f);
@@ -91,8 +91,8 @@ public sealed class ScreensTests
         using var f = Lobby(1280, 720);
         var ab = Single<FreezeDash.Game.Cohorts.ABTest>(f.Scene);
         var fps = f.Scene.Components.OfType<FreezeDash.Game.Presentation.Fps>().Single().Object.Transform.Parent!.Object;
-        Assert.False(fps.ActiveSelf);
-        Assert.False(ab.p.ActiveSelf);
+        Assert.False(fps.Active);
+        Assert.False(ab.p.Active);
 
         void Press(Key key)
         {
@@ -104,15 +104,15 @@ public sealed class ScreensTests
 
         Press(Key.F3);
         Press(Key.F9);
-        Assert.True(fps.ActiveInHierarchy);
-        Assert.True(ab.p.ActiveInHierarchy);
+        Assert.True(fps.ActiveInTree);
+        Assert.True(ab.p.ActiveInTree);
         var drawn = Drawn(f.Scene);
         Assert.True(Under(drawn[^1], "cohorts") || Under(drawn[^1], "fps"), "the tester's screens draw last");
         Press(Key.F9);
-        Assert.False(ab.p.ActiveSelf);
-        Assert.True(fps.ActiveSelf);
+        Assert.False(ab.p.Active);
+        Assert.True(fps.Active);
         Press(Key.F3);
-        Assert.False(fps.ActiveSelf);
+        Assert.False(fps.Active);
     }
 
     [Fact]
@@ -130,8 +130,8 @@ public sealed class ScreensTests
         gm.numindex = 3;
         gm.WinGame();
         f.Host.RunFor(4f);
-        Assert.True(gm.winPanel.ActiveInHierarchy);
-        gm.cashbtn.GetComponent<UIButton>()!.Click();
+        Assert.True(gm.winPanel.ActiveInTree);
+        gm.cashbtn.Get<UIButton>()!.Click();
         f.Host.RunFor(0.3f);
         Assert.Equal(10, gm.par.ChildCount);
         var icons = Drawn(f.Scene).Where(d => d.Rect.Transform.IsChildOf(gm.par) && d.Image is not null).ToList();

@@ -17,7 +17,7 @@ public class KeySortTests
         var items = new int[count + 2];
         for (var i = 0; i < keys.Length; i++)
         {
-            keys[i] = i < count ? rng.Range(-50f, 50f) : -1000f;
+            keys[i] = i < count ? rng.Between(-50f, 50f) : -1000f;
             items[i] = i;
         }
         var expected = items.Take(count).OrderBy(i => keys[i]).ToArray();

@@ -21,7 +21,7 @@ public sealed class ProjectionTests
             var o = scene.CreateObject("Main Camera");
             o.Transform.Position = position;
             o.Transform.Rotation = Euler.LookRotation(lookAt - position);
-            camera = o.AddComponent<Camera>();
+            camera = o.Add<Camera>();
         });
         host.Tick();
         return (host, camera!);
@@ -41,9 +41,9 @@ public sealed class ProjectionTests
         var runner = new Vector3(0, 0, 5);
         var moved = runner + new Vector3(2, 0, 0);
 
-        var engine = cam.WorldToScreenPoint(moved);
+        var engine = cam.ToScreen(moved);
         Assert.True(engine.X > Width / 2f + 1, $"engine x {engine.X}");
-        Assert.Equal(Width / 2f, cam.WorldToScreenPoint(runner).X, 2);
+        Assert.Equal(Width / 2f, cam.ToScreen(runner).X, 2);
 
         var drawn = RendererPixel(cam, moved);
         Assert.True(drawn.X > Width / 2f + 1, $"renderer x {drawn.X}");
@@ -61,8 +61,8 @@ public sealed class ProjectionTests
         var points = new[] { new Vector3(3, 1, 8), new Vector3(-2, 4, 9), new Vector3(1.5f, 2, 6) };
         foreach (var local in points)
         {
-            var world = cam.Transform.TransformPoint(local - new Vector3(1, 2, 3));
-            var engine = cam.WorldToScreenPoint(world);
+            var world = cam.Transform.ToWorld(local - new Vector3(1, 2, 3));
+            var engine = cam.ToScreen(world);
             var drawn = RendererPixel(cam, world);
             // The engine's screen has y up from the bottom; raylib's pixels have y down from the top.
             Assert.Equal(engine.X, drawn.X, 1);

@@ -24,7 +24,7 @@ internal sealed class BotMatch
                 GameScene.Build(scene);
                 AutoPilot.Attach(scene, style);
             },
-            GameResources.Register,
+            GameTemplates.Register,
             seed);
         Host.Tick();
     }
@@ -35,7 +35,7 @@ internal sealed class BotMatch
 
     public static GameManager Manager => GameManager.instance;
 
-    public static Player Human => Manager.playerSelf.GetComponent<Player>()!;
+    public static Player Human => Manager.playerSelf.Get<Player>()!;
 
     public int Prefs(string key) => Host.Services.Prefs.GetInt(key);
 

@@ -12,35 +12,35 @@ public sealed class DelayedCallTests
     {
         var (host, probe) = EngineHost.WithProbe(frameRate: 120f);
 
-        probe.InvokeRepeating(nameof(Probe.Ping), 5f, 1f);
+        probe.CallEvery(nameof(Probe.Ping), 5f, 1f);
         host.RunFor(10.5f);
 
         Assert.Equal(["a.ping@5.00", "a.ping@6.00", "a.ping@7.00", "a.ping@8.00", "a.ping@9.00", "a.ping@10.00"], Calls(probe));
-        Assert.True(probe.IsInvoking(nameof(Probe.Ping)));
+        Assert.True(probe.IsCallPending(nameof(Probe.Ping)));
     }
 
     [Fact]
-    public void CancelInvoke_ByName_LeavesOtherMethodsPending()
+    public void CancelCalls_ByName_LeavesOtherMethodsPending()
     {
         var (host, probe) = EngineHost.WithProbe();
-        probe.InvokeRepeating(nameof(Probe.Ping), 0.5f, 0.5f);
-        probe.Invoke(nameof(Probe.Pong), 1f);
+        probe.CallEvery(nameof(Probe.Ping), 0.5f, 0.5f);
+        probe.CallLater(nameof(Probe.Pong), 1f);
 
         host.RunFor(0.6f);
-        probe.CancelInvoke(nameof(Probe.Ping));
+        probe.CancelCalls(nameof(Probe.Ping));
         host.RunFor(2f);
 
         Assert.Equal(["a.ping@0.50", "a.pong@1.00"], Calls(probe));
-        Assert.False(probe.IsInvoking(nameof(Probe.Ping)));
+        Assert.False(probe.IsCallPending(nameof(Probe.Ping)));
     }
 
     [Fact]
     public void CallCancellingAnEarlierOne_DoesNotSkipTheNextCallDueInTheSameFrame()
     {
         var (host, probe) = EngineHost.WithProbe();
-        probe.InvokeRepeating(nameof(Probe.Ping), 1f, 1f);
-        probe.Invoke(nameof(Probe.StopPing), 1f);
-        probe.Invoke(nameof(Probe.Pong), 1f);
+        probe.CallEvery(nameof(Probe.Ping), 1f, 1f);
+        probe.CallLater(nameof(Probe.StopPing), 1f);
+        probe.CallLater(nameof(Probe.Pong), 1f);
 
         host.RunFor(3f);
 
@@ -51,7 +51,7 @@ public sealed class DelayedCallTests
     public void CallsOfARemovedComponent_AreDropped()
     {
         var (host, probe) = EngineHost.WithProbe();
-        probe.InvokeRepeating(nameof(Probe.Ping), 0.1f, 0.1f);
+        probe.CallEvery(nameof(Probe.Ping), 0.1f, 0.1f);
 
         host.Scene.Remove(probe.Object);
         host.RunFor(1f);
@@ -61,11 +61,11 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
-    public void Invoke_OfAMissingMethod_FailsAtOnceNamingTypeAndMethod()
+    public void CallLater_OfAMissingMethod_FailsAtOnceNamingTypeAndMethod()
     {
         var (_, probe) = EngineHost.WithProbe();
 
-        var e = Assert.Throws<MissingMethodException>(() => probe.Invoke("Pnig", 1f));
+        var e = Assert.Throws<MissingMethodException>(() => probe.CallLater("Pnig", 1f));
 
         Assert.Contains(nameof(Probe), e.Message, StringComparison.Ordinal);
         Assert.Contains("'Pnig'", e.Message, StringComparison.Ordinal);

@@ -13,7 +13,7 @@ internal static class EngineHost
     public static (HeadlessHost Host, Probe Probe) WithProbe(string name = "a", float frameRate = 50f)
     {
         Probe? probe = null;
-        var host = Create(s => probe = s.CreateObject(name).AddComponent<Probe>(), frameRate);
+        var host = Create(s => probe = s.CreateObject(name).Add<Probe>(), frameRate);
         host.Tick(0);
         return (host, probe!);
     }

@@ -13,7 +13,7 @@ public sealed class FrameAllocationTests
         var host = EngineHost.Create(s =>
         {
             for (var i = 0; i < 20; i++)
-                s.CreateObject("worker").AddComponent<SteadyWorker>();
+                s.CreateObject("worker").Add<SteadyWorker>();
         }, frameRate: 120f);
         if (holdKeys)
         {

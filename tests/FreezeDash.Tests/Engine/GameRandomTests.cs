@@ -9,7 +9,7 @@ public sealed class GameRandomTests
     {
         var a = new float[n];
         for (var i = 0; i < n; i++)
-            a[i] = i % 2 == 0 ? r.Value() : r.Range(0, 1000);
+            a[i] = i % 2 == 0 ? r.Value() : r.Between(0, 1000);
         return a;
     }
 
@@ -39,7 +39,7 @@ public sealed class GameRandomTests
         var r = new GameRandom(7);
         var (lo, hi) = (MathF.Min(min, max), MathF.Max(min, max));
         for (var i = 0; i < 100_000; i++)
-            Assert.InRange(r.Range(min, max), lo, hi);
+            Assert.InRange(r.Between(min, max), lo, hi);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class GameRandomTests
         var seen = new HashSet<int>();
         for (var i = 0; i < 10_000; i++)
         {
-            var v = r.Range(min, max);
+            var v = r.Between(min, max);
             Assert.InRange(v, min, max - 1);
             seen.Add(v);
         }
@@ -60,7 +60,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void IntDraw_OfAnEmptyRange_GivesItsMinimum() => Assert.Equal(4, new GameRandom(1).Range(4, 4));
+    public void IntDraw_OfAnEmptyRange_GivesItsMinimum() => Assert.Equal(4, new GameRandom(1).Between(4, 4));
 
     [Fact]
     public void UnitSpherePoints_LieInside_AndFillIt()
@@ -69,7 +69,7 @@ public sealed class GameRandomTests
         var inner = 0;
         for (var i = 0; i < 20_000; i++)
         {
-            var p = r.InsideUnitSphere();
+            var p = r.InBall();
             Assert.True(p.LengthSquared() <= 1f, $"{p} lies outside");
             if (p.Length() < 0.5f)
                 inner++;

@@ -23,8 +23,8 @@ public sealed class HookErrorTests
         Probe? good = null;
         var host = EngineHost.Create(s =>
         {
-            var bad = s.CreateObject("bad").AddComponent<Probe>();
-            good = s.CreateObject("good").AddComponent<Probe>();
+            var bad = s.CreateObject("bad").Add<Probe>();
+            good = s.CreateObject("good").Add<Probe>();
             void Boom(Probe _) => throw new InvalidOperationException("boom");
             switch (hook)
             {
@@ -36,17 +36,17 @@ public sealed class HookErrorTests
             good.UpdateDo = p => p.Scene.Remove(p.Object);
         });
         host.Tick(0);
-        var bad = host.Scene.Find("bad")!.GetComponent<Probe>()!;
+        var bad = host.Scene.Find("bad")!.Get<Probe>()!;
         switch (hook)
         {
             case "delayed":
-                bad.Invoke(nameof(Probe.Explode), 0f);
+                bad.CallLater(nameof(Probe.Explode), 0f);
                 break;
             case "routine":
                 bad.StartRoutine(Throwing());
                 break;
             case "tween":
-                host.Scene.Tweens.Float(bad.Object, () => 0f, _ => { }, 1f, 0f).OnComplete(() => throw new InvalidOperationException("boom"));
+                host.Scene.Tweens.Float(bad.Object, () => 0f, _ => { }, 1f, 0f).WhenDone(() => throw new InvalidOperationException("boom"));
                 break;
         }
 
@@ -65,8 +65,8 @@ public sealed class HookErrorTests
         Probe? good = null;
         var host = EngineHost.Create(s =>
         {
-            s.CreateObject("bad").AddComponent<Probe>().UpdateDo = _ => throw new InvalidOperationException("boom");
-            good = s.CreateObject("good").AddComponent<Probe>();
+            s.CreateObject("bad").Add<Probe>().UpdateDo = _ => throw new InvalidOperationException("boom");
+            good = s.CreateObject("good").Add<Probe>();
         });
         host.FailOnError = false;
 

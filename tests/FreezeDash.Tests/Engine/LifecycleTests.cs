@@ -11,10 +11,10 @@ public sealed class LifecycleTests
     {
         var host = EngineHost.Create(s =>
         {
-            var a = s.CreateObject("a").AddComponent<Probe>();
+            var a = s.CreateObject("a").Add<Probe>();
             a.UpdateDo = p =>
             {
-                p.Invoke(nameof(Probe.Ping), 0f);
+                p.CallLater(nameof(Probe.Ping), 0f);
                 if (p.Updates != 1)
                     return;
                 p.StartRoutine(p.Steps("routine", Wait.NextFrame));
@@ -40,12 +40,12 @@ public sealed class LifecycleTests
         // 25 frames per second: two physics steps per frame.
         var host = EngineHost.Create(s =>
         {
-            var a = s.CreateObject("a").AddComponent<Probe>();
+            var a = s.CreateObject("a").Add<Probe>();
             a.PhysicsDo = p =>
             {
                 if (p.PhysicsSteps != 1)
                     return;
-                var b = p.Scene.CreateObject("b").AddComponent<Probe>();
+                var b = p.Scene.CreateObject("b").Add<Probe>();
                 p.Record($"calls-b(started={b.Starts})");
             };
         }, frameRate: 25f);
@@ -66,16 +66,16 @@ public sealed class LifecycleTests
     {
         var template = new ObjectTemplate("runner", o =>
         {
-            var root = o.AddComponent<Probe>();
-            root.CreateDo = p => p.Record($"sees-legs={p.Transform.Find("legs")?.Object.GetComponent<Probe>() is not null}");
-            o.Scene.CreateObject("legs", o.Transform).AddComponent<Probe>();
+            var root = o.Add<Probe>();
+            root.CreateDo = p => p.Record($"sees-legs={p.Transform.Find("legs")?.Object.Get<Probe>() is not null}");
+            o.Scene.CreateObject("legs", o.Transform).Add<Probe>();
         });
         var host = EngineHost.Create();
         host.Tick();
         var log = CallLog.Of(host.Scene);
 
         log.Add("before");
-        host.Scene.Instantiate(template);
+        host.Scene.Spawn(template);
         log.Add("after");
         host.Tick();
 
@@ -94,17 +94,17 @@ public sealed class LifecycleTests
         var host = EngineHost.Create();
         host.Tick();
         var o = host.Scene.CreateObject("sleeper");
-        o.SetActive(false);
-        var probe = o.AddComponent<Probe>();
+        o.Active = false;
+        var probe = o.Add<Probe>();
         host.Tick(3);
         Assert.Equal((0, 0), (probe.Creates, probe.Updates));
 
-        o.SetActive(true);
+        o.Active = true;
         Assert.Equal((1, 0), (probe.Creates, probe.Starts));
 
         host.Tick();
-        o.SetActive(false);
-        o.SetActive(true);
+        o.Active = false;
+        o.Active = true;
         host.Tick();
 
         Assert.Equal((1, 1, 2), (probe.Creates, probe.Starts, probe.Updates));
@@ -120,18 +120,18 @@ public sealed class LifecycleTests
         var template = new ObjectTemplate("cell", o =>
         {
             var door = o.Scene.CreateObject("door", o.Transform);
-            door.SetActive(false);
-            door.AddComponent<Probe>();
+            door.Active = false;
+            door.Add<Probe>();
         });
         var host = EngineHost.Create();
         host.Tick();
 
-        var cell = host.Scene.Instantiate(template);
+        var cell = host.Scene.Spawn(template);
         var door = cell.Transform.Find("door")!.Object;
-        var probe = door.GetComponent<Probe>()!;
+        var probe = door.Get<Probe>()!;
         Assert.Equal(0, probe.Creates);
 
-        door.SetActive(true);
+        door.Active = true;
         host.Tick();
 
         Assert.Equal((1, 1, 1), (probe.Creates, probe.Starts, probe.Updates));
@@ -143,7 +143,7 @@ public sealed class LifecycleTests
         Probe? probe = null;
         var host = EngineHost.Create(s =>
         {
-            probe = s.CreateObject("a").AddComponent<Probe>();
+            probe = s.CreateObject("a").Add<Probe>();
             probe.Enabled = false;
         });
         host.Tick(2);

@@ -30,16 +30,16 @@ internal sealed class Probe : Component
     public void Record(string what) => Log.Add($"{Name}.{what}");
 
     /// <summary>Delayed-call targets; each records the scaled time at which it ran.</summary>
-    public void Ping() => Record($"ping@{Time.Time:0.00}");
+    public void Ping() => Record($"ping@{Clock.Now:0.00}");
 
-    public void Pong() => Record($"pong@{Time.Time:0.00}");
+    public void Pong() => Record($"pong@{Clock.Now:0.00}");
 
     public void Explode() => throw new InvalidOperationException("boom");
 
     public void StopPing()
     {
         Record("stop-ping");
-        CancelInvoke(nameof(Ping));
+        CancelCalls(nameof(Ping));
     }
 
     /// <summary>A routine that records "label.1", then after each wait "label.2", "label.3"... with the time.</summary>
@@ -49,7 +49,7 @@ internal sealed class Probe : Component
         for (var i = 0; i < waits.Length; i++)
         {
             yield return waits[i];
-            Log.Add($"{label}.{i + 2}@{Time.Time:0.00}");
+            Log.Add($"{label}.{i + 2}@{Clock.Now:0.00}");
         }
     }
 

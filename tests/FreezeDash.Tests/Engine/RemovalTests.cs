@@ -11,9 +11,9 @@ public sealed class RemovalTests
         Probe? b = null;
         var host = EngineHost.Create(s =>
         {
-            a = s.CreateObject("a").AddComponent<Probe>();
-            s.CreateObject("hand", a.Transform).AddComponent<Probe>();
-            b = s.CreateObject("b").AddComponent<Probe>();
+            a = s.CreateObject("a").Add<Probe>();
+            s.CreateObject("hand", a.Transform).Add<Probe>();
+            b = s.CreateObject("b").Add<Probe>();
         });
         host.Tick();
         a!.UpdateDo = p => p.Scene.Remove(p.Object);
@@ -37,18 +37,18 @@ public sealed class RemovalTests
         var (host, probe) = EngineHost.WithProbe();
         var o = probe.Object;
         var child = host.Scene.CreateObject("child", o.Transform);
-        child.AddComponent<Probe>();
+        child.Add<Probe>();
         o.Tag = "Player";
         host.Tick();
 
         host.Scene.Remove(o);
         host.Tick(3);
 
-        Assert.Null(o.GetComponent<Probe>());
-        Assert.Null(o.GetComponentInChildren<Probe>());
-        Assert.Null(probe.GetComponent<Probe>());
+        Assert.Null(o.Get<Probe>());
+        Assert.Null(o.FindBelow<Probe>());
+        Assert.Null(probe.Get<Probe>());
         Assert.Null(host.Scene.Find("a"));
-        Assert.Null(host.Scene.FindWithTag("Player"));
+        Assert.Null(host.Scene.FindTagged("Player"));
         Assert.False(child.IsAlive);
         Assert.Equal(2, probe.Updates); // the frame in which removal was asked still steps it
         Assert.Empty(host.Scene.Objects);
@@ -73,16 +73,16 @@ public sealed class RemovalTests
     {
         var host = EngineHost.Create(s =>
         {
-            s.CreateObject("level").AddComponent<Probe>();
+            s.CreateObject("level").Add<Probe>();
             if (s.LoadCount == 1)
                 s.KeepOnReload(s.CreateObject("keeper"));
         });
         host.Tick();
         var keeper = host.Scene.Find("keeper")!;
-        var keeperProbe = keeper.AddComponent<Probe>();
-        var oldLevel = host.Scene.Find("level")!.GetComponent<Probe>()!;
-        keeperProbe.Invoke(nameof(Probe.Ping), 0.1f);
-        oldLevel.Invoke(nameof(Probe.Ping), 0.1f);
+        var keeperProbe = keeper.Add<Probe>();
+        var oldLevel = host.Scene.Find("level")!.Get<Probe>()!;
+        keeperProbe.CallLater(nameof(Probe.Ping), 0.1f);
+        oldLevel.CallLater(nameof(Probe.Ping), 0.1f);
 
         host.Scene.RequestReload();
         host.Tick();
@@ -92,7 +92,7 @@ public sealed class RemovalTests
         Assert.False(oldLevel.IsAlive);
         Assert.True(keeper.IsAlive);
         Assert.Equal((1, 1, 11), (keeperProbe.Creates, keeperProbe.Starts, keeperProbe.Updates));
-        var level = host.Scene.Find("level")!.GetComponent<Probe>()!;
+        var level = host.Scene.Find("level")!.Get<Probe>()!;
         Assert.NotSame(oldLevel, level);
         Assert.Equal(10, level.Updates);
         Assert.Equal(["keeper.ping@0.12"], CallLog.Of(host.Scene).Where(e => e.Contains("ping", StringComparison.Ordinal)));

@@ -15,7 +15,7 @@ internal sealed class SteadyWorker : Component
 
     protected internal override void OnStart()
     {
-        InvokeRepeating(nameof(Beat), 0.5f, 0.25f);
+        CallEvery(nameof(Beat), 0.5f, 0.25f);
         StartRoutine(Pulse());
     }
 
@@ -26,7 +26,7 @@ internal sealed class SteadyWorker : Component
         Transform.Position += new Vector3(0, 0, dt);
         Transform.RotateLocal(new Vector3(0, 30f * dt, 0));
         if (Input.PointerDown || Random.Value() < 0.01f)
-            CancelInvoke(nameof(Pulse));
+            CancelCalls(nameof(Pulse));
     }
 
     private IEnumerator<Wait> Pulse()

@@ -35,7 +35,7 @@ public sealed class TweenTests
         var value = 0f;
         var tween = host.Scene.Tweens.Float(target, () => value, v => value = v, 1f, 1f);
         if (ease is { } e)
-            tween.SetEase(e);
+            tween.Eased(e);
 
         host.Tick((int)(at * 4));
 
@@ -48,7 +48,7 @@ public sealed class TweenTests
         var (host, target) = Quarters();
         var completed = 0;
         var t = target.Transform.TweenLocalPosition(new Vector3(1, 2, 3), 0f);
-        t.OnComplete(() => completed++);
+        t.WhenDone(() => completed++);
         Assert.Equal(Vector3.Zero, target.Transform.LocalPosition);
 
         host.Tick();
@@ -63,7 +63,7 @@ public sealed class TweenTests
     {
         var (host, probe) = EngineHost.WithProbe("target");
         var completedAt = new List<double>();
-        probe.Transform.TweenPosition(new Vector3(0, 0, 10), 1f).OnComplete(() => completedAt.Add(host.Scene.Clock.Time));
+        probe.Transform.TweenPosition(new Vector3(0, 0, 10), 1f).WhenDone(() => completedAt.Add(host.Scene.Clock.Now));
 
         host.RunFor(2f);
 
@@ -79,10 +79,10 @@ public sealed class TweenTests
         var events = new List<string>();
         var tweens = host.Scene.Tweens;
         var seq = tweens.CreateSequence()
-            .Insert(0f, tweens.Float(target, () => a, v => a = v, 1f, 1f).SetEase(Ease.Linear))
-            .Insert(0.5f, tweens.Float(target, () => b, v => b = v, 1f, 0.5f).SetEase(Ease.Linear))
-            .AppendCallback(() => events.Add($"callback a={a} b={b}"));
-        seq.OnComplete(() => events.Add("complete"));
+            .At(0f, tweens.Float(target, () => a, v => a = v, 1f, 1f).Eased(Ease.Linear))
+            .At(0.5f, tweens.Float(target, () => b, v => b = v, 1f, 0.5f).Eased(Ease.Linear))
+            .ThenCall(() => events.Add($"callback a={a} b={b}"));
+        seq.WhenDone(() => events.Add("complete"));
 
         host.Tick(3);
         Assert.Equal((0.75f, 0.5f), (a, b));
@@ -101,9 +101,9 @@ public sealed class TweenTests
         var (host, target) = Quarters();
         var value = 0f;
         var tweens = host.Scene.Tweens;
-        var seq = tweens.CreateSequence().Append(tweens.Float(target, () => value, v => value = v, 1f, 1f).SetEase(Ease.Linear));
+        var seq = tweens.CreateSequence().Then(tweens.Float(target, () => value, v => value = v, 1f, 1f).Eased(Ease.Linear));
         if (ease is { } e)
-            seq.SetEase(e);
+            seq.Eased(e);
 
         host.Tick();
 
@@ -115,8 +115,8 @@ public sealed class TweenTests
     {
         var (host, _) = Quarters();
         var events = new List<string>();
-        var seq = host.Scene.Tweens.CreateSequence().AppendCallback(() => events.Add("one")).AppendCallback(() => events.Add("two"));
-        seq.OnComplete(() => events.Add("complete"));
+        var seq = host.Scene.Tweens.CreateSequence().ThenCall(() => events.Add("one")).ThenCall(() => events.Add("two"));
+        seq.WhenDone(() => events.Add("complete"));
 
         host.Tick();
 
@@ -130,7 +130,7 @@ public sealed class TweenTests
         var (host, target) = Quarters();
         var completed = false;
         var t = target.Transform.TweenLocalX(5f, 1f);
-        t.OnComplete(() => completed = true);
+        t.WhenDone(() => completed = true);
         host.Scene.Remove(target);
         host.Tick(); // still alive during this frame, gone at its end
         var x = target.Transform.LocalPosition.X;
@@ -148,7 +148,7 @@ public sealed class TweenTests
     {
         var (host, target) = Quarters();
         target.Transform.EulerAngles = new Vector3(0, 350, 0);
-        target.Transform.TweenRotation(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
+        target.Transform.TweenRotation(new Vector3(0, 10, 0), 1f).Eased(Ease.Linear);
 
         host.Tick(2);
         var halfway = target.Transform.EulerAngles.Y;
@@ -174,7 +174,7 @@ public sealed class TweenTests
     public void ScaleTween_RestartedAfterItsEnd_ReusesItsObjectAndRunsLikeANewOne()
     {
         var (host, target) = Quarters();
-        var first = target.Transform.TweenScale(2f, 0.5f).SetEase(Ease.Linear).SetUnscaled();
+        var first = target.Transform.TweenScale(2f, 0.5f).Eased(Ease.Linear).SetUnscaled();
         host.Tick(3);
         Assert.True(first.IsComplete);
 

@@ -19,13 +19,13 @@ public class BodyMotionTests
     {
         for (var i = 0; i < steps; i++)
         {
-            runner.MovePosition(runner.Transform.Position + velocity * 0.02f);
+            runner.MoveTo(runner.Transform.Position + velocity * 0.02f);
             s.Steps(1);
         }
     }
 
     [Fact]
-    public void MovePosition_ReachesTheTargetEachStep_AndIsNotCountedAsVelocity()
+    public void MoveTo_ReachesTheTargetEachStep_AndIsNotCountedAsVelocity()
     {
         var (s, runner) = RunnerOnFloor();
 
@@ -36,7 +36,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void MovePosition_StopsAtAWall_AndReadsZeroVelocityWhilePushingAndAtRest()
+    public void MoveTo_StopsAtAWall_AndReadsZeroVelocityWhilePushingAndAtRest()
     {
         var (s, runner) = RunnerOnFloor();
         s.Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.5f));
@@ -104,7 +104,7 @@ public class BodyMotionTests
         var s = new PhysicsScene();
         s.Floor();
         var crate = s.Box("crate", new Vector3(0, 5, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        var rb = crate.AddComponent<Rigidbody>();
+        var rb = crate.Add<Rigidbody>();
         s.Steps(20);
         rb.IsKinematic = true;
         var y = crate.Transform.Position.Y;
@@ -129,9 +129,9 @@ public class BodyMotionTests
         var s = new PhysicsScene();
         s.Floor();
         var pusher = s.Box("pusher", new Vector3(-2, 0.5f, 0), new Vector3(0.5f, 1, 2));
-        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+        pusher.Add<Rigidbody>().IsKinematic = true;
         var crate = s.Box("crate", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        crate.AddComponent<Rigidbody>();
+        crate.Add<Rigidbody>();
         s.Steps(10);
 
         for (var i = 0; i < 50; i++)
@@ -162,7 +162,7 @@ public class BodyMotionTests
         s.Floor();
         var tall = s.Box("tall", new Vector3(0, 3, 0), Vector3.One);
         tall.Transform.LocalScale = new Vector3(1, 2, 1);
-        tall.AddComponent<Rigidbody>();
+        tall.Add<Rigidbody>();
 
         s.Steps(150);
 
@@ -178,13 +178,13 @@ public class BodyMotionTests
         root.Transform.Position = new Vector3(0, 2, 0);
         var wheel = s.Scene.CreateObject("wheel", root.Transform);
         wheel.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-        var sphere = wheel.AddComponent<SphereCollider>();
-        var rb = root.AddComponent<Rigidbody>();
+        var sphere = wheel.Add<SphereCollider>();
+        var rb = root.Add<Rigidbody>();
         rb.Mass = 4f;
 
         s.Steps(150);
 
-        Assert.Same(rb, sphere.AttachedRigidbody);
+        Assert.Same(rb, sphere.Body);
         Assert.InRange(root.Transform.Position.Y, 0.95f, 1.05f);
         Assert.Equal(4f, rb.Body!.Mass, 3);
     }
@@ -195,15 +195,15 @@ public class BodyMotionTests
         var s = new PhysicsScene();
         s.Floor();
         var crate = s.Box("crate", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        var rb = crate.AddComponent<Rigidbody>();
+        var rb = crate.Add<Rigidbody>();
         s.Steps(10);
         var y = crate.Transform.Position.Y;
 
         rb.Enabled = false;
         s.Steps(20);
 
-        var box = crate.GetComponent<BoxCollider>()!;
-        Assert.Null(box.AttachedRigidbody);
+        var box = crate.Get<BoxCollider>()!;
+        Assert.Null(box.Body);
         Assert.Equal(y, crate.Transform.Position.Y, 4);
         Assert.Equal(2, s.World.StaticColliderCount);
     }
@@ -220,7 +220,7 @@ public class BodyMotionTests
             for (var i = 0; i < 6; i++)
             {
                 var c = s.Box($"c{i}", new Vector3(0.1f * i, 0.6f + 0.55f * i, 0.05f * i), new Vector3(0.5f, 0.5f, 0.5f));
-                crates.Add(c.AddComponent<Rigidbody>());
+                crates.Add(c.Add<Rigidbody>());
             }
             s.Steps(120);
             var sum = Vector3.Zero;

@@ -52,7 +52,7 @@ public class BoxOverlapTests
     {
         var s = new PhysicsScene();
         var box = Box(s, "box", null);
-        var ball = s.Scene.CreateObject("ball").AddComponent<SphereCollider>();
+        var ball = s.Scene.CreateObject("ball").Add<SphereCollider>();
         ball.IsTrigger = true;
         s.Steps(1);
 
@@ -62,7 +62,7 @@ public class BoxOverlapTests
     private static BoxCollider Box(PhysicsScene s, string name, Transform? parent)
     {
         var o = s.Scene.CreateObject(name, parent);
-        var c = o.AddComponent<BoxCollider>();
+        var c = o.Add<BoxCollider>();
         c.IsTrigger = true;
         return c;
     }

@@ -25,8 +25,8 @@ public class LayerTests
 
         for (var i = 0; i < 100; i++)
         {
-            down.MovePosition(down.Transform.Position + new Vector3(0, 0, 0.1f));
-            blocked.MovePosition(blocked.Transform.Position + new Vector3(0, 0, 0.1f));
+            down.MoveTo(down.Transform.Position + new Vector3(0, 0, 0.1f));
+            blocked.MoveTo(blocked.Transform.Position + new Vector3(0, 0, 0.1f));
             s.Steps(1);
         }
 
@@ -43,7 +43,7 @@ public class LayerTests
         s.Floor(layer: 8);
         s.Box("table", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), layer: 0);
         var crate = s.Box("crate", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: 0);
-        var rb = crate.AddComponent<Rigidbody>();
+        var rb = crate.Add<Rigidbody>();
         s.Steps(200);
         Assert.False(rb.Body!.IsActive);
         Assert.InRange(crate.Transform.Position.Y, 1.3f, 1.4f);
@@ -61,10 +61,10 @@ public class LayerTests
         s.Floor();
         var table = s.Box("table", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2));
         var crate = s.Box("crate", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        crate.AddComponent<Rigidbody>();
+        crate.Add<Rigidbody>();
         s.Steps(200);
 
-        table.GetComponent<BoxCollider>()!.Enabled = false;
+        table.Get<BoxCollider>()!.Enabled = false;
         s.Steps(100);
 
         Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
@@ -76,7 +76,7 @@ public class LayerTests
         var s = new PhysicsScene();
         s.Floor();
         var runner = s.Runner("runner", new Vector3(0, 3, 0));
-        var capsule = runner.Object.GetComponent<CapsuleCollider>()!;
+        var capsule = runner.Object.Get<CapsuleCollider>()!;
         capsule.Enabled = false;
 
         s.Steps(50);

@@ -28,7 +28,7 @@ internal sealed class PhysicsScene
         var o = Scene.CreateObject("floor");
         o.Layer = layer;
         o.Transform.Position = new Vector3(0, -0.5f, 0);
-        o.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        o.Add<BoxCollider>().Size = new Vector3(size, 1f, size);
         return o;
     }
 
@@ -37,7 +37,7 @@ internal sealed class PhysicsScene
         var o = Scene.CreateObject(name);
         o.Layer = layer;
         o.Transform.Position = position;
-        o.AddComponent<BoxCollider>().Size = size;
+        o.Add<BoxCollider>().Size = size;
         return o;
     }
 
@@ -47,11 +47,11 @@ internal sealed class PhysicsScene
         var o = Scene.CreateObject(name);
         o.Layer = layer;
         o.Transform.Position = feet + new Vector3(0, 1f, 0);
-        var capsule = o.AddComponent<CapsuleCollider>();
+        var capsule = o.Add<CapsuleCollider>();
         capsule.Radius = 0.4f;
         capsule.Height = 2f;
         capsule.Friction = 0f;
-        var rb = o.AddComponent<Rigidbody>();
+        var rb = o.Add<Rigidbody>();
         rb.KeepUpright = true;
         return rb;
     }
@@ -60,7 +60,7 @@ internal sealed class PhysicsScene
     public TriggerProbe Trigger(string name, Vector3 position, Vector3 size, int layer = 0)
     {
         var o = Box(name, position, size, layer);
-        o.GetComponent<BoxCollider>()!.IsTrigger = true;
-        return o.AddComponent<TriggerProbe>();
+        o.Get<BoxCollider>()!.IsTrigger = true;
+        return o.Add<TriggerProbe>();
     }
 }

@@ -15,11 +15,11 @@ public class RagdollTests
         s.Floor();
         var runner = s.Scene.CreateObject("runner");
         runner.Transform.Position = new Vector3(0, 1, 0);
-        var capsule = runner.AddComponent<CapsuleCollider>();
+        var capsule = runner.Add<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 2f;
-        runner.AddComponent<Rigidbody>().KeepUpright = true;
-        runner.AddComponent<StillPose>();
+        runner.Add<Rigidbody>().KeepUpright = true;
+        runner.Add<StillPose>();
         var root = s.Scene.CreateObject("ragdollRoot", runner.Transform);
         root.Transform.LocalPosition = new Vector3(0, -1, 0);
 
@@ -27,7 +27,7 @@ public class RagdollTests
         var spine = Part(s, "spine", hips, new Vector3(0, 0.1f, 0), Box(new Vector3(0.35f, 0.45f, 0.2f), new Vector3(0, 0.25f, 0)));
         Part(s, "head", spine, new Vector3(0, 0.55f, 0), o =>
         {
-            var c = o.AddComponent<SphereCollider>();
+            var c = o.Add<SphereCollider>();
             c.Radius = 0.12f;
             c.Center = new Vector3(0, 0.12f, 0);
         });
@@ -39,21 +39,21 @@ public class RagdollTests
             var thigh = Part(s, "thigh." + tag, hips, new Vector3(0.1f * side, -0.1f, 0), Limb(0.07f, 0.42f));
             Part(s, "knee." + tag, thigh, new Vector3(0, -0.42f, 0), Limb(0.06f, 0.42f));
         }
-        var ragdoll = runner.AddComponent<Ragdoll>();
+        var ragdoll = runner.Add<Ragdoll>();
         s.Steps(1);
         return (s, ragdoll, runner);
     }
 
     private static Action<SceneObject> Box(Vector3 size, Vector3 center) => o =>
     {
-        var c = o.AddComponent<BoxCollider>();
+        var c = o.Add<BoxCollider>();
         c.Size = size;
         c.Center = center;
     };
 
     private static Action<SceneObject> Limb(float radius, float length) => o =>
     {
-        var c = o.AddComponent<CapsuleCollider>();
+        var c = o.Add<CapsuleCollider>();
         c.Radius = radius;
         c.Height = length;
         c.Center = new Vector3(0, -length / 2f, 0);
@@ -75,7 +75,7 @@ public class RagdollTests
         {
             var t = parts[i].Transform;
             var parent = t.Parent!;
-            lengths[i] = parent.Object.GetComponent<Rigidbody>() is null ? 0f : Vector3.Distance(t.Position, parent.Position);
+            lengths[i] = parent.Object.Get<Rigidbody>() is null ? 0f : Vector3.Distance(t.Position, parent.Position);
         }
         return lengths;
     }
@@ -87,23 +87,23 @@ public class RagdollTests
 
         Assert.Equal(11, ragdoll.Parts.Count);
         Assert.All(ragdoll.Parts, p => Assert.True(p.IsKinematic));
-        Assert.Single(runner.GetComponent<Rigidbody>()!.Colliders);
-        Assert.True(runner.GetComponent<StillPose>()!.Driving);
+        Assert.Single(runner.Get<Rigidbody>()!.Colliders);
+        Assert.True(runner.Get<StillPose>()!.Driving);
     }
 
     [Fact]
     public void AnimatedParts_AreOutOfTheWorld_AndGoLimpWhereTheyAreWithTheRunnersSpeed()
     {
         var (s, ragdoll, runner) = Humanoid();
-        var body = runner.GetComponent<Rigidbody>()!;
+        var body = runner.Get<Rigidbody>()!;
         var zone = s.Box("zone", new Vector3(1, 1, 0), new Vector3(4, 4, 4));
-        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
-        var seen = zone.AddComponent<TriggerProbe>();
+        zone.Get<BoxCollider>()!.IsTrigger = true;
+        var seen = zone.Add<TriggerProbe>();
 
         // 0.05 per step at 50 steps a second: 2.5 m/s.
         for (var i = 0; i < 20; i++)
         {
-            body.MovePosition(runner.Transform.Position + new Vector3(0.05f, 0, 0));
+            body.MoveTo(runner.Transform.Position + new Vector3(0.05f, 0, 0));
             s.Steps(1);
         }
 
@@ -129,7 +129,7 @@ public class RagdollTests
     public void LimpRagdoll_FallsAsleep_AndTheWorldGoesBackToItsOwnSolverSettings()
     {
         var (s, ragdoll, runner) = Humanoid();
-        runner.GetComponent<CapsuleCollider>()!.Enabled = false;
+        runner.Get<CapsuleCollider>()!.Enabled = false;
         ragdoll.Ragdolled = true;
         s.Steps(1);
         Assert.Equal(PhysicsWorld.LimpIterations, s.World.World.SolverIterations.solver);
@@ -146,13 +146,13 @@ public class RagdollTests
     {
         var (s, ragdoll, runner) = Humanoid();
         var bones = Bones(ragdoll);
-        runner.GetComponent<CapsuleCollider>()!.Enabled = false;
+        runner.Get<CapsuleCollider>()!.Enabled = false;
 
         ragdoll.Ragdolled = true;
         ragdoll.AddImpulse(new Vector3(0, 0, 20f));
         s.Steps(300);
 
-        Assert.False(runner.GetComponent<StillPose>()!.Driving);
+        Assert.False(runner.Get<StillPose>()!.Driving);
         foreach (var p in ragdoll.Parts)
         {
             Assert.False(p.IsKinematic);
@@ -179,7 +179,7 @@ public class RagdollTests
         var head = ragdoll.Parts.First(p => p.Name == "head");
         Assert.Equal(restHead, head.Transform.LocalPosition);
         Assert.True(head.IsKinematic);
-        Assert.True(runner.GetComponent<StillPose>()!.Driving);
+        Assert.True(runner.Get<StillPose>()!.Driving);
         Assert.Null(head.Body);
         Assert.Equal(1, s.World.BodyCount);
     }

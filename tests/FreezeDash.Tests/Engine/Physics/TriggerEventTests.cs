@@ -13,8 +13,8 @@ public class TriggerEventTests
         var zone = s.Trigger("zone", Vector3.Zero, new Vector3(2, 2, 2));
         var bullet = s.Scene.CreateObject("bullet");
         bullet.Transform.Position = new Vector3(-3.1f, 0, 0);
-        bullet.AddComponent<SphereCollider>().Radius = 0.25f;
-        var rb = bullet.AddComponent<Rigidbody>();
+        bullet.Add<SphereCollider>().Radius = 0.25f;
+        var rb = bullet.Add<Rigidbody>();
         rb.IsKinematic = true;
         return (s, zone, rb);
     }
@@ -43,7 +43,7 @@ public class TriggerEventTests
         s.Floor();
         var zone = s.Trigger("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3));
         var box = s.Box("crate", new Vector3(0, 2, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        var rb = box.AddComponent<Rigidbody>();
+        var rb = box.Add<Rigidbody>();
 
         s.Steps(250);
 
@@ -62,7 +62,7 @@ public class TriggerEventTests
         s.Floor();
         s.Trigger("slab", new Vector3(0, 2, 0), new Vector3(4, 0.5f, 4));
         var box = s.Box("crate", new Vector3(0, 4, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        box.AddComponent<Rigidbody>();
+        box.Add<Rigidbody>();
 
         s.Steps(150);
 
@@ -94,16 +94,16 @@ public class TriggerEventTests
         switch (ending)
         {
             case Ending.DisableCollider:
-                runner.Object.GetComponent<CapsuleCollider>()!.Enabled = false;
+                runner.Object.Get<CapsuleCollider>()!.Enabled = false;
                 break;
             case Ending.DeactivateObject:
-                runner.Object.SetActive(false);
+                runner.Object.Active = false;
                 break;
             case Ending.RemoveObject:
                 s.Scene.Remove(runner.Object);
                 break;
             case Ending.DisableTrigger:
-                zone.Object.GetComponent<BoxCollider>()!.Enabled = false;
+                zone.Object.Get<BoxCollider>()!.Enabled = false;
                 break;
         }
         s.Steps(1);
@@ -126,8 +126,8 @@ public class TriggerEventTests
         s.Steps(5);
         Component toggled = ending switch
         {
-            Ending.DisableCollider => runner.Object.GetComponent<CapsuleCollider>()!,
-            Ending.DisableTrigger => zone.Object.GetComponent<BoxCollider>()!,
+            Ending.DisableCollider => runner.Object.Get<CapsuleCollider>()!,
+            Ending.DisableTrigger => zone.Object.Get<BoxCollider>()!,
             _ => runner,
         };
         SetOn(toggled, ending, false);
@@ -143,7 +143,7 @@ public class TriggerEventTests
     private static void SetOn(Component c, Ending ending, bool on)
     {
         if (ending == Ending.DeactivateObject)
-            c.Object.SetActive(on);
+            c.Object.Active = on;
         else
             c.Enabled = on;
     }
@@ -157,14 +157,14 @@ public class TriggerEventTests
         var runner = s.Runner("runner", Vector3.Zero);
         var sensor = s.Scene.CreateObject("sensor", runner.Transform);
         sensor.Transform.LocalPosition = new Vector3(0, 0, 1f);
-        var sphere = sensor.AddComponent<SphereCollider>();
+        var sphere = sensor.Add<SphereCollider>();
         sphere.Radius = 0.3f;
         sphere.IsTrigger = true;
-        var probe = sensor.AddComponent<TriggerProbe>();
+        var probe = sensor.Add<TriggerProbe>();
 
         for (var i = 0; i < 100 && probe.Count("Enter:pillar") == 0; i++)
         {
-            runner.MovePosition(runner.Transform.Position + new Vector3(0, 0, 0.05f));
+            runner.MoveTo(runner.Transform.Position + new Vector3(0, 0, 0.05f));
             s.Steps(1);
         }
 
@@ -195,8 +195,8 @@ public class TriggerEventTests
     public void TwoTriggers_ReportEachOther_WhenOneMovesWithABody()
     {
         var (s, zone, bullet) = KinematicBulletScene();
-        bullet.Object.GetComponent<SphereCollider>()!.IsTrigger = true;
-        var sensor = bullet.Object.AddComponent<TriggerProbe>();
+        bullet.Object.Get<SphereCollider>()!.IsTrigger = true;
+        var sensor = bullet.Object.Add<TriggerProbe>();
 
         bullet.Transform.Position = Vector3.Zero;
         s.Steps(1);
@@ -210,10 +210,10 @@ public class TriggerEventTests
     {
         var s = new PhysicsScene();
         var zone = s.Trigger("zone", Vector3.Zero, new Vector3(2, 2, 2));
-        zone.Object.AddComponent<DisableOnEnter>();
+        zone.Object.Add<DisableOnEnter>();
         var ball = s.Scene.CreateObject("ball");
-        ball.AddComponent<SphereCollider>();
-        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        ball.Add<SphereCollider>();
+        ball.Add<Rigidbody>().IsKinematic = true;
 
         s.Steps(3);
 
@@ -222,7 +222,7 @@ public class TriggerEventTests
 
     private sealed class DisableOnEnter : Component
     {
-        protected internal override void OnTriggerEnter(Collider other) => Object.GetComponent<BoxCollider>()!.Enabled = false;
+        protected internal override void OnVolumeEnter(Collider other) => Object.Get<BoxCollider>()!.Enabled = false;
     }
 }
 
@@ -257,7 +257,7 @@ public class ZeroVolumeTriggerTests
     {
         var s = new PhysicsScene();
         var zone = s.Trigger("zone", Vector3.Zero, new Vector3(4, 2, 4));
-        zone.Object.GetComponent<BoxCollider>()!.ReportOnlyTag = "Player";
+        zone.Object.Get<BoxCollider>()!.ReportOnlyTag = "Player";
         var tagged = s.Runner("tagged", new Vector3(-1, -1, 0));
         tagged.Object.Tag = "Player";
         var plain = s.Runner("plain", new Vector3(1, -1, 0));

@@ -10,9 +10,9 @@ internal sealed class TriggerProbe : Component
 
     public int Count(string entry) => Events.FindAll(e => e == entry).Count;
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add($"Enter:{other.Name}");
+    protected internal override void OnVolumeEnter(Collider other) => Events.Add($"Enter:{other.Name}");
 
-    protected internal override void OnTriggerStay(Collider other) => Events.Add($"Stay:{other.Name}");
+    protected internal override void OnVolumeStay(Collider other) => Events.Add($"Stay:{other.Name}");
 
-    protected internal override void OnTriggerExit(Collider other) => Events.Add($"Exit:{other.Name}");
+    protected internal override void OnVolumeLeave(Collider other) => Events.Add($"Exit:{other.Name}");
 }

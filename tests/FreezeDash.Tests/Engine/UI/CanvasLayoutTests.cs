@@ -46,7 +46,7 @@ public class CanvasLayoutTests
     public void Canvas_ScaleFactor_FollowsReferenceAndMatch(int width, int height, float match, float expected)
     {
         var s = new UIScene(width, height);
-        s.Canvas.MatchWidthOrHeight = match;
+        s.Canvas.WidthHeightBlend = match;
         Assert.Equal(expected, s.Canvas.ScaleFactor, 1e-4f);
     }
 
@@ -90,8 +90,8 @@ public class CanvasLayoutTests
         r.AnchorMin = aMin;
         r.AnchorMax = aMax;
         r.Pivot = pivot;
-        r.AnchoredPosition = pos;
-        r.SizeDelta = delta;
+        r.AnchorOffset = pos;
+        r.SizeBeyondAnchors = delta;
 
         var rect = r.GetCanvasRect();
 
@@ -108,11 +108,11 @@ public class CanvasLayoutTests
         bar.AnchorMin = new Vector2(0, 1);
         bar.AnchorMax = new Vector2(1, 1);
         bar.Pivot = new Vector2(0.5f, 1);
-        bar.SizeDelta = new Vector2(-100, 200); // 1820 wide, 200 high, hanging from the top
+        bar.SizeBeyondAnchors = new Vector2(-100, 200); // 1820 wide, 200 high, hanging from the top
         var icon = s.Panel("icon", Vector2.Zero, new Vector2(40, 40), bar.Transform);
         icon.AnchorMin = icon.AnchorMax = new Vector2(1, 0);
         icon.Pivot = new Vector2(1, 0);
-        icon.AnchoredPosition = new Vector2(-5, 5);
+        icon.AnchorOffset = new Vector2(-5, 5);
 
         Assert.Equal(new CanvasRect(new(-910, 340), new(910, 540)), bar.GetCanvasRect());
         Assert.Equal(new CanvasRect(new(865, 345), new(905, 385)), icon.GetCanvasRect());
@@ -160,13 +160,13 @@ public class CanvasLayoutTests
         var r = s.Panel("e", Vector2.Zero, new Vector2(100, 100));
         r.AnchorMin = r.AnchorMax = new Vector2(0, 1);
         r.Pivot = new Vector2(0, 1);
-        r.AnchoredPosition = new Vector2(20, -20);
+        r.AnchorOffset = new Vector2(20, -20);
 
         Assert.Equal(new Vector3(-940, 520, 0), r.Transform.LocalPosition);
 
         r.Transform.LocalPosition = new Vector3(-900, 500, 3);
 
-        Assert.Equal(new Vector2(60, -40), r.AnchoredPosition);
+        Assert.Equal(new Vector2(60, -40), r.AnchorOffset);
         Assert.Equal(3, r.Transform.LocalPosition.Z);
         Assert.Equal(new Vector2(-900, 500), r.CanvasPosition);
     }
@@ -180,11 +180,11 @@ public class CanvasLayoutTests
 
         panel.Transform.TweenLocalY(0, 0.5f);
         s.Host.RunFor(0.3f);
-        var midway = panel.AnchoredPosition.Y;
+        var midway = panel.AnchorOffset.Y;
         s.Host.RunFor(0.3f);
 
         Assert.InRange(midway, -799f, -1f);
-        Assert.Equal(Vector2.Zero, panel.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, panel.AnchorOffset);
         Assert.Equal(new Vector2(0, 100), label.CanvasPosition);
     }
 
@@ -194,7 +194,7 @@ public class CanvasLayoutTests
         var s = new UIScene();
         var target = s.Panel("target", Vector2.Zero, new Vector2(80, 80));
         target.AnchorMin = target.AnchorMax = new Vector2(1, 1);
-        target.AnchoredPosition = new Vector2(-100, -60);
+        target.AnchorOffset = new Vector2(-100, -60);
         var group = s.Panel("group", new Vector2(-300, 0), new Vector2(500, 500));
         var coin = s.Panel("coin", new Vector2(50, 50), new Vector2(30, 30), group.Transform);
 
@@ -211,13 +211,13 @@ public class CanvasLayoutTests
     {
         var s = new UIScene();
         var o = s.Scene.CreateObject("hidden", s.Canvas.Transform);
-        o.SetActive(false);
-        var r = o.AddComponent<UIRect>();
+        o.Active = false;
+        var r = o.Add<UIRect>();
         o.Transform.LocalPosition = new Vector3(120, 40, 0);
-        o.SetActive(true);
+        o.Active = true;
         s.Tick();
 
-        Assert.Equal(new Vector2(120, 40), r.AnchoredPosition);
+        Assert.Equal(new Vector2(120, 40), r.AnchorOffset);
         Assert.Equal(new Vector2(120, 40), r.CanvasPosition);
     }
 

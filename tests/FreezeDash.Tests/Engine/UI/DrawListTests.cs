@@ -10,21 +10,21 @@ public class DrawListTests
     public void DrawList_IsDepthFirstInSiblingOrder_WithGroupOpacityMultiplied()
     {
         var s = new UIScene();
-        var overlay = s.Scene.CreateObject("Overlay").AddComponent<Canvas>();
+        var overlay = s.Scene.CreateObject("Overlay").Add<Canvas>();
         overlay.SortOrder = 5;
         s.Panel("top", Vector2.Zero, new Vector2(10, 10), overlay.Transform);
         var panel = s.Panel("panel", Vector2.Zero, new Vector2(400, 400));
-        panel.Object.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.Object.Add<CanvasGroup>().Alpha = 0.5f;
         var title = s.Panel("title", new Vector2(0, 150), new Vector2(300, 60), panel.Transform);
-        title.Object.AddComponent<UIText>().Text = "title";
+        title.Object.Add<UIText>().Text = "title";
         var inner = s.Panel("inner", Vector2.Zero, new Vector2(100, 100), panel.Transform);
-        inner.Object.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        inner.Object.Add<CanvasGroup>().Alpha = 0.5f;
         var faded = s.Panel("faded", Vector2.Zero, new Vector2(100, 100));
-        faded.Object.AddComponent<CanvasGroup>().Alpha = 0f;
-        s.Panel("hidden", Vector2.Zero, new Vector2(100, 100)).Object.SetActive(false);
+        faded.Object.Add<CanvasGroup>().Alpha = 0f;
+        s.Panel("hidden", Vector2.Zero, new Vector2(100, 100)).Object.Active = false;
         var last = s.Panel("last", Vector2.Zero, new Vector2(50, 50));
-        last.Object.GetComponent<UIImage>()!.Enabled = false;
-        last.Object.AddComponent<UIText>().Text = "only text";
+        last.Object.Get<UIImage>()!.Enabled = false;
+        last.Object.Add<UIText>().Text = "only text";
 
         var items = new List<UIDrawItem>();
         s.UI.GetDrawList(items);
@@ -61,10 +61,10 @@ public class DrawListTests
         for (var i = 0; i < 20; i++)
         {
             var p = s.Panel($"panel{i}", new Vector2(i * 10, 0), new Vector2(100, 100));
-            p.Object.AddComponent<CanvasGroup>().Alpha = 0.9f;
-            s.Panel($"label{i}", Vector2.Zero, new Vector2(50, 20), p.Transform).Object.AddComponent<UIText>();
+            p.Object.Add<CanvasGroup>().Alpha = 0.9f;
+            s.Panel($"label{i}", Vector2.Zero, new Vector2(50, 20), p.Transform).Object.Add<UIText>();
         }
-        s.Scene.CreateObject("Joystick", s.Canvas.Transform).AddComponent<TouchJoystick>();
+        s.Scene.CreateObject("Joystick", s.Canvas.Transform).Add<TouchJoystick>();
         var items = new List<UIDrawItem>();
         s.PointerAt(new Vector2(-500, -300), down: true);
         s.Tick(2);

@@ -29,24 +29,24 @@ public class PointerEventTests
         var s = new UIScene();
         var under = s.Panel("under", Vector2.Zero, new Vector2(400, 400));
         var noRaycast = s.Panel("noRaycast", Vector2.Zero, new Vector2(300, 300));
-        noRaycast.Object.GetComponent<UIImage>()!.RaycastTarget = false;
+        noRaycast.Object.Get<UIImage>()!.CatchesPointer = false;
         var notBlocking = s.Panel("notBlocking", Vector2.Zero, new Vector2(300, 300));
         notBlocking.BlocksPointer = false;
         var disabled = s.Panel("disabled", Vector2.Zero, new Vector2(300, 300));
-        disabled.Object.GetComponent<UIImage>()!.Enabled = false;
+        disabled.Object.Get<UIImage>()!.Enabled = false;
         var grouped = s.Panel("grouped", Vector2.Zero, new Vector2(300, 300));
-        grouped.Object.AddComponent<CanvasGroup>().BlocksPointer = false;
+        grouped.Object.Add<CanvasGroup>().BlocksPointer = false;
         s.Panel("inGroup", Vector2.Zero, new Vector2(300, 300), grouped.Transform);
         var hidden = s.Panel("hidden", Vector2.Zero, new Vector2(300, 300));
-        hidden.Object.SetActive(false);
+        hidden.Object.Active = false;
         var label = s.Scene.CreateObject("label", s.Canvas.Transform);
-        label.AddComponent<UIRect>().SizeDelta = new Vector2(300, 300);
-        label.AddComponent<UIText>().Text = "texts pass the pointer through by default";
+        label.Add<UIRect>().SizeBeyondAnchors = new Vector2(300, 300);
+        label.Add<UIText>().Text = "texts pass the pointer through by default";
 
         Assert.Same(under, s.UI.HitTest(s.ScreenOf(Vector2.Zero)));
 
-        label.GetComponent<UIText>()!.RaycastTarget = true;
-        Assert.Same(label.GetComponent<UIRect>(), s.UI.HitTest(s.ScreenOf(Vector2.Zero)));
+        label.Get<UIText>()!.CatchesPointer = true;
+        Assert.Same(label.Get<UIRect>(), s.UI.HitTest(s.ScreenOf(Vector2.Zero)));
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class PointerEventTests
     {
         var s = new UIScene();
         var low = s.Panel("low", Vector2.Zero, new Vector2(200, 200));
-        var overlay = s.Scene.CreateObject("Overlay").AddComponent<Canvas>();
+        var overlay = s.Scene.CreateObject("Overlay").Add<Canvas>();
         var high = s.Panel("high", Vector2.Zero, new Vector2(200, 200), overlay.Transform);
 
         Assert.Same(high, s.UI.HitTest(s.ScreenOf(Vector2.Zero)));
@@ -62,7 +62,7 @@ public class PointerEventTests
         overlay.SortOrder = -1;
         Assert.Same(low, s.UI.HitTest(s.ScreenOf(Vector2.Zero)));
 
-        s.Canvas.Object.SetActive(false);
+        s.Canvas.Object.Active = false;
         Assert.Same(high, s.UI.HitTest(s.ScreenOf(Vector2.Zero)));
         overlay.Enabled = false;
         Assert.Null(s.UI.HitTest(s.ScreenOf(Vector2.Zero)));
@@ -86,7 +86,7 @@ public class PointerEventTests
         var button = s.Panel("button", Vector2.Zero, new Vector2(100, 100));
         var rec = s.Recorder(button);
         var clicks = 0;
-        button.Object.AddComponent<UIButton>().AddListener(() => clicks++);
+        button.Object.Add<UIButton>().AddListener(() => clicks++);
 
         s.Tick();
         for (var i = 0; i < path.Length; i++)
@@ -106,7 +106,7 @@ public class PointerEventTests
     {
         var s = new UIScene();
         var button = s.Panel("button", Vector2.Zero, new Vector2(100, 100));
-        var b = button.Object.AddComponent<UIButton>();
+        var b = button.Object.Add<UIButton>();
         var clicks = 0;
         b.AddListener(() => clicks++);
 
@@ -147,7 +147,7 @@ public class PointerEventTests
         var s = new UIScene(1280, 720);
         var button = s.Panel("button", new Vector2(300, -200), new Vector2(120, 60));
         var clicks = 0;
-        button.Object.AddComponent<UIButton>().AddListener(() => clicks++);
+        button.Object.Add<UIButton>().AddListener(() => clicks++);
 
         s.Host.Input.Click(s.ScreenOf(new Vector2(300, -200)));
         s.Tick(4);
@@ -171,7 +171,7 @@ public class PointerEventTests
         Assert.True(s.UI.IsPointerOverUI(0));
         Assert.False(s.UI.IsPointerOverUI(1));
 
-        panel.Object.SetActive(false);
+        panel.Object.Active = false;
         Assert.False(s.UI.IsPointerOverUI());
         Assert.False(s.UI.IsPointerOverUI(0));
     }

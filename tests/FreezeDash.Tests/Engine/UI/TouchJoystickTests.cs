@@ -17,12 +17,12 @@ public class TouchJoystickTests
     private static (UIScene Scene, TouchJoystick Stick, Recorded Log) Setup()
     {
         var s = new UIScene();
-        var stick = s.Scene.CreateObject("Joystick", s.Canvas.Transform).AddComponent<TouchJoystick>();
+        var stick = s.Scene.CreateObject("Joystick", s.Canvas.Transform).Add<TouchJoystick>();
         stick.Radius = 100;
         var log = new Recorded();
         stick.Moved += v => log.Moves.Add(v);
         stick.Released += () => log.Releases++;
-        s.Panel("button", new Vector2(700, 400), new Vector2(200, 100)).Object.AddComponent<UIButton>();
+        s.Panel("button", new Vector2(700, 400), new Vector2(200, 100)).Object.Add<UIButton>();
         return (s, stick, log);
     }
 
@@ -140,7 +140,7 @@ public class TouchJoystickTests
         var (s, stick, log) = Setup();
         s.PointerAt(Vector2.Zero, down: true);
         s.Tick();
-        stick.Object.SetActive(false);
+        stick.Object.Active = false;
         s.PointerAt(new Vector2(50, 0), down: true);
         s.Tick();
         s.Host.Input.Hold(Key.W);
@@ -150,7 +150,7 @@ public class TouchJoystickTests
         Assert.False(stick.IsDragging);
         Assert.Equal(0, log.Releases);
 
-        stick.Object.SetActive(true);
+        stick.Object.Active = true;
         s.Tick();
         Assert.Equal(new Vector2(0, 1), log.Moves[^1]);
     }

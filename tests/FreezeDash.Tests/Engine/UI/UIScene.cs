@@ -14,7 +14,7 @@ internal sealed class UIScene
         Host.Services.Screen.Width = width;
         Host.Services.Screen.Height = height;
         Host.Start();
-        Canvas = Host.Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        Canvas = Host.Scene.CreateObject("Canvas").Add<Canvas>();
     }
 
     public HeadlessHost Host { get; }
@@ -29,14 +29,14 @@ internal sealed class UIScene
     public UIRect Panel(string name, Vector2 center, Vector2 size, Transform? parent = null)
     {
         var o = Scene.CreateObject(name, parent ?? Canvas.Transform);
-        var r = o.AddComponent<UIRect>();
-        r.AnchoredPosition = center;
-        r.SizeDelta = size;
-        o.AddComponent<UIImage>();
+        var r = o.Add<UIRect>();
+        r.AnchorOffset = center;
+        r.SizeBeyondAnchors = size;
+        o.Add<UIImage>();
         return r;
     }
 
-    public PointerRecorder Recorder(UIRect element) => element.Object.AddComponent<PointerRecorder>();
+    public PointerRecorder Recorder(UIRect element) => element.Object.Add<PointerRecorder>();
 
     /// <summary>Screen pixel (bottom-left origin) of a canvas point.</summary>
     public Vector2 ScreenOf(Vector2 canvasPoint) => Canvas.CanvasToScreen(canvasPoint);

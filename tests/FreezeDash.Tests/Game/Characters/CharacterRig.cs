@@ -70,36 +70,35 @@ internal sealed class CharacterRig
     private void Build(Scene scene)
     {
         var parked = scene.CreateObject("parked");
-        parked.SetActive(false);
-        Manager = parked.AddComponent<GameManager>();
+        parked.Active = false;
+        Manager = parked.Add<GameManager>();
         Manager.AISPEED = 1f;
         Manager.diffrate = 2f;
         // Past the end of a match: the win and loss screens are refused, so runners can finish and die here.
         Manager.end = true;
         Manager.camUnreal = scene.CreateObject("camUnreal");
-        Watcher = parked.AddComponent<DeathChecker>();
+        Watcher = parked.Add<DeathChecker>();
 
-        var options = parked.AddComponent<OptionManager>();
+        var options = parked.Add<OptionManager>();
         var audio = scene.CreateObject("audio");
-        options.as_other = audio.AddComponent<AudioSource>();
-        options.as_back = audio.AddComponent<AudioSource>();
-        options.as_speak = audio.AddComponent<AudioSource>();
-        options.as_daojishi = audio.AddComponent<AudioSource>();
-        options.as_zhuantou = audio.AddComponent<AudioSource>();
+        options.as_other = audio.Add<AudioSource>();
+        options.as_back = audio.Add<AudioSource>();
+        options.as_speak = audio.Add<AudioSource>();
+        options.as_daojishi = audio.Add<AudioSource>();
+        options.as_zhuantou = audio.Add<AudioSource>();
         OptionManager.instance = options;
         MultiHaptic.Service = scene.Services.Haptics;
         MultiHaptic.Prefs = scene.Services.Prefs;
 
         var cam = scene.CreateObject("camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>();
+        cam.Add<Camera>().IsMain = true;
 
         // The ground the runners stand on, so that they neither fall nor read as moving while they stand.
         // Their capsules reach down to y = -1, 5 mm into it: they rest from the first step instead of
         // dropping onto it.
         var floor = scene.CreateObject("floor");
         floor.Transform.Position = new Vector3(0, -1.495f, 0);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(20000, 1, 20000);
+        floor.Add<BoxCollider>().Size = new Vector3(20000, 1, 20000);
 
         Course = scene.CreateObject("course");
 
@@ -115,39 +114,39 @@ internal sealed class CharacterRig
     {
         var o = scene.CreateObject("runner", Course.Transform);
         o.Transform.Position = position;
-        o.AddComponent<Rigidbody>().KeepUpright = true;
+        o.Add<Rigidbody>().KeepUpright = true;
         if (sensors)
-            o.AddComponent<CapsuleCollider>();
-        o.AddComponent<Animator>();
-        o.AddComponent<Ragdoll>();
-        o.AddComponent<Outline>();
-        var p = o.AddComponent<Player>();
+            o.Add<CapsuleCollider>();
+        o.Add<Animator>();
+        o.Add<Ragdoll>();
+        o.Add<Outline>();
+        var p = o.Add<Player>();
 
         var root = scene.CreateObject("ragdollRoot", o.Transform);
         var hips = scene.CreateObject("hips", root.Transform);
         if (sensors)
-            hips.AddComponent<CapsuleCollider>();
+            hips.Add<CapsuleCollider>();
         var chest = scene.CreateObject("chest", hips.Transform);
         chest.Transform.LocalPosition = new Vector3(0.1f, 1.2f, 0.2f);
-        chest.AddComponent<WorldText>();
+        chest.Add<WorldText>();
 
         var mesh = scene.CreateObject("body", o.Transform);
-        p.skinnedMesh = mesh.AddComponent<MeshRenderer>();
+        p.skinnedMesh = mesh.Add<MeshRenderer>();
         p.skinnedMesh.Materials = [new Material("skin", Color.White), new Material("shirt", Color.White)];
         p.matGray = new Material("grey", new Color(0.5f, 0.5f, 0.5f));
 
         var push = scene.CreateObject("push", o.Transform);
         if (sensors)
-            push.AddComponent<SphereCollider>().IsTrigger = true;
-        push.AddComponent<PushChecker>();
+            push.Add<SphereCollider>().IsTrigger = true;
+        push.Add<PushChecker>();
 
         if (!human)
         {
             var eyes = scene.CreateObject("sight", o.Transform);
             eyes.Transform.LocalPosition = new Vector3(0, 1, 2);
             if (sensors)
-                eyes.AddComponent<BoxCollider>().IsTrigger = true;
-            eyes.AddComponent<AIEyes>();
+                eyes.Add<BoxCollider>().IsTrigger = true;
+            eyes.Add<AIEyes>();
         }
 
         p.holdPos = scene.CreateObject("hand", o.Transform).Transform;
@@ -155,19 +154,19 @@ internal sealed class CharacterRig
         p.info = scene.CreateObject("info", o.Transform);
         p.eyes = scene.CreateObject("watched", o.Transform);
         p.speedadInfo = scene.CreateObject("pushLabel", o.Transform);
-        p.infoText = p.speedadInfo.AddComponent<UIText>();
+        p.infoText = p.speedadInfo.Add<UIText>();
         p.partEfx = scene.CreateObject("winEffect", o.Transform);
-        p.partEfx.SetActive(false);
+        p.partEfx.Active = false;
         p.dieEfx = BloodTemplate;
         p.hitEfx = HitTemplate;
 
         if (human)
         {
-            var pc = o.AddComponent<PlayerController>();
+            var pc = o.Add<PlayerController>();
             var canvas = scene.CreateObject("canvas");
-            pc.canvas = canvas.AddComponent<UIRect>();
-            pc.canvas.SizeDelta = new Vector2(1080, 1920);
-            pc.info = scene.CreateObject("nameTag", canvas.Transform).AddComponent<UIRect>();
+            pc.canvas = canvas.Add<UIRect>();
+            pc.canvas.SizeBeyondAnchors = new Vector2(1080, 1920);
+            pc.info = scene.CreateObject("nameTag", canvas.Transform).Add<UIRect>();
         }
         return p;
     }
@@ -192,7 +191,7 @@ internal sealed class CharacterRig
 
     public void Trigger(Collider volume, Collider other, TriggerPhase phase) => Scene.RaiseTrigger(volume, other, phase);
 
-    public static Collider PushVolume(Player p) => p.Transform.Find("push")!.Object.GetComponent<Collider>()!;
+    public static Collider PushVolume(Player p) => p.Transform.Find("push")!.Object.Get<Collider>()!;
 
-    public static Collider SightVolume(Player p) => p.Transform.Find("sight")!.Object.GetComponent<Collider>()!;
+    public static Collider SightVolume(Player p) => p.Transform.Find("sight")!.Object.Get<Collider>()!;
 }

@@ -97,7 +97,7 @@ public sealed class ComputerControlTests
             p.currentThinkTime = 1000f;
         rig.Steps(1);
 
-        rig.Trigger(CharacterRig.SightVolume(p), way.Object.GetComponent<Collider>()!, TriggerPhase.Stay);
+        rig.Trigger(CharacterRig.SightVolume(p), way.Object.Get<Collider>()!, TriggerPhase.Stay);
 
         Assert.Equal(chosen, p.AILookObj == way.Object);
     }
@@ -118,10 +118,10 @@ public sealed class ComputerControlTests
         CharacterRig.KeepRunning(rig.Race(p));
         rig.Steps(1);
         var sight = CharacterRig.SightVolume(p);
-        var eyes = sight.Object.GetComponent<AIEyes>()!;
+        var eyes = sight.Object.Get<AIEyes>()!;
 
-        rig.Trigger(sight, first.Object.GetComponent<Collider>()!, TriggerPhase.Stay);
-        rig.Trigger(sight, second.Object.GetComponent<Collider>()!, TriggerPhase.Stay);
+        rig.Trigger(sight, first.Object.Get<Collider>()!, TriggerPhase.Stay);
+        rig.Trigger(sight, second.Object.Get<Collider>()!, TriggerPhase.Stay);
         Assert.Same(first.Object, p.AILookObj);
         Assert.Equal([first.wayID], eyes.waypass);
 
@@ -139,9 +139,9 @@ public sealed class ComputerControlTests
         Assert.Null(p.AILookObj);
         Assert.False(eyes.haveTarget);
 
-        rig.Trigger(sight, first.Object.GetComponent<Collider>()!, TriggerPhase.Stay);
+        rig.Trigger(sight, first.Object.Get<Collider>()!, TriggerPhase.Stay);
         Assert.Null(p.AILookObj);
-        rig.Trigger(sight, second.Object.GetComponent<Collider>()!, TriggerPhase.Stay);
+        rig.Trigger(sight, second.Object.Get<Collider>()!, TriggerPhase.Stay);
         Assert.Same(second.Object, p.AILookObj);
     }
 
@@ -158,7 +158,7 @@ public sealed class ComputerControlTests
         }).Start();
         CharacterRig.KeepRunning(rig.Race(p));
         rig.Steps(1);
-        rig.Trigger(CharacterRig.SightVolume(p), way.Object.GetComponent<Collider>()!, TriggerPhase.Stay);
+        rig.Trigger(CharacterRig.SightVolume(p), way.Object.Get<Collider>()!, TriggerPhase.Stay);
 
         rig.Watcher.redLight = true;
         p.currentThinkTime = 0.01f;
@@ -174,7 +174,7 @@ public sealed class ComputerControlTests
         var o = s.CreateObject("passage");
         o.Transform.Position = position;
         o.Tag = tag;
-        o.AddComponent<BoxCollider>().IsTrigger = true;
-        return o.AddComponent<Way>();
+        o.Add<BoxCollider>().IsTrigger = true;
+        return o.Add<Way>();
     }
 }

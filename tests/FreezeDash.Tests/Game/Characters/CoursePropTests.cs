@@ -17,7 +17,7 @@ public sealed class CoursePropTests
         rig.With(s =>
         {
             var o = s.CreateObject("gate");
-            gate = o.AddComponent<UpDownDoor>();
+            gate = o.Add<UpDownDoor>();
             gate.doors = [s.CreateObject("door0", o.Transform), s.CreateObject("door1", o.Transform)];
             gate.ways = [ComputerControlTests.AddPassage(s, new Vector3(-2, 0, 10), "Untagged"), ComputerControlTests.AddPassage(s, new Vector3(2, 0, 10), "way")];
             gate.doors[1].Transform.LocalPosition = new Vector3(0, -2.1f, 0);
@@ -55,7 +55,7 @@ public sealed class CoursePropTests
     {
         var rig = new CharacterRig(frameRate: fps);
         RotateZhangai spinner = null!;
-        rig.With(s => spinner = s.CreateObject("spinner").AddComponent<RotateZhangai>());
+        rig.With(s => spinner = s.CreateObject("spinner").Add<RotateZhangai>());
         rig.Host.Tick((int)MathF.Round(1.5f * fps));
 
         Assert.True(Vector3.Distance(Vector3.UnitX, spinner.Transform.Forward) < 1e-3f);
@@ -71,7 +71,7 @@ public sealed class CoursePropTests
         {
             var o = s.CreateObject("slider");
             o.Transform.Position = start;
-            slider = o.AddComponent<CubeMove>();
+            slider = o.Add<CubeMove>();
         });
         // The first frame runs with time stopped, so the slider is placed at game time 0.
         rig.Scene.Clock.TimeScale = 0f;
@@ -106,10 +106,10 @@ public sealed class CoursePropTests
             second = AddVolume<RedZone>(s);
         }).Start();
         stranger.Object.Tag = "Untagged";
-        var volume = zone.Object.GetComponent<Collider>()!;
+        var volume = zone.Object.Get<Collider>()!;
 
         rig.Trigger(volume, p.coll, TriggerPhase.Stay);
-        rig.Trigger(second.Object.GetComponent<Collider>()!, p.coll, TriggerPhase.Stay);
+        rig.Trigger(second.Object.Get<Collider>()!, p.coll, TriggerPhase.Stay);
         rig.Trigger(volume, stranger.coll, TriggerPhase.Stay);
         Assert.True(p.inred);
         Assert.False(stranger.inred);
@@ -136,7 +136,7 @@ public sealed class CoursePropTests
             rig.Race(p);
         stranger.Object.Tag = "Untagged";
         dead.Die();
-        var volume = finish.Object.GetComponent<Collider>()!;
+        var volume = finish.Object.Get<Collider>()!;
 
         rig.Trigger(volume, a.coll, TriggerPhase.Enter);
         rig.Trigger(volume, a.coll, TriggerPhase.Exit);
@@ -157,7 +157,7 @@ public sealed class CoursePropTests
         // Away from the runners: only the events raised by hand reach it.
         var o = s.CreateObject(typeof(T).Name);
         o.Transform.Position = new Vector3(0, 0, -10);
-        o.AddComponent<BoxCollider>().IsTrigger = true;
-        return o.AddComponent<T>();
+        o.Add<BoxCollider>().IsTrigger = true;
+        return o.Add<T>();
     }
 }

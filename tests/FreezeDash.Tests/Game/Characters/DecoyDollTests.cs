@@ -23,13 +23,13 @@ public sealed class DecoyDollTests
         rig.Race(p).currentThinkTime = 1000f;
         var pulses = rig.Pulses;
 
-        rig.Trigger(doll.Object.GetComponent<BoxCollider>()!, p.coll, TriggerPhase.Enter);
+        rig.Trigger(doll.Object.Get<BoxCollider>()!, p.coll, TriggerPhase.Enter);
         Assert.True(p.tishenon);
         Assert.True(p.anim.GetBool("hold"));
         Assert.Same(p.holdPos, doll.Transform.Parent);
         Assert.Equal(Vector3.Zero, doll.Transform.LocalPosition);
         Assert.Equal("Untagged", Passage(doll).Tag);
-        Assert.All(doll.Object.GetComponents<Collider>(), c => Assert.False(c.Enabled));
+        Assert.All(doll.Object.GetAll<Collider>(), c => Assert.False(c.Enabled));
         Assert.Equal(pulses + 1, rig.Pulses);
 
         p.beshoot = true;
@@ -75,7 +75,7 @@ public sealed class DecoyDollTests
         CharacterRig.KeepRunning(rig.Race(pusher));
         rig.Race(carrier).currentThinkTime = 1000f;
         rig.Steps(1);
-        var pickup = doll.Object.GetComponent<BoxCollider>()!;
+        var pickup = doll.Object.Get<BoxCollider>()!;
         rig.Trigger(pickup, carrier.coll, TriggerPhase.Enter);
         var hand = doll.Transform.Position;
         var pulses = rig.Pulses;
@@ -88,7 +88,7 @@ public sealed class DecoyDollTests
         Assert.Same(rig.Course.Transform, doll.Transform.Parent);
         Assert.True(Vector3.Distance(hand, doll.Transform.Position) < 1e-4f);
         Assert.Equal("way", Passage(doll).Tag);
-        Assert.All(doll.Object.GetComponents<Collider>(), c => Assert.True(c.Enabled));
+        Assert.All(doll.Object.GetAll<Collider>(), c => Assert.True(c.Enabled));
         Assert.Equal(180f, doll.doll.Transform.LocalEulerAngles.Y, 0.01f);
         Assert.Equal(pulses + 1, rig.Pulses);
 
@@ -125,18 +125,18 @@ public sealed class DecoyDollTests
                 p.infall = true;
                 break;
             case "carrying":
-                rig.Trigger(other.Object.GetComponent<BoxCollider>()!, p.coll, TriggerPhase.Enter);
+                rig.Trigger(other.Object.Get<BoxCollider>()!, p.coll, TriggerPhase.Enter);
                 break;
             default:
                 doll.picked = true;
                 break;
         }
 
-        rig.Trigger(doll.Object.GetComponent<BoxCollider>()!, p.coll, TriggerPhase.Enter);
+        rig.Trigger(doll.Object.Get<BoxCollider>()!, p.coll, TriggerPhase.Enter);
 
         Assert.Same(rig.Course.Transform, doll.Transform.Parent);
         Assert.Equal("way", Passage(doll).Tag);
-        Assert.All(doll.Object.GetComponents<Collider>(), c => Assert.True(c.Enabled));
+        Assert.All(doll.Object.GetAll<Collider>(), c => Assert.True(c.Enabled));
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class DecoyDollTests
             doll = AddDoll(s, rig.Course.Transform, new Vector3(0, 0, 3));
         }).Start();
         rig.Race(p);
-        rig.Trigger(doll.Object.GetComponent<BoxCollider>()!, p.coll, TriggerPhase.Enter);
+        rig.Trigger(doll.Object.Get<BoxCollider>()!, p.coll, TriggerPhase.Enter);
         var pulses = rig.Pulses;
 
         p.WinTrigger();
@@ -168,14 +168,14 @@ public sealed class DecoyDollTests
     {
         var o = s.CreateObject("doll", parent);
         o.Transform.Position = position;
-        o.AddComponent<BoxCollider>().IsTrigger = true;
-        o.AddComponent<CapsuleCollider>();
-        var t = o.AddComponent<Tishen>();
+        o.Add<BoxCollider>().IsTrigger = true;
+        o.Add<CapsuleCollider>();
+        var t = o.Add<Tishen>();
         t.doll = s.CreateObject("model", o.Transform);
         var passage = s.CreateObject("passage", o.Transform);
         passage.Tag = "way";
-        passage.AddComponent<SphereCollider>().IsTrigger = true;
-        passage.AddComponent<Way>();
+        passage.Add<SphereCollider>().IsTrigger = true;
+        passage.Add<Way>();
         return t;
     }
 }

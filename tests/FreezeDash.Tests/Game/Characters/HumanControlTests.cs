@@ -13,7 +13,7 @@ public sealed class HumanControlTests
         var rig = new CharacterRig(level);
         Player human = null!;
         rig.With(s => human = rig.AddRunner(s, Vector3.Zero, human: true)).Start();
-        return (rig, human, human.GetComponent<PlayerController>()!);
+        return (rig, human, human.Get<PlayerController>()!);
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public sealed class HumanControlTests
         control.UpSpeed(upgrade);
 
         Assert.Equal(expected, control.speed, 1e-5f);
-        Assert.Equal(expected / 3.9f, control.GetComponent<FreezeDash.Platform.Animation.Animator>()!.Speed, 1e-5f);
+        Assert.Equal(expected / 3.9f, control.Get<FreezeDash.Platform.Animation.Animator>()!.Speed, 1e-5f);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class HumanControlTests
     public void WorldToUgui_MapsScreenCentreToOriginAndRightEdgeToHalfCanvasWidth()
     {
         var (rig, _, control) = Human();
-        var cam = rig.Scene.MainCamera!;
+        var cam = rig.Scene.ActiveCamera!;
         var halfWidth = 10f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) * rig.Host.Services.Screen.Width / rig.Host.Services.Screen.Height;
 
         var centre = control.WorldToUgui(new Vector3(0, 0, 10));

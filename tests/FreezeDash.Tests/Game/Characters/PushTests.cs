@@ -98,7 +98,7 @@ public sealed class PushTests
             a = rig.AddRunner(s, new Vector3(0, 0, 1));
             b = rig.AddRunner(s, new Vector3(1, 0, 1));
         }).Start();
-        var control = human.GetComponent<PlayerController>()!;
+        var control = human.Get<PlayerController>()!;
         control.UpSpeed(3);
         rig.Race(human);
         rig.Race(a).currentThinkTime = 1000f;

@@ -36,7 +36,7 @@ public sealed class RunnerLifecycleTests
             Assert.Equal("玩家:" + text, c.Object.Name);
             Assert.InRange(c.currentThinkTime, 0.2f, 1.0f);
             Assert.Equal(0f, c.kuanrongTime);
-            Assert.False(c.info!.ActiveSelf);
+            Assert.False(c.info!.Active);
             seen.Add(n);
         }
         // 600 draws from 455 values reach both ends and the zero-padded one-digit numbers.
@@ -80,7 +80,7 @@ public sealed class RunnerLifecycleTests
         Assert.All(p.skinnedMesh.Materials, m => Assert.Same(p.matGray, m));
         Assert.Equal("", p.numberLabel!.Text);
         Assert.False(p.outline.Enabled);
-        Assert.False(p.info!.ActiveSelf);
+        Assert.False(p.info!.Active);
 
         rig.Seconds(0.12f);
         var blood = rig.Scene.Find("blood")!;

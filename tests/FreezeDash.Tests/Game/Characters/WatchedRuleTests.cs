@@ -36,7 +36,7 @@ public sealed class WatchedRuleTests
         }
 
         Assert.Equal(firstSeenStep, seenAt);
-        Assert.True(human.eyes.ActiveSelf);
+        Assert.True(human.eyes.Active);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class WatchedRuleTests
 
         human.inred = false;
         rig.Steps(1);
-        Assert.False(human.eyes.ActiveSelf);
+        Assert.False(human.eyes.Active);
         Assert.Equal(0.19f, human.kuanrongTime, 1e-6f);
 
         human.inred = true;

@@ -19,11 +19,11 @@ public sealed class ABTestTests
         configure: (f, gm) =>
         {
             var scene = gm.Scene;
-            _ab = scene.CreateObject("Cohorts").AddComponent<ABTest>();
+            _ab = scene.CreateObject("Cohorts").Add<ABTest>();
             _ab.bp = scene.CreateObject("bp");
-            _ab.bp.SetActive(false);
+            _ab.bp.Active = false;
             _ab.rellevel = scene.CreateObject("rellevel");
-            _ab.rellevel.SetActive(false);
+            _ab.rellevel.Active = false;
             _ab.p = scene.CreateObject("panel");
             gm.AILevel = 0;
         });
@@ -39,8 +39,8 @@ public sealed class ABTestTests
     {
         Fixture(cohort);
         Assert.Same(_ab, ABTest.instance);
-        Assert.Equal((bp, rellevel, aiLevel), (_ab.bp.ActiveSelf, _ab.rellevel.ActiveSelf, GameManager.instance.AILevel));
-        Assert.True(_ab.p.ActiveSelf);
+        Assert.Equal((bp, rellevel, aiLevel), (_ab.bp.Active, _ab.rellevel.Active, GameManager.instance.AILevel));
+        Assert.True(_ab.p.Active);
     }
 
     [Theory]
@@ -54,13 +54,13 @@ public sealed class ABTestTests
         var pulses = f.Pulses;
         typeof(ABTest).GetMethod(button)!.Invoke(_ab, null);
         Assert.Equal(cohort, f.Services.Publisher.GetCohort());
-        Assert.Equal((bp, !bp, aiLevel, false), (_ab.bp.ActiveSelf, _ab.rellevel.ActiveSelf, GameManager.instance.AILevel, _ab.p.ActiveSelf));
+        Assert.Equal((bp, !bp, aiLevel, false), (_ab.bp.Active, _ab.rellevel.Active, GameManager.instance.AILevel, _ab.p.Active));
         Assert.Equal(pulses + 1, f.Pulses);
         Assert.Equal("click", Options.OptionsFixture.OneShots(f.Services)[^1]);
 
         // The next start applies the same variant from the stored cohort.
         f.Gm.ONRetray();
         f.Host.Tick(2);
-        Assert.Equal((bp, !bp, aiLevel, true), (_ab.bp.ActiveSelf, _ab.rellevel.ActiveSelf, GameManager.instance.AILevel, _ab.p.ActiveSelf));
+        Assert.Equal((bp, !bp, aiLevel, true), (_ab.bp.Active, _ab.rellevel.Active, GameManager.instance.AILevel, _ab.p.Active));
     }
 }

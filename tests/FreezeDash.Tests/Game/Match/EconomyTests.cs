@@ -95,7 +95,7 @@ public sealed class EconomyTests
         var f = MatchFixture.Create(before: s => s.Prefs.SetInt("Cashh", cash));
         var shots = OptionsFixtureShots(f);
         var pulses = f.Pulses;
-        f.Gm.zengsu.SetActive(false);
+        f.Gm.zengsu.Active = false;
         f.Gm.UpGrade();
         var prefs = f.Services.Prefs;
         if (buys)
@@ -104,7 +104,7 @@ public sealed class EconomyTests
             Assert.Equal(("0", "Level 2", "345"), (f.Gm.cashText.Text, f.Gm.levelspeedText.Text, f.Gm.ttt_spdNeedText.Text));
             Assert.Equal(pulses + 1, f.Pulses);
             Assert.Equal("up", shots[^1]);
-            Assert.True(f.Gm.zengsu.ActiveSelf);
+            Assert.True(f.Gm.zengsu.Active);
         }
         else
         {
@@ -112,7 +112,7 @@ public sealed class EconomyTests
             Assert.Equal(("324", "Level 1", "325"), (f.Gm.cashText.Text, f.Gm.levelspeedText.Text, f.Gm.ttt_spdNeedText.Text));
             Assert.Equal(pulses, f.Pulses);
             Assert.Equal("click", shots[^1]);
-            Assert.False(f.Gm.zengsu.ActiveSelf);
+            Assert.False(f.Gm.zengsu.Active);
         }
     }
 

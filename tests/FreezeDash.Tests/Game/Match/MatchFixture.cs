@@ -69,30 +69,30 @@ internal sealed class MatchFixture
         Assert.True(Gm.startnow);
     }
 
-    public static void Invoke(object target, string method, params object[] args) =>
+    public static void CallPrivate(object target, string method, params object[] args) =>
         target.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.Invoke(target, args);
 
     private static void RegisterContent(Services services)
     {
         for (var n = 1; n <= 10; n++)
-            services.Resources.Register("Maps/Map" + n, new ObjectTemplate("Map" + n, _ => { }));
+            services.Templates.Register("Maps/Map" + n, new ObjectTemplate("Map" + n, _ => { }));
     }
 
     private static readonly ObjectTemplate Runner = new("Runner", o =>
     {
-        o.AddComponent<Animator>();
-        o.AddComponent<Outline>();
-        var p = Disabled(o.AddComponent<Player>());
+        o.Add<Animator>();
+        o.Add<Outline>();
+        var p = Disabled(o.Add<Player>());
         // Disabled, the runner's own set-up never looks its collider up; the watcher's catch turns it on.
-        p.coll = o.AddComponent<CapsuleCollider>();
+        p.coll = o.Add<CapsuleCollider>();
     });
 
     private void Build(Scene scene, int players, Action<MatchFixture, GameManager>? configure)
     {
         Options = OptionsFixture.Add(scene);
         var manager = scene.CreateObject("Manager");
-        var gm = manager.AddComponent<GameManager>();
-        Watcher = Disabled(manager.AddComponent<DeathChecker>());
+        var gm = manager.Add<GameManager>();
+        Watcher = Disabled(manager.Add<DeathChecker>());
         WireWatcher(scene, Watcher);
         // The watcher stays disabled here, so its own set-up never finds the manager: hand it over.
         typeof(DeathChecker).GetField("gameManager", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(Watcher, gm);
@@ -104,32 +104,32 @@ internal sealed class MatchFixture
             if (field.FieldType == typeof(SceneObject))
                 field.SetValue(gm, scene.CreateObject(field.Name));
             else if (field.FieldType == typeof(UIText))
-                field.SetValue(gm, scene.CreateObject(field.Name).AddComponent<UIText>());
+                field.SetValue(gm, scene.CreateObject(field.Name).Add<UIText>());
             else if (field.FieldType == typeof(Transform))
                 field.SetValue(gm, scene.CreateObject(field.Name).Transform);
         }
         gm.leader = null;
-        gm.textTime = scene.CreateObject("textTime").AddComponent<WorldText>();
-        gm.endUnlockImg = scene.CreateObject("endUnlockImg").AddComponent<UIImage>();
-        gm.canvasGroup = gm.loadPanel.AddComponent<CanvasGroup>();
+        gm.textTime = scene.CreateObject("textTime").Add<WorldText>();
+        gm.endUnlockImg = scene.CreateObject("endUnlockImg").Add<UIImage>();
+        gm.canvasGroup = gm.loadPanel.Add<CanvasGroup>();
         gm.canvasGroup.Alpha = 0f;
-        gm.loadPanel.SetActive(false);
-        gm.matchPanel.SetActive(false);
-        gm.huguanManager = Disabled(scene.CreateObject("Crown").AddComponent<HuguanManager>());
+        gm.loadPanel.Active = false;
+        gm.matchPanel.Active = false;
+        gm.huguanManager = Disabled(scene.CreateObject("Crown").Add<HuguanManager>());
         gm.huguanManager.huan = scene.CreateObject("huan");
-        LevelBar = Disabled(scene.CreateObject("LevelBar").AddComponent<LevelCellManager>());
+        LevelBar = Disabled(scene.CreateObject("LevelBar").Add<LevelCellManager>());
         gm.levelCellManager = LevelBar;
         gm.playerPrefab = [Runner];
         for (var i = 0; i < StartPoints; i++)
             scene.CreateObject("start" + i, gm.po).Transform.Position = new Vector3(i * 2f, 0f, -30f);
 
-        var humanAnim = gm.playerSelf.AddComponent<Animator>();
-        Human = Disabled(gm.playerSelf.AddComponent<Player>());
+        var humanAnim = gm.playerSelf.Add<Animator>();
+        Human = Disabled(gm.playerSelf.Add<Player>());
         Human.anim = humanAnim;
-        gm.playerSelf.AddComponent<Outline>();
-        Human.coll = gm.playerSelf.AddComponent<CapsuleCollider>();
+        gm.playerSelf.Add<Outline>();
+        Human.coll = gm.playerSelf.Add<CapsuleCollider>();
         // Disabled, its creation may not run; give it the animator its speed changes drive.
-        Disabled(gm.playerSelf.AddComponent<PlayerController>()).anim = humanAnim;
+        Disabled(gm.playerSelf.Add<PlayerController>()).anim = humanAnim;
         configure?.Invoke(this, gm);
     }
 
@@ -142,18 +142,18 @@ internal sealed class MatchFixture
         dc.lightManager = new LightManager[3];
         for (var i = 0; i < 3; i++)
         {
-            var group = scene.CreateObject("lamps" + i).AddComponent<LightManager>();
+            var group = scene.CreateObject("lamps" + i).Add<LightManager>();
             group.meshRenderer = new MeshRenderer[3];
             for (var l = 0; l < 3; l++)
-                group.meshRenderer[l] = scene.CreateObject("lamp").AddComponent<MeshRenderer>();
+                group.meshRenderer[l] = scene.CreateObject("lamp").Add<MeshRenderer>();
             group.redmat = gray;
             group.greenmat = gray;
             group.graymat = gray;
             dc.lightManager[i] = group;
         }
         dc.lights = [scene.CreateObject("go"), scene.CreateObject("stop")];
-        dc.lineOfSight = scene.CreateObject("cone").AddComponent<LightOfSights>();
-        dc.headAnim = scene.CreateObject("head").AddComponent<Animator>();
+        dc.lineOfSight = scene.CreateObject("cone").Add<LightOfSights>();
+        dc.headAnim = scene.CreateObject("head").Add<Animator>();
         dc.headAutoRot = scene.CreateObject("glance");
     }
 

@@ -17,8 +17,8 @@ public sealed class MatchmakingTests
         f.Gm.MatchGame();
         Assert.Equal(pulses + 1, f.Pulses);
         Assert.True(f.Gm.inmatching);
-        Assert.False(f.Gm.startBtn.ActiveSelf);
-        Assert.True(f.Gm.matchPanel.ActiveSelf);
+        Assert.False(f.Gm.startBtn.Active);
+        Assert.True(f.Gm.matchPanel.Active);
     }
 
     [Fact]
@@ -34,13 +34,13 @@ public sealed class MatchmakingTests
             var shown = gm.matchText.Text.Length == 0 ? 0 : int.Parse(gm.matchText.Text.Split('/')[0], CultureInfo.InvariantCulture);
             if (shown != counts[^1])
                 counts.Add(shown);
-            Assert.True(f.Host.Scene.Clock.Time < 10, "matchmaking never completed");
+            Assert.True(f.Host.Scene.Clock.Now < 10, "matchmaking never completed");
         }
         Assert.Equal("20/20", gm.matchText.Text);
         Assert.All(counts.Zip(counts.Skip(1)), p => Assert.InRange(p.Second - p.First, 1, 3));
         Assert.InRange(gm.playerPool.ChildCount, 20, 22);
         Assert.True(gm.inload);
-        Assert.True(gm.loadPanel.ActiveSelf);
+        Assert.True(gm.loadPanel.Active);
         Assert.False(gm.realingame);
     }
 
@@ -72,8 +72,8 @@ public sealed class MatchmakingTests
             }
         }
         Assert.InRange(f.Human.Transform.Position.Z, -70.5f, -70f);
-        Assert.Equal((false, true, true, true), (gm.cam1.ActiveSelf, gm.cam2.ActiveSelf, gm.controlUI.ActiveSelf, gm.handui.ActiveSelf));
-        Assert.False(gm.matchPanel.ActiveSelf || gm.levelUI.ActiveSelf || gm.barUI.ActiveSelf || gm.gameUIuppp.ActiveSelf || gm.inshopBtn.ActiveSelf);
+        Assert.Equal((false, true, true, true), (gm.cam1.Active, gm.cam2.Active, gm.controlUI.Active, gm.handui.Active));
+        Assert.False(gm.matchPanel.Active || gm.levelUI.Active || gm.barUI.Active || gm.gameUIuppp.Active || gm.inshopBtn.Active);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class MatchmakingTests
         Assert.InRange(held, 1.35f - 0.02f, 1.35f + 0.03f);
         Assert.InRange(gone, 1f / 3.8f - 0.03f, 1f / 3.8f + 0.03f);
         Assert.Equal(0f, gm.canvasGroup.Alpha);
-        Assert.False(gm.loadPanel.ActiveSelf);
+        Assert.False(gm.loadPanel.Active);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class MatchmakingTests
         f.Host.Tick();
         Assert.True(gm.startnow);
         Assert.True(gm.showhuan);
-        Assert.Equal((false, true, false), (gm.startUI.ActiveSelf, gm.gameUI.ActiveSelf, gm.handui.ActiveSelf));
+        Assert.Equal((false, true, false), (gm.startUI.Active, gm.gameUI.Active, gm.handui.Active));
         var e = Assert.Single(f.Services.Publisher.Sent);
         Assert.Equal(("game_started", "1"), (e.Name, e.Level));
     }
@@ -142,12 +142,12 @@ public sealed class MatchmakingTests
         var f = MatchFixture.Create();
         f.RunToReady();
         var scene = f.Host.Scene;
-        var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var canvas = scene.CreateObject("Canvas").Add<Canvas>();
         var button = scene.CreateObject("Button", canvas.Transform);
-        var rect = button.AddComponent<UIRect>();
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(200, 200);
-        button.AddComponent<UIImage>();
+        var rect = button.Add<UIRect>();
+        rect.AnchorOffset = Vector2.Zero;
+        rect.SizeBeyondAnchors = new Vector2(200, 200);
+        button.Add<UIImage>();
 
         f.Host.Input.Pointer = canvas.CanvasToScreen(Vector2.Zero);
         f.Host.Input.PointerDown = true;
@@ -164,8 +164,8 @@ public sealed class MatchmakingTests
 
     private static float Elapsed(MatchFixture f, Func<bool> until)
     {
-        var t0 = f.Host.Scene.Clock.Time;
+        var t0 = f.Host.Scene.Clock.Now;
         Assert.True(f.Host.RunUntil(until, 5f));
-        return (float)(f.Host.Scene.Clock.Time - t0);
+        return (float)(f.Host.Scene.Clock.Now - t0);
     }
 }

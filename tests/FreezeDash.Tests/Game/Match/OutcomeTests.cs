@@ -20,21 +20,21 @@ public sealed class OutcomeTests
         Assert.Equal(gm.thistimeGeive.ToString(CultureInfo.InvariantCulture), gm.getCashNumText.Text);
         if (cashVariant)
             Assert.InRange(gm.thistimeGeive, minPay, maxPay);
-        Assert.Equal((cashVariant, !cashVariant, cashVariant), (gm.win1.ActiveSelf, gm.win2.ActiveSelf, gm.cashbtn.ActiveSelf));
+        Assert.Equal((cashVariant, !cashVariant, cashVariant), (gm.win1.Active, gm.win2.Active, gm.cashbtn.Active));
         // Level 1 leaves the retry button and the cash information as the scene has them.
-        Assert.Equal(firstLevel ? (false, true) : (!cashVariant, cashVariant), (gm.retsyBtn.ActiveSelf, gm.clooectInfo.ActiveSelf));
-        Assert.True(gm.playerSelf.GetComponent<PlayerController>()!.control);
-        Assert.False(gm.camUnreal.ActiveSelf);
+        Assert.Equal(firstLevel ? (false, true) : (!cashVariant, cashVariant), (gm.retsyBtn.Active, gm.clooectInfo.Active));
+        Assert.True(gm.playerSelf.Get<PlayerController>()!.control);
+        Assert.False(gm.camUnreal.Active);
 
         f.Host.RunFor(0.95f);
-        Assert.False(gm.nextbtn.ActiveSelf);
+        Assert.False(gm.nextbtn.Active);
         f.Host.RunFor(0.1f);
-        Assert.Equal(cashVariant, gm.nextbtn.ActiveSelf);
+        Assert.Equal(cashVariant, gm.nextbtn.Active);
         Assert.Equal(1f, gm.cam2.Transform.Position.Y, 1e-3f);
 
-        Assert.False(gm.winPanel.ActiveSelf);
+        Assert.False(gm.winPanel.Active);
         f.Host.RunFor(2.5f);
-        Assert.True(gm.winPanel.ActiveSelf);
+        Assert.True(gm.winPanel.Active);
         var e = Assert.Single(f.Services.Publisher.Sent, x => x.Name == "game_finished");
         Assert.Equal((true, 2f, level.ToString(CultureInfo.InvariantCulture)), (e.Completed, e.Score, e.Level));
     }
@@ -44,8 +44,8 @@ public sealed class OutcomeTests
     {
         var f = Won(2, 3);
         f.Host.RunFor(1.1f);
-        Assert.True(f.Gm.nextbtn.ActiveSelf);
-        Assert.False(f.Gm.unlockP.ActiveSelf);
+        Assert.True(f.Gm.nextbtn.Active);
+        Assert.False(f.Gm.unlockP.Active);
         Assert.Null(f.Gm.endUnlockImg.OverrideSprite);
         Assert.Equal(0f, f.Gm.paiming.Transform.LocalPosition.Y);
     }
@@ -59,15 +59,15 @@ public sealed class OutcomeTests
         gm.LoseGame();
         gm.WinGame();
         gm.LoseGame();
-        Assert.True(gm.losePanel.ActiveSelf);
+        Assert.True(gm.losePanel.Active);
         Assert.Equal((true, false), (gm.end, gm.finalWin));
         Assert.Equal(pulses + 1, f.Pulses);
         Assert.Equal(0.5f, f.Options.as_speak.Volume);
         var e = Assert.Single(f.Services.Publisher.Sent);
         Assert.Equal(("game_finished", false, 1f, "1"), (e.Name, e.Completed, e.Score, e.Level));
         f.Host.RunFor(4f);
-        Assert.False(gm.winPanel.ActiveSelf);
-        Assert.False(gm.win1.ActiveSelf || gm.win2.ActiveSelf);
+        Assert.False(gm.winPanel.Active);
+        Assert.False(gm.win1.Active || gm.win2.Active);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class OutcomeTests
     {
         var f = Won(2, 1);
         f.Gm.LoseGame();
-        Assert.False(f.Gm.losePanel.ActiveSelf);
+        Assert.False(f.Gm.losePanel.Active);
         Assert.True(f.Gm.finalWin);
         Assert.Single(f.Services.Publisher.Sent, x => x.Name == "game_finished");
     }
@@ -88,7 +88,7 @@ public sealed class OutcomeTests
         f.Gm.GetAllCAsh();
         Assert.Equal(40 + shown, f.Services.Prefs.GetInt("Cashh"));
         Assert.Equal((40 + shown).ToString(CultureInfo.InvariantCulture), f.Gm.cashText.Text);
-        Assert.False(f.Gm.cashbtn.ActiveSelf);
+        Assert.False(f.Gm.cashbtn.Active);
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class OutcomeTests
         else
             f.Gm.LoseGame();
         var before = f.Gm;
-        MatchFixture.Invoke(f.Gm, button);
+        MatchFixture.CallPrivate(f.Gm, button);
         f.Host.Tick(2);
         Assert.Equal(levelAfter, f.Services.Prefs.GetInt("Levelm"));
         Assert.Equal(2, f.Host.Scene.LoadCount);
@@ -117,9 +117,9 @@ public sealed class OutcomeTests
         var f = MatchFixture.Create();
         var gm = f.Gm;
         gm.GetInshop();
-        Assert.Equal((false, true, true, false), (gm.inshopBtn.ActiveSelf, gm.shopPanel.ActiveSelf, gm.shopCam.ActiveSelf, gm.levelUI.ActiveSelf));
+        Assert.Equal((false, true, true, false), (gm.inshopBtn.Active, gm.shopPanel.Active, gm.shopCam.Active, gm.levelUI.Active));
         gm.BackToLobby();
-        Assert.Equal((true, false, false, true), (gm.inshopBtn.ActiveSelf, gm.shopPanel.ActiveSelf, gm.shopCam.ActiveSelf, gm.levelUI.ActiveSelf));
+        Assert.Equal((true, false, false, true), (gm.inshopBtn.Active, gm.shopPanel.Active, gm.shopCam.Active, gm.levelUI.Active));
     }
 
     private static MatchFixture Won(int level, int place, Action<FreezeDash.Platform.Scenes.Services>? before = null)
@@ -139,6 +139,6 @@ public sealed class OutcomeTests
     private static void Hidden(MatchFixture f, GameManager gm)
     {
         foreach (var o in new[] { gm.win1, gm.win2, gm.cashbtn, gm.nextbtn, gm.retsyBtn, gm.unlockP, gm.winPanel, gm.losePanel })
-            o.SetActive(false);
+            o.Active = false;
     }
 }

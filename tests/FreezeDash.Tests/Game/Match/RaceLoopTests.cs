@@ -15,9 +15,9 @@ public sealed partial class RaceLoopTests
         var gm = f.Gm;
         f.RunToReady();
         f.StartRace();
-        var start = f.Host.Scene.Clock.Time;
+        var start = f.Host.Scene.Clock.Now;
         Assert.True(f.Host.RunUntil(() => gm.textTime.Text != "01:00", 1.1f));
-        Assert.InRange(f.Host.Scene.Clock.Time - start, 0.99, 1.03);
+        Assert.InRange(f.Host.Scene.Clock.Now - start, 0.99, 1.03);
         Assert.Contains(gm.textTime.Text, new[] { "00:58", "00:59" });
 
         var shown = new HashSet<string>();
@@ -25,9 +25,9 @@ public sealed partial class RaceLoopTests
         {
             f.Host.Tick();
             shown.Add(gm.textTime.Text);
-            Assert.True(f.Host.Scene.Clock.Time - start < 61, "no time-out");
+            Assert.True(f.Host.Scene.Clock.Now - start < 61, "no time-out");
         }
-        Assert.InRange(f.Host.Scene.Clock.Time - start, 59.98, 60.03);
+        Assert.InRange(f.Host.Scene.Clock.Now - start, 59.98, 60.03);
         Assert.All(shown, t => Assert.Matches(TimeText(), t));
         Assert.Contains("00:00", shown);
         Assert.True(gm.curretnTime < 0);
@@ -96,7 +96,7 @@ public sealed partial class RaceLoopTests
         Rank(gm);
         Assert.Same(a.Object, gm.leader);
         Assert.Equal(1, gm.numindex);
-        Assert.True(gm.IsInvoking("UpdateWhoIsFirst"));
+        Assert.True(gm.IsCallPending("UpdateWhoIsFirst"));
     }
 
     [Fact]
@@ -118,18 +118,18 @@ public sealed partial class RaceLoopTests
     {
         var f = MatchFixture.Create();
         f.Gm.StopOrGoCamFellow(false);
-        Assert.False(f.Gm.camUnreal.ActiveSelf);
+        Assert.False(f.Gm.camUnreal.Active);
         f.Gm.StopOrGoCamFellow(true);
-        Assert.True(f.Gm.camUnreal.ActiveSelf);
+        Assert.True(f.Gm.camUnreal.Active);
     }
 
-    private static void Rank(FreezeDash.Game.Match.GameManager gm) => MatchFixture.Invoke(gm, "UpdateWhoIsFirst");
+    private static void Rank(FreezeDash.Game.Match.GameManager gm) => MatchFixture.CallPrivate(gm, "UpdateWhoIsFirst");
 
     private static Player Runner(MatchFixture f, string name, float z)
     {
         var o = f.Host.Scene.CreateObject(name);
         o.Transform.Position = new Vector3(0f, 0f, z);
-        var p = o.AddComponent<Player>();
+        var p = o.Add<Player>();
         p.Enabled = false;
         return p;
     }

@@ -16,7 +16,7 @@ public sealed class ButtonExtensionTests
     {
         var host = new HeadlessHost(scene =>
         {
-            _btn = scene.CreateObject("Button").AddComponent<ButtonExtension>();
+            _btn = scene.CreateObject("Button").Add<ButtonExtension>();
             _btn.responseOnceByPress = once;
             _btn.onClick.AddListener(() => _clicks++);
             _btn.onDoubleClick.AddListener(() => _doubles++);
@@ -163,19 +163,19 @@ public sealed class ButtonExtensionTests
             var host = new HeadlessHost(scene =>
             {
                 var o = scene.CreateObject("Button");
-                _btn = o.AddComponent<ButtonExtension>();
+                _btn = o.Add<ButtonExtension>();
                 _btn.responseOnceByPress = true;
-                test = o.AddComponent<Test>();
+                test = o.Add<Test>();
                 test.p = scene.CreateObject("Shown");
-                test.p.SetActive(false);
+                test.p.Active = false;
             });
             host.Tick();
             Tap();
             host.RunFor(0.6f);
-            Assert.False(test.p.ActiveSelf);
+            Assert.False(test.p.Active);
             _btn.OnPointerDown();
             host.RunFor(1.2f);
-            Assert.True(test.p.ActiveSelf);
+            Assert.True(test.p.Active);
             Assert.Equal("press" + Environment.NewLine, log.ToString());
         }
         finally

@@ -125,7 +125,7 @@ public sealed class OptionManagerTests
         _om.OnClickOption();
         host.RunFor(0.25f);
         _om.OnClickOption();
-        Assert.False(_om.IsInvoking("HidePanel"));
+        Assert.False(_om.IsCallPending("HidePanel"));
         host.RunFor(0.25f);
         Assert.Equal(-200f, _om.popDownPanel.Transform.LocalPosition.X);
     }
@@ -143,7 +143,7 @@ public sealed class OptionManagerTests
         Assert.Equal(0f, panel.LocalPosition.X);
         host.RunFor(4.68f);
         Assert.True(panel.LocalPosition.X < 0f, "the first hide has not begun");
-        Assert.True(_om.IsInvoking("HidePanel"));
+        Assert.True(_om.IsCallPending("HidePanel"));
         host.RunFor(0.3f);
         Assert.Equal(-200f, panel.LocalPosition.X);
     }

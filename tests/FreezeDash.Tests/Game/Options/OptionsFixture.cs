@@ -17,12 +17,12 @@ internal static class OptionsFixture
     public static OptionManager Add(Scene scene, bool left = true, float panelX = -200f)
     {
         var root = scene.CreateObject("Options");
-        var om = root.AddComponent<OptionManager>();
+        var om = root.Add<OptionManager>();
         om.左侧 = left;
         om.popDownPanel = scene.CreateObject("Panel", root.Transform);
         om.popDownPanel.Transform.LocalPosition = new System.Numerics.Vector3(panelX, 0f, 0f);
-        om.Img_sound = scene.CreateObject("SoundIcon", root.Transform).AddComponent<UIImage>();
-        om.Img_haptic = scene.CreateObject("HapticIcon", root.Transform).AddComponent<UIImage>();
+        om.Img_sound = scene.CreateObject("SoundIcon", root.Transform).Add<UIImage>();
+        om.Img_haptic = scene.CreateObject("HapticIcon", root.Transform).Add<UIImage>();
         om.as_other = Source(scene, root, "other");
         om.as_back = Source(scene, root, "back");
         om.as_speak = Source(scene, root, "speak");
@@ -54,7 +54,7 @@ internal static class OptionsFixture
     public static List<string> OneShots(Services services) => ((SilentAudioBackend)services.Audio).OneShots;
 
     private static AudioSource Source(Scene scene, SceneObject root, string name) =>
-        scene.CreateObject("as_" + name, root.Transform).AddComponent<AudioSource>();
+        scene.CreateObject("as_" + name, root.Transform).Add<AudioSource>();
 
     private static AudioClip Clip(string name) => new(name, new float[441]);
 

@@ -20,16 +20,16 @@ public sealed class EffectManagerFlyTests
             scene =>
             {
                 EffectManagerFly.Bind(scene);
-                scene.CreateObject("cam").AddComponent<Camera>();
+                scene.CreateObject("cam").Add<Camera>();
                 var root = scene.CreateObject("canvas");
-                root.AddComponent<Canvas>();
+                root.Add<Canvas>();
                 if (withUiRoot)
                     root.Tag = "UIRoot";
                 parent = scene.CreateObject("cashCounter", root.Transform).Transform;
                 scene.CreateObject("label", parent);
             },
-            services => services.Resources.Register("CASH", new ObjectTemplate("CASH", o =>
-                icons.Add(o.Scene.CreateObject("art", o.Transform).AddComponent<Animator>()))));
+            services => services.Templates.Register("CASH", new ObjectTemplate("CASH", o =>
+                icons.Add(o.Scene.CreateObject("art", o.Transform).Add<Animator>()))));
         host.Tick();
         return (host, parent, icons);
     }

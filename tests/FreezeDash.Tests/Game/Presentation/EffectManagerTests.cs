@@ -20,12 +20,12 @@ public sealed class EffectManagerTests
         var host = new HeadlessHost(scene =>
         {
             var o = scene.CreateObject("effects");
-            var floor = scene.CreateObject("floor").AddComponent<MeshRenderer>();
+            var floor = scene.CreateObject("floor").Add<MeshRenderer>();
             floor.Materials = [shared];
-            fx = o.AddComponent<EffectManager>();
+            fx = o.Add<EffectManager>();
             fx.floorMesh = floor;
-            fx.cam = scene.CreateObject("cam").AddComponent<Camera>();
-            fx.crricle = scene.CreateObject("circle").AddComponent<UIImage>();
+            fx.cam = scene.CreateObject("cam").Add<Camera>();
+            fx.crricle = scene.CreateObject("circle").Add<UIImage>();
             fx.partc = scene.CreateObject("part");
             fx.randomColorList = Palette(1, count);
             fx.Map1 = Palette(4, count);

@@ -16,7 +16,7 @@ public sealed class HuguanManagerTests
         SceneObject a = null!, b = null!;
         var host = new HeadlessHost(scene =>
         {
-            crown = scene.CreateObject("crownManager").AddComponent<HuguanManager>();
+            crown = scene.CreateObject("crownManager").Add<HuguanManager>();
             crown.huan = scene.CreateObject("crown");
             crown.huan.Transform.Position = new Vector3(5, 5, 5);
             crown.offset = new Vector3(0, 2.5f, 0);

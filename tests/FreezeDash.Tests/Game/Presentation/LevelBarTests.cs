@@ -23,9 +23,9 @@ public sealed class LevelBarTests
         {
             scene.Services.Prefs.SetInt("Levelm", level);
             var o = scene.CreateObject("levelBar");
-            bar = o.AddComponent<LevelCellManager>();
+            bar = o.Add<LevelCellManager>();
             bar.levelBar = scene.CreateObject("strip");
-            bar.levelBar.SetActive(false);
+            bar.levelBar.Active = false;
             content = scene.CreateObject("content").Transform;
             bar.content = content;
             bar.backSps = [Reached, Ahead];
@@ -33,14 +33,14 @@ public sealed class LevelBarTests
             bar.IconList = [null, null, Boss];
             bar.cellPrefab = new ObjectTemplate("cell", c =>
             {
-                var cell = c.AddComponent<LevelCell>();
-                UIImage Image(string n) => c.Scene.CreateObject(n, c.Transform).AddComponent<UIImage>();
-                cell.levelText = c.Scene.CreateObject("text", c.Transform).AddComponent<UIText>();
+                var cell = c.Add<LevelCell>();
+                UIImage Image(string n) => c.Scene.CreateObject(n, c.Transform).Add<UIImage>();
+                cell.levelText = c.Scene.CreateObject("text", c.Transform).Add<UIText>();
                 cell.backImg = Image("back");
                 cell.iconImg = Image("icon");
                 cell.sr = Image("sr");
                 cell.child = c.Scene.CreateObject("child", c.Transform).Transform;
-                cell.anim = c.AddComponent<Animator>();
+                cell.anim = c.Add<Animator>();
                 cell.downarrow = c.Scene.CreateObject("arrow", c.Transform);
             });
         });
@@ -61,12 +61,12 @@ public sealed class LevelBarTests
         Assert.Equal(0, content.ChildCount);
         host.RunFor(0.2f);
 
-        Assert.True(bar.levelBar.ActiveSelf);
+        Assert.True(bar.levelBar.Active);
         Assert.Equal(7, content.ChildCount);
         for (var i = 0; i < 7; i++)
         {
             var n = first + i;
-            var cell = content.GetChild(i).Object.GetComponent<LevelCell>()!;
+            var cell = content.GetChild(i).Object.Get<LevelCell>()!;
             var boss = n <= bosses.Length && bosses[n - 1] == 1;
             var current = n == level;
             Assert.Equal(boss ? "" : n.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.levelText.Text);
@@ -75,7 +75,7 @@ public sealed class LevelBarTests
             Assert.Same(n <= level ? Reached : Ahead, cell.backImg.OverrideSprite);
             Assert.Equal(current, cell.sr.Enabled);
             Assert.Equal(current, cell.anim.GetBool("open"));
-            Assert.Equal(current, cell.downarrow.ActiveSelf);
+            Assert.Equal(current, cell.downarrow.Active);
             if (boss)
                 Assert.Same(Boss, cell.iconImg.OverrideSprite);
         }

@@ -67,10 +67,10 @@ public sealed class NameTagTests
             for (var i = 0; i < 20; i++)
             {
                 var o = scene.CreateObject($"tag{i}");
-                var tag = o.AddComponent<Info>();
+                var tag = o.Add<Info>();
                 tag.sprites = icons;
-                tag.iconImg = o.AddComponent<UIImage>();
-                tag.textName = o.AddComponent<UIText>();
+                tag.iconImg = o.Add<UIImage>();
+                tag.textName = o.Add<UIText>();
                 tags.Add(tag);
             }
         });

@@ -25,9 +25,9 @@ public sealed class SmallVisualsTests
         var host = new HeadlessHost(scene =>
         {
             model = scene.CreateObject("model");
-            model.AddComponent<RotateModel>().speed = speed;
+            model.Add<RotateModel>().speed = speed;
             image = scene.CreateObject("image");
-            image.AddComponent<RotateImg>();
+            image.Add<RotateImg>();
         });
         host.Tick();
         host.Scene.Clock.TimeScale = timeScale;
@@ -46,13 +46,13 @@ public sealed class SmallVisualsTests
         var host = new HeadlessHost(scene =>
         {
             o = scene.CreateObject("effect");
-            o.SetActive(false);
-            o.AddComponent<AutoDestroy>();
+            o.Active = false;
+            o.Add<AutoDestroy>();
         });
         host.RunFor(5f);
         Assert.True(o.IsAlive);
 
-        o.SetActive(true);
+        o.Active = true;
         host.RunFor(2.9f);
         Assert.True(o.IsAlive);
         host.RunFor(0.2f);
@@ -69,8 +69,8 @@ public sealed class SmallVisualsTests
             {
                 var o = scene.CreateObject(name);
                 o.Transform.Position = new Vector3(x, 0, 0);
-                o.AddComponent<MeshRenderer>().Mesh = shared;
-                return o.AddComponent<JellyMesh>();
+                o.Add<MeshRenderer>().Mesh = shared;
+                return o.Add<JellyMesh>();
             }
 
             a = Make("a", 0);
@@ -133,8 +133,8 @@ public sealed class SmallVisualsTests
         UIText text = null!;
         var host = new HeadlessHost(scene =>
         {
-            text = scene.CreateObject("fps").AddComponent<UIText>();
-            text.Object.AddComponent<Fps>().FPSTex = text;
+            text = scene.CreateObject("fps").Add<UIText>();
+            text.Object.Add<Fps>().FPSTex = text;
         }, frameRate: frameRate);
         host.Tick();
         Assert.Equal("0.0", text.Text);

@@ -152,11 +152,11 @@ public sealed class CatchingTests
     {
         var rig = new WatcherRig(1);
         var runner = rig.Runners[0];
-        var bulletObj = rig.Scene.Instantiate(rig.Watcher.bulletPrefab, runner.Transform.Position, Quaternion.Identity);
-        var trigger = bulletObj.GetComponent<SphereCollider>()!;
-        var rig0 = bulletObj.GetComponent<Rigidbody>()!;
+        var bulletObj = rig.Scene.Spawn(rig.Watcher.bulletPrefab, runner.Transform.Position, Quaternion.Identity);
+        var trigger = bulletObj.Get<SphereCollider>()!;
+        var rig0 = bulletObj.Get<Rigidbody>()!;
         rig0.Velocity = new Vector3(0, 0, -30);
-        var bystander = rig.Scene.CreateObject("prop").AddComponent<BoxCollider>();
+        var bystander = rig.Scene.CreateObject("prop").Add<BoxCollider>();
         rig.Host.Tick();
 
         rig.Scene.RaiseTrigger(trigger, bystander, TriggerPhase.Enter);
@@ -177,7 +177,7 @@ public sealed class CatchingTests
     public void Bullet_RemovesItself_OneSecondAfterItStarts()
     {
         var rig = new WatcherRig(0);
-        var bulletObj = rig.Scene.Instantiate(rig.Watcher.bulletPrefab);
+        var bulletObj = rig.Scene.Spawn(rig.Watcher.bulletPrefab);
         rig.Host.RunFor(0.95f);
         Assert.True(bulletObj.IsAlive);
         rig.Host.RunFor(0.1f);

@@ -59,7 +59,7 @@ public sealed class LightCycleTests
         var idle = new WatcherRig(runners: 1);
         idle.Host.RunFor(10f);
         Assert.False(idle.Watcher.redLight);
-        Assert.False(idle.Signals[0].ActiveSelf);
+        Assert.False(idle.Signals[0].Active);
     }
 
     [Fact]
@@ -67,19 +67,19 @@ public sealed class LightCycleTests
     {
         var rig = new WatcherRig(runners: 1);
         rig.Start();
-        Assert.True(rig.Signals[0].ActiveSelf);
+        Assert.True(rig.Signals[0].Active);
 
         rig.RunToPhaseChange();
         Assert.True(rig.Head.GetBool("rot"));
-        Assert.False(rig.Signals[0].ActiveSelf);
-        Assert.True(rig.Signals[1].ActiveSelf);
+        Assert.False(rig.Signals[0].Active);
+        Assert.True(rig.Signals[1].Active);
         Assert.Equal(40f, rig.Cone._maxAngle);
         Assert.All(rig.Lamps.SelectMany(l => l.meshRenderer), r => Assert.Same(rig.Red, r.SharedMaterial));
 
         rig.RunToPhaseChange();
         Assert.False(rig.Head.GetBool("rot"));
-        Assert.True(rig.Signals[0].ActiveSelf);
-        Assert.False(rig.Signals[1].ActiveSelf);
+        Assert.True(rig.Signals[0].Active);
+        Assert.False(rig.Signals[1].Active);
         Assert.Equal(0f, rig.Cone._maxAngle);
     }
 
@@ -88,7 +88,7 @@ public sealed class LightCycleTests
     {
         var rig = new WatcherRig(runners: 1);
         rig.Start();
-        rig.Manager.losePanel.SetActive(true);
+        rig.Manager.losePanel.Active = true;
 
         rig.RunToPhaseChange();
 
@@ -97,8 +97,8 @@ public sealed class LightCycleTests
         Assert.Equal(1, rig.Watcher.lookTime);
         Assert.All(rig.Lamps.SelectMany(l => l.meshRenderer), r => Assert.Same(rig.Red, r.SharedMaterial));
         Assert.Equal(0f, rig.Cone._maxAngle);
-        Assert.True(rig.Signals[0].ActiveSelf);
-        Assert.False(rig.Signals[1].ActiveSelf);
+        Assert.True(rig.Signals[0].Active);
+        Assert.False(rig.Signals[1].Active);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class LightCycleTests
     [InlineData(0f, 0f)]
     public void LightOfSights_ScalesAlongX_ByTheViewWidth(float width, float scale)
     {
-        var host = new HeadlessHost(scene => scene.CreateObject("cone").AddComponent<LightOfSights>()._maxAngle = width);
+        var host = new HeadlessHost(scene => scene.CreateObject("cone").Add<LightOfSights>()._maxAngle = width);
         host.Tick();
         var cone = host.Scene.Find("cone")!;
         Assert.Equal(new Vector3(scale, 1f, 1f), cone.Transform.LocalScale);

@@ -72,7 +72,7 @@ internal sealed class WatcherRig
         BuildOptions(scene);
 
         var root = scene.CreateObject("GameManager");
-        Manager = root.AddComponent<GameManager>();
+        Manager = root.Add<GameManager>();
         // The manager's own set-up would load a course; the watcher only needs its plain fields.
         Manager.Enabled = false;
         GameManager.instance = Manager;
@@ -80,7 +80,7 @@ internal sealed class WatcherRig
         Manager.winPanel = Inactive(scene, "winPanel");
         Manager.losePanel = Inactive(scene, "losePanel");
 
-        Watcher = root.AddComponent<DeathChecker>();
+        Watcher = root.Add<DeathChecker>();
         Watcher.rateGreenLight = _green;
         Watcher.rateRedLight = _red;
 
@@ -91,20 +91,20 @@ internal sealed class WatcherRig
 
         Watcher.bulletPrefab = new ObjectTemplate("bullet", o =>
         {
-            var rig = o.AddComponent<Rigidbody>();
+            var rig = o.Add<Rigidbody>();
             rig.IsKinematic = true;
             rig.UseGravity = false;
-            var trigger = o.AddComponent<SphereCollider>();
+            var trigger = o.Add<SphereCollider>();
             trigger.IsTrigger = true;
             trigger.Radius = 0.1f;
-            var bullet = o.AddComponent<Bullet>();
+            var bullet = o.Add<Bullet>();
             bullet.rig = rig;
             bullet.bloodEfx = new ObjectTemplate("blood", _ => { });
             Bullets.Add(o);
         });
 
         var head = scene.CreateObject("head");
-        Head = head.AddComponent<Animator>();
+        Head = head.Add<Animator>();
         Watcher.headAnim = Head;
         Watcher.headAutoRot = scene.CreateObject("headAutoRot", head.Transform);
 
@@ -116,7 +116,7 @@ internal sealed class WatcherRig
             Lamps[g] = BuildLampGroup(scene, $"lamps{g}");
         Watcher.lightManager = Lamps;
 
-        Cone = scene.CreateObject("cone").AddComponent<LightOfSights>();
+        Cone = scene.CreateObject("cone").Add<LightOfSights>();
         Watcher.lineOfSight = Cone;
 
         for (var i = 0; i < _runners; i++)
@@ -130,14 +130,14 @@ internal sealed class WatcherRig
     public LightManager BuildLampGroup(Scene scene, string name)
     {
         var group = scene.CreateObject(name);
-        var lamps = group.AddComponent<LightManager>();
+        var lamps = group.Add<LightManager>();
         lamps.redmat = Red;
         lamps.greenmat = Green;
         lamps.graymat = Gray;
         lamps.meshRenderer = new MeshRenderer[3];
         for (var i = 0; i < 3; i++)
         {
-            var r = scene.CreateObject($"{name}.{i}", group.Transform).AddComponent<MeshRenderer>();
+            var r = scene.CreateObject($"{name}.{i}", group.Transform).Add<MeshRenderer>();
             r.Mesh = Primitives.Sphere;
             r.Materials = [Gray];
             lamps.meshRenderer[i] = r;
@@ -152,22 +152,22 @@ internal sealed class WatcherRig
         var o = scene.CreateObject(name);
         o.Tag = "Player";
         o.Transform.Position = position;
-        var p = o.AddComponent<Player>();
+        var p = o.Add<Player>();
         p.Enabled = false;
-        p.outline = o.AddComponent<Outline>();
-        var body = o.AddComponent<Rigidbody>();
+        p.outline = o.Add<Outline>();
+        var body = o.Add<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         p.rigbody = body;
-        p.coll = o.AddComponent<CapsuleCollider>();
-        p.anim = o.AddComponent<Animator>();
+        p.coll = o.Add<CapsuleCollider>();
+        p.anim = o.Add<Animator>();
         // What a runner's death touches: ragdoll, body mesh, blood pool and the label under "ragdollRoot".
-        p.ragdoll = o.AddComponent<Ragdoll>();
-        p.skinnedMesh = o.AddComponent<MeshRenderer>();
+        p.ragdoll = o.Add<Ragdoll>();
+        p.skinnedMesh = o.Add<MeshRenderer>();
         p.matGray = new Material("grey", Color.White);
         p.dieEfx = new ObjectTemplate("pool", _ => { });
         var label = scene.CreateObject("ragdollRoot", o.Transform);
-        label.AddComponent<WorldText>();
+        label.Add<WorldText>();
         p.gameManager = GameManager.instance;
         return p;
     }
@@ -175,7 +175,7 @@ internal sealed class WatcherRig
     private static SceneObject Inactive(Scene scene, string name)
     {
         var o = scene.CreateObject(name);
-        o.SetActive(false);
+        o.Active = false;
         return o;
     }
 
@@ -183,15 +183,15 @@ internal sealed class WatcherRig
     private static void BuildOptions(Scene scene)
     {
         var o = scene.CreateObject("options");
-        var options = o.AddComponent<OptionManager>();
+        var options = o.Add<OptionManager>();
         OptionManager.instance = options;
         var sprite = new Sprite("s", 1, 1, new byte[4]);
         options.sp_sound = [sprite, sprite];
         options.sp_haptic = [sprite, sprite];
-        options.Img_sound = scene.CreateObject("imgSound", o.Transform).AddComponent<UIImage>();
-        options.Img_haptic = scene.CreateObject("imgHaptic", o.Transform).AddComponent<UIImage>();
+        options.Img_sound = scene.CreateObject("imgSound", o.Transform).Add<UIImage>();
+        options.Img_haptic = scene.CreateObject("imgHaptic", o.Transform).Add<UIImage>();
         options.popDownPanel = scene.CreateObject("panel", o.Transform);
-        AudioSource Source(string n) => scene.CreateObject(n, o.Transform).AddComponent<AudioSource>();
+        AudioSource Source(string n) => scene.CreateObject(n, o.Transform).Add<AudioSource>();
         options.as_other = Source("other");
         options.as_back = Source("back");
         options.as_speak = Source("speak");

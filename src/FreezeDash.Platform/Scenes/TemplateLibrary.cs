@@ -1,9 +1,7 @@
-using FreezeDash.Platform.Scenes;
+namespace FreezeDash.Platform.Scenes;
 
-namespace FreezeDash.Platform.Resources;
-
-/// <summary>Object templates by resource path ("Maps/Map3", "CASH").</summary>
-public sealed class ResourceRegistry
+/// <summary>Object templates by resource path ("Maps/Map3", "CASH"), registered by the content at start-up..</summary>
+public sealed class TemplateLibrary
 {
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
 
@@ -15,11 +13,5 @@ public sealed class ResourceRegistry
 
     /// <summary>The template at <paramref name="path"/>; a missing path is a clear error.</summary>
     public ObjectTemplate Load(string path) =>
-        _templates.TryGetValue(path, out var t) ? t : throw new MissingResourceException(path);
-}
-
-/// <summary>No template is registered at a resource path.</summary>
-public sealed class MissingResourceException(string path) : Exception($"no resource at path '{path}'")
-{
-    public string ResourcePath { get; } = path;
+        _templates.TryGetValue(path, out var t) ? t : throw new MissingTemplateException(path);
 }

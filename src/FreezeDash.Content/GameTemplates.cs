@@ -4,11 +4,11 @@ using FreezeDash.Content.Templates;
 namespace FreezeDash.Content;
 
 /// <summary>Registers every object template by its resource path.</summary>
-public static class GameResources
+public static class GameTemplates
 {
     public static void Register(Services s)
     {
-        var r = s.Resources;
+        var r = s.Templates;
         foreach (var map in MapLoader.All)
             r.Register(MapLoader.PathOf(map.Number), MapLoader.Template(map));
         r.Register("CASH", CashIconTemplate.Template);
