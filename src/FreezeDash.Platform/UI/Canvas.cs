@@ -11,27 +11,27 @@ namespace FreezeDash.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private Vector2 _referenceResolution = new(1920, 1080);
-    private float _matchWidthOrHeight = 0.5f;
+    private Vector2 _designSize = new(1920, 1080);
+    private float _widthHeightBlend = 0.5f;
     private int _sortOrder;
     private Vector2 _laidOutSize = new(-1, -1);
 
     public Vector2 DesignSize
     {
-        get => _referenceResolution;
+        get => _designSize;
         set
         {
-            _referenceResolution = Vector2.Max(value, Vector2.One);
+            _designSize = Vector2.Max(value, Vector2.One);
             RefreshLayout();
         }
     }
 
     public float WidthHeightBlend
     {
-        get => _matchWidthOrHeight;
+        get => _widthHeightBlend;
         set
         {
-            _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+            _widthHeightBlend = Math.Clamp(value, 0f, 1f);
             RefreshLayout();
         }
     }

@@ -18,8 +18,8 @@ public sealed class UIRect : Component, ILocalPositionSource
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
-    private Vector2 _anchoredPosition;
-    private Vector2 _sizeDelta = new(100, 100);
+    private Vector2 _anchorOffset;
+    private Vector2 _sizeBeyondAnchors = new(100, 100);
 
     public Vector2 AnchorMin
     {
@@ -42,15 +42,15 @@ public sealed class UIRect : Component, ILocalPositionSource
     /// <summary>The pivot's offset from its anchor reference point (the anchors' span blended by the pivot), canvas units.</summary>
     public Vector2 AnchorOffset
     {
-        get => _anchoredPosition;
-        set => Change(ref _anchoredPosition, value);
+        get => _anchorOffset;
+        set => Change(ref _anchorOffset, value);
     }
 
     /// <summary>Size beyond the anchors' span, canvas units (the whole size when both anchors coincide).</summary>
     public Vector2 SizeBeyondAnchors
     {
-        get => _sizeDelta;
-        set => Change(ref _sizeDelta, value);
+        get => _sizeBeyondAnchors;
+        set => Change(ref _sizeBeyondAnchors, value);
     }
 
     /// <summary>Does the pointer see this element (for images and texts that should not block clicks set false).</summary>
@@ -59,12 +59,12 @@ public sealed class UIRect : Component, ILocalPositionSource
     /// <summary>Offset of the bottom-left corner from the bottom-left anchor. Setting it keeps <see cref="OffsetMax"/>.</summary>
     public Vector2 OffsetMin
     {
-        get => _anchoredPosition - _sizeDelta * _pivot;
+        get => _anchorOffset - _sizeBeyondAnchors * _pivot;
         set
         {
             var max = OffsetMax;
-            _sizeDelta = max - value;
-            _anchoredPosition = value + _sizeDelta * _pivot;
+            _sizeBeyondAnchors = max - value;
+            _anchorOffset = value + _sizeBeyondAnchors * _pivot;
             Relayout();
         }
     }
@@ -72,12 +72,12 @@ public sealed class UIRect : Component, ILocalPositionSource
     /// <summary>Offset of the top-right corner from the top-right anchor. Setting it keeps <see cref="OffsetMin"/>.</summary>
     public Vector2 OffsetMax
     {
-        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        get => _anchorOffset + _sizeBeyondAnchors * (Vector2.One - _pivot);
         set
         {
             var min = OffsetMin;
-            _sizeDelta = value - min;
-            _anchoredPosition = min + _sizeDelta * _pivot;
+            _sizeBeyondAnchors = value - min;
+            _anchorOffset = min + _sizeBeyondAnchors * _pivot;
             Relayout();
         }
     }
@@ -125,8 +125,8 @@ public sealed class UIRect : Component, ILocalPositionSource
     {
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
-        _sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        _anchoredPosition = new Vector2(left, bottom) + _sizeDelta * _pivot;
+        _sizeBeyondAnchors = new Vector2(-(left + right), -(bottom + top));
+        _anchorOffset = new Vector2(left, bottom) + _sizeBeyondAnchors * _pivot;
         Relayout();
     }
 
@@ -160,7 +160,7 @@ public sealed class UIRect : Component, ILocalPositionSource
             return requested;
         var parent = ParentRectOf(Transform);
         // Keep the anchored position such that the pivot lands on the requested point.
-        _anchoredPosition = new Vector2(requested.X, requested.Y) - AnchorReference(parent);
+        _anchorOffset = new Vector2(requested.X, requested.Y) - AnchorReference(parent);
         return new Vector3(0, 0, requested.Z);
     }
 
@@ -173,7 +173,7 @@ public sealed class UIRect : Component, ILocalPositionSource
         if (obj.Get<UIRect>() is { } rect)
         {
             var parent = ParentRectOf(t);
-            var size = Vector2.Max(Vector2.Zero, rect.AnchorSpan(parent) + rect._sizeDelta);
+            var size = Vector2.Max(Vector2.Zero, rect.AnchorSpan(parent) + rect._sizeBeyondAnchors);
             var min = -rect._pivot * size;
             return new CanvasRect(min, min + size);
         }
@@ -194,7 +194,7 @@ public sealed class UIRect : Component, ILocalPositionSource
         return a + (b - a) * _pivot;
     }
 
-    private Vector2 PivotPoint(CanvasRect parent) => AnchorReference(parent) + _anchoredPosition;
+    private Vector2 PivotPoint(CanvasRect parent) => AnchorReference(parent) + _anchorOffset;
 
     private void Change(ref Vector2 field, Vector2 value)
     {

@@ -68,7 +68,7 @@ public class CanvasLayoutTests
 
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2> AnchorCases => new()
     {
-        // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> rect min, rect max (canvas 1920x1080, centre origin)
+        // anchorMin, anchorMax, pivot, anchor offset, size beyond anchors -> rect min, rect max (canvas 1920x1080, centre origin)
         { new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(100, 50), new(-50, -25), new(50, 25) },
         { new(1, 1), new(1, 1), new(1, 1), new(-10, -20), new(100, 50), new(850, 470), new(950, 520) },
         { new(0, 0), new(0, 0), new(0, 0), new(30, 40), new(100, 50), new(-930, -500), new(-830, -450) },
