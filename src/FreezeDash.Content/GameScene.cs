@@ -12,7 +12,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         // Knocked-down bodies lie on the ground but standing runners pass over them.
-        scene.Physics.SetLayersCollide(10, 0, false);
+        scene.Physics.SetLayersCollide(GameLayers.RunnerDown, GameLayers.RunnerStanding, false);
         // A seeded match must replay step for step, whatever the thread count.
         scene.Physics.Deterministic = true;
         // The award fly effect lives outside the scene and makes its object in the scene it was bound to.
@@ -22,8 +22,8 @@ public static class GameScene
         var (gm, dc) = Managers.Match(scene);
 
         var human = scene.Spawn(RunnerTemplate.Human, new Vector3(-200, 0, -63), Euler.ToQuaternion(0, 180, 0));
+        // Its speed comes from the stored upgrade level when the match manager sets up.
         var controller = human.Add<PlayerController>();
-        controller.speed = Tuning.HumanSpeed;
         // The human's tag lives on the screen canvas; the overhead one of the template is not used.
         human.Transform.Find("info")!.Object.Active = false;
 

@@ -18,7 +18,7 @@ public static class MapLoader
 
     public static void Build(SceneObject root, MapData map)
     {
-        root.Layer = 8;
+        root.Layer = GameLayers.Props;
         root.Add<ThemeStarter>().Map = map.Number;
         var i = 0;
         foreach (var prop in map.Props)

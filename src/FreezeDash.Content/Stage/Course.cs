@@ -16,7 +16,7 @@ public static class Course
     {
         const float w = CourseSize.HalfWidth;
         var root = scene.CreateObject("course");
-        root.Layer = 8;
+        root.Layer = GameLayers.Props;
         var length = CourseSize.FloorFrontZ - CourseSize.FloorBackZ;
         var midZ = (CourseSize.FloorFrontZ + CourseSize.FloorBackZ) / 2;
 
@@ -168,7 +168,7 @@ public static class Course
     private static void WaitingArea(Scene scene)
     {
         var area = scene.CreateObject("waitingArea");
-        area.Layer = 8;
+        area.Layer = GameLayers.Props;
         area.Transform.Position = new Vector3(-200, 0, -62);
         var ground = Shapes.Child(area, "ground", Vector3.Zero);
         Shapes.Render(ground, MeshFactory.Cylinder(34, 1, new Vector3(0, -0.5f, 0)), Materials.LobbyFloor);
@@ -188,7 +188,7 @@ public static class Course
     private static void ShopStage(Scene scene)
     {
         var stage = scene.CreateObject("shopStage");
-        stage.Layer = 8;
+        stage.Layer = GameLayers.Props;
         stage.Transform.Position = new Vector3(200, 0, 0);
         Shapes.Mesh(stage, "podium", new Vector3(0, 0.25f, 0), MeshFactory.Cylinder(9, 0.5f), Materials.Lit("podium", Color.Hex("#FFE9A8")));
         Shapes.Box(stage, "backdrop", new Vector3(0, 4, 6), new Vector3(24, 8, 0.5f), Materials.Lit("shop backdrop", Color.Hex("#BFA8F0")));

@@ -14,7 +14,7 @@ public static class ShopTurntable
     public static SceneObject Build(Scene scene)
     {
         var root = scene.CreateObject("shopTurntable");
-        root.Layer = 8;
+        root.Layer = GameLayers.Props;
         root.Transform.Position = At;
         var spin = Shapes.Child(root, "spin", Vector3.Zero, new Vector3(0, 180, 0));
         spin.Add<RotateModel>().speed = 40f;

@@ -21,9 +21,6 @@ public static class Tuning
     /// <summary>First red phase, seconds (each later one 0.1 s shorter).</summary>
     public const float RedLight = 4.0f;
 
-    /// <summary>The human's speed before the set-up applies its upgrade level.</summary>
-    public const float HumanSpeed = 5f;
-
     /// <summary>Smart play on (any value but −1) until the cohort says otherwise.</summary>
     public const int AiLevel = 1;
 

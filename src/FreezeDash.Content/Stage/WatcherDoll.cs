@@ -26,7 +26,7 @@ public static class WatcherDoll
     public static void Build(Scene scene, DeathChecker dc)
     {
         var doll = scene.CreateObject("watcherDoll");
-        doll.Layer = 8;
+        doll.Layer = GameLayers.Props;
         doll.Transform.Position = new Vector3(0, 0, CourseSize.DollZ);
         doll.Transform.Rotation = Euler.ToQuaternion(0, 180, 0);
 

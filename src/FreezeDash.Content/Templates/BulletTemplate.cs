@@ -8,9 +8,9 @@ public static class BulletTemplate
 {
     public static readonly ObjectTemplate Template = new("bullet", o =>
     {
-        // On the ground's layer, which meets runners that are down (layer 10) as well as standing ones (layer 0),
+        // On the props' layer, which meets runners that are down as well as standing ones,
         // so that a runner shot where it lies is hit.
-        o.Layer = 8;
+        o.Layer = GameLayers.Props;
         var rig = o.Add<Rigidbody>();
         rig.IsKinematic = true;
         rig.UseGravity = false;

@@ -24,7 +24,7 @@ public static class RunnerTemplate
     public static void Build(SceneObject o, Material outfit)
     {
         o.Tag = "Player";
-        o.Layer = 0;
+        o.Layer = GameLayers.RunnerStanding;
 
         // ragdollRoot comes first so that the number label is the first world text among the children.
         var body = Humanoid.Build(o, "ragdollRoot", outfit, Materials.Skin, colliders: true);

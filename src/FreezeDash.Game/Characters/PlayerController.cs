@@ -1,3 +1,5 @@
+using FreezeDash.Game.Match;
+
 namespace FreezeDash.Game.Characters;
 
 /// <summary>Turns the touch joystick into the human runner's movement and keeps its name tag above its head.</summary>
@@ -91,7 +93,7 @@ public sealed class PlayerController : Component
     public void UpSpeed(int p)
     {
         speed = MathF.Min(4.3f + 0.07f * p, SpeedCap);
-        if (Prefs.GetInt("Levelm") < 3)
+        if (Prefs.GetInt(PrefKeys.Levelm) < 3)
             speed = 5.0f;
         anim.Speed = speed / 3.9f;
     }

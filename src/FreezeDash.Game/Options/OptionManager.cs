@@ -1,3 +1,5 @@
+using FreezeDash.Game.Match;
+
 namespace FreezeDash.Game.Options;
 
 /// <summary>The options panel, the sound and haptic switches, and one method per sound cue.</summary>
@@ -37,17 +39,17 @@ public sealed class OptionManager : Component
         instance = this;
         MultiHaptic.Service = Haptics;
         MultiHaptic.Prefs = Prefs;
-        if (!Prefs.HasKey("Sound"))
+        if (!Prefs.HasKey(PrefKeys.Sound))
         {
-            Prefs.SetInt("Sound", 1);
-            Prefs.SetInt("Haptic", 1);
+            Prefs.SetInt(PrefKeys.Sound, 1);
+            Prefs.SetInt(PrefKeys.Haptic, 1);
         }
         InitSoundAndHaptic();
     }
 
     private void InitSoundAndHaptic()
     {
-        if (Prefs.GetInt("Sound") == 1)
+        if (Prefs.GetInt(PrefKeys.Sound) == 1)
         {
             Img_sound.Sprite = sp_sound[0];
             MuteSources(false);
@@ -57,7 +59,7 @@ public sealed class OptionManager : Component
             Img_sound.Sprite = sp_sound[1];
             MuteSources(true);
         }
-        Img_haptic.Sprite = Prefs.GetInt("Haptic") == 1 ? sp_haptic[0] : sp_haptic[1];
+        Img_haptic.Sprite = Prefs.GetInt(PrefKeys.Haptic) == 1 ? sp_haptic[0] : sp_haptic[1];
     }
 
     private void MuteSources(bool mute)
@@ -71,15 +73,15 @@ public sealed class OptionManager : Component
 
     public void OnClickSound()
     {
-        if (Prefs.GetInt("Sound") == 1)
+        if (Prefs.GetInt(PrefKeys.Sound) == 1)
         {
-            Prefs.SetInt("Sound", 0);
+            Prefs.SetInt(PrefKeys.Sound, 0);
             Img_sound.Sprite = sp_sound[1];
             MuteSources(true);
         }
         else
         {
-            Prefs.SetInt("Sound", 1);
+            Prefs.SetInt(PrefKeys.Sound, 1);
             Img_sound.Sprite = sp_sound[0];
             MuteSources(false);
         }
@@ -88,14 +90,14 @@ public sealed class OptionManager : Component
 
     public void OnClickHaptic()
     {
-        if (Prefs.GetInt("Haptic") == 1)
+        if (Prefs.GetInt(PrefKeys.Haptic) == 1)
         {
-            Prefs.SetInt("Haptic", 0);
+            Prefs.SetInt(PrefKeys.Haptic, 0);
             Img_haptic.Sprite = sp_haptic[1];
         }
         else
         {
-            Prefs.SetInt("Haptic", 1);
+            Prefs.SetInt(PrefKeys.Haptic, 1);
             Img_haptic.Sprite = sp_haptic[0];
         }
         // Reads the value just written: switching on confirms with a pulse, switching off gives none.

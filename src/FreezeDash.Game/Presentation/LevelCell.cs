@@ -1,4 +1,5 @@
 using System.Globalization;
+using FreezeDash.Game.Match;
 
 namespace FreezeDash.Game.Presentation;
 
@@ -15,7 +16,7 @@ public sealed class LevelCell : Component
 
     public void Init(bool showIcon, int levelnum, Sprite[] backSp, Sprite? iconSp)
     {
-        var level = Prefs.GetInt("Levelm");
+        var level = Prefs.GetInt(PrefKeys.Levelm);
         if (showIcon)
         {
             iconImg.Enabled = true;

@@ -1,3 +1,5 @@
+using FreezeDash.Game.Match;
+
 namespace FreezeDash.Game.Presentation;
 
 /// <summary>The lobby's level progress bar and the per-level boss, unlock icon and info text lists.</summary>
@@ -45,7 +47,7 @@ public sealed class LevelCellManager : Component
 
     private void InitTopBar()
     {
-        var level = Prefs.GetInt("Levelm");
+        var level = Prefs.GetInt(PrefKeys.Levelm);
         currentLevel = level;
         var first = level - ((level - 1) % oneRollMax);
         for (var i = 0; i < oneRollMax; i++)

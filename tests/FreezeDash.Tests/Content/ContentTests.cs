@@ -200,6 +200,31 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public void KnockedDownRunner_LiesOnTheCourse_AndNoLongerMeetsStandingRunners()
+    {
+        using var f = new ContentFixture();
+        f.Host.Tick(30);
+        var gm = Single<GameManager>(f.Scene);
+        gm.MatchGame();
+        Assert.True(f.Host.RunUntil(() => gm.playersList.Count == Tuning.Runners, 10f), "the runners are spawned on the course");
+        f.Host.RunFor(2f);
+        var down = gm.playersList[0];
+        var standing = gm.playersList[1];
+
+        down.Fall(Vector3.UnitZ);
+        f.Host.RunFor(2f);
+
+        Assert.True(down.infall && down.ragdoll.Ragdolled);
+        Assert.False(f.Scene.Physics.LayersCollide(down.Object.Layer, standing.Object.Layer));
+        // The limp parts fall onto the course's floor and stay there instead of dropping through it.
+        foreach (var body in down.Transform.Find("ragdollRoot")!.Object.FindAllBelow<Rigidbody>(true))
+        {
+            Assert.True(body.IsSimulated);
+            Assert.InRange(body.Transform.Position.Y, -0.1f, 1.5f);
+        }
+    }
+
+    [Fact]
     public void RunnerRig_PosesRunAndDance_AndLeavesALimpBodyAlone()
     {
         using var f = new ContentFixture(_ => { });

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using FreezeDash.Game.Match;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -94,7 +95,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
 
             using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))))
             {
-                Assert.True(prefs.RootElement.TryGetProperty("Levelm", out var level), "prefs.json has no Levelm");
+                Assert.True(prefs.RootElement.TryGetProperty(PrefKeys.Levelm, out var level), "prefs.json has no Levelm");
                 Assert.True(level.GetInt32() >= 1, $"Levelm is {level.GetInt32()}");
             }
             var events = File.ReadAllLines(Path.Combine(data, "events.jsonl"));

@@ -19,14 +19,14 @@ public sealed class WholeMatchTests
 
         if (won)
         {
-            Assert.Equal(2, m.Prefs("Levelm"));
+            Assert.Equal(2, m.Prefs(PrefKeys.Levelm));
             Assert.InRange(payout, 145, 168);
-            Assert.Equal(payout, m.Prefs("Cashh"));
+            Assert.Equal(payout, m.Prefs(PrefKeys.Cashh));
         }
         else
         {
-            Assert.Equal(1, m.Prefs("Levelm"));
-            Assert.Equal(0, m.Prefs("Cashh"));
+            Assert.Equal(1, m.Prefs(PrefKeys.Levelm));
+            Assert.Equal(0, m.Prefs(PrefKeys.Cashh));
         }
         var sent = m.Host.Services.Publisher.Sent;
         Assert.Equal(2, sent.Count);
@@ -75,7 +75,7 @@ public sealed class WholeMatchTests
         Assert.True(BotMatch.Manager.gameover);
         Assert.True(BotMatch.Human.die);
         Assert.True(m.RunToReload());
-        Assert.Equal(1, m.Prefs("Levelm"));
+        Assert.Equal(1, m.Prefs(PrefKeys.Levelm));
     }
 
     [Fact]
@@ -102,8 +102,8 @@ public sealed class WholeMatchTests
         Assert.False(BotMatch.Human.die);
         var payout = BotMatch.Manager.thistimeGeive;
         Assert.True(m.RunToReload());
-        Assert.Equal(payout, m.Prefs("Cashh"));
-        Assert.Equal(2, m.Prefs("Levelm"));
+        Assert.Equal(payout, m.Prefs(PrefKeys.Cashh));
+        Assert.Equal(2, m.Prefs(PrefKeys.Levelm));
     }
 
     private static (bool Won, int Place, int Cash) Play(int seed)
@@ -113,6 +113,6 @@ public sealed class WholeMatchTests
         var won = BotMatch.Manager.finalWin;
         var place = BotMatch.Manager.numindex;
         Assert.True(m.RunToReload());
-        return (won, place, m.Prefs("Cashh"));
+        return (won, place, m.Prefs(PrefKeys.Cashh));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Game.Characters;
 using FreezeDash.Platform.Physics;
 using Xunit;
 
@@ -9,19 +10,19 @@ public class LayerTests
     private static PhysicsScene KnockdownLayers()
     {
         var s = new PhysicsScene();
-        s.World.SetLayersCollide(10, 0, false);
+        s.World.SetLayersCollide(GameLayers.RunnerDown, GameLayers.RunnerStanding, false);
         return s;
     }
 
     [Fact]
-    public void Layer10Body_PassesThroughLayer0Bodies_ButStandsOnALayer8Floor()
+    public void DownRunner_PassesThroughStandingBodies_ButStandsOnThePropsFloor()
     {
         var s = KnockdownLayers();
-        s.Floor(layer: 8);
-        s.Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.5f), layer: 0);
-        var standing = s.Runner("standing", new Vector3(1, 0, 4), layer: 0);
-        var down = s.Runner("down", new Vector3(-1, 0, 0), layer: 10);
-        var blocked = s.Runner("blocked", new Vector3(1, 0, 0), layer: 0);
+        s.Floor(layer: GameLayers.Props);
+        s.Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.5f), layer: GameLayers.RunnerStanding);
+        var standing = s.Runner("standing", new Vector3(1, 0, 4), layer: GameLayers.RunnerStanding);
+        var down = s.Runner("down", new Vector3(-1, 0, 0), layer: GameLayers.RunnerDown);
+        var blocked = s.Runner("blocked", new Vector3(1, 0, 0), layer: GameLayers.RunnerStanding);
 
         for (var i = 0; i < 100; i++)
         {
@@ -40,15 +41,15 @@ public class LayerTests
     public void LayerChange_DropsExistingContacts_SoARestingBodyFallsThrough()
     {
         var s = KnockdownLayers();
-        s.Floor(layer: 8);
-        s.Box("table", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), layer: 0);
-        var crate = s.Box("crate", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: 0);
+        s.Floor(layer: GameLayers.Props);
+        s.Box("table", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), layer: GameLayers.RunnerStanding);
+        var crate = s.Box("crate", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: GameLayers.RunnerStanding);
         var rb = crate.Add<Rigidbody>();
         s.Steps(200);
         Assert.False(rb.Body!.IsActive);
         Assert.InRange(crate.Transform.Position.Y, 1.3f, 1.4f);
 
-        crate.Layer = 10;
+        crate.Layer = GameLayers.RunnerDown;
         s.Steps(100);
 
         Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);

@@ -28,8 +28,8 @@ internal sealed class CharacterRig
     public CharacterRig(int level = 1, int seed = 1, float frameRate = 50f)
     {
         Host = new HeadlessHost(Build, seed: seed, frameRate: frameRate);
-        Host.Services.Prefs.SetInt("Levelm", level);
-        Host.Services.Prefs.SetInt("Haptic", 1);
+        Host.Services.Prefs.SetInt(PrefKeys.Levelm, level);
+        Host.Services.Prefs.SetInt(PrefKeys.Haptic, 1);
     }
 
     public HeadlessHost Host { get; }

@@ -38,14 +38,14 @@ public sealed class PushTests
         Assert.True(target.infall);
         Assert.True(target.anim.IsTriggerSet("fall"));
         Assert.False(target.coll.Enabled);
-        Assert.Equal(10, target.Object.Layer);
+        Assert.Equal(GameLayers.RunnerDown, target.Object.Layer);
         var hit = rig.Scene.Find("hit")!;
         Assert.Equal(target.Transform.Position + new Vector3(0, 1.2f, 0), hit.Transform.Position);
 
         rig.Seconds(0.44f);
         Assert.True(target.ragdoll.Ragdolled);
         Assert.True(target.rigbody.IsKinematic);
-        Assert.Equal(10, target.Transform.Find("ragdollRoot")!.FindDeep("chest")!.Object.Layer);
+        Assert.Equal(GameLayers.RunnerDown, target.Transform.Find("ragdollRoot")!.FindDeep("chest")!.Object.Layer);
 
         rig.Seconds(2.68f);
         Assert.True(target.infall);
@@ -55,10 +55,10 @@ public sealed class PushTests
         Assert.Equal(!seenWhileDown, !target.infall);
         Assert.Equal(!seenWhileDown, !target.ragdoll.Ragdolled);
         Assert.Equal(!seenWhileDown, !target.rigbody.IsKinematic);
-        Assert.Equal(seenWhileDown ? 10 : 0, target.Object.Layer);
+        Assert.Equal(seenWhileDown ? GameLayers.RunnerDown : GameLayers.RunnerStanding, target.Object.Layer);
         // Seen while down, the collider comes back so the shot can hit where it lies.
         Assert.True(target.coll.Enabled);
-        Assert.Equal(10, target.Transform.Find("ragdollRoot")!.Object.Layer);
+        Assert.Equal(GameLayers.RunnerDown, target.Transform.Find("ragdollRoot")!.Object.Layer);
         if (!seenWhileDown)
             Assert.True(Vector3.Distance(Vector3.UnitZ, target.Transform.Forward) < 1e-4f);
     }

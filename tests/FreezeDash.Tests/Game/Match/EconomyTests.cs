@@ -44,7 +44,7 @@ public sealed class EconomyTests
     {
         var f = MatchFixture.Create();
         var prefs = f.Services.Prefs;
-        Assert.Equal([1, 0, 1, 1], new[] { prefs.GetInt("Levelm"), prefs.GetInt("Cashh"), prefs.GetInt("Speed"), prefs.GetInt("Income") });
+        Assert.Equal([1, 0, 1, 1], new[] { prefs.GetInt(PrefKeys.Levelm), prefs.GetInt(PrefKeys.Cashh), prefs.GetInt(PrefKeys.Speed), prefs.GetInt(PrefKeys.Income) });
         var gm = f.Gm;
         Assert.Equal(["Level 1", "Level 1", "Level 1", "0", "325", "215", "01:00"],
             new[] { gm.levelText.Text, gm.levelspeedText.Text, gm.levelIncomText.Text, gm.cashText.Text, gm.ttt_spdNeedText.Text, gm.ttt_incomeText.Text, gm.textTime.Text });
@@ -61,13 +61,13 @@ public sealed class EconomyTests
     {
         var f = MatchFixture.Create(before: s =>
         {
-            s.Prefs.SetInt("Levelm", 12);
-            s.Prefs.SetInt("Cashh", 500);
-            s.Prefs.SetInt("Speed", 3);
-            s.Prefs.SetInt("Income", 4);
+            s.Prefs.SetInt(PrefKeys.Levelm, 12);
+            s.Prefs.SetInt(PrefKeys.Cashh, 500);
+            s.Prefs.SetInt(PrefKeys.Speed, 3);
+            s.Prefs.SetInt(PrefKeys.Income, 4);
         }, configure: (_, gm) => gm.gameTime = 75f);
         var gm = f.Gm;
-        Assert.Equal([12, 500, 3, 4], new[] { f.Services.Prefs.GetInt("Levelm"), f.Services.Prefs.GetInt("Cashh"), f.Services.Prefs.GetInt("Speed"), f.Services.Prefs.GetInt("Income") });
+        Assert.Equal([12, 500, 3, 4], new[] { f.Services.Prefs.GetInt(PrefKeys.Levelm), f.Services.Prefs.GetInt(PrefKeys.Cashh), f.Services.Prefs.GetInt(PrefKeys.Speed), f.Services.Prefs.GetInt(PrefKeys.Income) });
         Assert.Equal(["Level 12", "Level 3", "Level 4", "500", "420", "300", "01:15"],
             new[] { gm.levelText.Text, gm.levelspeedText.Text, gm.levelIncomText.Text, gm.cashText.Text, gm.ttt_spdNeedText.Text, gm.ttt_incomeText.Text, gm.textTime.Text });
         Assert.Equal(0.8f, gm.diffrate, 1e-5f);
@@ -78,9 +78,9 @@ public sealed class EconomyTests
     {
         var f = MatchFixture.Create();
         var prefs = f.Services.Prefs;
-        prefs.SetInt("Levelm", 10);
+        prefs.SetInt(PrefKeys.Levelm, 10);
         Assert.Equal(10, f.Gm.ChooseMapNumber());
-        prefs.SetInt("Levelm", 11);
+        prefs.SetInt(PrefKeys.Levelm, 11);
         var seen = new HashSet<int>();
         for (var i = 0; i < 500; i++)
             seen.Add(f.Gm.ChooseMapNumber());
@@ -92,7 +92,7 @@ public sealed class EconomyTests
     [InlineData(325, true)]
     public void SpeedUpgrade_BuysOnlyWhenCashCoversTheCost(int cash, bool buys)
     {
-        var f = MatchFixture.Create(before: s => s.Prefs.SetInt("Cashh", cash));
+        var f = MatchFixture.Create(before: s => s.Prefs.SetInt(PrefKeys.Cashh, cash));
         var shots = OptionsFixtureShots(f);
         var pulses = f.Pulses;
         f.Gm.zengsu.Active = false;
@@ -100,7 +100,7 @@ public sealed class EconomyTests
         var prefs = f.Services.Prefs;
         if (buys)
         {
-            Assert.Equal((0, 2), (prefs.GetInt("Cashh"), prefs.GetInt("Speed")));
+            Assert.Equal((0, 2), (prefs.GetInt(PrefKeys.Cashh), prefs.GetInt(PrefKeys.Speed)));
             Assert.Equal(("0", "Level 2", "345"), (f.Gm.cashText.Text, f.Gm.levelspeedText.Text, f.Gm.ttt_spdNeedText.Text));
             Assert.Equal(pulses + 1, f.Pulses);
             Assert.Equal("up", shots[^1]);
@@ -108,7 +108,7 @@ public sealed class EconomyTests
         }
         else
         {
-            Assert.Equal((324, 1), (prefs.GetInt("Cashh"), prefs.GetInt("Speed")));
+            Assert.Equal((324, 1), (prefs.GetInt(PrefKeys.Cashh), prefs.GetInt(PrefKeys.Speed)));
             Assert.Equal(("324", "Level 1", "325"), (f.Gm.cashText.Text, f.Gm.levelspeedText.Text, f.Gm.ttt_spdNeedText.Text));
             Assert.Equal(pulses, f.Pulses);
             Assert.Equal("click", shots[^1]);
@@ -121,12 +121,12 @@ public sealed class EconomyTests
     [InlineData(215, true)]
     public void IncomeUpgrade_BuysOnlyWhenCashCoversTheCost(int cash, bool buys)
     {
-        var f = MatchFixture.Create(before: s => s.Prefs.SetInt("Cashh", cash));
+        var f = MatchFixture.Create(before: s => s.Prefs.SetInt(PrefKeys.Cashh, cash));
         f.Gm.UpGrade2();
         var prefs = f.Services.Prefs;
-        Assert.Equal(buys ? (0, 2) : (214, 1), (prefs.GetInt("Cashh"), prefs.GetInt("Income")));
+        Assert.Equal(buys ? (0, 2) : (214, 1), (prefs.GetInt(PrefKeys.Cashh), prefs.GetInt(PrefKeys.Income)));
         Assert.Equal(buys ? ("Level 2", "225") : ("Level 1", "215"), (f.Gm.levelIncomText.Text, f.Gm.ttt_incomeText.Text));
-        Assert.Equal(1, prefs.GetInt("Speed"));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.Speed));
     }
 
     private static List<string> OptionsFixtureShots(MatchFixture f) => Options.OptionsFixture.OneShots(f.Services);

@@ -83,10 +83,10 @@ public sealed class OutcomeTests
     [Fact]
     public void CollectCash_AddsExactlyTheShownPayout_AndHidesItsButton()
     {
-        var f = Won(3, 2, s => s.Prefs.SetInt("Cashh", 40));
+        var f = Won(3, 2, s => s.Prefs.SetInt(PrefKeys.Cashh, 40));
         var shown = int.Parse(f.Gm.getCashNumText.Text, CultureInfo.InvariantCulture);
         f.Gm.GetAllCAsh();
-        Assert.Equal(40 + shown, f.Services.Prefs.GetInt("Cashh"));
+        Assert.Equal(40 + shown, f.Services.Prefs.GetInt(PrefKeys.Cashh));
         Assert.Equal((40 + shown).ToString(CultureInfo.InvariantCulture), f.Gm.cashText.Text);
         Assert.False(f.Gm.cashbtn.Active);
     }
@@ -97,7 +97,7 @@ public sealed class OutcomeTests
     [InlineData(true, "ONRetray", 2)]
     public void LeavingTheMatch_ReloadsTheScene_AdvancingOnlyAfterAWin(bool win, string button, int levelAfter)
     {
-        var f = MatchFixture.Create(before: s => s.Prefs.SetInt("Levelm", 2), configure: Hidden);
+        var f = MatchFixture.Create(before: s => s.Prefs.SetInt(PrefKeys.Levelm, 2), configure: Hidden);
         if (win)
             f.Gm.WinGame();
         else
@@ -105,7 +105,7 @@ public sealed class OutcomeTests
         var before = f.Gm;
         MatchFixture.CallPrivate(f.Gm, button);
         f.Host.Tick(2);
-        Assert.Equal(levelAfter, f.Services.Prefs.GetInt("Levelm"));
+        Assert.Equal(levelAfter, f.Services.Prefs.GetInt(PrefKeys.Levelm));
         Assert.Equal(2, f.Host.Scene.LoadCount);
         Assert.NotSame(before, GameManager.instance);
         Assert.Equal("Level " + levelAfter, GameManager.instance.levelText.Text);
@@ -126,7 +126,7 @@ public sealed class OutcomeTests
     {
         var f = MatchFixture.Create(before: s =>
         {
-            s.Prefs.SetInt("Levelm", level);
+            s.Prefs.SetInt(PrefKeys.Levelm, level);
             before?.Invoke(s);
         }, configure: Hidden);
         f.Gm.fincam.Transform.Position = new System.Numerics.Vector3(0f, 1f, 0f);

@@ -1,4 +1,5 @@
 using Xunit;
+using FreezeDash.Game.Match;
 using FreezeDash.Game.Options;
 using FreezeDash.Platform.Audio;
 using FreezeDash.Platform.Hosting;
@@ -22,7 +23,7 @@ public sealed class OptionManagerTests
     public void FirstRun_WritesBothSwitchesOn_AndLeavesSoundAndPulsesOn()
     {
         var host = Host();
-        Assert.Equal((1, 1), (host.Services.Prefs.GetInt("Sound"), host.Services.Prefs.GetInt("Haptic")));
+        Assert.Equal((1, 1), (host.Services.Prefs.GetInt(PrefKeys.Sound), host.Services.Prefs.GetInt(PrefKeys.Haptic)));
         Assert.Equal((OptionsFixture.SoundOn, OptionsFixture.HapticOn), (_om.Img_sound.Sprite, _om.Img_haptic.Sprite));
         Assert.All(OptionsFixture.Sources(_om), s => Assert.False(s.Mute));
         MultiHaptic.HapTic(2);
@@ -34,8 +35,8 @@ public sealed class OptionManagerTests
     {
         var host = Host(s =>
         {
-            s.Prefs.SetInt("Sound", 0);
-            s.Prefs.SetInt("Haptic", 0);
+            s.Prefs.SetInt(PrefKeys.Sound, 0);
+            s.Prefs.SetInt(PrefKeys.Haptic, 0);
         });
         Assert.All(OptionsFixture.Sources(_om), s => Assert.True(s.Mute));
         Assert.Equal((OptionsFixture.SoundOff, OptionsFixture.HapticOff), (_om.Img_sound.Sprite, _om.Img_haptic.Sprite));
@@ -48,8 +49,8 @@ public sealed class OptionManagerTests
     {
         var host = Host(s =>
         {
-            s.Prefs.SetInt("Sound", 1);
-            s.Prefs.SetInt("Haptic", 2);
+            s.Prefs.SetInt(PrefKeys.Sound, 1);
+            s.Prefs.SetInt(PrefKeys.Haptic, 2);
         });
         Assert.Equal(OptionsFixture.HapticOff, _om.Img_haptic.Sprite);
         MultiHaptic.HapTic(1);
@@ -62,14 +63,14 @@ public sealed class OptionManagerTests
     {
         var host = Host();
         _om.OnClickSound();
-        Assert.Equal(0, host.Services.Prefs.GetInt("Sound"));
+        Assert.Equal(0, host.Services.Prefs.GetInt(PrefKeys.Sound));
         Assert.All(OptionsFixture.Sources(_om), s => Assert.True(s.Mute));
         Assert.Equal(OptionsFixture.SoundOff, _om.Img_sound.Sprite);
         Assert.Equal(1, host.Services.Haptics.PulseCount);
 
         _om.OnClickHaptic();
         _om.OnClickSound();
-        Assert.Equal(1, host.Services.Prefs.GetInt("Sound"));
+        Assert.Equal(1, host.Services.Prefs.GetInt(PrefKeys.Sound));
         Assert.All(OptionsFixture.Sources(_om), s => Assert.False(s.Mute));
         Assert.Equal(OptionsFixture.SoundOn, _om.Img_sound.Sprite);
         Assert.Equal(1, host.Services.Haptics.PulseCount);
@@ -80,10 +81,10 @@ public sealed class OptionManagerTests
     {
         var host = Host();
         _om.OnClickHaptic();
-        Assert.Equal((0, 0L), (host.Services.Prefs.GetInt("Haptic"), host.Services.Haptics.PulseCount));
+        Assert.Equal((0, 0L), (host.Services.Prefs.GetInt(PrefKeys.Haptic), host.Services.Haptics.PulseCount));
         Assert.Equal(OptionsFixture.HapticOff, _om.Img_haptic.Sprite);
         _om.OnClickHaptic();
-        Assert.Equal((1, 1L), (host.Services.Prefs.GetInt("Haptic"), host.Services.Haptics.PulseCount));
+        Assert.Equal((1, 1L), (host.Services.Prefs.GetInt(PrefKeys.Haptic), host.Services.Haptics.PulseCount));
         Assert.Equal(OptionsFixture.HapticOn, _om.Img_haptic.Sprite);
     }
 
@@ -217,7 +218,7 @@ public sealed class OptionManagerTests
     [Fact]
     public void VolumeCues_SetTheirVolumes_WithoutUnmutingAMutedSource()
     {
-        Host(s => s.Prefs.SetInt("Sound", 0));
+        Host(s => s.Prefs.SetInt(PrefKeys.Sound, 0));
         _om.OnDaojishi();
         _om.OnHeadRot();
         _om.Muteall();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Game.Match;
 using FreezeDash.Game.Presentation;
 using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Hosting;
@@ -21,7 +22,7 @@ public sealed class LevelBarTests
         Transform content = null!;
         var host = new HeadlessHost(scene =>
         {
-            scene.Services.Prefs.SetInt("Levelm", level);
+            scene.Services.Prefs.SetInt(PrefKeys.Levelm, level);
             var o = scene.CreateObject("levelBar");
             bar = o.Add<LevelCellManager>();
             bar.levelBar = scene.CreateObject("strip");
