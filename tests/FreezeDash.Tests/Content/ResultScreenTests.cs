@@ -1,0 +1,40 @@
+using FreezeDash.Content.Autoplay;
+using FreezeDash.Content.Behaviours;
+using FreezeDash.Platform.UI;
+using FreezeDash.Tests.EndToEnd;
+using Xunit;
+
+namespace FreezeDash.Tests.Content;
+
+[Collection("GameStatics")]
+public sealed class ResultScreenTests
+{
+    [Theory]
+    [InlineData(AutoPilotStyle.Idle, LossReason.TimeOut)]
+    [InlineData(AutoPilotStyle.Reckless, LossReason.Seen)]
+    public void LossScreen_SaysWhyTheMatchWasLost(AutoPilotStyle style, string reason)
+    {
+        var m = new BotMatch(seed: 2, style);
+        Assert.True(m.RunToOutcome());
+        Assert.True(m.Host.RunUntil(static () => BotMatch.Manager.losePanel.ActiveInTree, 5f), "no loss screen");
+
+        Assert.Equal(reason, BotMatch.Manager.losePanel.Transform.Find("reason")!.Object.Get<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void NextButton_MovesToTheMiddle_OnceCollectIsGone()
+    {
+        var m = new BotMatch(seed: 2);
+        Assert.True(m.RunToOutcome());
+        var gm = BotMatch.Manager;
+        Assert.True(m.Host.RunUntil(() => gm.nextbtn.ActiveInTree && gm.cashbtn.ActiveInTree, 10f), "NEXT never stood beside COLLECT");
+        var next = gm.nextbtn.Get<UIRect>()!;
+        Assert.True(next.AnchorOffset.X > 100f, "NEXT is not beside COLLECT");
+
+        Assert.True(m.Host.RunUntil(() => !gm.cashbtn.ActiveInTree, 10f), "COLLECT was never pressed");
+        m.Host.RunFor(0.5f);
+
+        Assert.True(gm.nextbtn.ActiveInTree, "the bot left the screen before NEXT could be seen alone");
+        Assert.Equal(0f, next.AnchorOffset.X, 0.5f);
+    }
+}
