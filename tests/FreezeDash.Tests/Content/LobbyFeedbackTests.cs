@@ -1,5 +1,6 @@
 using FreezeDash.Content.Behaviours;
 using FreezeDash.Game.Match;
+using FreezeDash.Platform.Input;
 using FreezeDash.Platform.UI;
 using Xunit;
 
@@ -33,5 +34,22 @@ public sealed class LobbyFeedbackTests
         f.Host.Tick();
         Assert.False(speed.Shaking);
         Assert.Equal(2, f.Host.Services.Prefs.GetInt(PrefKeys.Speed));
+    }
+
+    [Fact]
+    public void FrameRateReadout_SwitchedOn_StaysOnAcrossReloads()
+    {
+        using var f = new ContentFixture();
+        f.Host.Tick(2);
+        f.Host.Input.Hold(Key.F3);
+        f.Host.Tick();
+        f.Host.Input.Release(Key.F3);
+        f.Host.Tick();
+        Assert.True(f.Scene.Find("fps")?.ActiveInTree, "F3 did not show the readout");
+
+        f.Scene.RequestReload();
+        f.Host.Tick(3);
+
+        Assert.True(f.Scene.Find("fps")?.ActiveInTree, "the readout was off again after the reload");
     }
 }
