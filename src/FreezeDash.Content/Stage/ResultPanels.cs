@@ -55,9 +55,9 @@ public static class ResultPanels
         par.Get<UIRect>()!.BlocksPointer = false;
         win.Active = false;
 
-        // The race HUD and the human's name tag would show through the result screens.
+        // The race HUD, the joystick ring and the human's name tag would show through the result screens.
         var tag = canvas.Transform.Find("playerTag")!.Object;
-        win.Add<HideWhileShown>().Targets = [tag, gm.gameUI];
+        win.Add<HideWhileShown>().Targets = [tag, gm.gameUI, gm.controlUI];
 
         gm.winPanel = win;
         gm.win1 = win1;
@@ -78,7 +78,7 @@ public static class ResultPanels
         lose.Add<LossReason>().Text = reason;
         Ui.Button(lose, "retry", new Vector2(0, 90), new Vector2(360, 140), "RETRY", Palette.UiButton, gm.ONRetray, Ui.Bottom, 60f);
         lose.Active = false;
-        lose.Add<HideWhileShown>().Targets = [tag, gm.gameUI];
+        lose.Add<HideWhileShown>().Targets = [tag, gm.gameUI, gm.controlUI];
         gm.losePanel = lose;
     }
 }
