@@ -43,7 +43,7 @@ public static class GameScene
         canvas.Add<Canvas>();
         canvas.Add<UIRect>();
         LobbyUi.Build(canvas, gm, om, ab, em, bar);
-        MatchUi.Build(canvas, gm, controller);
+        MatchUi.Build(canvas, gm, controller, dc);
         ResultPanels.Build(canvas, gm, em);
 
         dc.lights = [course.Go, course.Stop];

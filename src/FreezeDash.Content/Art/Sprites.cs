@@ -21,6 +21,9 @@ public static class Sprites
     private static readonly Lazy<Sprite> HandSprite = new(PaintHand);
     private static readonly Lazy<Sprite> SpinnerSprite = new(PaintSpinner);
     private static readonly Lazy<Sprite> BackSprite = new(PaintBack);
+    private static readonly Lazy<Sprite> GoSignalSprite = new(PaintGoSignal);
+    private static readonly Lazy<Sprite> StopSignalSprite = new(PaintStopSignal);
+    private static readonly Lazy<Sprite> WaitSignalSprite = new(PaintWaitSignal);
     private static readonly Lazy<Sprite[]> AvatarSprites = new(PaintAvatars);
     private static readonly Lazy<Sprite[]> UnlockSprites = new(PaintUnlocks);
 
@@ -59,6 +62,15 @@ public static class Sprites
 
     /// <summary>A left-pointing arrow (back).</summary>
     public static Sprite Back => BackSprite.Value;
+
+    /// <summary>The run signal: a green disc in a white rim with an arrow pointing ahead.</summary>
+    public static Sprite GoSignal => GoSignalSprite.Value;
+
+    /// <summary>The freeze signal: a red octagon in a white rim with a raised open hand.</summary>
+    public static Sprite StopSignal => StopSignalSprite.Value;
+
+    /// <summary>Before the first phase: a grey disc in a white rim with a pause mark.</summary>
+    public static Sprite WaitSignal => WaitSignalSprite.Value;
 
     /// <summary>Name-tag icons: round faces in the outfit colours.</summary>
     public static Sprite[] Avatars => AvatarSprites.Value;
@@ -179,6 +191,55 @@ public static class Sprites
         p.Fill(SpritePainter.Line(new(88, 60), new(88, 72), 16), Color.White);
         p.Fill(SpritePainter.Line(new(30, 74), new(48, 96), 16), Color.White);
         return p.ToSprite("hand");
+    }
+
+    private static Sprite PaintGoSignal()
+    {
+        var p = new SpritePainter(S, S);
+        p.Fill(SpritePainter.Circle(Mid, 62), Color.White);
+        p.Fill(SpritePainter.Circle(Mid, 54), Palette.LampGreen);
+        // Rows run top down: the arrow's tip is at the top.
+        p.Fill(SpritePainter.Polygon(new(30, 66), new(64, 24), new(98, 66)), Color.White);
+        p.Fill(SpritePainter.RoundRect(new(51, 60), new(77, 104), 5), Color.White);
+        return p.ToSprite("go signal");
+    }
+
+    private static Sprite PaintStopSignal()
+    {
+        var p = new SpritePainter(S, S);
+        p.Fill(SpritePainter.Polygon(Octagon(62)), Color.White);
+        p.Fill(SpritePainter.Polygon(Octagon(54)), Palette.LampRed);
+        // An open palm: four fingers up, the thumb to the side.
+        p.Fill(SpritePainter.RoundRect(new(42, 58), new(88, 100), 16), Color.White);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = 47 + i * 12f;
+            p.Fill(SpritePainter.Line(new(x, 30 + MathF.Abs(i - 1.5f) * 5), new(x, 66), 10), Color.White);
+        }
+        p.Fill(SpritePainter.Line(new(38, 64), new(48, 84), 11), Color.White);
+        return p.ToSprite("stop signal");
+    }
+
+    private static Sprite PaintWaitSignal()
+    {
+        var p = new SpritePainter(S, S);
+        p.Fill(SpritePainter.Circle(Mid, 62), Color.White);
+        p.Fill(SpritePainter.Circle(Mid, 54), Palette.Grey);
+        p.Fill(SpritePainter.Line(new(52, 42), new(52, 86), 14), Color.White);
+        p.Fill(SpritePainter.Line(new(76, 42), new(76, 86), 14), Color.White);
+        return p.ToSprite("wait signal");
+    }
+
+    /// <summary>A regular octagon around the sprite's middle with flat top and bottom edges.</summary>
+    private static Vector2[] Octagon(float radius)
+    {
+        var pts = new Vector2[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var a = MathF.PI / 8 + i * MathF.Tau / 8;
+            pts[i] = Mid + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return pts;
     }
 
     private static Sprite PaintSpinner()

@@ -86,7 +86,11 @@ public static class Course
         return new Built(floorRenderer, po.Transform, mappos.Transform, timer, go, stop, [lamps0, lamps1, lamps2], party);
     }
 
-    /// <summary>Nineteen start points in two staggered rows behind the line, clear of the human's spot at x = 0.</summary>
+    /// <summary>
+    /// Nineteen start points behind the line, none on a path into the human's spot at x = 0: the front row
+    /// stands ahead of it, and everything behind it keeps at least <see cref="HumanLaneHalfWidth"/> to the
+    /// side, so that a runner setting off straight down the course never runs into a human that stands still.
+    /// </summary>
     public static List<Vector3> StartPoints()
     {
         var list = new List<Vector3>();
@@ -95,14 +99,18 @@ public static class Course
             list.Add(new Vector3(-x, 0, CourseSize.StartZ + 1f));
             list.Add(new Vector3(x, 0, CourseSize.StartZ + 1f));
         }
-        list.Add(new Vector3(0, 0, CourseSize.StartZ - 1.5f));
         foreach (var x in new[] { 2.6f, 5.2f, 7.8f, 10.4f })
         {
             list.Add(new Vector3(-x, 0, CourseSize.StartZ - 1.5f));
             list.Add(new Vector3(x, 0, CourseSize.StartZ - 1.5f));
         }
+        list.Add(new Vector3(-3.9f, 0, CourseSize.StartZ - 4f));
         return list;
     }
+
+    /// <summary>Half the width of the lane behind the human's spot that no start point may take: two runner
+    /// radii, the spawn jitter of either runner and a margin for the first steps' steering.</summary>
+    public const float HumanLaneHalfWidth = 2f;
 
     /// <summary>The go signal: a round green disc in a white rim with an arrow pointing ahead and the word GO.</summary>
     private static SceneObject GoSign(SceneObject parent, Vector3 at)

@@ -18,20 +18,22 @@ public static class DebugUi
         readout.Object.Add<Fps>().FPSTex = readout;
         fps.Get<UIRect>()!.BlocksPointer = false;
         fps.Active = false;
-        Toggle(canvas, "fpsKey", Key.F3, fps);
+        // Once switched on, the readout stays on across matches.
+        Toggle(canvas, "fpsKey", Key.F3, fps).Remember = true;
 
         var p = CohortPanel(canvas, ab);
         Toggle(canvas, "cohortKey", Key.F9, p);
         return p;
     }
 
-    private static void Toggle(SceneObject canvas, string name, Key key, SceneObject target)
+    private static KeyToggle Toggle(SceneObject canvas, string name, Key key, SceneObject target)
     {
         var o = Ui.Node(canvas, name, Vector2.Zero, Vector2.Zero);
         o.Get<UIRect>()!.BlocksPointer = false;
         var t = o.Add<KeyToggle>();
         t.Key = key;
         t.Target = target;
+        return t;
     }
 
     /// <summary>The cohort-choosing panel; choosing a cohort closes it.</summary>

@@ -112,6 +112,7 @@ public static class LobbyUi
         feedback = Ui.Text(b, "feedback", new Vector2(0, 130), new Vector2(300, 60), title + " UP!", 46, Palette.Gold, shadow: true).Object;
         feedback.Add<PopIn>();
         feedback.Active = false;
+        b.Add<UpgradeAffordance>().Cost = cost;
         return level;
     }
 }

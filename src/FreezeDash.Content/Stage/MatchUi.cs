@@ -6,7 +6,7 @@ namespace FreezeDash.Content.Stage;
 /// <summary>The matchmaking screen, the loading cover, the race HUD, the joystick and the human's name tag.</summary>
 public static class MatchUi
 {
-    public static void Build(SceneObject canvas, GameManager gm, PlayerController human)
+    public static void Build(SceneObject canvas, GameManager gm, PlayerController human, DeathChecker watcher)
     {
         var match = Ui.Full(canvas, "matchPanel");
         // A card in the start button's place between the upgrades; the gathering runners stay in view above it.
@@ -20,8 +20,7 @@ public static class MatchUi
 
         var gameUI = Ui.Full(canvas, "gameUI");
         gameUI.Get<UIRect>()!.BlocksPointer = false;
-        var hint = Ui.Panel(gameUI, "hint", new Vector2(0, -24), new Vector2(760, 80), Palette.UiPanel, Ui.Top, 40f).Object;
-        Ui.Text(hint, "text", Vector2.Zero, new Vector2(740, 70), "GREEN: RUN    RED: FREEZE!", 44, Color.White);
+        BuildPhaseSignal(gameUI, watcher);
         // The time left, copied from the board by the watcher so it can be read from anywhere on the course.
         var clock = Ui.Panel(gameUI, "clock", new Vector2(30, -24), new Vector2(220, 90), Palette.UiPanel, Ui.TopLeft, 45f).Object;
         var time = Ui.Text(clock, "time", Vector2.Zero, new Vector2(200, 80), "", 60, Color.White, shadow: true);
@@ -55,6 +54,7 @@ public static class MatchUi
         human.info = tagRect;
         human.canvas = frame.Get<UIRect>()!;
         human.Get<Player>()!.info = tag;
+        tag.Add<FadeWhileDown>().Runner = human.Get<Player>()!;
 
         var load = Ui.Full(canvas, "loadPanel");
         Ui.Panel(load, "cover", Vector2.Zero, new Vector2(4000, 4000), Palette.UiCover, corner: 0f, blocks: true);
@@ -65,5 +65,21 @@ public static class MatchUi
         load.Active = false;
         gm.loadPanel = load;
         gm.canvasGroup = group;
+    }
+
+    /// <summary>The phase signal at the top of the race HUD: icon, word and the green phase's lamps.</summary>
+    private static void BuildPhaseSignal(SceneObject gameUI, DeathChecker watcher)
+    {
+        var back = Ui.Panel(gameUI, "signal", new Vector2(0, -20), new Vector2(600, 124), Palette.UiPanel, Ui.Top, 62f);
+        var panel = back.Object;
+        var signal = panel.Add<PhaseSignal>();
+        signal.Watcher = watcher;
+        signal.Back = back;
+        signal.Icon = Ui.Image(panel, "icon", new Vector2(-236, 0), new Vector2(108, 108), Sprites.WaitSignal, Color.White);
+        signal.Word = Ui.Text(panel, "word", new Vector2(-10, 0), new Vector2(330, 100), "GET READY", 64, Color.White, shadow: true);
+        var lamps = new UIImage[3];
+        for (var i = 0; i < lamps.Length; i++)
+            lamps[i] = Ui.Image(panel, "lamp" + i, new Vector2(192 + i * 38, 0), new Vector2(30, 30), Sprites.Circle, Palette.LampOff);
+        signal.Lamps = lamps;
     }
 }

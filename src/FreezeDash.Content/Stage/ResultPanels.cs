@@ -40,6 +40,7 @@ public static class ResultPanels
             em.ShowPart();
         }, Ui.Bottom, 54f).Object;
         var next = Ui.Button(win, "nextbtn", new Vector2(200, 70), new Vector2(340, 130), "NEXT", Palette.UiButton, gm.NextLevel, Ui.Bottom, 54f).Object;
+        next.Add<CentreWhenAlone>().Partner = gm.cashbtn;
         next.Active = false;
         gm.nextbtn = next;
         var retry = Ui.Button(win, "retsyBtn", new Vector2(0, 70), new Vector2(340, 130), "RETRY", Palette.UiButtonAlt, gm.ONRetray, Ui.Bottom, 54f).Object;
@@ -54,9 +55,9 @@ public static class ResultPanels
         par.Get<UIRect>()!.BlocksPointer = false;
         win.Active = false;
 
-        // The race HUD and the human's name tag would show through the result screens.
+        // The race HUD, the joystick ring and the human's name tag would show through the result screens.
         var tag = canvas.Transform.Find("playerTag")!.Object;
-        win.Add<HideWhileShown>().Targets = [tag, gm.gameUI];
+        win.Add<HideWhileShown>().Targets = [tag, gm.gameUI, gm.controlUI];
 
         gm.winPanel = win;
         gm.win1 = win1;
@@ -73,9 +74,11 @@ public static class ResultPanels
         Ui.Panel(lose, "dim", Vector2.Zero, new Vector2(4000, 4000), new Color(0.3f, 0.04f, 0.08f, 0.6f), corner: 0f, blocks: true);
         Ui.Image(lose, "skull", new Vector2(0, 170), new Vector2(220, 220), Sprites.Boss, Color.White);
         Ui.Text(lose, "title", new Vector2(0, -20), new Vector2(1200, 140), "ELIMINATED", 120, Color.White, shadow: true);
+        var reason = Ui.Text(lose, "reason", new Vector2(0, -120), new Vector2(1000, 64), "", 48, Palette.Gold, shadow: true);
+        lose.Add<LossReason>().Text = reason;
         Ui.Button(lose, "retry", new Vector2(0, 90), new Vector2(360, 140), "RETRY", Palette.UiButton, gm.ONRetray, Ui.Bottom, 60f);
         lose.Active = false;
-        lose.Add<HideWhileShown>().Targets = [tag, gm.gameUI];
+        lose.Add<HideWhileShown>().Targets = [tag, gm.gameUI, gm.controlUI];
         gm.losePanel = lose;
     }
 }

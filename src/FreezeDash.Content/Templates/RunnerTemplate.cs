@@ -12,6 +12,9 @@ public static class RunnerTemplate
 {
     public const float Height = 1.9f;
 
+    /// <summary>Height of the watched marker's centre over the runner's feet.</summary>
+    public const float WatchedMarkerHeight = 3.35f;
+
     /// <summary>The computer runners' templates, one per outfit colour.</summary>
     public static readonly ObjectTemplate[] Outfits =
         Materials.Outfits.Select((m, i) => Create("runner" + (i + 1), m)).ToArray();
@@ -68,7 +71,8 @@ public static class RunnerTemplate
 
         var info = BuildInfo(o);
 
-        var eyes = Shapes.Child(o, "eyes", new Vector3(0, 2.75f, 0));
+        // Above the human's screen name tag (which covers about 1.95 to 2.8 over the feet from the race camera).
+        var eyes = Shapes.Child(o, "eyes", new Vector3(0, WatchedMarkerHeight, 0));
         Shapes.Mesh(eyes, "eyeWhite", Vector3.Zero, MeshFactory.Ball(new Vector3(1.1f, 0.7f, 0.2f)), Materials.White);
         Shapes.Mesh(eyes, "eyeIris", new Vector3(0, 0, -0.09f), MeshFactory.Ball(new Vector3(0.5f, 0.5f, 0.1f)), Materials.Eye);
         Shapes.Mesh(eyes, "eyePupil", new Vector3(0, 0, -0.13f), MeshFactory.Ball(new Vector3(0.22f, 0.22f, 0.06f)), Materials.Dark);

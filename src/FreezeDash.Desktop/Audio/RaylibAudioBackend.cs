@@ -6,7 +6,9 @@ namespace FreezeDash.Desktop.Audio;
 /// <summary>
 /// Plays audio sources on raylib's sound device. Each clip becomes one sound on first use (float samples to
 /// 16-bit); each source plays its clip through its own alias, and one-shots take aliases from a small pool
-/// per clip, one per layered voice. Loops are re-triggered when they finish (see <see cref="Update"/>).
+/// per clip, one per layered voice. A one-shot that is playing follows its source's pitch, volume and mute, so a
+/// switched-off sound or a re-pitched source acts on what is already sounding. Loops are re-triggered when they
+/// finish (see <see cref="Update"/>).
 /// Only create this when the device is ready: an alias of an invalid sound crashes raylib.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
@@ -59,15 +61,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             pool = new VoicePool(sound);
             _oneShots.Add(clip, pool);
         }
-        var alias = pool.Next();
-        Apply(source, alias, volumeScale);
-        Raylib.PlaySound(alias);
+        var shot = pool.Next();
+        shot.Source = source;
+        shot.VolumeScale = volumeScale;
+        Apply(source, shot.Alias, volumeScale);
+        Raylib.PlaySound(shot.Alias);
     }
 
     public void Update(AudioSource source)
     {
         if (_voices.TryGetValue(source, out var voice))
             Apply(source, voice.Alias, 1f);
+        foreach (var pool in _oneShots.Values)
+            pool.Follow(source);
     }
 
     public bool IsPlaying(AudioSource source) =>
@@ -166,30 +172,51 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Aliases of one clip for layered one-shots, used round-robin, a free one first.</summary>
     private sealed class VoicePool(Sound sound)
     {
-        private readonly Sound[] _aliases = new Sound[VoicesPerClip];
+        private readonly OneShot[] _shots = new OneShot[VoicesPerClip];
         private int _count;
         private int _next;
 
-        public Sound Next()
+        public OneShot Next()
         {
             for (var i = 0; i < _count; i++)
             {
-                if (!Raylib.IsSoundPlaying(_aliases[i]))
-                    return _aliases[i];
+                if (!Raylib.IsSoundPlaying(_shots[i].Alias))
+                    return _shots[i];
             }
-            if (_count < _aliases.Length)
-                return _aliases[_count++] = Raylib.LoadSoundAlias(sound);
-            var a = _aliases[_next];
-            _next = (_next + 1) % _aliases.Length;
-            Raylib.StopSound(a);
+            if (_count < _shots.Length)
+                return _shots[_count++] = new OneShot(Raylib.LoadSoundAlias(sound));
+            var a = _shots[_next];
+            _next = (_next + 1) % _shots.Length;
+            Raylib.StopSound(a.Alias);
             return a;
+        }
+
+        /// <summary>Re-applies <paramref name="source"/>'s mute, volume and pitch to its one-shots still sounding.</summary>
+        public void Follow(AudioSource source)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                var shot = _shots[i];
+                if (ReferenceEquals(shot.Source, source) && Raylib.IsSoundPlaying(shot.Alias))
+                    Apply(source, shot.Alias, shot.VolumeScale);
+            }
         }
 
         public void Unload()
         {
             for (var i = 0; i < _count; i++)
-                Raylib.UnloadSoundAlias(_aliases[i]);
+                Raylib.UnloadSoundAlias(_shots[i].Alias);
             _count = 0;
         }
+    }
+
+    /// <summary>One layered voice: its alias, and the source and volume scale it was last played with.</summary>
+    private sealed class OneShot(Sound alias)
+    {
+        public Sound Alias { get; } = alias;
+
+        public AudioSource? Source { get; set; }
+
+        public float VolumeScale { get; set; } = 1f;
     }
 }

@@ -130,7 +130,9 @@ public sealed class OptionManager : Component
     // Sound cues: one-shots layered over whatever the source plays; a muted source stays silent.
     public void OnGrilSpeak(float time)
     {
-        // The chant lasts 5 s at pitch 1; stretch it to the phase.
+        // The chant lasts 5 s at pitch 1; stretch it to the phase. A zero-length tween only applies at the next
+        // tween update, after the one-shot has started at the previous phase's pitch: set the pitch first.
+        as_speak.Pitch = 5f / time;
         as_speak.TweenPitch(5f / time, 0f);
         as_speak.PlayOneShot(ac_speek);
     }

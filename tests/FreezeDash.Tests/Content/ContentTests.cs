@@ -106,7 +106,7 @@ public sealed class ContentTests
         var dc = gm.Object.Get<DeathChecker>()!;
         Assert.Equal(Tuning.Runners, gm.玩家总数);
         Assert.Equal(19, gm.po.ChildCount);
-        Assert.All(gm.po.Children, p => Assert.InRange(p.Position.Z, -72f, -68f));
+        Assert.All(gm.po.Children, p => Assert.InRange(p.Position.Z, -75f, -68f));
         Assert.True(gm.playerPrefab.Length >= 3);
         Assert.NotNull(gm.playerSelf.Get<PlayerController>());
         Assert.Equal(2, dc.lights.Length);

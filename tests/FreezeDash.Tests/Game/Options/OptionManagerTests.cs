@@ -1,6 +1,7 @@
 using Xunit;
 using FreezeDash.Game.Match;
 using FreezeDash.Game.Options;
+using FreezeDash.Platform.Audio;
 using FreezeDash.Platform.Hosting;
 
 namespace FreezeDash.Tests.Game.Options;
@@ -153,14 +154,45 @@ public sealed class OptionManagerTests
     [InlineData(2.5f, 2f)]
     [InlineData(10f, 0.5f)]
     [InlineData(5f, 1f)]
-    public void GirlSpeak_StretchesTheChantToThePhase(float time, float pitch)
+    public void GirlSpeak_StartsTheChantAtThePitchOfItsOwnPhase(float time, float pitch)
     {
-        var host = Host();
+        var heard = new PitchRecorder();
+        var host = Host(s => s.Audio = heard);
+        // The previous phase left another pitch on the source.
+        _om.as_speak.Pitch = 0.8f;
+
         _om.OnGrilSpeak(time);
+
+        Assert.Equal("speek", heard.Clip);
+        Assert.Equal(pitch, heard.Pitch, 1e-5f);
         host.Tick();
         Assert.Equal(pitch, _om.as_speak.Pitch, 1e-5f);
-        Assert.Equal("speek", OptionsFixture.OneShots(host.Services)[^1]);
     }
+
+    /// <summary>The clip and its source's pitch at the moment a one-shot is handed to the audio backend.</summary>
+    private sealed class PitchRecorder : IAudioBackend
+    {
+        public string? Clip { get; private set; }
+
+        public float Pitch { get; private set; }
+
+        public void Play(AudioSource source)
+        {
+        }
+
+        public void Stop(AudioSource source)
+        {
+        }
+
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => (Clip, Pitch) = (clip.Name, source.Pitch);
+
+        public void Update(AudioSource source)
+        {
+        }
+
+        public bool IsPlaying(AudioSource source) => false;
+    }
+
 
     [Theory]
     [InlineData("OnGun", "bullet")]
