@@ -21,6 +21,7 @@ public static class Sprites
     private static readonly Lazy<Sprite> HandSprite = new(PaintHand);
     private static readonly Lazy<Sprite> SpinnerSprite = new(PaintSpinner);
     private static readonly Lazy<Sprite> BackSprite = new(PaintBack);
+    private static readonly Lazy<Sprite> CellReachedSprite = new(PaintCellReached);
     private static readonly Lazy<Sprite> GoSignalSprite = new(PaintGoSignal);
     private static readonly Lazy<Sprite> StopSignalSprite = new(PaintStopSignal);
     private static readonly Lazy<Sprite> WaitSignalSprite = new(PaintWaitSignal);
@@ -62,6 +63,9 @@ public static class Sprites
 
     /// <summary>A left-pointing arrow (back).</summary>
     public static Sprite Back => BackSprite.Value;
+
+    /// <summary>A level reached on the level bar: a warm gold disc in a lighter rim.</summary>
+    public static Sprite CellReached => CellReachedSprite.Value;
 
     /// <summary>The run signal: a green disc in a white rim with an arrow pointing ahead.</summary>
     public static Sprite GoSignal => GoSignalSprite.Value;
@@ -191,6 +195,14 @@ public static class Sprites
         p.Fill(SpritePainter.Line(new(88, 60), new(88, 72), 16), Color.White);
         p.Fill(SpritePainter.Line(new(30, 74), new(48, 96), 16), Color.White);
         return p.ToSprite("hand");
+    }
+
+    private static Sprite PaintCellReached()
+    {
+        var p = new SpritePainter(S, S);
+        p.Fill(SpritePainter.Circle(Mid, 62), Color.Hex("#FFE3A3"));
+        p.Fill(SpritePainter.Circle(Mid, 54), Palette.CellReached);
+        return p.ToSprite("cell reached");
     }
 
     private static Sprite PaintGoSignal()

@@ -27,10 +27,11 @@ public static class Cameras
         rig.Camera = course;
         rig.Target = human;
 
-        // The win shot: from beyond the finish line, looking back at the dancers.
+        // The win shot: from beyond the finish line, looking back at the human, who dances in the middle of it.
         var final = scene.CreateObject("fincam");
         final.Transform.Position = new Vector3(0, 3.2f, 53f);
         final.Transform.Rotation = Euler.ToQuaternion(14, 180, 0);
+        final.Add<FrameOnTarget>().Target = human;
         return new Built(lobby, course, shop, follow, final);
     }
 

@@ -42,7 +42,8 @@ public static class LobbyUi
         bar.cellPrefab = LevelCellTemplate.Template;
         bar.levelBar = strip;
         bar.content = content.Transform;
-        bar.backSps = [Sprites.Circle, Sprites.RoundRect];
+        // Levels reached are gold discs, the ones to come plain rounded squares.
+        bar.backSps = [Sprites.CellReached, Sprites.RoundRect];
         bar.bossIcons = [Sprites.Boss];
         for (var level = 1; level <= Tuning.BarLevels; level++)
         {

@@ -12,24 +12,26 @@ public static class ResultPanels
         EffectManagerFly.Bind(canvas.Scene);
         var win = Ui.Full(canvas, "winPanel");
         Ui.Panel(win, "dim", Vector2.Zero, new Vector2(4000, 4000), new Color(0.08f, 0.09f, 0.14f, 0.6f), corner: 0f, blocks: true);
-        var win1 = Ui.Text(win, "win1", new Vector2(0, 360), new Vector2(1200, 140), "QUALIFIED!", 120, Palette.Gold, shadow: true).Object;
-        var win2 = Ui.Text(win, "win2", new Vector2(0, 360), new Vector2(1200, 140), "TOO SLOW...", 120, Color.White, shadow: true).Object;
+        // The dancing human is framed in the middle of the screen (see the win shot's camera): the title and the
+        // place stay above it, the unlock and the payout beside it, the buttons below.
+        var win1 = Ui.Text(win, "win1", new Vector2(0, 470), new Vector2(1200, 130), "QUALIFIED!", 110, Palette.Gold, shadow: true).Object;
+        var win2 = Ui.Text(win, "win2", new Vector2(0, 470), new Vector2(1200, 130), "TOO SLOW...", 110, Color.White, shadow: true).Object;
         Ui.Text(win2, "sub", new Vector2(0, -95), new Vector2(1000, 60), "Finish in the top five to get paid", 42, Color.White);
         win2.Active = false;
 
-        // The ranking block moves up (local y 506) when an unlock is shown below it.
-        var column = Ui.Node(win, "column", new Vector2(0, -300), new Vector2(900, 10));
+        // The ranking block moves up (local y 506) when an unlock is shown; it stays clear of the title.
+        var column = Ui.Node(win, "column", new Vector2(0, -150), new Vector2(900, 10));
         var paiming = Ui.Panel(column, "paiming", new Vector2(0, 400), new Vector2(360, 100), Palette.UiButtonGold, corner: 50f).Object;
         gm.finalNumText = Ui.Text(paiming, "finalNumText", Vector2.Zero, new Vector2(340, 90), "#1", 72, Color.White, shadow: true);
 
-        var unlock = Ui.Node(win, "unlockP", new Vector2(0, 40), new Vector2(600, 220));
+        var unlock = Ui.Node(win, "unlockP", new Vector2(-580, -40), new Vector2(600, 220));
         Ui.Panel(unlock, "back", Vector2.Zero, new Vector2(600, 220), Palette.UiPanel, corner: 36f);
         gm.endUnlockImg = Ui.Image(unlock, "endUnlockImg", new Vector2(-190, 0), new Vector2(170, 170), Sprites.Unlocks[0], Color.White);
         Ui.Text(unlock, "label", new Vector2(80, 30), new Vector2(380, 60), "NEW OUTFIT!", 50, Palette.Gold);
         gm.infoTexttt = Ui.Text(unlock, "infoTexttt", new Vector2(80, -40), new Vector2(400, 60), "", 30, Color.White);
         unlock.Active = false;
 
-        var collect = Ui.Node(win, "clooectInfo", new Vector2(0, -150), new Vector2(420, 110));
+        var collect = Ui.Node(win, "clooectInfo", new Vector2(600, -40), new Vector2(420, 110));
         Ui.Panel(collect, "back", Vector2.Zero, new Vector2(420, 110), Palette.UiPanel, corner: 55f);
         var icon = Ui.Image(collect, "icon", new Vector2(-130, 0), new Vector2(90, 90), Sprites.Cash, Color.White);
         gm.getCashNumText = Ui.Text(collect, "getCashNumText", new Vector2(50, 0), new Vector2(260, 90), "0", 70, Palette.Gold, align: TextAlign.Left);
@@ -50,7 +52,7 @@ public static class ResultPanels
         var counter = Ui.Panel(win, "counter", new Vector2(-30, -30), new Vector2(320, 96), Palette.UiPanel, Ui.TopRight, 48f).Object;
         var target = Ui.Image(counter, "targetpos", new Vector2(-105, 0), new Vector2(76, 76), Sprites.Cash, Color.White);
         var total = Ui.Text(counter, "cash", new Vector2(40, 0), new Vector2(210, 80), "", 48, Palette.Gold, align: TextAlign.Left);
-        total.Object.Add<TextCopy>().Source = () => gm.cashText?.Text;
+        total.Object.Add<CountUpText>().Source = () => gm.cashText?.Text;
         var par = Ui.Full(win, "par");
         par.Get<UIRect>()!.BlocksPointer = false;
         win.Active = false;

@@ -25,7 +25,7 @@ public sealed class ResultScreenTests
     }
 
     [Fact]
-    public void NextButton_MovesToTheMiddle_OnceCollectIsGone()
+    public void AfterCollect_NextMovesToTheMiddle_AndTheCounterClimbsAsTheNotesArrive()
     {
         var m = new BotMatch(seed: 2);
         Assert.True(m.RunToOutcome());
@@ -34,11 +34,25 @@ public sealed class ResultScreenTests
         var next = gm.nextbtn.Get<UIRect>()!;
         Assert.True(next.AnchorOffset.X > 100f, "NEXT is not beside COLLECT");
 
+        var counter = m.Scene.Components.OfType<CountUpText>().Single();
+        m.Host.Tick();
+        var before = counter.Shown;
         Assert.True(m.Host.RunUntil(() => !gm.cashbtn.ActiveInTree, 10f), "COLLECT was never pressed");
+        // The bot would press NEXT soon: let it rest while the screen is watched.
+        foreach (var bot in m.Scene.Components.OfType<AutoPilot>().ToList())
+            bot.Enabled = false;
         m.Host.RunFor(0.5f);
 
         Assert.True(gm.nextbtn.ActiveInTree, "the bot left the screen before NEXT could be seen alone");
         Assert.Equal(0f, next.AnchorOffset.X, 0.5f);
+        // The counter waits for the notes to reach it, then climbs to the new cash.
+        var cash = m.Prefs(FreezeDash.Game.Match.PrefKeys.Cashh);
+        Assert.True(cash > before);
+        Assert.Equal(before, counter.Shown);
+        m.Host.RunFor(0.9f);
+        Assert.InRange(counter.Shown, before + 1, cash - 1);
+        m.Host.RunFor(1.5f);
+        Assert.Equal(cash, counter.Shown);
     }
 
     [Fact]
@@ -58,5 +72,23 @@ public sealed class ResultScreenTests
         BotMatch.Human.infall = false;
         m.Host.RunFor(0.6f);
         Assert.Equal(1f, group.Alpha);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void WinShot_FramesTheDancingHuman_InTheMiddleOfTheScreen(int seed)
+    {
+        var m = new BotMatch(seed);
+        Assert.True(m.RunToOutcome());
+        Assert.True(BotMatch.Manager.finalWin, "the careful bot was expected to win with this seed");
+        m.Host.RunFor(1.5f);
+
+        var camera = BotMatch.Manager.cam2.Get<FreezeDash.Platform.Rendering.Camera>()!;
+        var chest = camera.ToScreen(BotMatch.Human.Transform.Position + new System.Numerics.Vector3(0, 1.2f, 0));
+
+        Assert.True(chest.Z > 0f, "the human is behind the camera");
+        Assert.InRange(chest.X, 1280 * 0.4f, 1280 * 0.6f);
+        Assert.InRange(chest.Y, 720 * 0.25f, 720 * 0.6f);
     }
 }
