@@ -1,5 +1,4 @@
 using FreezeDash.Content.Autoplay;
-using FreezeDash.Content.Demo;
 using FreezeDash.Platform.Scenes;
 
 namespace FreezeDash.Content;
@@ -14,24 +13,10 @@ public static class GameContent
     /// <summary>A bot plays the human (set by the host from its command line before the scene is built).</summary>
     public static bool Autoplay { get; set; }
 
-    /// <summary>Builds the renderer's demo scene instead of the game (FREEZEDASH_DEMO=1; for the desktop's own checks).</summary>
-    public static bool Demo { get; set; } = System.Environment.GetEnvironmentVariable("FREEZEDASH_DEMO") == "1";
-
-    public static void Register(Services s)
-    {
-        if (Demo)
-            DemoScene.Register(s);
-        else
-            GameTemplates.Register(s);
-    }
+    public static void Register(Services s) => GameTemplates.Register(s);
 
     public static void BuildScene(Scene scene)
     {
-        if (Demo)
-        {
-            DemoScene.Build(scene);
-            return;
-        }
         GameScene.Build(scene);
         if (Autoplay)
             AutoPilot.Attach(scene);

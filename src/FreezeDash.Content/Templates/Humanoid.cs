@@ -9,6 +9,20 @@ namespace FreezeDash.Content.Templates;
 /// </summary>
 public static class Humanoid
 {
+    /// <summary>
+    /// How each part hangs on the one above it when the body goes limp, the pelvis being the top part. Axes are
+    /// in the part's own frame: a ball socket's is the bone's direction (from the joint to the collider's
+    /// centre), a hinge turns about the part's x axis. Forearms bend towards negative turns, lower legs towards
+    /// positive ones.
+    /// </summary>
+    public static readonly IReadOnlyList<RagdollJoint> Joints =
+    [
+        RagdollJoint.BallSocket("torso", Vector3.UnitY, cone: 30f, twist: 20f),
+        RagdollJoint.BallSocket("head", Vector3.UnitY, cone: 40f, twist: 40f),
+        .. Limbs("L"),
+        .. Limbs("R"),
+    ];
+
     /// <summary>What was built: the root, the torso renderer and every other part's renderer.</summary>
     public readonly record struct Body(SceneObject Root, MeshRenderer Torso, List<MeshRenderer> Others, SceneObject TorsoObject);
 
@@ -64,4 +78,13 @@ public static class Humanoid
         }
         return new Body(root, torsoRenderer, others, torso);
     }
+
+    private static RagdollJoint[] Limbs(string side) =>
+    [
+        RagdollJoint.BallSocket("upperArm." + side, -Vector3.UnitY, cone: 80f, twist: 60f),
+        RagdollJoint.Hinge("lowerArm." + side, Vector3.UnitX, min: -140f, max: 5f),
+        RagdollJoint.BallSocket("upperLeg." + side, -Vector3.UnitY, cone: 60f, twist: 25f),
+        RagdollJoint.Hinge("lowerLeg." + side, Vector3.UnitX, min: -5f, max: 140f),
+        RagdollJoint.BallSocket("foot." + side, Vector3.UnitZ, cone: 45f, twist: 30f),
+    ];
 }

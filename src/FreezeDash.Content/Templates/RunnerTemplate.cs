@@ -50,7 +50,7 @@ public static class RunnerTemplate
         capsule.Center = new Vector3(0, Height / 2, 0);
         capsule.Friction = 0f;
         o.Add<Animator>();
-        o.Add<Ragdoll>();
+        o.Add<Ragdoll>().Joints = Humanoid.Joints;
         var outline = o.Add<Outline>();
         outline.Enabled = false;
         o.Add<RunnerRig>();

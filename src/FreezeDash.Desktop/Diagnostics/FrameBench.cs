@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using FreezeDash.Content;
-using FreezeDash.Content.Demo;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Desktop.Startup;
 using FreezeDash.Platform.Rendering;
@@ -11,29 +9,22 @@ using Raylib_cs;
 namespace FreezeDash.Desktop.Diagnostics;
 
 /// <summary>
-/// The frame-time report (<c>--bench-frames N</c>): N frames with no frame cap of the demo scene plus 25
-/// figures (with FREEZEDASH_DEMO=1) or of the game in a race (START clicked, then W held), timing the game's own CPU work (update, then draw submission) apart from EndDrawing (buffer swap and
+/// The frame-time report (<c>--bench-frames N</c>): N frames with no frame cap of the game in a race (START
+/// clicked, then W held), timing the game's own CPU work (update, then draw submission) apart from EndDrawing (buffer swap and
 /// the GL driver's work), and the managed bytes allocated per frame; then a bare raylib loop drawing the
 /// same meshes with the same shader, for comparison.
 /// </summary>
 internal static class FrameBench
 {
-    public const int Figures = 25;
-
     public static void Run(DesktopApp app, int frames, string? screenshotPath = null)
     {
         var scene = app.Host.Scene;
-        var demo = GameContent.Demo;
-        RaceScript? race = null;
-        if (demo)
-            DemoCrowd.Spawn(scene, Figures);
-        else
-            race = new RaceScript();
+        var race = new RaceScript();
         Raylib.SetTargetFPS(0);
         app.Renderer.Shader.TimeDriver = true;
         app.Fonts.Batch.TimeFlushes = true;
         app.Renderer.Clock.On = true;
-        var warmup = demo ? Math.Min(60, frames / 4 + 1) : RaceScript.LeadInFrames + 60;
+        var warmup = RaceScript.LeadInFrames + 60;
         for (var i = 0; i < warmup; i++)
             Step(app, race, 1f / 60f, out _);
 
@@ -72,7 +63,7 @@ internal static class FrameBench
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, {(demo ? $"demo scene + {Figures} figures" : "game scene in a race")} ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls)"));
+        Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, game scene in a race ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls)"));
         var own = new double[frames];
         for (var i = 0; i < frames; i++)
             own[i] = submit[i] - driver[i];
@@ -92,11 +83,11 @@ internal static class FrameBench
         Console.WriteLine(string.Create(inv, $"  bare raylib : {bare.Fps,7:F1} fps; draw submission {bare.SubmitMs,6:F3} ms, EndDrawing/swap {bare.SwapMs,6:F3} ms ({bare.Draws} meshes a frame)"));
     }
 
-    private static (double Update, double Submit, double Swap) Step(DesktopApp app, RaceScript? race, float dt, out (long Draw, long Frame) allocated)
+    private static (double Update, double Submit, double Swap) Step(DesktopApp app, RaceScript race, float dt, out (long Draw, long Frame) allocated)
     {
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
-        race?.Feed(app.Host.Services, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        race.Feed(app.Host.Services, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         app.Host.Frame(dt);
         var t1 = Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();

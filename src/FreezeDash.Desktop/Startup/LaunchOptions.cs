@@ -20,7 +20,7 @@ internal sealed class LaunchOptions
           --fullscreen          borderless fullscreen (F11 toggles)
           --mute                no sound
           --msaa on|off         4x multisampling (default off; decided before the window opens)
-          --bench-frames N      run N frames of a race (the demo with 25 figures under FREEZEDASH_DEMO=1) and print frame times
+          --bench-frames N      run N frames of a race and print frame times
           --help                show this text
         """;
 

@@ -10,14 +10,11 @@ namespace FreezeDash.Platform.Physics;
 /// <para>Set-up (before the first step): every object at or below "ragdollRoot" that has a collider is a
 /// part and gets a <see cref="Rigidbody"/>, kinematic and out of the world while animated: an animated part
 /// has no body, and its collider touches nothing, triggers nothing and belongs to no other body. A part is
-/// joined to its nearest part above; the joints' limits count from the parts' placement at set-up. The joint follows the part's name, case-insensitively: names containing "elbow", "knee",
-/// "forearm", "lowerarm", "lowerleg", "shin" or "calf" are hinges about the part's own x axis (knees and
-/// lower legs bend towards positive turns, elbows and forearms towards negative ones, up to 140°); every
-/// other part hangs on a ball socket with a cone and a twist limit: "head"/"neck" 40°/±40°,
-/// "shoulder"/"upperarm"/"arm" 80°/±60°, "hip"/"thigh"/"upperleg"/"leg" 60°/±25°,
-/// "spine"/"chest"/"torso" 30°/±20°, otherwise 45°/±30°. No two colliders below the ragdoll's object collide
-/// with each other or trigger each other. While any ragdoll is limp and awake the world solves with at least
-/// 8 iterations and 2 substeps.</para>
+/// joined to its nearest part above as its entry in <see cref="Joints"/> says; the joints' limits count from
+/// the parts' placement at set-up. A part below the top one without an entry, an entry naming no such part,
+/// two entries for one part or an entry without a direction fail the set-up. No two colliders below the
+/// ragdoll's object collide with each other or trigger each other. While any ragdoll is limp and awake the
+/// world solves with at least 8 iterations and 2 substeps.</para>
 /// <para><see cref="Ragdolled"/> on: the parts enter the world as dynamic bodies where the animation has
 /// them, moving with the body they ride on (the nearest one above the ragdoll's object), fall limp and
 /// their objects follow them (the object's <see cref="PoseDriver"/> stops driving unless
@@ -25,7 +22,7 @@ namespace FreezeDash.Platform.Physics;
 /// animation again. <see cref="Connected"/> (while ragdolled): each step the parts are pulled softly towards
 /// the pose the animation gives them.</para>
 /// </summary>
-public sealed class Ragdoll : Component
+public sealed partial class Ragdoll : Component
 {
     private readonly List<Part> _parts = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -63,6 +60,10 @@ public sealed class Ragdoll : Component
         }
     }
 
+    /// <summary>How each part below the top one hangs on the part above it, one entry per part. Set before the
+    /// first step.</summary>
+    public IReadOnlyList<RagdollJoint> Joints { get; set; } = [];
+
     /// <summary>Mass of all parts together, shared by volume (kg). Set before the first step.</summary>
     public float TotalMass { get; set; } = 20f;
 
@@ -99,6 +100,7 @@ public sealed class Ragdoll : Component
         _scratch.Clear();
 
         CollectParts(root, -1);
+        ResolveJoints();
         var volume = 0f;
         foreach (var p in _parts)
             volume += p.Volume;
@@ -112,7 +114,7 @@ public sealed class Ragdoll : Component
             _bodies.Add(rb);
             _jointBodies.Add(null);
             if (p.Parent >= 0)
-                p.SetJoint(_parts[p.Parent].Transform, BoneAxis(i));
+                p.SetPlacement(_parts[p.Parent].Transform);
         }
         _built = true;
         ApplyState();
@@ -219,163 +221,6 @@ public sealed class Ragdoll : Component
             _driver.Driving = !_ragdolled || _connected;
     }
 
-    /// <summary>
-    /// Soft pull towards the animated pose: each part's target is its parent part's simulated pose (or, for
-    /// the top part, its parent object) carrying the local placement the animation last wrote (its rest
-    /// placement if nothing wrote one since the set-up).
-    /// </summary>
-    private void PullTowardsPose(float dt)
-    {
-        var k = Math.Clamp(ConnectStrength, 0f, 1f);
-        for (var i = 0; i < _parts.Count; i++)
-        {
-            var p = _parts[i];
-            var rb = _bodies[i];
-            if (rb.Body is not { } body)
-                continue;
-            var t = p.Transform;
-            if (t.Version != rb.WrittenVersion)
-            {
-                p.AnimatedPosition = t.LocalPosition;
-                p.AnimatedRotation = t.LocalRotation;
-            }
-            Vector3 targetPos;
-            Quaternion targetRot;
-            if (p.Parent >= 0 && _bodies[p.Parent].Body is { } parentBody)
-            {
-                var parentRot = parentBody.Orientation.ToNumerics();
-                var scale = _parts[p.Parent].Transform.WorldScale;
-                targetPos = parentBody.Position.ToNumerics() + Vector3.Transform(p.AnimatedPosition * scale, parentRot);
-                targetRot = Quaternion.Concatenate(p.AnimatedRotation, parentRot);
-            }
-            else
-            {
-                var parent = t.Parent!;
-                targetPos = parent.ToWorld(p.AnimatedPosition);
-                targetRot = Quaternion.Concatenate(p.AnimatedRotation, parent.Rotation);
-            }
-            var error = (targetPos - body.Position.ToNumerics()) / dt;
-            rb.Velocity = Vector3.Lerp(rb.Velocity, error, k);
-            var turn = targetRot * Quaternion.Inverse(body.Orientation.ToNumerics());
-            if (turn.W < 0f)
-                turn = -turn;
-            var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
-            var spin = Vector3.Zero;
-            if (sinHalf > 1e-6f)
-                spin = new Vector3(turn.X, turn.Y, turn.Z) * (2f * MathF.Atan2(sinHalf, turn.W) / (sinHalf * dt));
-            rb.AngularVelocity = Vector3.Lerp(rb.AngularVelocity, spin, k);
-        }
-    }
-
-    /// <summary>
-    /// Joins every part that has a body to its parent part. The joints are made with the parts in their
-    /// set-up placement relative to one another, wherever the top part is, so that the limits count from the
-    /// rest pose and not from whatever pose the animation left; then the bodies go back where they were.
-    /// </summary>
-    private void BuildJoints()
-    {
-        RemoveJoints();
-        var world = Physics.World;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i].Body;
-            _jointBodies[i] = body;
-            if (body is null)
-                continue;
-            var p = _parts[i];
-            p.Saved = (body.Position, body.Orientation);
-            var parentBody = p.Parent >= 0 ? _bodies[p.Parent].Body : null;
-            if (parentBody is null)
-                continue;
-            var parentRot = parentBody.Orientation.ToNumerics();
-            body.Position = (parentBody.Position.ToNumerics() + Vector3.Transform(p.JointPosition, parentRot)).ToJitter();
-            body.Orientation = (parentRot * p.JointRotation).ToJitter();
-        }
-        for (var i = 0; i < _parts.Count; i++)
-        {
-            var p = _parts[i];
-            if (p.Parent < 0)
-                continue;
-            var child = _bodies[i].Body;
-            var parent = _bodies[p.Parent].Body;
-            if (child is null || parent is null)
-                continue;
-            var anchor = child.Position.ToNumerics();
-            var rotation = child.Orientation.ToNumerics();
-            if (p.Joint == JointKind.Hinge)
-            {
-                var limit = p.BendsForward ? AngularLimit.FromDegree(-140f, 5f) : AngularLimit.FromDegree(-5f, 140f);
-                var right = Vector3.Transform(Vector3.UnitX, rotation);
-                var hinge = new HingeJoint(world, parent, child, anchor.ToJitter(), right.ToJitter(), limit, JointDrive.None);
-                foreach (var c in hinge.Constraints)
-                    _constraints.Add(c);
-                continue;
-            }
-            var axis = Vector3.Transform(p.BoneAxis, rotation);
-            var socket = world.CreateConstraint<BallSocket>(parent, child);
-            socket.Initialize(anchor.ToJitter());
-            _constraints.Add(socket);
-            var coneLimit = world.CreateConstraint<ConeLimit>(parent, child);
-            coneLimit.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, p.Cone));
-            _constraints.Add(coneLimit);
-            var twistLimit = world.CreateConstraint<TwistAngle>(parent, child);
-            twistLimit.Initialize(axis.ToJitter(), axis.ToJitter(), AngularLimit.FromDegree(-p.Twist, p.Twist));
-            _constraints.Add(twistLimit);
-        }
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            if (_bodies[i].Body is not { } body)
-                continue;
-            (body.Position, body.Orientation) = _parts[i].Saved;
-        }
-    }
-
-    private void RemoveJoints()
-    {
-        var world = Physics.World;
-        foreach (var c in _constraints)
-        {
-            if (c.IsValid)
-                world.Remove(c);
-        }
-        _constraints.Clear();
-    }
-
-    /// <summary>Hinges bend one way: knees and lower legs towards positive turns about x, elbows and forearms towards negative ones.</summary>
-    private static bool IsHinge(string name, out bool bendsForward)
-    {
-        bendsForward = name.Contains("elbow") || name.Contains("forearm") || name.Contains("lowerarm");
-        return bendsForward || name.Contains("knee") || name.Contains("lowerleg") || name.Contains("shin") || name.Contains("calf");
-    }
-
-    private static (float Cone, float Twist) LimitsFor(string name)
-    {
-        if (name.Contains("head") || name.Contains("neck"))
-            return (40f, 40f);
-        if (name.Contains("shoulder") || name.Contains("arm"))
-            return (80f, 60f);
-        if (name.Contains("hip") || name.Contains("thigh") || name.Contains("leg"))
-            return (60f, 25f);
-        if (name.Contains("spine") || name.Contains("chest") || name.Contains("torso"))
-            return (30f, 20f);
-        return (45f, 30f);
-    }
-
-    /// <summary>Direction of the bone in the part's own frame: from the joint to the part's collider centre,
-    /// else from the parent's joint.</summary>
-    private Vector3 BoneAxis(int index)
-    {
-        var p = _parts[index];
-        var t = p.Transform;
-        var collider = t.Object.Get<Collider>();
-        var dir = collider is null ? Vector3.Zero : t.ToWorld(collider.Center) - t.Position;
-        if (dir.LengthSquared() < 1e-8f && p.Parent >= 0)
-            dir = t.Position - _parts[p.Parent].Transform.Position;
-        if (dir.LengthSquared() < 1e-8f)
-            dir = t.Up;
-        return Vector3.Transform(Vector3.Normalize(dir), Quaternion.Inverse(t.Rotation));
-    }
-
     private static float VolumeOf(Collider c, Vector3 scale)
     {
         var s = MathF.Abs(scale.X * scale.Y * scale.Z);
@@ -386,59 +231,5 @@ public sealed class Ragdoll : Component
             CapsuleCollider cap => MathF.PI * cap.Radius * cap.Radius * (MathF.Max(cap.Height - 2f * cap.Radius, 0f) + 4f / 3f * cap.Radius),
             _ => 1f,
         };
-    }
-
-    private enum JointKind
-    {
-        Socket,
-        Hinge,
-    }
-
-    private sealed class Part(Transform transform, int parent, Vector3 restPosition, Quaternion restRotation, float volume)
-    {
-        public Transform Transform { get; } = transform;
-
-        public int Parent { get; } = parent;
-
-        public Vector3 RestPosition { get; } = restPosition;
-
-        public Quaternion RestRotation { get; } = restRotation;
-
-        public float Volume { get; } = volume;
-
-        public Vector3 AnimatedPosition { get; set; } = restPosition;
-
-        public Quaternion AnimatedRotation { get; set; } = restRotation;
-
-        /// <summary>The part's placement in its parent part's frame at set-up (world units, no scale).</summary>
-        public Vector3 JointPosition { get; private set; }
-
-        public Quaternion JointRotation { get; private set; } = Quaternion.Identity;
-
-        /// <summary>The bone's direction in the part's own frame.</summary>
-        public Vector3 BoneAxis { get; private set; }
-
-        public JointKind Joint { get; private set; }
-
-        public bool BendsForward { get; private set; }
-
-        public float Cone { get; private set; }
-
-        public float Twist { get; private set; }
-
-        /// <summary>The body's pose while the joints are made.</summary>
-        public (Jitter2.LinearMath.JVector, Jitter2.LinearMath.JQuaternion) Saved { get; set; }
-
-        public void SetJoint(Transform parentPart, Vector3 boneAxis)
-        {
-            var inverse = Quaternion.Inverse(parentPart.Rotation);
-            JointPosition = Vector3.Transform(Transform.Position - parentPart.Position, inverse);
-            JointRotation = Quaternion.Normalize(inverse * Transform.Rotation);
-            BoneAxis = boneAxis;
-            var name = Transform.Object.Name.ToLowerInvariant();
-            Joint = IsHinge(name, out var bendsForward) ? JointKind.Hinge : JointKind.Socket;
-            BendsForward = bendsForward;
-            (Cone, Twist) = LimitsFor(name);
-        }
     }
 }

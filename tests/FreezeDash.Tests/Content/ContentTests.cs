@@ -261,6 +261,18 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public void Runner_FailsToSetUpItsRagdoll_WhenABoneIsRenamedAwayFromItsJoint()
+    {
+        using var f = new ContentFixture(_ => { });
+        f.Host.Tick(1);
+        var runner = f.Scene.Spawn(f.Scene.Services.Templates.Load("Runners/Runner1"));
+        runner.Transform.FindDeep("lowerArm.L")!.Object.Name = "forearm.L";
+
+        var e = Assert.Throws<InvalidOperationException>(() => f.Host.Tick(1));
+        Assert.Contains("no joint for the part 'forearm.L'", e.Message);
+    }
+
+    [Fact]
     public void BodyTint_GreysTheWholeBody_WhenTheTorsoMaterialIsSwapped()
     {
         using var f = new ContentFixture(_ => { });

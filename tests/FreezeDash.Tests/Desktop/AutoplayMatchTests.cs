@@ -51,7 +51,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             }
             var r = DesktopProcess.Run(
                 args,
-                new Dictionary<string, string?> { ["DISPLAY"] = display, ["FREEZEDASH_DEMO"] = null },
+                new Dictionary<string, string?> { ["DISPLAY"] = display },
                 timeoutSeconds: 100);
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using FreezeDash.Content.Demo;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Platform.Hosting;
+using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.UI;
 using Xunit;
 
@@ -10,12 +10,27 @@ namespace FreezeDash.Tests.Desktop;
 /// <summary>Where the UI lands in raylib's pixels (top left, y down) for the window's size.</summary>
 public sealed class CanvasPixelsTests
 {
+    /// <summary>A 1920x1080 design canvas with one 640x400 panel pinned 48 units in from its top-left corner.</summary>
+    private static void PanelScene(Scene scene)
+    {
+        var root = scene.CreateObject("UIRoot");
+        root.Add<Canvas>().DesignSize = new Vector2(1920, 1080);
+        var panel = scene.CreateObject("Panel", root.Transform);
+        var rect = panel.Add<UIRect>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchorOffset = new Vector2(48f, -48f);
+        rect.SizeBeyondAnchors = new Vector2(640f, 400f);
+        panel.Add<UIImage>();
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void DemoPanel_SitsInTheTopLeftCorner_AtAnyWindowSize(int width, int height)
+    public void Panel_SitsInTheTopLeftCorner_AtAnyWindowSize(int width, int height)
     {
-        var host = new HeadlessHost(DemoScene.Build, DemoScene.Register);
+        var host = new HeadlessHost(PanelScene);
         host.Services.Screen.Width = width;
         host.Services.Screen.Height = height;
         host.Tick();

@@ -8,8 +8,24 @@ namespace FreezeDash.Tests.Engine.Physics;
 
 public class RagdollTests
 {
+    private static readonly RagdollJoint[] Joints =
+    [
+        RagdollJoint.BallSocket("spine", Vector3.UnitY, cone: 30f, twist: 20f),
+        RagdollJoint.BallSocket("head", Vector3.UnitY, cone: 40f, twist: 40f),
+        .. Limbs("L"),
+        .. Limbs("R"),
+    ];
+
+    private static RagdollJoint[] Limbs(string side) =>
+    [
+        RagdollJoint.BallSocket("upperArm." + side, -Vector3.UnitY, cone: 80f, twist: 60f),
+        RagdollJoint.Hinge("lowerArm." + side, Vector3.UnitX, min: -140f, max: 5f),
+        RagdollJoint.BallSocket("thigh." + side, -Vector3.UnitY, cone: 60f, twist: 25f),
+        RagdollJoint.Hinge("knee." + side, Vector3.UnitX, min: -5f, max: 140f),
+    ];
+
     /// <summary>A runner: an upright capsule body with a small humanoid of collider parts under "ragdollRoot".</summary>
-    private static (PhysicsScene Scene, Ragdoll Ragdoll, SceneObject Runner) Humanoid()
+    private static (PhysicsScene Scene, Ragdoll Ragdoll, SceneObject Runner) Humanoid(IReadOnlyList<RagdollJoint>? joints = null)
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -40,6 +56,7 @@ public class RagdollTests
             Part(s, "knee." + tag, thigh, new Vector3(0, -0.42f, 0), Limb(0.06f, 0.42f));
         }
         var ragdoll = runner.Add<Ragdoll>();
+        ragdoll.Joints = joints ?? Joints;
         s.Steps(1);
         return (s, ragdoll, runner);
     }
@@ -202,6 +219,80 @@ public class RagdollTests
         var connected = HeadDrop(true);
         var limp = HeadDrop(false);
         Assert.True(connected < limp - 0.3f, $"connected {connected}, limp {limp}");
+    }
+
+    public static TheoryData<string, string> FaultyJoints() => new()
+    {
+        { "no entry", "no joint for the part 'knee.L'" },
+        { "entry for a missing part", "the joint of 'tail' names no part" },
+        { "entry for the top part", "the joint of 'hips' names no part" },
+        { "two entries", "two joints for 'head'" },
+        { "no axis", "the joint of 'spine' has no axis" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyJoints))]
+    public void SetUp_Fails_NamingThePart_WhenTheJointsDoNotMatchTheParts(string fault, string message)
+    {
+        var joints = Joints.ToList();
+        switch (fault)
+        {
+            case "no entry":
+                joints.RemoveAll(j => j.Bone == "knee.L");
+                break;
+            case "entry for a missing part":
+                joints.Add(RagdollJoint.BallSocket("tail", Vector3.UnitY, 10f, 10f));
+                break;
+            case "entry for the top part":
+                joints.Add(RagdollJoint.BallSocket("hips", Vector3.UnitY, 10f, 10f));
+                break;
+            case "two entries":
+                joints.Add(RagdollJoint.BallSocket("head", Vector3.UnitY, 10f, 10f));
+                break;
+            default:
+                joints[0] = RagdollJoint.BallSocket("spine", Vector3.Zero, 30f, 20f);
+                break;
+        }
+
+        var e = Assert.Throws<InvalidOperationException>(() => Humanoid(joints));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void KneeHinge_TurnsAboutItsAxisOnly_AndBendsOnlyTheWayItsLimitsAllow()
+    {
+        // The same forward fall, once with knees that bend backwards freely, once with knees that barely do.
+        static (float Lowest, float Highest) KneeAngles(float min, float max)
+        {
+            var joints = Joints.Select(j => j.Bone.StartsWith("knee", StringComparison.Ordinal) ? RagdollJoint.Hinge(j.Bone, Vector3.UnitX, min, max) : j).ToArray();
+            var (s, ragdoll, runner) = Humanoid(joints);
+            runner.Get<CapsuleCollider>()!.Enabled = false;
+            var thigh = ragdoll.Parts.First(p => p.Name == "thigh.L").Transform;
+            var knee = ragdoll.Parts.First(p => p.Name == "knee.L").Transform;
+            ragdoll.Ragdolled = true;
+            ragdoll.AddImpulse(new Vector3(0, 0, 20f));
+            var lowest = float.MaxValue;
+            var highest = float.MinValue;
+            for (var i = 0; i < 200; i++)
+            {
+                s.Steps(1);
+                var turn = Quaternion.Normalize(Quaternion.Inverse(thigh.Rotation) * knee.Rotation);
+                if (turn.W < 0f)
+                    turn = -turn;
+                Assert.True(MathF.Abs(turn.Y) < 0.03f && MathF.Abs(turn.Z) < 0.03f, $"the knee turns off its axis: {turn}");
+                var angle = 2f * MathF.Atan2(turn.X, turn.W) * 180f / MathF.PI;
+                lowest = MathF.Min(lowest, angle);
+                highest = MathF.Max(highest, angle);
+            }
+            return (lowest, highest);
+        }
+
+        var free = KneeAngles(-5f, 140f);
+        var held = KneeAngles(-140f, 5f);
+
+        Assert.True(free.Highest > 60f, $"the free knee bent to {free.Highest}°");
+        Assert.True(free.Lowest > -8f, $"the free knee bent the other way to {free.Lowest}°");
+        Assert.True(held.Highest < 8f, $"the held knee bent to {held.Highest}°");
     }
 
     private sealed class StillPose : PoseDriver
