@@ -1,3 +1,6 @@
+using FreezeDash.Game.Match;
+using FreezeDash.Game.Options;
+
 namespace FreezeDash.Game.Cohorts;
 
 /// <summary>Applies the scene variant and the runners' smart-play switch of the player's A/B cohort.</summary>

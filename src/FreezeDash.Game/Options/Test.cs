@@ -7,7 +7,9 @@ public sealed class Test : Component
     public SceneObject p = null!;
 
     /// <summary>Where the press line goes; standard error unless a test swaps it.</summary>
+#pragma warning disable RS0030 // The press line is this component's whole output and goes to standard error by design.
     internal static TextWriter Log { get; set; } = Console.Error;
+#pragma warning restore RS0030
 
     protected override void OnStart()
     {

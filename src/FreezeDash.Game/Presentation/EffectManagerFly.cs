@@ -1,3 +1,5 @@
+using FreezeDash.Game.Options;
+
 namespace FreezeDash.Game.Presentation;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using FreezeDash.Game.Characters;
+
 namespace FreezeDash.Game.Watcher;
 
 /// <summary>A bullet fired at a picked runner; kills it on contact and removes itself.</summary>

@@ -1,3 +1,7 @@
+using FreezeDash.Game.Characters;
+using FreezeDash.Game.Match;
+using FreezeDash.Game.Options;
+
 namespace FreezeDash.Game.Watcher;
 
 /// <summary>The watcher doll: alternates green and red phases, lists runners seen moving and shoots them one by one.</summary>

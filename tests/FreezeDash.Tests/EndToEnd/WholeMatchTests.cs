@@ -7,17 +7,19 @@ namespace FreezeDash.Tests.EndToEnd;
 [Collection("GameStatics")]
 public sealed class WholeMatchTests
 {
-    [Fact]
-    public void Match_PlayedByTheBot_StoresTheProgressAndSendsTheEventsOfItsOutcome()
+    [Theory]
+    [InlineData(3, AutoPilotStyle.Careful, true)]
+    [InlineData(1, AutoPilotStyle.Reckless, false)]
+    public void Match_PlayedByTheBot_StoresTheProgressAndSendsTheEventsOfItsOutcome(int seed, AutoPilotStyle style, bool wins)
     {
-        var m = new BotMatch(seed: 3);
+        var m = new BotMatch(seed, style);
 
         Assert.True(m.RunToOutcome(), "the match never ended");
-        var won = BotMatch.Manager.finalWin;
+        Assert.Equal(wins, BotMatch.Manager.finalWin);
         var payout = BotMatch.Manager.thistimeGeive;
         Assert.True(m.RunToReload(), "the bot never left the result screen");
 
-        if (won)
+        if (wins)
         {
             Assert.Equal(2, m.Prefs(PrefKeys.Levelm));
             Assert.InRange(payout, 145, 168);
@@ -33,8 +35,8 @@ public sealed class WholeMatchTests
         Assert.Equal("game_started", sent[0].Name);
         Assert.Equal("1", sent[0].Level);
         Assert.Equal("game_finished", sent[1].Name);
-        Assert.Equal(won, sent[1].Completed);
-        Assert.Equal(won ? 2f : 1f, sent[1].Score);
+        Assert.Equal(wins, sent[1].Completed);
+        Assert.Equal(wins ? 2f : 1f, sent[1].Score);
         Assert.Equal("1", sent[1].Level);
     }
 

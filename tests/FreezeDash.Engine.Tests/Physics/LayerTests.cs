@@ -1,0 +1,103 @@
+using System.Numerics;
+using FreezeDash.Game.Characters;
+using FreezeDash.Platform.Physics;
+using Xunit;
+
+namespace FreezeDash.Engine.Tests.Physics;
+
+public class LayerTests
+{
+    private static PhysicsScene KnockdownLayers()
+    {
+        var s = new PhysicsScene();
+        s.World.SetLayersCollide(GameLayers.RunnerDown, GameLayers.RunnerStanding, false);
+        return s;
+    }
+
+    [Fact]
+    public void DownRunner_PassesThroughStandingBodies_ButStandsOnThePropsFloor()
+    {
+        var s = KnockdownLayers();
+        s.Floor(layer: GameLayers.Props);
+        s.Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.5f), layer: GameLayers.RunnerStanding);
+        var standing = s.Runner("standing", new Vector3(1, 0, 4), layer: GameLayers.RunnerStanding);
+        var down = s.Runner("down", new Vector3(-1, 0, 0), layer: GameLayers.RunnerDown);
+        var blocked = s.Runner("blocked", new Vector3(1, 0, 0), layer: GameLayers.RunnerStanding);
+
+        for (var i = 0; i < 100; i++)
+        {
+            down.MoveTo(down.Transform.Position + new Vector3(0, 0, 0.1f));
+            blocked.MoveTo(blocked.Transform.Position + new Vector3(0, 0, 0.1f));
+            s.Steps(1);
+        }
+
+        Assert.InRange(down.Transform.Position.Z, 9.5f, 10.5f);
+        Assert.InRange(down.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.InRange(blocked.Transform.Position.Z, 2.2f, 2.4f);
+        Assert.InRange(standing.Transform.Position.Y, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void LayerChange_DropsExistingContacts_SoARestingBodyFallsThrough()
+    {
+        var s = KnockdownLayers();
+        s.Floor(layer: GameLayers.Props);
+        s.Box("table", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), layer: GameLayers.RunnerStanding);
+        var crate = s.Box("crate", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: GameLayers.RunnerStanding);
+        var rb = crate.Add<Rigidbody>();
+        s.Steps(200);
+        Assert.False(rb.Body!.IsActive);
+        Assert.InRange(crate.Transform.Position.Y, 1.3f, 1.4f);
+
+        crate.Layer = GameLayers.RunnerDown;
+        s.Steps(100);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void DisabledCollider_DropsContacts_SoWhatRestedOnItFalls()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var table = s.Box("table", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2));
+        var crate = s.Box("crate", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        crate.Add<Rigidbody>();
+        s.Steps(200);
+
+        table.Get<BoxCollider>()!.Enabled = false;
+        s.Steps(100);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void BodyWithoutEnabledShapes_DoesNotFall_AndFallsAgainWhenItGetsOne()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var runner = s.Runner("runner", new Vector3(0, 3, 0));
+        var capsule = runner.Object.Get<CapsuleCollider>()!;
+        capsule.Enabled = false;
+
+        s.Steps(50);
+        Assert.Equal(4f, runner.Transform.Position.Y, 3);
+        Assert.False(runner.IsSimulated);
+
+        capsule.Enabled = true;
+        s.Steps(100);
+        Assert.InRange(runner.Transform.Position.Y, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void LayerMatrix_IsSymmetric()
+    {
+        var s = new PhysicsScene();
+        s.World.SetLayersCollide(3, 7, false);
+
+        Assert.False(s.World.LayersCollide(7, 3));
+        Assert.True(s.World.LayersCollide(3, 3));
+        s.World.SetLayersCollide(7, 3, true);
+        Assert.True(s.World.LayersCollide(3, 7));
+    }
+}
