@@ -12,9 +12,3 @@ global using FreezeDash.Platform.Timing;
 global using FreezeDash.Platform.Tweening;
 global using FreezeDash.Platform.UI;
 
-// Still needed by Match/GameManager.cs and Characters/Player.cs until they carry their own using lines.
-global using FreezeDash.Game.Characters;
-global using FreezeDash.Game.Match;
-global using FreezeDash.Game.Options;
-global using FreezeDash.Game.Presentation;
-global using FreezeDash.Game.Watcher;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FreezeDash.Game.Characters;
 using FreezeDash.Platform.Physics;
 using Xunit;
 
@@ -7,22 +6,27 @@ namespace FreezeDash.Engine.Tests.Physics;
 
 public class LayerTests
 {
+    // Layers as a game would use them: standing bodies, knocked-down bodies that pass through them, the ground.
+    private const int Standing = 0;
+    private const int Down = 10;
+    private const int Ground = 8;
+
     private static PhysicsScene KnockdownLayers()
     {
         var s = new PhysicsScene();
-        s.World.SetLayersCollide(GameLayers.RunnerDown, GameLayers.RunnerStanding, false);
+        s.World.SetLayersCollide(Down, Standing, false);
         return s;
     }
 
     [Fact]
-    public void DownRunner_PassesThroughStandingBodies_ButStandsOnThePropsFloor()
+    public void DownRunner_PassesThroughStandingBodies_ButStandsOnTheGround()
     {
         var s = KnockdownLayers();
-        s.Floor(layer: GameLayers.Props);
-        s.Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.5f), layer: GameLayers.RunnerStanding);
-        var standing = s.Runner("standing", new Vector3(1, 0, 4), layer: GameLayers.RunnerStanding);
-        var down = s.Runner("down", new Vector3(-1, 0, 0), layer: GameLayers.RunnerDown);
-        var blocked = s.Runner("blocked", new Vector3(1, 0, 0), layer: GameLayers.RunnerStanding);
+        s.Floor(layer: Ground);
+        s.Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.5f), layer: Standing);
+        var standing = s.Runner("standing", new Vector3(1, 0, 4), layer: Standing);
+        var down = s.Runner("down", new Vector3(-1, 0, 0), layer: Down);
+        var blocked = s.Runner("blocked", new Vector3(1, 0, 0), layer: Standing);
 
         for (var i = 0; i < 100; i++)
         {
@@ -41,15 +45,15 @@ public class LayerTests
     public void LayerChange_DropsExistingContacts_SoARestingBodyFallsThrough()
     {
         var s = KnockdownLayers();
-        s.Floor(layer: GameLayers.Props);
-        s.Box("table", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), layer: GameLayers.RunnerStanding);
-        var crate = s.Box("crate", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: GameLayers.RunnerStanding);
+        s.Floor(layer: Ground);
+        s.Box("table", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), layer: Standing);
+        var crate = s.Box("crate", new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: Standing);
         var rb = crate.Add<Rigidbody>();
         s.Steps(200);
         Assert.False(rb.Body!.IsActive);
         Assert.InRange(crate.Transform.Position.Y, 1.3f, 1.4f);
 
-        crate.Layer = GameLayers.RunnerDown;
+        crate.Layer = Down;
         s.Steps(100);
 
         Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
