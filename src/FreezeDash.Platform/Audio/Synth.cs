@@ -3,7 +3,7 @@ using FreezeDash.Platform.Randomness;
 namespace FreezeDash.Platform.Audio;
 
 /// <summary>
-/// Makes sound clips in code: oscillators with frequency glides, noise, envelopes, filters, mixing and
+/// Makes sound clips in code: band-limited oscillators and additive partials with frequency glides and vibrato, noise, envelopes, filters, mixing and
 /// concatenation, all on mono sample buffers at <see cref="SampleRate"/>.
 /// <para>Generators (<see cref="Tone"/>, <see cref="Noise"/>, <see cref="Silence"/>, <see cref="Mix"/>,
 /// <see cref="Concat"/>) return new buffers; shapers (envelopes, filters, gain, normalisation) change the
@@ -19,27 +19,128 @@ public static class Synth
     public static float[] Silence(float seconds) => new float[SampleCount(seconds)];
 
     /// <summary>
-    /// An oscillator at <paramref name="frequency"/> Hz gliding to <paramref name="endFrequency"/> Hz over the
-    /// tone (exponentially, so a glide sounds even; null keeps the pitch), peak <paramref name="amplitude"/>.
-    /// The phase runs continuously through the glide and starts at zero.
+    /// Harmonics above this frequency are left out of every oscillator (they fade in from three quarters of it),
+    /// so no tone carries energy near the top of the audible band or folds back below it.
     /// </summary>
-    public static float[] Tone(Waveform wave, float frequency, float seconds, float? endFrequency = null, float amplitude = 1f)
+    public const float BandTop = 15000f;
+
+    /// <summary>
+    /// A band-limited oscillator at <paramref name="frequency"/> Hz gliding to <paramref name="endFrequency"/> Hz
+    /// over the tone (exponentially, so a glide sounds even; null keeps the pitch), made by adding the shape's
+    /// harmonics up to <paramref name="top"/> Hz (at most <see cref="BandTop"/>): a lower top gives a softer
+    /// tone. The phase runs continuously through the glide and starts at zero. The peak is
+    /// <paramref name="amplitude"/> for the sine and the triangle; square and saw ring a little past it at
+    /// their edges, as any band-limited edge does.
+    /// </summary>
+    public static float[] Tone(Waveform wave, float frequency, float seconds, float? endFrequency = null, float amplitude = 1f, float top = BandTop)
     {
         if (frequency <= 0 || endFrequency <= 0)
             throw new ArgumentOutOfRangeException(nameof(frequency), "frequencies must be positive");
+        var lowest = MathF.Min(frequency, endFrequency ?? frequency);
+        var count = wave == Waveform.Sine ? 1 : HarmonicCount(lowest, top);
+        return Partials(Series(wave, count), frequency, seconds, endFrequency, amplitude, top);
+    }
+
+    /// <summary>
+    /// Additive synthesis: harmonic k (from 1) of the pitch has amplitude <paramref name="weights"/>[k − 1] times
+    /// <paramref name="amplitude"/>, all in sine phase; harmonics above <paramref name="top"/> Hz are left out
+    /// (faded in from three quarters of it, so a glide never switches one on with a click). The pitch glides
+    /// exponentially to <paramref name="endFrequency"/> and can carry a vibrato of <paramref name="vibratoDepth"/>
+    /// (a fraction of the pitch) at <paramref name="vibratoRate"/> Hz that grows in over the first quarter second.
+    /// </summary>
+    public static float[] Partials(
+        ReadOnlySpan<float> weights, float frequency, float seconds, float? endFrequency = null, float amplitude = 1f,
+        float top = BandTop, float vibratoRate = 0f, float vibratoDepth = 0f)
+    {
+        if (frequency <= 0 || endFrequency <= 0)
+            throw new ArgumentOutOfRangeException(nameof(frequency), "frequencies must be positive");
+        top = Math.Clamp(top, 1f, BandTop);
+        var knee = 0.75 * top;
         var n = SampleCount(seconds);
         var s = new float[n];
-        var end = endFrequency ?? frequency;
-        var ratio = Math.Log(end / (double)frequency);
+        var ratio = Math.Log((endFrequency ?? frequency) / (double)frequency);
+        var w = new double[weights.Length + 1];
+        for (var k = 1; k <= weights.Length; k++)
+            w[k] = weights[k - 1] * amplitude;
+        // The pitch moves by a constant factor per sample along the glide; the vibrato and the fundamental are
+        // phasors turned a step per sample (the fundamental re-anchored on its exact phase every few samples, so
+        // rounding never builds up), which keeps transcendental calls out of the inner loop.
+        var glide = n > 1 ? Math.Exp(ratio / (n - 1)) : 1.0;
+        var (vibratoStepSin, vibratoStepCos) = Math.SinCos(2 * Math.PI * vibratoRate / SampleRate);
+        double vibratoSin = 0, vibratoCos = 1;
+        var vibratoGrowth = 0.25 * SampleRate;
+        var pitch = (double)frequency;
         var phase = 0.0;
+        double sin = 0, cos = 1;
         for (var i = 0; i < n; i++)
         {
-            s[i] = amplitude * Shape(wave, (float)phase);
-            var k = n > 1 ? (double)i / (n - 1) : 0.0;
-            phase += frequency * Math.Exp(ratio * k) / SampleRate;
+            var f = pitch;
+            if (vibratoDepth != 0)
+            {
+                f *= 1 + vibratoDepth * Math.Min(1, i / vibratoGrowth) * vibratoSin;
+                (vibratoSin, vibratoCos) = (vibratoSin * vibratoStepCos + vibratoCos * vibratoStepSin, vibratoCos * vibratoStepCos - vibratoSin * vibratoStepSin);
+            }
+            if ((i & 31) == 0)
+                (sin, cos) = Math.SinCos(2 * Math.PI * phase);
+            var full = Math.Min(w.Length - 1, (int)(knee / f));
+            var last = Math.Min(w.Length - 1, (int)(top / f));
+            // sin(kθ) for k = 1, 2, … by the recurrence sin((k+1)θ) = 2 cos θ sin(kθ) − sin((k−1)θ).
+            var twoCos = 2 * cos;
+            double previous = 0, current = sin, sum = 0;
+            var h = 1;
+            for (; h <= full; h++)
+            {
+                sum += w[h] * current;
+                (previous, current) = (current, twoCos * current - previous);
+            }
+            for (; h <= last; h++)
+            {
+                sum += w[h] * current * ((top - h * f) / (top - knee));
+                (previous, current) = (current, twoCos * current - previous);
+            }
+            s[i] = (float)sum;
+            var step = 2 * Math.PI * f / SampleRate;
+            phase += f / SampleRate;
             phase -= Math.Floor(phase);
+            // Turn the fundamental by the step; below half a radian (pitches under 3.5 kHz) a short series
+            // gives its sine and cosine to well under a millionth.
+            double stepSin, stepCos;
+            if (step < 0.5)
+            {
+                var step2 = step * step;
+                stepCos = 1 - step2 / 2 * (1 - step2 / 12 * (1 - step2 / 30));
+                stepSin = step * (1 - step2 / 6 * (1 - step2 / 20 * (1 - step2 / 42)));
+            }
+            else
+            {
+                (stepSin, stepCos) = Math.SinCos(step);
+            }
+            (sin, cos) = (sin * stepCos + cos * stepSin, cos * stepCos - sin * stepSin);
+            pitch *= glide;
         }
         return s;
+    }
+
+    /// <summary>How many harmonics of <paramref name="frequency"/> lie at or below <paramref name="top"/> Hz (at least one).</summary>
+    public static int HarmonicCount(float frequency, float top = BandTop) =>
+        Math.Max(1, (int)(Math.Clamp(top, 1f, BandTop) / frequency));
+
+    /// <summary>The first <paramref name="count"/> harmonic amplitudes of a shape, for <see cref="Partials"/>.</summary>
+    public static float[] Series(Waveform wave, int count)
+    {
+        var a = new float[Math.Max(1, count)];
+        for (var k = 1; k <= a.Length; k++)
+        {
+            a[k - 1] = wave switch
+            {
+                Waveform.Sine => k == 1 ? 1f : 0f,
+                Waveform.Square => k % 2 == 1 ? 4f / (MathF.PI * k) : 0f,
+                // Starts at zero going up, like the sine.
+                Waveform.Triangle => k % 2 == 1 ? (k % 4 == 1 ? 1f : -1f) * 8f / (MathF.PI * MathF.PI * k * k) : 0f,
+                _ => (k % 2 == 1 ? 1f : -1f) * 2f / (MathF.PI * k),
+            };
+        }
+        return a;
     }
 
     /// <summary>White noise, uniform in [−amplitude, amplitude], from its own generator seeded with <paramref name="seed"/>.</summary>
@@ -139,6 +240,44 @@ public static class Synth
         return samples;
     }
 
+    /// <summary>
+    /// Four-pole low-pass at <paramref name="cutoff"/> Hz (two Butterworth sections: −3 dB there, 24 dB per
+    /// octave above): takes the hiss off noise that must stay clear of the top of the band.
+    /// </summary>
+    public static float[] SteepLowPass(float[] samples, float cutoff)
+    {
+        // Q of the two sections of a fourth-order Butterworth.
+        Biquad(samples, Section.LowPass(cutoff, 0.5412f));
+        return Biquad(samples, Section.LowPass(cutoff, 1.3066f));
+    }
+
+    /// <summary>
+    /// Two-pole band-pass around <paramref name="center"/> Hz, gain 1 there, bandwidth center / <paramref name="q"/>:
+    /// a resonance, such as one formant of a voice.
+    /// </summary>
+    public static float[] BandPass(float[] samples, float center, float q) => Biquad(samples, Section.BandPass(center, q));
+
+    /// <summary>
+    /// Loudness as heard over a short stretch: the RMS of the loudest <paramref name="window"/> seconds (of the
+    /// whole buffer when it is shorter), so a short blip and a long note compare by how loud they get.
+    /// </summary>
+    public static float Loudness(float[] samples, float window = 0.2f)
+    {
+        if (samples.Length == 0)
+            return 0f;
+        var w = Math.Clamp(SampleCount(window), 1, samples.Length);
+        double sum = 0, best = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            sum += samples[i] * (double)samples[i];
+            if (i >= w)
+                sum -= samples[i - w] * (double)samples[i - w];
+            if (i >= w - 1)
+                best = Math.Max(best, sum);
+        }
+        return (float)Math.Sqrt(Math.Max(0, best) / w);
+    }
+
     public static float[] Gain(float[] samples, float gain)
     {
         for (var i = 0; i < samples.Length; i++)
@@ -212,12 +351,40 @@ public static class Synth
         return new AudioClip(name, samples, SampleRate);
     }
 
-    private static float Shape(Waveform wave, float phase) => wave switch
+    private static float[] Biquad(float[] samples, Section c)
     {
-        Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
-        Waveform.Square => phase < 0.5f ? 1f : -1f,
-        // Starts at zero going up, like the sine.
-        Waveform.Triangle => phase < 0.25f ? 4f * phase : phase < 0.75f ? 2f - 4f * phase : 4f * phase - 4f,
-        _ => phase < 0.5f ? 2f * phase : 2f * phase - 2f,
-    };
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            double x = samples[i];
+            var y = c.B0 * x + c.B1 * x1 + c.B2 * x2 - c.A1 * y1 - c.A2 * y2;
+            (x2, x1, y2, y1) = (x1, x, y1, y);
+            samples[i] = (float)y;
+        }
+        return samples;
+    }
+
+    /// <summary>Coefficients of one two-pole filter section, normalised so that a0 is 1.</summary>
+    private readonly record struct Section(double B0, double B1, double B2, double A1, double A2)
+    {
+        public static Section LowPass(float cutoff, float q)
+        {
+            var (alpha, cos) = Prewarp(cutoff, q);
+            var a0 = 1 + alpha;
+            return new Section((1 - cos) / 2 / a0, (1 - cos) / a0, (1 - cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
+        }
+
+        public static Section BandPass(float center, float q)
+        {
+            var (alpha, cos) = Prewarp(center, q);
+            var a0 = 1 + alpha;
+            return new Section(alpha / a0, 0, -alpha / a0, -2 * cos / a0, (1 - alpha) / a0);
+        }
+
+        private static (double Alpha, double Cos) Prewarp(float frequency, float q)
+        {
+            var w = 2 * Math.PI * Math.Clamp(frequency, 1f, SampleRate * 0.49f) / SampleRate;
+            return (Math.Sin(w) / (2 * Math.Max(q, 0.05f)), Math.Cos(w));
+        }
+    }
 }
