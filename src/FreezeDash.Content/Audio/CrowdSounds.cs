@@ -14,15 +14,22 @@ internal static class CrowdSounds
         var random = new GameRandom(70);
         var s = Silence(1.8f);
         Vowel[] shouts = [Vowel.A, Vowel.E, Vowel.O, Vowel.A];
-        for (var i = 0; i < 10; i++)
+        // The voices' pitches and timings are drawn in order, then the voices made in parallel.
+        var voices = new (Vowel Vowel, float Pitch, float Seconds, float Rise, float Rate, float Depth, float At, float Gain)[10];
+        for (var i = 0; i < voices.Length; i++)
         {
-            var pitch = random.Between(170f, 400f);
-            var seconds = random.Between(0.8f, 1.3f);
-            var voice = Partials(
-                Voice.Weights(shouts[i % shouts.Length], pitch, VoiceTop), pitch, seconds, pitch * random.Between(1.05f, 1.2f),
-                top: VoiceTop, vibratoRate: random.Between(4f, 7f), vibratoDepth: random.Between(0.015f, 0.035f));
-            MixInto(s, Adsr(Normalize(voice, 1f), 0.08f, 0.25f, 0.6f, 0.35f), random.Between(0f, 0.25f), random.Between(0.15f, 0.3f));
+            voices[i] = (shouts[i % shouts.Length], random.Between(170f, 400f), random.Between(0.8f, 1.3f), random.Between(1.05f, 1.2f),
+                random.Between(4f, 7f), random.Between(0.015f, 0.035f), random.Between(0f, 0.25f), random.Between(0.15f, 0.3f));
         }
+        var made = new float[voices.Length][];
+        Parallel.For(0, voices.Length, i =>
+        {
+            var v = voices[i];
+            var voice = Partials(Voice.Weights(v.Vowel, v.Pitch, VoiceTop), v.Pitch, v.Seconds, v.Pitch * v.Rise, top: VoiceTop, vibratoRate: v.Rate, vibratoDepth: v.Depth);
+            made[i] = Adsr(Normalize(voice, 1f), 0.08f, 0.25f, 0.6f, 0.35f);
+        });
+        for (var i = 0; i < voices.Length; i++)
+            MixInto(s, made[i], voices[i].At, voices[i].Gain);
         var hubbub = Adsr(Normalize(BandPass(Noise(1.8f, 71), 900, 0.8f), 0.5f), 0.1f, 0.3f, 0.6f, 0.7f);
         MixInto(s, hubbub, 0f);
         for (var i = 0; i < 50; i++)

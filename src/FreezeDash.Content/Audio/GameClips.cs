@@ -31,11 +31,14 @@ public static class GameClips
     /// <summary>Volume of the crowd's source.</summary>
     public const float CrowdVolume = 0.8f;
 
-    /// <summary>Loudness every cue reaches as played (RMS of its loudest fifth of a second, about −20 dB).</summary>
-    public const float CueLoudness = 0.1f;
+    /// <summary>
+    /// Loudness every cue reaches as played (RMS of its loudest fifth of a second, −18 dB): as loud as the
+    /// peakiest cue allows, the countdown tick at half volume still inside full scale.
+    /// </summary>
+    public const float CueLoudness = 0.125f;
 
     /// <summary>Loudness of the loop as played: 10 dB under the cues, so none of them is masked.</summary>
-    public const float LoopLoudness = 0.032f;
+    public const float LoopLoudness = 0.04f;
 
     // Index of each clip in the builders and in the made clips.
     private const int ClickIndex = 0;
@@ -78,10 +81,10 @@ public static class GameClips
         () => Servo("head turn", 180, 260, 21),
         () => Servo("head turn back", 260, 180, 22),
         () => Cue("tick", Mix(
-            Decay(Tone(Waveform.Sine, 1900, 0.05f), 0.01f, 0.0005f),
+            Decay(Tone(Waveform.Sine, 1900, 0.05f), 0.03f, 0.0005f),
             Decay(Tone(Waveform.Square, 950, 0.05f, amplitude: 0.3f), 0.006f, 0.0005f)), TickVolume),
         () => Cue("eliminated",
-            Adsr(LowPass(Mix(Tone(Waveform.Square, 110, 0.55f), Tone(Waveform.Saw, 116, 0.55f, 104)), 1400), 0.005f, 0.1f, 0.7f, 0.15f)),
+            Adsr(LowPass(Mix(Tone(Waveform.Square, 110, 0.55f, top: 6000), Tone(Waveform.Saw, 116, 0.55f, 104, top: 6000)), 1400), 0.005f, 0.1f, 0.7f, 0.15f)),
         BuildBackground,
         CrowdSounds.BuildCheer,
         CrowdSounds.BuildGasp,
@@ -207,19 +210,17 @@ public static class GameClips
     {
         // A sing-song phrase of ten syllables on the major pentatonic, slowing at the end, sung: each syllable
         // a vowel over the note, opening on a breath. Its tune stays clear from half to two and a half times
-        // its speed. Repeated syllables are made once.
+        // its speed. The syllables are made in parallel.
         int[] notes = [10, 10, 7, 10, 12, 10, 7, 5, 7, 3];
         float[] lengths = [0.42f, 0.42f, 0.42f, 0.42f, 0.42f, 0.42f, 0.5f, 0.5f, 0.55f, 0.75f];
         Vowel[] vowels = [Vowel.A, Vowel.O, Vowel.E, Vowel.I, Vowel.A, Vowel.O, Vowel.U, Vowel.A, Vowel.E, Vowel.A];
         var s = Silence(5f);
-        var made = new Dictionary<(int, float, Vowel), float[]>();
+        var sung = new float[notes.Length][];
+        Parallel.For(0, notes.Length, i => sung[i] = Voice.Sing(vowels[i], Note(notes[i] - 12), lengths[i] * 0.9f, 50 + i));
         var t = 0.06f;
         for (var i = 0; i < notes.Length; i++)
         {
-            var key = (notes[i], lengths[i], vowels[i]);
-            if (!made.TryGetValue(key, out var syllable))
-                made[key] = syllable = Voice.Sing(vowels[i], Note(notes[i] - 12), lengths[i] * 0.9f, 50 + i);
-            MixInto(s, syllable, t);
+            MixInto(s, sung[i], t);
             t += lengths[i];
         }
         return ToClip("chant", Level(s, CueLoudness / ChantVolume));
@@ -242,11 +243,15 @@ public static class GameClips
             (Bass(-31), [-7, -4, 0]), // Dm
         ];
         int[] bars = [0, 1, 2, 3, 2, 3, 4, 1, 0, 1, 2, 3, 5, 2, 3, 3];
-        var tune = LoopTune.Notes;
         var s = Silence(beat * 4 * bars.Length);
-        var made = new Dictionary<(int Kind, int Note, float Beats), float[]>();
-        float[] Made(int kind, int note, float beats, Func<float[]> make) =>
-            made.TryGetValue((kind, note, beats), out var n) ? n : made[(kind, note, beats)] = make();
+        // Every note to play, then each distinct one made (in parallel), then all mixed in.
+        var notes = new List<(float At, (int Kind, int Note, float Beats) Key, float Gain)>();
+        var makers = new Dictionary<(int Kind, int Note, float Beats), Func<float[]>>();
+        void Add(float at, int kind, int note, float beats, float gain, Func<float[]> make)
+        {
+            notes.Add((at, (kind, note, beats), gain));
+            makers.TryAdd((kind, note, beats), make);
+        }
 
         var kick = Decay(Tone(Waveform.Sine, 120, 0.3f, 45), 0.07f, 0.001f);
         var shaker = Decay(SteepLowPass(HighPass(Noise(0.05f, 40), 5000), 9000), 0.012f, 0.001f);
@@ -257,7 +262,7 @@ public static class GameClips
             for (var e = 0; e < 8; e++)
             {
                 var b = bass[e];
-                MixWrapped(s, Made(0, b, 0.5f, () => Pluck(Waveform.Saw, b, 0.24f, 0.1f, 0.5f, top: 2500)), at + e * beat / 2);
+                Add(at + e * beat / 2, 0, b, 0.5f, 1f, () => Pluck(Waveform.Saw, b, 0.24f, 0.1f, 0.5f, top: 2500));
             }
             MixWrapped(s, kick, at, 0.9f);
             MixWrapped(s, kick, at + 2 * beat, 0.7f);
@@ -265,18 +270,24 @@ public static class GameClips
             {
                 MixWrapped(s, shaker, at + q * beat + beat / 2, 0.12f);
                 foreach (var c in chord)
-                    MixWrapped(s, Made(1, c, 0.5f, () => Pluck(Waveform.Square, c, 0.15f, 0.05f, 0.06f, top: 3000)), at + q * beat + beat / 2);
+                    Add(at + q * beat + beat / 2, 1, c, 0.5f, 1f, () => Pluck(Waveform.Square, c, 0.15f, 0.05f, 0.06f, top: 3000));
             }
         }
         var time = 0f;
-        foreach (var (note, beats) in tune)
+        foreach (var (note, beats) in LoopTune.Notes)
         {
             if (note != LoopTune.Rest)
-            {
-                MixWrapped(s, Made(2, note, beats, () => LoopTune.Lead(Note(note), beats * beat)), time * beat);
-            }
+                Add(time * beat, 2, note, beats, 1f, () => LoopTune.Lead(Note(note), beats * beat));
             time += beats;
         }
+        var keys = makers.Keys.ToArray();
+        var made = new float[keys.Length][];
+        Parallel.For(0, keys.Length, i => made[i] = makers[keys[i]]());
+        var byKey = new Dictionary<(int Kind, int Note, float Beats), float[]>();
+        for (var i = 0; i < keys.Length; i++)
+            byKey[keys[i]] = made[i];
+        foreach (var (at, key, gain) in notes)
+            MixWrapped(s, byKey[key], at, gain);
         return ToClip("background", Level(s, LoopLoudness / LoopVolume));
 
         // Eighths on a root: root, root, octave, root, fifth, root, octave, fifth.
@@ -286,8 +297,11 @@ public static class GameClips
     /// <summary>Adds <paramref name="part"/> from <paramref name="atSeconds"/> on, wrapping what runs past the end to the start.</summary>
     private static void MixWrapped(float[] into, float[] part, float atSeconds, float gain = 1f)
     {
-        var start = SampleCount(atSeconds);
+        var start = SampleCount(atSeconds) % into.Length;
         for (var i = 0; i < part.Length; i++)
-            into[(start + i) % into.Length] += part[i] * gain;
+        {
+            var at = start + i;
+            into[at < into.Length ? at : at % into.Length] += part[i] * gain;
+        }
     }
 }

@@ -29,8 +29,8 @@ public static class Synth
     /// over the tone (exponentially, so a glide sounds even; null keeps the pitch), made by adding the shape's
     /// harmonics up to <paramref name="top"/> Hz (at most <see cref="BandTop"/>): a lower top gives a softer
     /// tone. The phase runs continuously through the glide and starts at zero. The peak is
-    /// <paramref name="amplitude"/> for the sine and the triangle; square and saw ring a little past it at
-    /// their edges, as any band-limited edge does.
+    /// <paramref name="amplitude"/> for the sine (a few percent under it for a high triangle); square and saw
+    /// ring past it at their edges by up to a fifth, as any band-limited edge does.
     /// </summary>
     public static float[] Tone(Waveform wave, float frequency, float seconds, float? endFrequency = null, float amplitude = 1f, float top = BandTop)
     {
@@ -59,9 +59,15 @@ public static class Synth
         var n = SampleCount(seconds);
         var s = new float[n];
         var ratio = Math.Log((endFrequency ?? frequency) / (double)frequency);
-        var w = new double[weights.Length + 1];
+        // Harmonic k at w[k], with a zero past the last so the odd/even pairs never run off the end.
+        var w = new double[weights.Length + 2];
+        var hasEven = false;
         for (var k = 1; k <= weights.Length; k++)
+        {
             w[k] = weights[k - 1] * amplitude;
+            hasEven |= k % 2 == 0 && w[k] != 0;
+        }
+        var taper = 1 / (top - knee);
         // The pitch moves by a constant factor per sample along the glide; the vibrato and the fundamental are
         // phasors turned a step per sample (the fundamental re-anchored on its exact phase every few samples, so
         // rounding never builds up), which keeps transcendental calls out of the inner loop.
@@ -82,21 +88,21 @@ public static class Synth
             }
             if ((i & 31) == 0)
                 (sin, cos) = Math.SinCos(2 * Math.PI * phase);
-            var full = Math.Min(w.Length - 1, (int)(knee / f));
-            var last = Math.Min(w.Length - 1, (int)(top / f));
-            // sin(kθ) for k = 1, 2, … by the recurrence sin((k+1)θ) = 2 cos θ sin(kθ) − sin((k−1)θ).
-            var twoCos = 2 * cos;
-            double previous = 0, current = sin, sum = 0;
-            var h = 1;
-            for (; h <= full; h++)
+            var last = Math.Min(w.Length - 2, (int)(top / f));
+            // sin(kθ) for the odd and the even k as two independent recurrences,
+            // sin((k+2)θ) = 2 cos 2θ sin(kθ) − sin((k−2)θ), each harmonic faded by the taper near the top.
+            var twoCos2 = 2 * (2 * cos * cos - 1);
+            double oddPrevious = -sin, odd = sin, evenPrevious = 0, even = 2 * sin * cos, sum = 0;
+            for (var h = 1; h <= last; h += 2)
             {
-                sum += w[h] * current;
-                (previous, current) = (current, twoCos * current - previous);
-            }
-            for (; h <= last; h++)
-            {
-                sum += w[h] * current * ((top - h * f) / (top - knee));
-                (previous, current) = (current, twoCos * current - previous);
+                var hf = h * f;
+                sum += w[h] * odd * Math.Clamp((top - hf) * taper, 0, 1);
+                (oddPrevious, odd) = (odd, twoCos2 * odd - oddPrevious);
+                if (hasEven)
+                {
+                    sum += w[h + 1] * even * Math.Clamp((top - hf - f) * taper, 0, 1);
+                    (evenPrevious, even) = (even, twoCos2 * even - evenPrevious);
+                }
             }
             s[i] = (float)sum;
             var step = 2 * Math.PI * f / SampleRate;
