@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FreezeDash.Platform.Audio;
 using FreezeDash.Platform.Randomness;
 using static FreezeDash.Platform.Audio.Synth;
@@ -5,8 +6,8 @@ using static FreezeDash.Platform.Audio.Synth;
 namespace FreezeDash.Content.Audio;
 
 /// <summary>
-/// The game's fourteen cues, the crowd's cheer and gasp, and the background loop, made with the synth once on
-/// first use (in parallel) and kept for the rest of the run (scene reloads reuse them).
+/// The game's fourteen cues and the background loop, made with the synth once on first use (in parallel), then
+/// the crowd's cheer and gasp in the background; all kept for the rest of the run (scene reloads reuse them).
 /// <para>The mix: every cue is levelled so that, at the volume of the source that plays it, it reaches the same
 /// loudness (<see cref="CueLoudness"/>, measured by <see cref="Synth.Loudness"/>), well above the loop's
 /// (<see cref="LoopLoudness"/>), and its peak leaves room for the loop under it.</para>
@@ -56,8 +57,6 @@ public static class GameClips
     private const int DaojishiIndex = 12;
     private const int TaotaiIndex = 13;
     private const int BackgroundIndex = 14;
-    private const int CheerIndex = 15;
-    private const int GaspIndex = 16;
 
     private static readonly Func<AudioClip>[] Builders =
     [
@@ -86,12 +85,21 @@ public static class GameClips
         () => Cue("eliminated",
             Adsr(LowPass(Mix(Tone(Waveform.Square, 110, 0.55f, top: 6000), Tone(Waveform.Saw, 116, 0.55f, 104, top: 6000)), 1400), 0.005f, 0.1f, 0.7f, 0.15f)),
         BuildBackground,
-        CrowdSounds.BuildCheer,
-        CrowdSounds.BuildGasp,
     ];
 
-    /// <summary>All clips, made together on first use (the scene asks for every one of them at start-up).</summary>
-    private static readonly Lazy<AudioClip[]> Made = new(MakeAll);
+    /// <summary>The crowd's clips, played only once a race is under way.</summary>
+    private static readonly Func<AudioClip>[] CrowdBuilders = [CrowdSounds.BuildCheer, CrowdSounds.BuildGasp];
+
+    /// <summary>The crowd's clips, made in the background once the start-up clips are done (or when first asked for).</summary>
+    private static readonly Lazy<Task<AudioClip[]>> Crowd = new(() => Task.Run(() => MakeAll(CrowdBuilders)));
+
+    /// <summary>The cues and the loop, made together on first use (the scene asks for every one of them at start-up).</summary>
+    private static readonly Lazy<AudioClip[]> Made = new(() =>
+    {
+        var made = MakeAll(Builders);
+        _ = Crowd.Value;
+        return made;
+    });
 
     public static AudioClip Click => Made.Value[ClickIndex];
     public static AudioClip Hold => Made.Value[HoldIndex];
@@ -114,16 +122,18 @@ public static class GameClips
     public static AudioClip Background => Made.Value[BackgroundIndex];
 
     /// <summary>The stands cheering a finish.</summary>
-    public static AudioClip Cheer => Made.Value[CheerIndex];
+    public static AudioClip Cheer => Crowd.Value.Result[0];
 
     /// <summary>The stands gasping at a shot.</summary>
-    public static AudioClip Gasp => Made.Value[GaspIndex];
+    public static AudioClip Gasp => Crowd.Value.Result[1];
 
-    /// <summary>Makes every clip anew, the builders running in parallel (each is self-contained and seeded).</summary>
-    public static AudioClip[] MakeAll()
+    /// <summary>Makes every clip anew, the builders running in parallel (each is self-contained and seeded): the cues and the loop, then the crowd.</summary>
+    public static AudioClip[] MakeAll() => [.. MakeAll(Builders), .. MakeAll(CrowdBuilders)];
+
+    private static AudioClip[] MakeAll(Func<AudioClip>[] builders)
     {
-        var clips = new AudioClip[Builders.Length];
-        Parallel.For(0, Builders.Length, i => clips[i] = Builders[i]());
+        var clips = new AudioClip[builders.Length];
+        Parallel.For(0, builders.Length, i => clips[i] = builders[i]());
         return clips;
     }
 
@@ -245,12 +255,18 @@ public static class GameClips
         int[] bars = [0, 1, 2, 3, 2, 3, 4, 1, 0, 1, 2, 3, 5, 2, 3, 3];
         var s = Silence(beat * 4 * bars.Length);
         // Every note to play, then each distinct one made (in parallel), then all mixed in.
-        var notes = new List<(float At, (int Kind, int Note, float Beats) Key, float Gain)>();
-        var makers = new Dictionary<(int Kind, int Note, float Beats), Func<float[]>>();
-        void Add(float at, int kind, int note, float beats, float gain, Func<float[]> make)
+        var notes = new List<Played>();
+        var distinct = new Dictionary<string, int>();
+        var makers = new List<Func<float[]>>();
+        void Add(float at, string kind, int note, float beats, Func<float[]> make)
         {
-            notes.Add((at, (kind, note, beats), gain));
-            makers.TryAdd((kind, note, beats), make);
+            var key = $"{kind} {note} {beats}";
+            if (!distinct.TryGetValue(key, out var index))
+            {
+                distinct.Add(key, index = makers.Count);
+                makers.Add(make);
+            }
+            notes.Add(new Played(at, index));
         }
 
         var kick = Decay(Tone(Waveform.Sine, 120, 0.3f, 45), 0.07f, 0.001f);
@@ -262,7 +278,7 @@ public static class GameClips
             for (var e = 0; e < 8; e++)
             {
                 var b = bass[e];
-                Add(at + e * beat / 2, 0, b, 0.5f, 1f, () => Pluck(Waveform.Saw, b, 0.24f, 0.1f, 0.5f, top: 2500));
+                Add(at + e * beat / 2, "bass", b, 0.5f, () => Pluck(Waveform.Saw, b, 0.24f, 0.1f, 0.5f, top: 2500));
             }
             MixWrapped(s, kick, at, 0.9f);
             MixWrapped(s, kick, at + 2 * beat, 0.7f);
@@ -270,31 +286,31 @@ public static class GameClips
             {
                 MixWrapped(s, shaker, at + q * beat + beat / 2, 0.12f);
                 foreach (var c in chord)
-                    Add(at + q * beat + beat / 2, 1, c, 0.5f, 1f, () => Pluck(Waveform.Square, c, 0.15f, 0.05f, 0.06f, top: 3000));
+                    Add(at + q * beat + beat / 2, "pulse", c, 0.5f, () => Pluck(Waveform.Square, c, 0.15f, 0.05f, 0.06f, top: 3000));
             }
         }
         var time = 0f;
         foreach (var (note, beats) in LoopTune.Notes)
         {
             if (note != LoopTune.Rest)
-                Add(time * beat, 2, note, beats, 1f, () => LoopTune.Lead(Note(note), beats * beat));
+                Add(time * beat, "lead", note, beats, () => LoopTune.Lead(Note(note), beats * beat));
             time += beats;
         }
-        var keys = makers.Keys.ToArray();
-        var made = new float[keys.Length][];
-        Parallel.For(0, keys.Length, i => made[i] = makers[keys[i]]());
-        var byKey = new Dictionary<(int Kind, int Note, float Beats), float[]>();
-        for (var i = 0; i < keys.Length; i++)
-            byKey[keys[i]] = made[i];
-        foreach (var (at, key, gain) in notes)
-            MixWrapped(s, byKey[key], at, gain);
+        var made = new float[makers.Count][];
+        Parallel.For(0, made.Length, i => made[i] = makers[i]());
+        foreach (var n in notes)
+            MixWrapped(s, made[n.Index], n.At);
         return ToClip("background", Level(s, LoopLoudness / LoopVolume));
 
         // Eighths on a root: root, root, octave, root, fifth, root, octave, fifth.
         static int[] Bass(int root) => [root, root, root + 12, root, root + 7, root, root + 12, root + 7];
     }
 
+    /// <summary>A note of the loop: when it starts and which of the made notes it is.</summary>
+    private sealed record Played(float At, int Index);
+
     /// <summary>Adds <paramref name="part"/> from <paramref name="atSeconds"/> on, wrapping what runs past the end to the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MixWrapped(float[] into, float[] part, float atSeconds, float gain = 1f)
     {
         var start = SampleCount(atSeconds) % into.Length;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FreezeDash.Platform.Randomness;
 
 namespace FreezeDash.Platform.Audio;
@@ -43,88 +44,85 @@ public static class Synth
 
     /// <summary>
     /// Additive synthesis: harmonic k (from 1) of the pitch has amplitude <paramref name="weights"/>[k − 1] times
-    /// <paramref name="amplitude"/>, all in sine phase; harmonics above <paramref name="top"/> Hz are left out
-    /// (faded in from three quarters of it, so a glide never switches one on with a click). The pitch glides
-    /// exponentially to <paramref name="endFrequency"/> and can carry a vibrato of <paramref name="vibratoDepth"/>
-    /// (a fraction of the pitch) at <paramref name="vibratoRate"/> Hz that grows in over the first quarter second.
+    /// <paramref name="amplitude"/>, all in sine phase. Harmonics that would pass <paramref name="top"/> Hz at the
+    /// tone's highest pitch are left out, and those in the top quarter below it faded, so the tone never reaches
+    /// past <paramref name="top"/> however it glides. The pitch glides exponentially to
+    /// <paramref name="endFrequency"/> and can carry a vibrato of <paramref name="vibratoDepth"/> (a fraction of
+    /// the pitch) at <paramref name="vibratoRate"/> Hz that grows in over the first quarter second.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Partials(
         ReadOnlySpan<float> weights, float frequency, float seconds, float? endFrequency = null, float amplitude = 1f,
         float top = BandTop, float vibratoRate = 0f, float vibratoDepth = 0f)
     {
         if (frequency <= 0 || endFrequency <= 0)
             throw new ArgumentOutOfRangeException(nameof(frequency), "frequencies must be positive");
-        top = Math.Clamp(top, 1f, BandTop);
-        var knee = 0.75 * top;
         var n = SampleCount(seconds);
         var s = new float[n];
-        var ratio = Math.Log((endFrequency ?? frequency) / (double)frequency);
-        // Harmonic k at w[k], with a zero past the last so the odd/even pairs never run off the end.
-        var w = new double[weights.Length + 2];
-        var hasEven = false;
-        for (var k = 1; k <= weights.Length; k++)
-        {
-            w[k] = weights[k - 1] * amplitude;
-            hasEven |= k % 2 == 0 && w[k] != 0;
-        }
-        var taper = 1 / (top - knee);
-        // The pitch moves by a constant factor per sample along the glide; the vibrato and the fundamental are
-        // phasors turned a step per sample (the fundamental re-anchored on its exact phase every few samples, so
-        // rounding never builds up), which keeps transcendental calls out of the inner loop.
-        var glide = n > 1 ? Math.Exp(ratio / (n - 1)) : 1.0;
-        var (vibratoStepSin, vibratoStepCos) = Math.SinCos(2 * Math.PI * vibratoRate / SampleRate);
-        double vibratoSin = 0, vibratoCos = 1;
+        var end = endFrequency ?? frequency;
+        var highest = Math.Max(frequency, end) * (1 + Math.Abs(vibratoDepth));
+        var cycle = Cycle(weights, highest, Math.Clamp(top, 1f, BandTop), amplitude);
+
+        // One cycle of the wave is made once and read at the running phase, so a sample costs the same for
+        // any number of harmonics; the pitch moves by a constant factor per sample along the glide.
+        var glide = n > 1 ? Math.Exp(Math.Log(end / (double)frequency) / (n - 1)) : 1.0;
         var vibratoGrowth = 0.25 * SampleRate;
+        var vibratoStep = 2 * Math.PI * vibratoRate / SampleRate;
         var pitch = (double)frequency;
         var phase = 0.0;
-        double sin = 0, cos = 1;
         for (var i = 0; i < n; i++)
         {
+            var at = phase * CycleLength;
+            var j = (int)at;
+            var frac = (float)(at - j);
+            s[i] = cycle[j] + frac * (cycle[j + 1] - cycle[j]);
             var f = pitch;
             if (vibratoDepth != 0)
-            {
-                f *= 1 + vibratoDepth * Math.Min(1, i / vibratoGrowth) * vibratoSin;
-                (vibratoSin, vibratoCos) = (vibratoSin * vibratoStepCos + vibratoCos * vibratoStepSin, vibratoCos * vibratoStepCos - vibratoSin * vibratoStepSin);
-            }
-            if ((i & 31) == 0)
-                (sin, cos) = Math.SinCos(2 * Math.PI * phase);
-            var last = Math.Min(w.Length - 2, (int)(top / f));
-            // sin(kθ) for the odd and the even k as two independent recurrences,
-            // sin((k+2)θ) = 2 cos 2θ sin(kθ) − sin((k−2)θ), each harmonic faded by the taper near the top.
-            var twoCos2 = 2 * (2 * cos * cos - 1);
-            double oddPrevious = -sin, odd = sin, evenPrevious = 0, even = 2 * sin * cos, sum = 0;
-            for (var h = 1; h <= last; h += 2)
-            {
-                var hf = h * f;
-                sum += w[h] * odd * Math.Clamp((top - hf) * taper, 0, 1);
-                (oddPrevious, odd) = (odd, twoCos2 * odd - oddPrevious);
-                if (hasEven)
-                {
-                    sum += w[h + 1] * even * Math.Clamp((top - hf - f) * taper, 0, 1);
-                    (evenPrevious, even) = (even, twoCos2 * even - evenPrevious);
-                }
-            }
-            s[i] = (float)sum;
-            var step = 2 * Math.PI * f / SampleRate;
+                f *= 1 + vibratoDepth * Math.Min(1, i / vibratoGrowth) * Math.Sin(vibratoStep * i);
             phase += f / SampleRate;
-            phase -= Math.Floor(phase);
-            // Turn the fundamental by the step; below half a radian (pitches under 3.5 kHz) a short series
-            // gives its sine and cosine to well under a millionth.
-            double stepSin, stepCos;
-            if (step < 0.5)
-            {
-                var step2 = step * step;
-                stepCos = 1 - step2 / 2 * (1 - step2 / 12 * (1 - step2 / 30));
-                stepSin = step * (1 - step2 / 6 * (1 - step2 / 20 * (1 - step2 / 42)));
-            }
-            else
-            {
-                (stepSin, stepCos) = Math.SinCos(step);
-            }
-            (sin, cos) = (sin * stepCos + cos * stepSin, cos * stepCos - sin * stepSin);
+            if (phase >= 1)
+                phase -= Math.Floor(phase);
             pitch *= glide;
         }
         return s;
+    }
+
+    /// <summary>Samples in the single cycle an oscillator reads from (linear reading leaves its images 80 dB down).</summary>
+    private const int CycleLength = 4096;
+
+    /// <summary>One cycle of the harmonics, with the first sample repeated at the end for reading across the wrap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Cycle(ReadOnlySpan<float> weights, double highest, double top, float amplitude)
+    {
+        var knee = 0.75 * top;
+        var count = Math.Min(weights.Length, (int)(top / highest));
+        var sums = new double[CycleLength];
+        for (var k = 1; k <= count; k++)
+        {
+            var w = weights[k - 1] * amplitude * Math.Clamp((top - k * highest) / (top - knee), 0, 1);
+            if (w == 0)
+                continue;
+            // sin(k·2πj/N) along the cycle by the recurrence sin((j+1)a) = 2 cos a sin(ja) − sin((j−1)a),
+            // re-anchored every few hundred samples.
+            var a = 2 * Math.PI * k / CycleLength;
+            var twoCos = 2 * Math.Cos(a);
+            double previous = 0, current = 0;
+            for (var j = 0; j < CycleLength; j++)
+            {
+                if ((j & 255) == 0)
+                {
+                    current = Math.Sin(a * j);
+                    previous = Math.Sin(a * (j - 1));
+                }
+                sums[j] += w * current;
+                (previous, current) = (current, twoCos * current - previous);
+            }
+        }
+        var cycle = new float[CycleLength + 1];
+        for (var j = 0; j < CycleLength; j++)
+            cycle[j] = (float)sums[j];
+        cycle[CycleLength] = cycle[0];
+        return cycle;
     }
 
     /// <summary>How many harmonics of <paramref name="frequency"/> lie at or below <paramref name="top"/> Hz (at least one).</summary>
@@ -150,6 +148,7 @@ public static class Synth
     }
 
     /// <summary>White noise, uniform in [−amplitude, amplitude], from its own generator seeded with <paramref name="seed"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Noise(float seconds, int seed, float amplitude = 1f)
     {
         var random = new GameRandom(seed);
@@ -168,6 +167,7 @@ public static class Synth
     /// <paramref name="release"/> seconds of the buffer; times in seconds. On a buffer shorter than the
     /// stages the release still ends it at zero.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Adsr(float[] samples, float attack, float decay, float sustain, float release)
     {
         var n = samples.Length;
@@ -195,6 +195,7 @@ public static class Synth
     /// Exponential decay: the level falls to 1/e every <paramref name="timeConstant"/> seconds, after an
     /// optional linear attack; a short fade over the last <paramref name="fadeOut"/> seconds avoids a click.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Decay(float[] samples, float timeConstant, float attack = 0.002f, float fadeOut = 0.005f)
     {
         if (timeConstant <= 0)
@@ -219,6 +220,7 @@ public static class Synth
     }
 
     /// <summary>One-pole low-pass at <paramref name="cutoff"/> Hz (−3 dB there, 6 dB per octave above).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LowPass(float[] samples, float cutoff)
     {
         if (samples.Length == 0)
@@ -234,6 +236,7 @@ public static class Synth
     }
 
     /// <summary>One-pole high-pass at <paramref name="cutoff"/> Hz: what the low-pass takes away.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] HighPass(float[] samples, float cutoff)
     {
         var k = 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(cutoff, 1f) / SampleRate);
@@ -265,25 +268,45 @@ public static class Synth
 
     /// <summary>
     /// Loudness as heard over a short stretch: the RMS of the loudest <paramref name="window"/> seconds (of the
-    /// whole buffer when it is shorter), so a short blip and a long note compare by how loud they get.
+    /// whole buffer when it is shorter), so a short blip and a long note compare by how loud they get. The
+    /// window slides in steps of a millisecond.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Loudness(float[] samples, float window = 0.2f)
     {
         if (samples.Length == 0)
             return 0f;
-        var w = Math.Clamp(SampleCount(window), 1, samples.Length);
+        const int step = SampleRate / 1000;
+        var steps = Math.Max(1, SampleCount(window) / step);
+        var w = steps * step;
+        if (w >= samples.Length)
+            return (float)Math.Sqrt(Energy(samples, 0, samples.Length) / samples.Length);
+        // Energy of each millisecond, then the loudest run of whole milliseconds.
+        var blocks = new double[samples.Length / step];
+        for (var b = 0; b < blocks.Length; b++)
+            blocks[b] = Energy(samples, b * step, step);
         double sum = 0, best = 0;
-        for (var i = 0; i < samples.Length; i++)
+        for (var b = 0; b < blocks.Length; b++)
         {
-            sum += samples[i] * (double)samples[i];
-            if (i >= w)
-                sum -= samples[i - w] * (double)samples[i - w];
-            if (i >= w - 1)
+            sum += blocks[b];
+            if (b >= steps)
+                sum -= blocks[b - steps];
+            if (b >= steps - 1)
                 best = Math.Max(best, sum);
         }
         return (float)Math.Sqrt(Math.Max(0, best) / w);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static double Energy(float[] samples, int from, int count)
+    {
+        double sum = 0;
+        for (var i = from; i < from + count; i++)
+            sum += samples[i] * samples[i];
+        return sum;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Gain(float[] samples, float gain)
     {
         for (var i = 0; i < samples.Length; i++)
@@ -299,6 +322,7 @@ public static class Synth
     }
 
     /// <summary>The largest magnitude in the buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(float[] samples)
     {
         var max = 0f;
@@ -321,6 +345,7 @@ public static class Synth
 
     /// <summary>Adds <paramref name="part"/> times <paramref name="gain"/> into <paramref name="into"/> from
     /// <paramref name="atSeconds"/> on; what runs past the end is cut.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] MixInto(float[] into, float[] part, float atSeconds, float gain = 1f)
     {
         var start = SampleCount(atSeconds);
@@ -331,6 +356,7 @@ public static class Synth
     }
 
     /// <summary>The parts one after another.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Concat(params float[][] parts)
     {
         var n = 0;
@@ -347,16 +373,20 @@ public static class Synth
     }
 
     /// <summary>Wraps the samples as a clip, clamping them into [−1, 1] (and silencing any non-finite sample).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip ToClip(string name, float[] samples)
     {
         for (var i = 0; i < samples.Length; i++)
         {
             var v = samples[i];
-            samples[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+            // One test for the common case; NaN fails both comparisons.
+            if (!(v >= -1f && v <= 1f))
+                samples[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
         }
         return new AudioClip(name, samples, SampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Biquad(float[] samples, Section c)
     {
         double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
