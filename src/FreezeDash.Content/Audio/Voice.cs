@@ -13,15 +13,15 @@ internal enum Vowel
 }
 
 /// <summary>
-/// A singing voice by additive synthesis: the harmonics of the pitch fall off as a voice's do (6 dB per octave)
-/// and are shaped by the vowel's five formants; a breath, noise through the same formants, opens each note.
+/// A singing voice by additive synthesis: each harmonic of the pitch takes the level a voice gives it (a source
+/// through the vowel's five formant resonances); a breath, noise through the first formants, opens each note.
 /// </summary>
 internal static class Voice
 {
     /// <summary>Highest harmonic a voice keeps: enough for every vowel's formants, soft on top.</summary>
     public const float Top = 7000f;
 
-    // Centre (Hz), level (dB) and bandwidth (Hz) of each vowel's formants, for a high voice.
+    // Centre (Hz), peak level (dB, used for the breath) and bandwidth (Hz) of each vowel's formants, for a high voice.
     private static readonly (float Hz, float Db, float Width)[][] Formants =
     [
         [(800, 0, 80), (1150, -6, 90), (2900, -32, 120), (3900, -20, 130), (4950, -50, 140)],
@@ -31,25 +31,32 @@ internal static class Voice
         [(325, 0, 50), (700, -16, 60), (2700, -35, 170), (3800, -40, 180), (4950, -60, 200)],
     ];
 
-    /// <summary>Harmonic amplitudes of <paramref name="vowel"/> sung at <paramref name="pitch"/> Hz, up to <paramref name="top"/> Hz.</summary>
+    /// <summary>
+    /// Harmonic amplitudes of <paramref name="vowel"/> sung at <paramref name="pitch"/> Hz, up to <paramref name="top"/> Hz,
+    /// the loudest 1: a source falling 6 dB per octave through the vowel's five resonances one after another,
+    /// so each formant's peak and the slopes between them come out as a voice's do.
+    /// </summary>
     public static float[] Weights(Vowel vowel, float pitch, float top = Top)
     {
         var formants = Formants[(int)vowel];
         var w = new float[HarmonicCount(pitch, top)];
+        var loudest = 0f;
         for (var k = 1; k <= w.Length; k++)
         {
             var h = k * pitch;
-            var sum = 0f;
-            foreach (var (hz, db, width) in formants)
+            var gain = 1.0 / k;
+            foreach (var (hz, _, width) in formants)
             {
-                // A resonance's response; high voices spread their formants wider, so harmonics far apart still
-                // catch them.
-                var b = width + 0.4f * pitch;
-                var x = (h * h - hz * hz) / (h * b);
-                sum += MathF.Pow(10f, db / 20f) / MathF.Sqrt(1f + x * x);
+                // A resonance with unit gain at 0 Hz; a high voice spreads its formants wider, so harmonics far
+                // apart still catch them.
+                var b = width + 0.25 * pitch;
+                gain *= hz * hz / Math.Sqrt(Math.Pow(hz * hz - h * h, 2) + Math.Pow(h * b, 2));
             }
-            w[k - 1] = sum / k;
+            w[k - 1] = (float)gain;
+            loudest = MathF.Max(loudest, w[k - 1]);
         }
+        for (var k = 0; k < w.Length; k++)
+            w[k] /= loudest;
         return w;
     }
 

@@ -62,6 +62,21 @@ public sealed class GameClipsTests
         Assert.Equal(5 * Synth.SampleRate, GameClips.Speek.Samples.Length);
     }
 
+    [Fact]
+    public void Chant_SyllablesOnOneNote_AreSungOnDifferentVowels()
+    {
+        // The first, second and fourth syllables share a note and are sung "a", "o" and "i": the "i" lifts its
+        // second formant above 2 kHz, the "a" opens its first two around 1 kHz, the "o" keeps nearly all of
+        // its voice under 1 kHz. A single timbre on every note would give three equal shares.
+        var s = GameClips.Speek.Samples;
+        double Share(float start, double low, double high) =>
+            Spectrum.ShareBetween(s[(int)((start + 0.1f) * Synth.SampleRate)..(int)((start + 0.3f) * Synth.SampleRate)], low, high);
+
+        var (a, o, i) = (0.06f, 0.48f, 1.32f);
+        Assert.True(Share(i, 1500, 4000) >= Math.Max(Share(a, 1500, 4000), Share(o, 1500, 4000)) + 6, "the i should be the brightest");
+        Assert.True(Share(a, 900, 1400) >= Math.Max(Share(o, 900, 1400), Share(i, 900, 1400)) + 10, "the a should be the most open");
+    }
+
     // Noise-based clips: their hiss is the sound, so their top octave is not held to the tonal bound.
     private static readonly HashSet<string> NoiseBased = ["bullet", "cheer", "gasp"];
 

@@ -6,7 +6,11 @@ namespace FreezeDash.Tests.Content;
 internal static class Spectrum
 {
     /// <summary>Energy at and above <paramref name="hz"/> relative to the clip's total, in dB.</summary>
-    public static double ShareAbove(float[] samples, double hz, int sampleRate = 44100)
+    public static double ShareAbove(float[] samples, double hz, int sampleRate = 44100) =>
+        ShareBetween(samples, hz, double.PositiveInfinity, sampleRate);
+
+    /// <summary>Energy from <paramref name="low"/> up to <paramref name="high"/> Hz relative to the clip's total, in dB.</summary>
+    public static double ShareBetween(float[] samples, double low, double high, int sampleRate = 44100)
     {
         var n = 1;
         while (n < samples.Length)
@@ -15,15 +19,16 @@ internal static class Spectrum
         for (var i = 0; i < samples.Length; i++)
             x[i] = samples[i];
         Fft(x);
-        double total = 0, high = 0;
+        double total = 0, band = 0;
         for (var k = 1; k < n / 2; k++)
         {
             var e = x[k].Real * x[k].Real + x[k].Imaginary * x[k].Imaginary;
             total += e;
-            if (k * (double)sampleRate / n >= hz)
-                high += e;
+            var hz = k * (double)sampleRate / n;
+            if (hz >= low && hz < high)
+                band += e;
         }
-        return 10 * Math.Log10(Math.Max(high, 1e-30) / total);
+        return 10 * Math.Log10(Math.Max(band, 1e-30) / total);
     }
 
     private static void Fft(Complex[] a)
