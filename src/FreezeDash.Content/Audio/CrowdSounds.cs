@@ -15,11 +15,11 @@ internal static class CrowdSounds
         var s = Silence(1.8f);
         Vowel[] shouts = [Vowel.A, Vowel.E, Vowel.O, Vowel.A];
         // The voices' pitches and timings are drawn in order, then the voices made in parallel.
-        var voices = new (Vowel Vowel, float Pitch, float Seconds, float Rise, float Rate, float Depth, float At, float Gain)[10];
+        var voices = new (Vowel Vowel, float Pitch, float Seconds, float Rise, float Rate, float Depth, float At, float Gain)[14];
         for (var i = 0; i < voices.Length; i++)
         {
             voices[i] = (shouts[i % shouts.Length], random.Between(170f, 400f), random.Between(0.8f, 1.3f), random.Between(1.05f, 1.2f),
-                random.Between(4f, 7f), random.Between(0.015f, 0.035f), random.Between(0f, 0.25f), random.Between(0.15f, 0.3f));
+                random.Between(4f, 7f), random.Between(0.015f, 0.035f), random.Between(0f, 0.25f), random.Between(0.3f, 0.5f));
         }
         var made = new float[voices.Length][];
         Parallel.For(0, voices.Length, i =>
@@ -30,12 +30,12 @@ internal static class CrowdSounds
         });
         for (var i = 0; i < voices.Length; i++)
             MixInto(s, made[i], voices[i].At, voices[i].Gain);
-        var hubbub = Adsr(Normalize(BandPass(Noise(1.8f, 71), 900, 0.8f), 0.5f), 0.1f, 0.3f, 0.6f, 0.7f);
+        var hubbub = Adsr(Normalize(BandPass(Noise(1.8f, 71), 900, 0.8f), 0.2f), 0.1f, 0.3f, 0.6f, 0.7f);
         MixInto(s, hubbub, 0f);
         for (var i = 0; i < 50; i++)
         {
             var clap = Decay(BandPass(Noise(0.03f, 100 + i), random.Between(1200f, 2500f), 1.5f), 0.008f, 0.0005f);
-            MixInto(s, clap, random.Between(0.05f, 1.5f), random.Between(0.3f, 0.7f));
+            MixInto(s, clap, random.Between(0.05f, 1.5f), random.Between(0.1f, 0.25f));
         }
         return GameClips.Cue("cheer", Adsr(SteepLowPass(s, 8000), 0.01f, 0f, 1f, 0.3f), GameClips.CrowdVolume);
     }
