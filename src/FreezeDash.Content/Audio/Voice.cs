@@ -2,16 +2,6 @@ using static FreezeDash.Platform.Audio.Synth;
 
 namespace FreezeDash.Content.Audio;
 
-/// <summary>The five sung vowels.</summary>
-internal enum Vowel
-{
-    A,
-    E,
-    I,
-    O,
-    U,
-}
-
 /// <summary>
 /// A singing voice by additive synthesis: each harmonic of the pitch takes the level a voice gives it (a source
 /// through the vowel's five formant resonances); a breath, noise through the first formants, opens each note.

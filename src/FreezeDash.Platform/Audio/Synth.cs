@@ -4,8 +4,8 @@ using FreezeDash.Platform.Randomness;
 namespace FreezeDash.Platform.Audio;
 
 /// <summary>
-/// Makes sound clips in code: band-limited oscillators and additive partials with frequency glides and vibrato, noise, envelopes, filters, mixing and
-/// concatenation, all on mono sample buffers at <see cref="SampleRate"/>.
+/// Makes sound clips in code: band-limited oscillators and additive partials with frequency glides and vibrato,
+/// noise, envelopes, filters, mixing and concatenation, all on mono sample buffers at <see cref="SampleRate"/>.
 /// <para>Generators (<see cref="Tone"/>, <see cref="Noise"/>, <see cref="Silence"/>, <see cref="Mix"/>,
 /// <see cref="Concat"/>) return new buffers; shapers (envelopes, filters, gain, normalisation) change the
 /// buffer they are given and return it, so calls chain. Everything is deterministic: noise takes a seed.</para>
@@ -46,7 +46,7 @@ public static class Synth
     /// Additive synthesis: harmonic k (from 1) of the pitch has amplitude <paramref name="weights"/>[k − 1] times
     /// <paramref name="amplitude"/>, all in sine phase. Harmonics that would pass <paramref name="top"/> Hz at the
     /// tone's highest pitch are left out, and those in the top quarter below it faded, so the tone never reaches
-    /// past <paramref name="top"/> however it glides. The pitch glides exponentially to
+    /// past <paramref name="top"/> however it glides (a pitch above it gives silence). The pitch glides exponentially to
     /// <paramref name="endFrequency"/> and can carry a vibrato of <paramref name="vibratoDepth"/> (a fraction of
     /// the pitch) at <paramref name="vibratoRate"/> Hz that grows in over the first quarter second.
     /// </summary>
@@ -87,7 +87,10 @@ public static class Synth
         return s;
     }
 
-    /// <summary>Samples in the single cycle an oscillator reads from (linear reading leaves its images 80 dB down).</summary>
+    /// <summary>
+    /// Samples in the single cycle an oscillator reads from. Reading between samples costs harmonic k about
+    /// (2πk / 4096)² / 12 of its level: −54 dB at the 100th, far less for the few, loud low ones.
+    /// </summary>
     private const int CycleLength = 4096;
 
     /// <summary>One cycle of the harmonics, with the first sample repeated at the end for reading across the wrap.</summary>
