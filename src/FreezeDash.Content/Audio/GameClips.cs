@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using FreezeDash.Platform.Audio;
 using FreezeDash.Platform.Randomness;
 using static FreezeDash.Platform.Audio.Synth;
@@ -308,16 +307,4 @@ public static class GameClips
 
     /// <summary>A note of the loop: when it starts and which of the made notes it is.</summary>
     private sealed record Played(float At, int Index);
-
-    /// <summary>Adds <paramref name="part"/> from <paramref name="atSeconds"/> on, wrapping what runs past the end to the start.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void MixWrapped(float[] into, float[] part, float atSeconds, float gain = 1f)
-    {
-        var start = SampleCount(atSeconds) % into.Length;
-        for (var i = 0; i < part.Length; i++)
-        {
-            var at = start + i;
-            into[at < into.Length ? at : at % into.Length] += part[i] * gain;
-        }
-    }
 }

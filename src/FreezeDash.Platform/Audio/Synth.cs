@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using FreezeDash.Platform.Randomness;
 
 namespace FreezeDash.Platform.Audio;
@@ -62,24 +64,34 @@ public static class Synth
         var end = endFrequency ?? frequency;
         var highest = Math.Max(frequency, end) * (1 + Math.Abs(vibratoDepth));
         var cycle = Cycle(weights, highest, Math.Clamp(top, 1f, BandTop), amplitude);
+        var length = cycle.Length - 1;
 
         // One cycle of the wave is made once and read at the running phase, so a sample costs the same for
         // any number of harmonics; the pitch moves by a constant factor per sample along the glide.
         var glide = n > 1 ? Math.Exp(Math.Log(end / (double)frequency) / (n - 1)) : 1.0;
         var vibratoGrowth = 0.25 * SampleRate;
         var vibratoStep = 2 * Math.PI * vibratoRate / SampleRate;
+        var (turnSin, turnCos) = Math.SinCos(vibratoStep);
+        double vibratoSin = 0, vibratoCos = 1;
+        var perSample = 1.0 / SampleRate;
         var pitch = (double)frequency;
         var phase = 0.0;
         for (var i = 0; i < n; i++)
         {
-            var at = phase * CycleLength;
+            var at = phase * length;
             var j = (int)at;
             var frac = (float)(at - j);
             s[i] = cycle[j] + frac * (cycle[j + 1] - cycle[j]);
             var f = pitch;
             if (vibratoDepth != 0)
-                f *= 1 + vibratoDepth * Math.Min(1, i / vibratoGrowth) * Math.Sin(vibratoStep * i);
-            phase += f / SampleRate;
+            {
+                f *= 1 + vibratoDepth * Math.Min(1, i / vibratoGrowth) * vibratoSin;
+                // The vibrato turns a step per sample, re-anchored now and then so rounding never builds up.
+                (vibratoSin, vibratoCos) = (i & 1023) == 1023
+                    ? Math.SinCos(vibratoStep * (i + 1))
+                    : (vibratoSin * turnCos + vibratoCos * turnSin, vibratoCos * turnCos - vibratoSin * turnSin);
+            }
+            phase += f * perSample;
             if (phase >= 1)
                 phase -= Math.Floor(phase);
             pitch *= glide;
@@ -88,18 +100,28 @@ public static class Synth
     }
 
     /// <summary>
-    /// Samples in the single cycle an oscillator reads from. Reading between samples costs harmonic k about
-    /// (2πk / 4096)² / 12 of its level: −54 dB at the 100th, far less for the few, loud low ones.
+    /// Samples in the single cycle an oscillator reads from: at least this many per harmonic. Reading between
+    /// samples costs harmonic k about (2πk / length)² / 12 of its level, so at most −54 dB for the last, faded
+    /// harmonic and far less for the loud low ones.
     /// </summary>
-    private const int CycleLength = 4096;
+    private const int CyclePerHarmonic = 40;
 
-    /// <summary>One cycle of the harmonics, with the first sample repeated at the end for reading across the wrap.</summary>
+    /// <summary>Longest cycle: fewer samples per harmonic past the hundredth, whose levels are low in every shape.</summary>
+    private const int MaxCycleLength = 4096;
+
+    /// <summary>
+    /// One cycle of the harmonics, a power of two long (shorter for fewer harmonics), with the first sample
+    /// repeated at the end for reading across the wrap.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Cycle(ReadOnlySpan<float> weights, double highest, double top, float amplitude)
     {
         var knee = 0.75 * top;
         var count = Math.Min(weights.Length, (int)(top / highest));
-        var sums = new double[CycleLength];
+        var length = 256;
+        while (length < count * CyclePerHarmonic && length < MaxCycleLength)
+            length *= 2;
+        var sums = new double[length];
         for (var k = 1; k <= count; k++)
         {
             var w = weights[k - 1] * amplitude * Math.Clamp((top - k * highest) / (top - knee), 0, 1);
@@ -107,10 +129,10 @@ public static class Synth
                 continue;
             // sin(k·2πj/N) along the cycle by the recurrence sin((j+1)a) = 2 cos a sin(ja) − sin((j−1)a),
             // re-anchored every few hundred samples.
-            var a = 2 * Math.PI * k / CycleLength;
+            var a = 2 * Math.PI * k / length;
             var twoCos = 2 * Math.Cos(a);
             double previous = 0, current = 0;
-            for (var j = 0; j < CycleLength; j++)
+            for (var j = 0; j < length; j++)
             {
                 if ((j & 255) == 0)
                 {
@@ -121,10 +143,10 @@ public static class Synth
                 (previous, current) = (current, twoCos * current - previous);
             }
         }
-        var cycle = new float[CycleLength + 1];
-        for (var j = 0; j < CycleLength; j++)
+        var cycle = new float[length + 1];
+        for (var j = 0; j < length; j++)
             cycle[j] = (float)sums[j];
-        cycle[CycleLength] = cycle[0];
+        cycle[length] = cycle[0];
         return cycle;
     }
 
@@ -303,17 +325,37 @@ public static class Synth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double Energy(float[] samples, int from, int count)
     {
+        var span = samples.AsSpan(from, count);
+        var i = 0;
         double sum = 0;
-        for (var i = from; i < from + count; i++)
-            sum += samples[i] * samples[i];
+        if (Vector.IsHardwareAccelerated)
+        {
+            var wide = MemoryMarshal.Cast<float, Vector<float>>(span);
+            var acc = Vector<float>.Zero;
+            foreach (var v in wide)
+                acc += v * v;
+            sum = Vector.Sum(acc);
+            i = wide.Length * Vector<float>.Count;
+        }
+        for (; i < span.Length; i++)
+            sum += span[i] * span[i];
         return sum;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Gain(float[] samples, float gain)
     {
-        for (var i = 0; i < samples.Length; i++)
-            samples[i] *= gain;
+        var span = samples.AsSpan();
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var wide = MemoryMarshal.Cast<float, Vector<float>>(span);
+            for (var v = 0; v < wide.Length; v++)
+                wide[v] *= gain;
+            i = wide.Length * Vector<float>.Count;
+        }
+        for (; i < span.Length; i++)
+            span[i] *= gain;
         return samples;
     }
 
@@ -329,7 +371,18 @@ public static class Synth
     public static float Peak(float[] samples)
     {
         var max = 0f;
-        for (var i = 0; i < samples.Length; i++)
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var wide = MemoryMarshal.Cast<float, Vector<float>>(samples.AsSpan());
+            var m = Vector<float>.Zero;
+            foreach (var v in wide)
+                m = Vector.Max(m, Vector.Abs(v));
+            for (var k = 0; k < Vector<float>.Count; k++)
+                max = MathF.Max(max, m[k]);
+            i = wide.Length * Vector<float>.Count;
+        }
+        for (; i < samples.Length; i++)
             max = MathF.Max(max, MathF.Abs(samples[i]));
         return max;
     }
@@ -353,9 +406,46 @@ public static class Synth
     {
         var start = SampleCount(atSeconds);
         var n = Math.Min(part.Length, into.Length - start);
-        for (var i = 0; i < n; i++)
-            into[start + i] += part[i] * gain;
+        if (n > 0)
+            AddScaled(into.AsSpan(start, n), part.AsSpan(0, n), gain);
         return into;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="part"/> times <paramref name="gain"/> into <paramref name="into"/> from
+    /// <paramref name="atSeconds"/> on, wrapping what runs past the end round to the start (for loops: a tail
+    /// that rings past the end sounds at the beginning).
+    /// </summary>
+    public static float[] MixWrapped(float[] into, float[] part, float atSeconds, float gain = 1f)
+    {
+        if (into.Length == 0)
+            return into;
+        var at = SampleCount(atSeconds) % into.Length;
+        var done = 0;
+        while (done < part.Length)
+        {
+            var n = Math.Min(part.Length - done, into.Length - at);
+            AddScaled(into.AsSpan(at, n), part.AsSpan(done, n), gain);
+            done += n;
+            at = 0;
+        }
+        return into;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddScaled(Span<float> into, ReadOnlySpan<float> part, float gain)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var wideInto = MemoryMarshal.Cast<float, Vector<float>>(into);
+            var widePart = MemoryMarshal.Cast<float, Vector<float>>(part);
+            for (var v = 0; v < wideInto.Length; v++)
+                wideInto[v] += widePart[v] * gain;
+            i = wideInto.Length * Vector<float>.Count;
+        }
+        for (; i < into.Length; i++)
+            into[i] += part[i] * gain;
     }
 
     /// <summary>The parts one after another.</summary>
@@ -379,14 +469,29 @@ public static class Synth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip ToClip(string name, float[] samples)
     {
-        for (var i = 0; i < samples.Length; i++)
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            // Whole vectors in range are passed over at once (a NaN fails the comparison).
+            var wide = MemoryMarshal.Cast<float, Vector<float>>(samples.AsSpan());
+            for (var v = 0; v < wide.Length; v++)
+            {
+                if (!Vector.LessThanOrEqualAll(Vector.Abs(wide[v]), Vector<float>.One))
+                    ClampRange(samples, v * Vector<float>.Count, Vector<float>.Count);
+            }
+            i = wide.Length * Vector<float>.Count;
+        }
+        ClampRange(samples, i, samples.Length - i);
+        return new AudioClip(name, samples, SampleRate);
+    }
+
+    private static void ClampRange(float[] samples, int from, int count)
+    {
+        for (var i = from; i < from + count; i++)
         {
             var v = samples[i];
-            // One test for the common case; NaN fails both comparisons.
-            if (!(v >= -1f && v <= 1f))
-                samples[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+            samples[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
         }
-        return new AudioClip(name, samples, SampleRate);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -257,6 +257,12 @@ public class SynthTests
         Assert.Equal(2 * a[100], mixed[100], 1e-6f); // same phase: the parts add up
         Assert.Equal(0f, Synth.Peak(layered[..4410]));
         Assert.Equal(2 * c[10], layered[4420], 1e-6f);
+
+        // Wrapped: what runs past the end of a 0.2 s loop comes round at its start, a 0.3 s part twice over.
+        var loop = Synth.MixWrapped(Synth.Silence(0.2f), c, atSeconds: 0.15f);
+        Assert.Equal(c[1] + c[1 + 8820], loop[6616], 1e-6f);
+        Assert.Equal(c[2205] + c[2205 + 8820], loop[0], 1e-6f);
+        Assert.Equal(c[6000], loop[6000 - 2205], 1e-6f);
     }
 
     [Fact]
@@ -273,6 +279,12 @@ public class SynthTests
 
         var clamped = Synth.ToClip("raw", [2f, -3f, float.NaN, 0.5f]);
         Assert.Equal([1f, -1f, 0f, 0.5f], clamped.Samples);
+        // The same inside a long buffer, where most samples are checked many at a time.
+        var many = Enumerable.Repeat(0.5f, 101).ToArray();
+        (many[37], many[64], many[100]) = (float.PositiveInfinity, -7f, float.NaN);
+        var fixedUp = Synth.ToClip("many", many).Samples;
+        Assert.Equal((0f, -1f, 0f), (fixedUp[37], fixedUp[64], fixedUp[100]));
+        Assert.Equal(98, fixedUp.Count(v => v == 0.5f));
         Assert.Equal([0f, 0f], Synth.Normalize([0f, 0f]));
     }
 }
