@@ -1,5 +1,4 @@
 using FreezeDash.Platform.Audio;
-using FreezeDash.Platform.Randomness;
 using static FreezeDash.Platform.Audio.Synth;
 
 namespace FreezeDash.Content.Audio;
