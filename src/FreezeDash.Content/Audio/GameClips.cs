@@ -4,11 +4,41 @@ using static FreezeDash.Platform.Audio.Synth;
 namespace FreezeDash.Content.Audio;
 
 /// <summary>
-/// The game's fourteen cues and its background loop, made with the synth once on first use and kept for the
-/// rest of the run (scene reloads reuse them).
+/// The game's fourteen cues and the background loop, made with the synth once on first use (in parallel), then
+/// the crowd's cheer and gasp in the background; all kept for the rest of the run (scene reloads reuse them).
+/// <para>The mix: every cue is levelled so that, at the volume of the source that plays it, it reaches the same
+/// loudness (<see cref="CueLoudness"/>, measured by <see cref="Synth.Loudness"/>), well above the loop's
+/// (<see cref="LoopLoudness"/>), and its peak leaves room for the loop under it.</para>
 /// </summary>
 public static class GameClips
 {
+    /// <summary>Volume of the source that plays most cues (clicks, results, packages, cash, upgrade, shot, falls).</summary>
+    public const float CueVolume = 0.8f;
+
+    /// <summary>Volume of the chant's source (lowered to half once a match is decided).</summary>
+    public const float ChantVolume = 0.9f;
+
+    /// <summary>Volume the countdown tick is played at.</summary>
+    public const float TickVolume = 0.5f;
+
+    /// <summary>Volume the head-turn servos are played at.</summary>
+    public const float ServoVolume = 0.7f;
+
+    /// <summary>Volume of the background loop's source.</summary>
+    public const float LoopVolume = 0.3f;
+
+    /// <summary>Volume of the crowd's source.</summary>
+    public const float CrowdVolume = 0.8f;
+
+    /// <summary>
+    /// Loudness every cue reaches as played (RMS of its loudest fifth of a second, −18 dB): as loud as the
+    /// peakiest cue allows, the countdown tick at half volume still inside full scale.
+    /// </summary>
+    public const float CueLoudness = 0.125f;
+
+    /// <summary>Loudness of the loop as played: 10 dB under the cues, so none of them is masked.</summary>
+    public const float LoopLoudness = 0.04f;
+
     // Index of each clip in the builders and in the made clips.
     private const int ClickIndex = 0;
     private const int HoldIndex = 1;
@@ -28,32 +58,46 @@ public static class GameClips
 
     private static readonly Func<AudioClip>[] Builders =
     [
-        () => ToClip("click", Normalize(
-            Mix(Decay(Tone(Waveform.Triangle, 1600, 0.045f, 900), 0.012f, 0.001f), Decay(HighPass(Noise(0.01f, 3), 3000), 0.003f, 0.0005f)), 0.6f)),
-        () => ToClip("fall", Normalize(
-            Mix(Decay(Tone(Waveform.Sine, 170, 0.4f, 55), 0.12f, 0.004f), Decay(FilteredNoise(0.25f, 7, 700, 0.5f), 0.06f, 0.002f)), 0.8f)),
+        () => Cue("click", Mix(
+            Decay(Tone(Waveform.Triangle, 1600, 0.045f, 900), 0.012f, 0.001f),
+            Decay(SteepLowPass(HighPass(Noise(0.01f, 3), 3000), 8000), 0.003f, 0.0005f))),
+        () => Cue("fall", Mix(
+            Decay(Tone(Waveform.Sine, 170, 0.4f, 55), 0.12f, 0.004f),
+            Decay(SteepLowPass(FilteredNoise(0.25f, 7, 700, 0.5f), 3000), 0.06f, 0.002f))),
         BuildSuccess,
         BuildFailed,
-        () => ToClip("pick up", Normalize(
-            Concat(Blip(Note(3), 0.07f), Blip(Note(10), 0.11f)), 0.55f)),
-        () => ToClip("put down", Normalize(
-            Concat(Blip(Note(10), 0.07f), Blip(Note(3), 0.11f)), 0.55f)),
+        () => Cue("pick up", Concat(Blip(Note(3), 0.07f), Blip(Note(10), 0.11f))),
+        () => Cue("put down", Concat(Blip(Note(10), 0.07f), Blip(Note(3), 0.11f))),
         BuildCash,
         BuildUpgrade,
         BuildChant,
-        () => ToClip("shot", Normalize(
-            Mix(Decay(HighPass(Noise(0.45f, 11), 400), 0.035f, 0.0005f), Decay(FilteredNoise(0.45f, 12, 900), 0.09f, 0.001f), Decay(Tone(Waveform.Sine, 130, 0.4f, 40), 0.1f, 0.001f)), 1f)),
+        () => Cue("shot", Mix(
+            Decay(HighPass(Noise(0.45f, 11), 400), 0.035f, 0.0005f),
+            Decay(FilteredNoise(0.45f, 12, 900), 0.09f, 0.001f),
+            Decay(Tone(Waveform.Sine, 130, 0.4f, 40), 0.1f, 0.001f))),
         () => Servo("head turn", 180, 260, 21),
         () => Servo("head turn back", 260, 180, 22),
-        () => ToClip("tick", Normalize(
-            Mix(Decay(Tone(Waveform.Sine, 1900, 0.05f), 0.01f, 0.0005f), Decay(Tone(Waveform.Square, 950, 0.05f, amplitude: 0.3f), 0.006f, 0.0005f)), 0.6f)),
-        () => ToClip("eliminated", Normalize(
-            Adsr(LowPass(Mix(Tone(Waveform.Square, 110, 0.55f), Tone(Waveform.Saw, 116, 0.55f, 104)), 1400), 0.005f, 0.1f, 0.7f, 0.15f), 0.7f)),
+        () => Cue("tick", Mix(
+            Decay(Tone(Waveform.Sine, 1900, 0.05f), 0.03f, 0.0005f),
+            Decay(Tone(Waveform.Square, 950, 0.05f, amplitude: 0.3f), 0.006f, 0.0005f)), TickVolume),
+        () => Cue("eliminated",
+            Adsr(LowPass(Mix(Tone(Waveform.Square, 110, 0.55f, top: 6000), Tone(Waveform.Saw, 116, 0.55f, 104, top: 6000)), 1400), 0.005f, 0.1f, 0.7f, 0.15f)),
         BuildBackground,
     ];
 
-    /// <summary>All clips, made together on first use (the scene asks for every one of them at start-up).</summary>
-    private static readonly Lazy<AudioClip[]> Made = new(() => Array.ConvertAll(Builders, build => build()));
+    /// <summary>The crowd's clips, played only once a race is under way.</summary>
+    private static readonly Func<AudioClip>[] CrowdBuilders = [CrowdSounds.BuildCheer, CrowdSounds.BuildGasp];
+
+    /// <summary>The crowd's clips, made in the background once the start-up clips are done (or when first asked for).</summary>
+    private static readonly Lazy<Task<AudioClip[]>> Crowd = new(() => Task.Run(() => MakeAll(CrowdBuilders)));
+
+    /// <summary>The cues and the loop, made together on first use (the scene asks for every one of them at start-up).</summary>
+    private static readonly Lazy<AudioClip[]> Made = new(() =>
+    {
+        var made = MakeAll(Builders);
+        _ = Crowd.Value;
+        return made;
+    });
 
     public static AudioClip Click => Made.Value[ClickIndex];
     public static AudioClip Hold => Made.Value[HoldIndex];
@@ -72,18 +116,44 @@ public static class GameClips
     public static AudioClip Daojishi => Made.Value[DaojishiIndex];
     public static AudioClip Taotai => Made.Value[TaotaiIndex];
 
-    /// <summary>A calm 8-second loop for the background; its end runs into its start without a seam.</summary>
+    /// <summary>A 32-second loop for the background (bass line, beat and pulse, a tune in four phrases); its end runs into its start without a seam.</summary>
     public static AudioClip Background => Made.Value[BackgroundIndex];
 
+    /// <summary>The stands cheering a finish.</summary>
+    public static AudioClip Cheer => Crowd.Value.Result[0];
+
+    /// <summary>The stands gasping at a shot.</summary>
+    public static AudioClip Gasp => Crowd.Value.Result[1];
+
+    /// <summary>Makes every clip anew, the builders running in parallel (each is self-contained and seeded): the cues and the loop, then the crowd.</summary>
+    public static AudioClip[] MakeAll() => [.. MakeAll(Builders), .. MakeAll(CrowdBuilders)];
+
+    private static AudioClip[] MakeAll(Func<AudioClip>[] builders)
+    {
+        var clips = new AudioClip[builders.Length];
+        Parallel.For(0, builders.Length, i => clips[i] = builders[i]());
+        return clips;
+    }
+
     /// <summary>Frequency of a note, semitones from A4 (440 Hz).</summary>
-    private static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
+    internal static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
+
+    /// <summary>Levels a cue to <see cref="CueLoudness"/> as heard at <paramref name="volume"/> and wraps it.</summary>
+    internal static AudioClip Cue(string name, float[] samples, float volume = CueVolume) =>
+        ToClip(name, Level(samples, CueLoudness / volume));
+
+    private static float[] Level(float[] samples, float loudness)
+    {
+        var now = Loudness(samples);
+        return now > 0 ? Gain(samples, loudness / now) : samples;
+    }
 
     private static float[] Blip(float frequency, float seconds) =>
         Adsr(Tone(Waveform.Square, frequency, seconds, amplitude: 0.5f), 0.003f, 0.03f, 0.6f, 0.02f);
 
     /// <summary>A plucked note: a bright attack that dies away over <paramref name="decay"/> seconds.</summary>
-    private static float[] Pluck(Waveform wave, int note, float seconds, float decay, float amplitude = 1f) =>
-        Decay(Tone(wave, Note(note), seconds, amplitude: amplitude), decay, 0.004f, 0.02f);
+    private static float[] Pluck(Waveform wave, int note, float seconds, float decay, float amplitude = 1f, float top = BandTop) =>
+        Decay(Tone(wave, Note(note), seconds, amplitude: amplitude, top: top), decay, 0.004f, 0.02f);
 
     private static AudioClip BuildSuccess()
     {
@@ -91,11 +161,11 @@ public static class GameClips
         int[] notes = [3, 7, 10, 15];
         var s = Silence(1.3f);
         for (var i = 0; i < notes.Length; i++)
-            MixInto(s, Decay(LowPass(Tone(Waveform.Square, Note(notes[i]), 0.3f, amplitude: 0.6f), 3000), 0.12f, 0.004f, 0.02f), i * 0.1f);
+            MixInto(s, Decay(Tone(Waveform.Square, Note(notes[i]), 0.3f, amplitude: 0.6f, top: 4000), 0.12f, 0.004f, 0.02f), i * 0.1f);
         foreach (var n in new[] { 3, 7, 10 })
             MixInto(s, Adsr(Tone(Waveform.Triangle, Note(n), 0.85f, amplitude: 0.35f), 0.01f, 0.2f, 0.6f, 0.4f), 0.42f);
         MixInto(s, Pluck(Waveform.Sine, 27, 0.6f, 0.2f, 0.3f), 0.42f);
-        return ToClip("success", Normalize(s, 0.85f));
+        return Cue("success", s);
     }
 
     private static AudioClip BuildFailed()
@@ -106,21 +176,21 @@ public static class GameClips
         for (var i = 0; i < notes.Length; i++)
         {
             var f = Note(notes[i] - 12);
-            MixInto(s, Adsr(LowPass(Tone(Waveform.Saw, f, 0.28f, f * 0.97f), 1500), 0.01f, 0.1f, 0.7f, 0.06f), i * 0.3f);
+            MixInto(s, Adsr(LowPass(Tone(Waveform.Saw, f, 0.28f, f * 0.97f, top: 6000), 1500), 0.01f, 0.1f, 0.7f, 0.06f), i * 0.3f);
         }
         var last = Note(-17);
-        MixInto(s, Adsr(LowPass(Tone(Waveform.Saw, last, 0.6f, last * 0.85f), 1200), 0.01f, 0.15f, 0.7f, 0.3f), 0.9f);
-        return ToClip("failed", Normalize(s, 0.75f));
+        MixInto(s, Adsr(LowPass(Tone(Waveform.Saw, last, 0.6f, last * 0.85f, top: 6000), 1200), 0.01f, 0.15f, 0.7f, 0.3f), 0.9f);
+        return Cue("failed", s);
     }
 
     private static AudioClip BuildCash()
     {
         var s = Silence(0.45f);
-        MixInto(s, Decay(HighPass(Noise(0.05f, 31), 2500), 0.015f, 0.0005f), 0f, 0.4f);
+        MixInto(s, Decay(SteepLowPass(HighPass(Noise(0.05f, 31), 2500), 9000), 0.015f, 0.0005f), 0f, 0.4f);
         MixInto(s, Pluck(Waveform.Sine, 14, 0.15f, 0.05f), 0.02f);
         MixInto(s, Pluck(Waveform.Sine, 19, 0.35f, 0.1f), 0.09f);
         MixInto(s, Pluck(Waveform.Sine, 31, 0.3f, 0.07f, 0.3f), 0.09f);
-        return ToClip("cash", Normalize(s, 0.7f));
+        return Cue("cash", s);
     }
 
     private static AudioClip BuildUpgrade()
@@ -130,71 +200,110 @@ public static class GameClips
         int[] sparkle = [15, 19, 22, 27];
         for (var i = 0; i < sparkle.Length; i++)
             MixInto(s, Pluck(Waveform.Sine, sparkle[i], 0.25f, 0.07f, 0.45f), 0.22f + i * 0.07f);
-        return ToClip("upgrade", Normalize(s, 0.75f));
+        return Cue("upgrade", s);
     }
 
     /// <summary>A geared motor: a buzzing tone gliding between two pitches, with ratchet clicks along the way.</summary>
     private static AudioClip Servo(string name, float from, float to, int seed)
     {
-        var s = Mix(LowPass(Tone(Waveform.Square, from, 0.55f, to, 0.4f), 900), FilteredNoise(0.55f, seed, 1500, 0.25f));
+        var s = Mix(
+            LowPass(Tone(Waveform.Square, from, 0.55f, to, 0.4f, top: 5000), 900),
+            SteepLowPass(FilteredNoise(0.55f, seed, 1500, 0.25f), 5000));
         for (var t = 0.03f; t < 0.5f; t += 0.045f)
-            MixInto(s, Decay(HighPass(Noise(0.012f, seed + (int)(t * 1000)), 1500), 0.003f, 0.0005f), t, 0.5f);
-        return ToClip(name, Normalize(Adsr(s, 0.03f, 0.05f, 0.9f, 0.12f), 0.7f));
+            MixInto(s, Decay(SteepLowPass(HighPass(Noise(0.012f, seed + (int)(t * 1000)), 1500), 6000), 0.003f, 0.0005f), t, 0.5f);
+        return Cue(name, Adsr(s, 0.03f, 0.05f, 0.9f, 0.12f), ServoVolume);
     }
 
     private static AudioClip BuildChant()
     {
-        // A sing-song phrase of ten syllables on the major pentatonic, slowing at the end, on a saw softened
-        // twice, a buzzy voice whose tune stays clear from half to two and a half times its speed. Repeated
-        // syllables are made once.
+        // A sing-song phrase of ten syllables on the major pentatonic, slowing at the end, sung: each syllable
+        // a vowel over the note, opening on a breath. Its tune stays clear from half to two and a half times
+        // its speed. The syllables are made in parallel.
         int[] notes = [10, 10, 7, 10, 12, 10, 7, 5, 7, 3];
         float[] lengths = [0.42f, 0.42f, 0.42f, 0.42f, 0.42f, 0.42f, 0.5f, 0.5f, 0.55f, 0.75f];
+        Vowel[] vowels = [Vowel.A, Vowel.O, Vowel.E, Vowel.I, Vowel.A, Vowel.O, Vowel.U, Vowel.A, Vowel.E, Vowel.A];
         var s = Silence(5f);
-        var made = new Dictionary<(int, float), float[]>();
+        var sung = new float[notes.Length][];
+        Parallel.For(0, notes.Length, i => sung[i] = Voice.Sing(vowels[i], Note(notes[i] - 12), lengths[i] * 0.9f, 50 + i));
         var t = 0.06f;
         for (var i = 0; i < notes.Length; i++)
         {
-            if (!made.TryGetValue((notes[i], lengths[i]), out var voice))
-            {
-                var f = Note(notes[i] - 12);
-                var d = lengths[i] * 0.9f;
-                voice = Adsr(LowPass(LowPass(Tone(Waveform.Saw, f, d, f * 1.01f), 1400), 1400), 0.025f, 0.1f, 0.75f, 0.07f);
-                made[(notes[i], lengths[i])] = voice;
-            }
-            MixInto(s, voice, t);
+            MixInto(s, sung[i], t);
             t += lengths[i];
         }
-        return ToClip("chant", Normalize(s, 0.85f));
+        return ToClip("chant", Level(s, CueLoudness / ChantVolume));
     }
 
     private static AudioClip BuildBackground()
     {
-        // Sixteen beats at 120 per minute: a soft bass, a plucked tune and a light tick on the off-beats.
-        // Every note is added with wrap-around, so tails that run past the end sound at the start; each
-        // distinct note is made once.
+        // Four phrases of four bars at 120 beats a minute: the tune, an answer, the tune again with a turn,
+        // and a bridge that leads back to the start. Under it a plucked bass in eighths, a kick on the first
+        // and third beats, a soft chord pulse and a shaker on the off-beats. Every note is added with
+        // wrap-around, so tails that run past the end sound at the start; each distinct note is made once.
         const float beat = 0.5f;
-        int[] bass = [-27, -27, -22, -22, -24, -24, -20, -20, -27, -27, -22, -22, -24, -24, -25, -25];
-        int[] tune = [3, 7, 10, 7, 5, 8, 12, 8, 3, 7, 10, 12, 10, 8, 7, 5];
-        var s = Silence(beat * bass.Length);
-        var made = new Dictionary<int, float[]>();
-        float[] Made(int note, Func<float[]> make) => made.TryGetValue(note, out var n) ? n : made[note] = make();
-        var tick = Decay(HighPass(Noise(0.04f, 40), 5000), 0.01f, 0.0005f);
-        for (var i = 0; i < bass.Length; i++)
+        (int[] Bass, int[] Chord)[] harmony =
+        [
+            (Bass(-33), [-9, -5, -2]), // C
+            (Bass(-36), [-12, -9, -5]), // Am
+            (Bass(-28), [-16, -12, -9]), // F
+            (Bass(-26), [-14, -10, -7]), // G
+            (Bass(-29), [-17, -14, -10]), // Em
+            (Bass(-31), [-7, -4, 0]), // Dm
+        ];
+        int[] bars = [0, 1, 2, 3, 2, 3, 4, 1, 0, 1, 2, 3, 5, 2, 3, 3];
+        var s = Silence(beat * 4 * bars.Length);
+        // Every note to play, then each distinct one made (in parallel), then all mixed in.
+        var notes = new List<Played>();
+        var distinct = new Dictionary<string, int>();
+        var makers = new List<Func<float[]>>();
+        void Add(float at, string kind, int note, float beats, Func<float[]> make)
         {
-            var b = bass[i];
-            var u = tune[i];
-            MixWrapped(s, Made(b, () => Adsr(Tone(Waveform.Triangle, Note(b), beat * 0.95f, amplitude: 0.5f), 0.02f, 0.1f, 0.8f, 0.1f)), i * beat);
-            MixWrapped(s, Made(u, () => Pluck(Waveform.Sine, u, 0.6f, 0.18f, 0.25f)), i * beat);
-            MixWrapped(s, tick, i * beat + beat / 2, 0.08f);
+            var key = $"{kind} {note} {beats}";
+            if (!distinct.TryGetValue(key, out var index))
+            {
+                distinct.Add(key, index = makers.Count);
+                makers.Add(make);
+            }
+            notes.Add(new Played(at, index));
         }
-        return ToClip("background", Normalize(s, 0.5f));
+
+        var kick = Decay(Tone(Waveform.Sine, 120, 0.3f, 45), 0.07f, 0.001f);
+        var shaker = Decay(SteepLowPass(HighPass(Noise(0.05f, 40), 5000), 9000), 0.012f, 0.001f);
+        for (var bar = 0; bar < bars.Length; bar++)
+        {
+            var at = bar * 4 * beat;
+            var (bass, chord) = harmony[bars[bar]];
+            for (var e = 0; e < 8; e++)
+            {
+                var b = bass[e];
+                Add(at + e * beat / 2, "bass", b, 0.5f, () => Pluck(Waveform.Saw, b, 0.24f, 0.1f, 0.5f, top: 2500));
+            }
+            MixWrapped(s, kick, at, 0.9f);
+            MixWrapped(s, kick, at + 2 * beat, 0.7f);
+            for (var q = 0; q < 4; q++)
+            {
+                MixWrapped(s, shaker, at + q * beat + beat / 2, 0.12f);
+                foreach (var c in chord)
+                    Add(at + q * beat + beat / 2, "pulse", c, 0.5f, () => Pluck(Waveform.Square, c, 0.15f, 0.05f, 0.06f, top: 3000));
+            }
+        }
+        var time = 0f;
+        foreach (var (note, beats) in LoopTune.Notes)
+        {
+            if (note != LoopTune.Rest)
+                Add(time * beat, "lead", note, beats, () => LoopTune.Lead(Note(note), beats * beat));
+            time += beats;
+        }
+        var made = new float[makers.Count][];
+        Parallel.For(0, made.Length, i => made[i] = makers[i]());
+        foreach (var n in notes)
+            MixWrapped(s, made[n.Index], n.At);
+        return ToClip("background", Level(s, LoopLoudness / LoopVolume));
+
+        // Eighths on a root: root, root, octave, root, fifth, root, octave, fifth.
+        static int[] Bass(int root) => [root, root, root + 12, root, root + 7, root, root + 12, root + 7];
     }
 
-    /// <summary>Adds <paramref name="part"/> from <paramref name="atSeconds"/> on, wrapping what runs past the end to the start.</summary>
-    private static void MixWrapped(float[] into, float[] part, float atSeconds, float gain = 1f)
-    {
-        var start = SampleCount(atSeconds);
-        for (var i = 0; i < part.Length; i++)
-            into[(start + i) % into.Length] += part[i] * gain;
-    }
+    /// <summary>A note of the loop: when it starts and which of the made notes it is.</summary>
+    private sealed record Played(float At, int Index);
 }

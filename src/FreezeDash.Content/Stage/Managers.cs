@@ -21,11 +21,12 @@ public static class Managers
             s.PlayOnStart = play;
             return s;
         }
-        om.as_other = Source("as_other", null, 0.8f);
-        om.as_back = Source("as_back", GameClips.Background, 0.3f, loop: true, play: true);
-        om.as_speak = Source("as_speak", GameClips.Speek, 0.9f);
-        om.as_daojishi = Source("as_daojishi", GameClips.Daojishi, 0.7f);
-        om.as_zhuantou = Source("as_zhuantou", GameClips.Jixie, 0.8f);
+        om.as_other = Source("as_other", null, GameClips.CueVolume);
+        om.as_back = Source("as_back", GameClips.Background, GameClips.LoopVolume, loop: true, play: true);
+        om.as_speak = Source("as_speak", GameClips.Speek, GameClips.ChantVolume);
+        om.as_daojishi = Source("as_daojishi", GameClips.Daojishi, GameClips.TickVolume);
+        om.as_zhuantou = Source("as_zhuantou", GameClips.Jixie, GameClips.ServoVolume);
+        o.Add<CrowdReactions>().Source = Source("as_crowd", null, GameClips.CrowdVolume);
         om.ac_click = GameClips.Click;
         om.ac_hold = GameClips.Hold;
         om.ac_success = GameClips.Success;

@@ -16,6 +16,8 @@ public class SynthTests
         return n;
     }
 
+    private static float[] Ones(float seconds) => Enumerable.Repeat(1f, Synth.SampleCount(seconds)).ToArray();
+
     private static float Rms(float[] s, int from, int to)
     {
         var sum = 0.0;
@@ -25,17 +27,82 @@ public class SynthTests
     }
 
     [Theory]
-    [InlineData(Waveform.Sine, 440f)]
-    [InlineData(Waveform.Square, 220f)]
-    [InlineData(Waveform.Triangle, 1000f)]
-    [InlineData(Waveform.Saw, 330f)]
-    public void Tone_HasRequestedLengthPitchAndPeak(Waveform wave, float hz)
+    [InlineData(Waveform.Sine, 440f, 1f)]
+    [InlineData(Waveform.Square, 220f, 1.2f)]
+    [InlineData(Waveform.Triangle, 1000f, 1f)]
+    [InlineData(Waveform.Saw, 330f, 1.2f)]
+    public void Tone_HasRequestedLengthPitchAndPeak(Waveform wave, float hz, float ringing)
     {
         var s = Synth.Tone(wave, hz, 0.5f, amplitude: 0.8f);
 
         Assert.Equal(22050, s.Length);
         Assert.InRange(UpwardZeroCrossings(s, 0, s.Length), hz * 0.5f - 2, hz * 0.5f + 2);
-        Assert.InRange(Synth.Peak(s), 0.78f, 0.8f + 1e-5f);
+        // Band-limited edges ring past the amplitude (by up to a fifth); the sine reaches it exactly, and the
+        // triangle, whose corners need the harmonics left out, all but.
+        Assert.InRange(Synth.Peak(s), 0.76f, 0.8f * ringing + 1e-3f);
+    }
+
+    /// <summary>Amplitude of the component at <paramref name="hz"/> (a single-bin Fourier sum over whole cycles).</summary>
+    private static double Amplitude(float[] s, double hz)
+    {
+        double re = 0, im = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var a = 2 * Math.PI * hz * i / Synth.SampleRate;
+            re += s[i] * Math.Cos(a);
+            im += s[i] * Math.Sin(a);
+        }
+        return 2 * Math.Sqrt(re * re + im * im) / s.Length;
+    }
+
+    [Theory]
+    [InlineData(Waveform.Square, 3, 1 / 3.0)]
+    [InlineData(Waveform.Square, 2, 0.0)]
+    [InlineData(Waveform.Saw, 2, 1 / 2.0)]
+    [InlineData(Waveform.Triangle, 3, 1 / 9.0)]
+    public void Tone_CarriesItsShapesHarmonics(Waveform wave, int harmonic, double relative)
+    {
+        // 1 s of 441 Hz: whole cycles, so each harmonic falls on its own bin.
+        var s = Synth.Tone(wave, 441, 1f);
+
+        Assert.Equal(relative, Amplitude(s, 441 * harmonic) / Amplitude(s, 441), 0.01);
+    }
+
+    [Theory]
+    [InlineData(Waveform.Square, 1568f, null)]
+    [InlineData(Waveform.Saw, 3000f, null)]
+    [InlineData(Waveform.Saw, 200f, 6000f)]
+    public void Tone_HasNoHarmonicAboveTheBandTop(Waveform wave, float hz, float? end)
+    {
+        // A naive edge puts harmonics all the way up and folds them back; these must stay under the top.
+        var s = Synth.Tone(wave, hz, 0.5f, end);
+
+        foreach (var probe in new[] { 15500.0, 17000, 19000, 21000 })
+            Assert.True(Amplitude(s, probe) < 1e-3, $"{wave} at {hz} Hz has {Amplitude(s, probe)} at {probe} Hz");
+        Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Tone(wave, 0, 0.1f));
+    }
+
+    [Fact]
+    public void Partials_FollowTheirWeightsAndTheirTop()
+    {
+        var s = Synth.Partials([1f, 0f, 0.5f, 0.25f], 441, 1f, top: 1500);
+
+        Assert.Equal(1, Amplitude(s, 441), 0.01);
+        Assert.Equal(0, Amplitude(s, 882), 0.01);
+        // 1323 Hz lies in the fade towards the 1500 Hz top; 1764 Hz is past it.
+        Assert.InRange(Amplitude(s, 1323), 0.1, 0.45);
+        Assert.Equal(0, Amplitude(s, 1764), 0.01);
+    }
+
+    [Fact]
+    public void Partials_Vibrato_WobblesThePitchAroundItsCentre()
+    {
+        var steady = Synth.Partials([1f], 440, 1f);
+        var wobbly = Synth.Partials([1f], 440, 1f, vibratoRate: 5, vibratoDepth: 0.05f);
+
+        Assert.InRange(UpwardZeroCrossings(wobbly, 0, wobbly.Length), 436, 444);
+        // Its energy spreads into sidebands around the centre, which the steady tone does not have.
+        Assert.True(Amplitude(wobbly, 440) < 0.9 * Amplitude(steady, 440));
     }
 
     [Fact]
@@ -77,6 +144,47 @@ public class SynthTests
         Assert.InRange(Rms(highPassed, settled, highPassed.Length), 0f, 0.05f);
     }
 
+    [Theory]
+    [InlineData(1000f, 0.95f, 1.05f)]
+    [InlineData(3000f, 0.05f, 0.25f)]
+    [InlineData(250f, 0.05f, 0.25f)]
+    public void BandPass_PassesItsCentreAndDampsEitherSide(float hz, float min, float max)
+    {
+        var s = Synth.BandPass(Synth.Tone(Waveform.Sine, hz, 0.5f), 1000, 4);
+        var settled = Synth.SampleRate / 10;
+
+        Assert.InRange(Rms(s, settled, s.Length) / 0.7071f, min, max);
+    }
+
+    [Fact]
+    public void SteepLowPass_FallsFourTimesFasterThanTheOnePole()
+    {
+        var settled = Synth.SampleRate / 10;
+        var steep = Synth.SteepLowPass(Synth.Tone(Waveform.Sine, 8000, 0.5f), 2000);
+        var gentle = Synth.LowPass(Synth.Tone(Waveform.Sine, 8000, 0.5f), 2000);
+        var kept = Synth.SteepLowPass(Synth.Tone(Waveform.Sine, 500, 0.5f), 2000);
+
+        // Two octaves above the cut: about −48 dB against the one-pole's −12 dB.
+        Assert.InRange(Rms(steep, settled, steep.Length) / 0.7071f, 0f, 0.01f);
+        Assert.InRange(Rms(gentle, settled, gentle.Length) / 0.7071f, 0.15f, 0.3f);
+        Assert.InRange(Rms(kept, settled, kept.Length) / 0.7071f, 0.97f, 1.01f);
+    }
+
+    [Fact]
+    public void Loudness_IsTheLoudestStretchNotTheAverage()
+    {
+        // A 50 ms blip in a second of silence is as loud as the same blip alone, and as a long note at its level.
+        var blip = Synth.Tone(Waveform.Sine, 1000, 0.05f, amplitude: 0.5f);
+        var padded = Synth.MixInto(Synth.Silence(1f), blip, 0.6f);
+        var note = Synth.Tone(Waveform.Sine, 1000, 1f, amplitude: 0.5f);
+
+        Assert.Equal(0.5f / MathF.Sqrt(2), Synth.Loudness(note), 0.005f);
+        Assert.Equal(Synth.Loudness(blip), Synth.Loudness(padded, window: 0.05f), 0.005f);
+        // The 200 ms window holds the blip for a quarter of its length: half the blip's RMS.
+        Assert.Equal(Synth.Loudness(blip) / 2, Synth.Loudness(padded), 0.005f);
+        Assert.Equal(0f, Synth.Loudness([]));
+    }
+
     [Fact]
     public void FilteredNoise_IsDarkerThanWhiteNoiseAtTheSamePeak()
     {
@@ -99,7 +207,7 @@ public class SynthTests
     [Fact]
     public void Adsr_ShapesLevelsAndEndsAtZero()
     {
-        var s = Synth.Adsr(Synth.Tone(Waveform.Square, 100, 1f), attack: 0.1f, decay: 0.1f, sustain: 0.5f, release: 0.2f);
+        var s = Synth.Adsr(Ones(1f), attack: 0.1f, decay: 0.1f, sustain: 0.5f, release: 0.2f);
         var at = (float t) => MathF.Abs(s[(int)(t * Synth.SampleRate)]);
 
         Assert.Equal(0f, s[0]);
@@ -114,7 +222,7 @@ public class SynthTests
     [Fact]
     public void Adsr_OnBufferShorterThanItsStages_StillEndsSilent()
     {
-        var s = Synth.Adsr(Synth.Tone(Waveform.Saw, 300, 0.05f), 0.1f, 0.1f, 0.5f, 0.2f);
+        var s = Synth.Adsr(Ones(0.05f), 0.1f, 0.1f, 0.5f, 0.2f);
 
         Assert.Equal(0f, s[^1]);
         Assert.True(Synth.Peak(s) <= 0.5f);
@@ -123,7 +231,7 @@ public class SynthTests
     [Fact]
     public void Decay_FallsToOneOverEPerTimeConstant()
     {
-        var s = Synth.Decay(Synth.Tone(Waveform.Square, 50, 1f), timeConstant: 0.2f);
+        var s = Synth.Decay(Ones(1f), timeConstant: 0.2f);
 
         Assert.Equal(MathF.Exp(-1), MathF.Abs(s[(int)(0.2f * Synth.SampleRate)]), 1e-3f);
         Assert.Equal(MathF.Exp(-2.5f), MathF.Abs(s[(int)(0.5f * Synth.SampleRate)]), 1e-3f);
@@ -149,6 +257,12 @@ public class SynthTests
         Assert.Equal(2 * a[100], mixed[100], 1e-6f); // same phase: the parts add up
         Assert.Equal(0f, Synth.Peak(layered[..4410]));
         Assert.Equal(2 * c[10], layered[4420], 1e-6f);
+
+        // Wrapped: what runs past the end of a 0.2 s loop comes round at its start, a 0.3 s part twice over.
+        var loop = Synth.MixWrapped(Synth.Silence(0.2f), c, atSeconds: 0.15f);
+        Assert.Equal(c[1] + c[1 + 8820], loop[6616], 1e-6f);
+        Assert.Equal(c[2205] + c[2205 + 8820], loop[0], 1e-6f);
+        Assert.Equal(c[6000], loop[6000 - 2205], 1e-6f);
     }
 
     [Fact]
@@ -165,6 +279,12 @@ public class SynthTests
 
         var clamped = Synth.ToClip("raw", [2f, -3f, float.NaN, 0.5f]);
         Assert.Equal([1f, -1f, 0f, 0.5f], clamped.Samples);
+        // The same inside a long buffer, where most samples are checked many at a time.
+        var many = Enumerable.Repeat(0.5f, 101).ToArray();
+        (many[37], many[64], many[100]) = (float.PositiveInfinity, -7f, float.NaN);
+        var fixedUp = Synth.ToClip("many", many).Samples;
+        Assert.Equal((0f, -1f, 0f), (fixedUp[37], fixedUp[64], fixedUp[100]));
+        Assert.Equal(98, fixedUp.Count(v => v == 0.5f));
         Assert.Equal([0f, 0f], Synth.Normalize([0f, 0f]));
     }
 }
