@@ -22,7 +22,7 @@ internal static class CrowdSounds
                 random.Between(4f, 7f), random.Between(0.015f, 0.035f), random.Between(0f, 0.25f), random.Between(0.3f, 0.5f));
         }
         var made = new float[voices.Length][];
-        Parallel.For(0, voices.Length, i =>
+        SynthWorkers.For(voices.Length, i =>
         {
             var v = voices[i];
             var voice = Partials(Voice.Weights(v.Vowel, v.Pitch, VoiceTop), v.Pitch, v.Seconds, v.Pitch * v.Rise, top: VoiceTop, vibratoRate: v.Rate, vibratoDepth: v.Depth);

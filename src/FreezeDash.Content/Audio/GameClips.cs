@@ -89,7 +89,7 @@ public static class GameClips
     private static readonly Func<AudioClip>[] CrowdBuilders = [CrowdSounds.BuildCheer, CrowdSounds.BuildGasp];
 
     /// <summary>The crowd's clips, made in the background once the start-up clips are done (or when first asked for).</summary>
-    private static readonly Lazy<Task<AudioClip[]>> Crowd = new(() => Task.Run(() => MakeAll(CrowdBuilders)));
+    private static readonly Lazy<Task<AudioClip[]>> Crowd = new(() => SynthWorkers.Start(() => MakeAll(CrowdBuilders)));
 
     /// <summary>The cues and the loop, made together on first use (the scene asks for every one of them at start-up).</summary>
     private static readonly Lazy<AudioClip[]> Made = new(() =>
@@ -131,7 +131,7 @@ public static class GameClips
     private static AudioClip[] MakeAll(Func<AudioClip>[] builders)
     {
         var clips = new AudioClip[builders.Length];
-        Parallel.For(0, builders.Length, i => clips[i] = builders[i]());
+        SynthWorkers.For(builders.Length, i => clips[i] = builders[i]());
         return clips;
     }
 
@@ -224,7 +224,7 @@ public static class GameClips
         Vowel[] vowels = [Vowel.A, Vowel.O, Vowel.E, Vowel.I, Vowel.A, Vowel.O, Vowel.U, Vowel.A, Vowel.E, Vowel.A];
         var s = Silence(5f);
         var sung = new float[notes.Length][];
-        Parallel.For(0, notes.Length, i => sung[i] = Voice.Sing(vowels[i], Note(notes[i] - 12), lengths[i] * 0.9f, 50 + i));
+        SynthWorkers.For(notes.Length, i => sung[i] = Voice.Sing(vowels[i], Note(notes[i] - 12), lengths[i] * 0.9f, 50 + i));
         var t = 0.06f;
         for (var i = 0; i < notes.Length; i++)
         {
@@ -295,7 +295,7 @@ public static class GameClips
             time += beats;
         }
         var made = new float[makers.Count][];
-        Parallel.For(0, made.Length, i => made[i] = makers[i]());
+        SynthWorkers.For(made.Length, i => made[i] = makers[i]());
         foreach (var n in notes)
             MixWrapped(s, made[n.Index], n.At);
         return ToClip("background", Level(s, LoopLoudness / LoopVolume));
