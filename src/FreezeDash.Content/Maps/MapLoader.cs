@@ -54,10 +54,11 @@ public static class MapLoader
         door.updownTime = g.UpdownTime;
         door.downvlaue = g.Downvalue;
         // Frame: two posts, a middle post between the passages and a beam over them.
-        Shapes.SolidBox(gate, "postL", new Vector3(-half + 0.3f, 2f, 0), new Vector3(0.6f, 4f, 0.8f), Materials.Gate);
-        Shapes.SolidBox(gate, "postR", new Vector3(half - 0.3f, 2f, 0), new Vector3(0.6f, 4f, 0.8f), Materials.Gate);
-        Shapes.SolidBox(gate, "postMid", new Vector3(0, 2f, 0), new Vector3(0.6f, 4f, 0.8f), Materials.Gate);
-        Shapes.Box(gate, "beam", new Vector3(0, 4.2f, 0), new Vector3(half * 2, 0.4f, 0.9f), Materials.Gate);
+        // Every piece fades while it stands between the race camera and the human.
+        Shapes.SolidBox(gate, "postL", new Vector3(-half + 0.3f, 2f, 0), new Vector3(0.6f, 4f, 0.8f), Materials.Gate).Add<FadesInFront>();
+        Shapes.SolidBox(gate, "postR", new Vector3(half - 0.3f, 2f, 0), new Vector3(0.6f, 4f, 0.8f), Materials.Gate).Add<FadesInFront>();
+        Shapes.SolidBox(gate, "postMid", new Vector3(0, 2f, 0), new Vector3(0.6f, 4f, 0.8f), Materials.Gate).Add<FadesInFront>();
+        Shapes.Box(gate, "beam", new Vector3(0, 4.2f, 0), new Vector3(half * 2, 0.4f, 0.9f), Materials.Gate).Add<FadesInFront>();
         var doorWidth = half - 0.9f;
         var doors = new SceneObject[2];
         var ways = new Way[2];
@@ -69,6 +70,7 @@ public static class MapLoader
             rb.IsKinematic = true;
             rb.UseGravity = false;
             Shapes.Render(d, MeshFactory.Box(new Vector3(doorWidth, doorHeight, 0.5f), new Vector3(0, doorHeight / 2, 0)), Materials.Door);
+            d.Add<FadesInFront>();
             var c = d.Add<BoxCollider>();
             c.Size = new Vector3(doorWidth, doorHeight, 0.5f);
             c.Center = new Vector3(0, doorHeight / 2, 0);
@@ -89,9 +91,11 @@ public static class MapLoader
         spinner.Add<RotateZhangai>();
         var hub = Shapes.Mesh(spinner, "hub", new Vector3(0, 0.6f, 0), MeshFactory.Cylinder(1f, 1.2f), Materials.Metal);
         hub.Add<BoxCollider>().Size = new Vector3(0.8f, 1.2f, 0.8f);
+        hub.Add<FadesInFront>();
         var bar = Shapes.Child(spinner, "bar", new Vector3(0, 0.9f, 0));
         Shapes.Render(bar, MeshFactory.Box(new Vector3(s.Length, 0.5f, 0.5f)), Materials.Spinner);
         bar.Add<BoxCollider>().Size = new Vector3(s.Length, 0.5f, 0.5f);
+        bar.Add<FadesInFront>();
     }
 
     private static void Slider(SceneObject root, string name, SliderProp s)
@@ -102,6 +106,7 @@ public static class MapLoader
         rb.UseGravity = false;
         slider.Add<CubeMove>();
         Shapes.Render(slider, MeshFactory.Box(s.Size, new Vector3(0, s.Size.Y / 2, 0)), Materials.Slider, shadow: true);
+        slider.Add<FadesInFront>();
         var c = slider.Add<BoxCollider>();
         c.Size = s.Size;
         c.Center = new Vector3(0, s.Size.Y / 2, 0);

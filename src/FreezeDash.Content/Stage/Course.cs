@@ -1,4 +1,5 @@
 using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Maps;
 
 namespace FreezeDash.Content.Stage;
@@ -63,10 +64,12 @@ public static class Course
 
         // The arch over the finish with the race timer, the signal signs and one lamp group.
         var arch = Shapes.Child(root, "arch", new Vector3(0, 0, CourseSize.FinishZ));
-        Shapes.Box(arch, "postL", new Vector3(-w + 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal);
-        Shapes.Box(arch, "postR", new Vector3(w - 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal);
-        Shapes.Box(arch, "banner", new Vector3(0, 6.6f, 0), new Vector3(w * 2, 1.6f, 0.4f), Materials.Dark);
+        // The posts fade when they hide the human; what hangs at the top hides while it would sit under the HUD.
+        Shapes.Box(arch, "postL", new Vector3(-w + 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal).Add<FadesInFront>();
+        Shapes.Box(arch, "postR", new Vector3(w - 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal).Add<FadesInFront>();
+        Shapes.Box(arch, "banner", new Vector3(0, 6.6f, 0), new Vector3(w * 2, 1.6f, 0.4f), Materials.Dark).Add<HidesUnderHud>();
         var timerObject = Shapes.Child(arch, "timer", new Vector3(0, 6.6f, -0.25f));
+        timerObject.Add<HidesUnderHud>();
         var timer = timerObject.Add<WorldText>();
         timer.Text = "01:00";
         timer.Size = 1.0f;
@@ -74,7 +77,10 @@ public static class Course
         var go = GoSign(arch, new Vector3(-7.5f, 6.6f, -0.3f));
         var stop = StopSign(arch, new Vector3(-7.5f, 6.6f, -0.3f));
         stop.Active = false;
+        go.Add<HidesUnderHud>();
+        stop.Add<HidesUnderHud>();
         var lamps0 = LampGroup(arch, "lamps0", new Vector3(7.5f, 6.6f, -0.3f));
+        lamps0.Object.Add<HidesUnderHud>();
         var lamps1 = LampGroup(root, "lamps1", new Vector3(-w - 0.5f, 3.8f, 0));
         var lamps2 = LampGroup(root, "lamps2", new Vector3(w + 0.5f, 3.8f, 0));
 
