@@ -1,3 +1,4 @@
+using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Stage;
 using FreezeDash.Content.Templates;
 
@@ -32,6 +33,8 @@ public static class GameScene
         var cams = Cameras.Build(scene, human);
         var em = Managers.Effects(scene);
         em.floorMesh = course.Floor;
+        // The watched zone's red reads the same on every map's floor colour.
+        dc.lineOfSight.Object.Add<EvenTint>().Floor = course.Floor;
         em.cam = cams.Course.Get<Camera>()!;
         em.partc = course.FinishParty;
         var crown = Managers.Crown(scene);
