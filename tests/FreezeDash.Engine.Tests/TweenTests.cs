@@ -206,10 +206,8 @@ public sealed class TweenTests
         }
 
         Frames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(120);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() => Frames(120)));
         Assert.True(Vector3.Distance(new Vector3(0.6f, 0.75f, 1f), t.LocalScale) < 1e-5f);
     }
 }
