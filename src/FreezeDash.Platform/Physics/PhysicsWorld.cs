@@ -84,6 +84,9 @@ public sealed partial class PhysicsWorld
 
     internal World World => _world;
 
+    /// <summary>Colliders without a body (triggers among them).</summary>
+    internal IReadOnlyList<Collider> StaticColliders => _statics;
+
     internal void Step(float dt)
     {
         if (dt <= 0f)
