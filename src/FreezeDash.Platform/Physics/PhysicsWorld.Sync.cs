@@ -58,8 +58,11 @@ public sealed partial class PhysicsWorld
                 if (rb.PendingMove is { } target)
                 {
                     // The move rides on top of the body's own velocity for this step only.
-                    var move = (target - body.Position.ToNumerics()) / dt;
+                    var from = body.Position.ToNumerics();
+                    var move = (target - from) / dt;
                     rb.MoveVelocity = move;
+                    rb.MoveFrom = from;
+                    rb.OwnVelocityBeforeMove = velocity;
                     rb.Moved = true;
                     velocity += move;
                     set = true;
@@ -172,6 +175,7 @@ public sealed partial class PhysicsWorld
                 {
                     velocity = WithoutMove(velocity, rb.MoveVelocity);
                     body.Velocity = velocity.ToJitter();
+                    GiveBackFriction(rb, body);
                 }
                 if (body.IsActive || rb.Moved)
                     WritePose(t, body);
@@ -188,6 +192,34 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < colliders.Count; k++)
                 colliders[k].PlacedVersion = ChainVersion(colliders[k].Transform);
         }
+    }
+
+    /// <summary>
+    /// A move is the runner's own stride, not a slide: what the floor's friction took from it in this step
+    /// is given back, so that on flat ground a move lands on its target whatever the floor's friction. Only
+    /// a shortfall friction can explain counts (at most <c>|g| dt²</c>, the most a friction of 1 takes in one
+    /// step): a wall or another runner that stops the move keeps it stopped. While the body slides along the
+    /// move of its own accord (a shove), friction brakes the slide, and the move with it.
+    /// </summary>
+    private void GiveBackFriction(Rigidbody rb, JBody body)
+    {
+        var move = rb.MoveVelocity;
+        var flat = new Vector3(move.X, 0f, move.Z);
+        var speed = flat.Length();
+        if (speed < 1e-6f)
+            return;
+        var dir = flat / speed;
+        var dt = _scene.Clock.StepDelta;
+        var budget = Gravity.Length() * dt * dt;
+        var own = Vector3.Dot(rb.OwnVelocityBeforeMove, dir) * dt;
+        if (MathF.Abs(own) > budget)
+            return;
+        var position = body.Position.ToNumerics();
+        var travelled = Vector3.Dot(position - rb.MoveFrom, dir);
+        var shortfall = speed * dt + own - travelled;
+        if (shortfall <= 1e-7f || shortfall > budget)
+            return;
+        body.Position = (position + dir * shortfall).ToJitter();
     }
 
     private static void WritePose(Transform t, JBody body)
