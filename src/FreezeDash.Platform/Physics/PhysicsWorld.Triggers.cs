@@ -15,6 +15,13 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _currentKeys = new();
     private HashSet<long> _previousKeys = new();
 
+    // Per step, for each tag a volume reports only: the colliders of that tag (usually a handful out of
+    // thousands), so that such a volume is tested against those alone rather than against everything its
+    // bounds touch in the tree.
+    private readonly List<string> _indexedTags = new();
+    private readonly List<List<IDynamicTreeProxy>> _tagged = new();
+    private int _indexedTagCount;
+
     /// <summary>
     /// Trigger events of this step, on the game thread: every enabled trigger is tested exactly against the
     /// enabled colliders whose bounds it touches (solid or trigger, layers and tag filter permitting, not of
@@ -30,10 +37,11 @@ public sealed partial class PhysicsWorld
         _current.Clear();
         _currentKeys.Clear();
 
+        _indexedTagCount = 0;
         for (var i = 0; i < _triggers.Count; i++)
         {
             // Events go to the trigger's own object only: a volume nobody there listens to is not tested.
-            if (HasTriggerHooks(_triggers[i].Object))
+            if (IsListenedTo(_triggers[i].Object))
                 CollectOverlaps(_triggers[i]);
         }
 
@@ -69,12 +77,20 @@ public sealed partial class PhysicsWorld
         var isStatic = trigger.Body is null;
         var onlyTag = trigger.ReportOnlyTag;
         var box = shape.WorldBoundingBox;
-        _hits.Clear();
-        _world.DynamicTree.Query(_hits, box);
-        _candidates.Clear();
-        for (var i = 0; i < _hits.Count; i++)
+        var hits = _hits;
+        if (onlyTag is not null)
         {
-            if (_hits[i] is not ColliderShape other || other == shape)
+            hits = Tagged(onlyTag);
+        }
+        else
+        {
+            hits.Clear();
+            _world.DynamicTree.Query(hits, box);
+        }
+        _candidates.Clear();
+        for (var i = 0; i < hits.Count; i++)
+        {
+            if (hits[i] is not ColliderShape other || other == shape)
                 continue;
             var oc = other.Collider;
             if (onlyTag is not null && !oc.Object.HasTag(onlyTag))
@@ -113,15 +129,49 @@ public sealed partial class PhysicsWorld
         _candidates.Insert(i, c);
     }
 
-    private static bool HasTriggerHooks(SceneObject obj)
+    private static bool IsListenedTo(SceneObject obj)
     {
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i].Hooks.Trigger)
+            if (comps[i].Hooks.Trigger && comps[i].ListensToVolumes)
                 return true;
         }
         return false;
+    }
+
+    /// <summary>The shapes of every collider in the world whose object has the tag, gathered once a step.</summary>
+    private List<IDynamicTreeProxy> Tagged(string tag)
+    {
+        for (var i = 0; i < _indexedTagCount; i++)
+        {
+            if (ReferenceEquals(_indexedTags[i], tag) || _indexedTags[i] == tag)
+                return _tagged[i];
+        }
+        if (_indexedTagCount == _tagged.Count)
+        {
+            _tagged.Add(new List<IDynamicTreeProxy>());
+            _indexedTags.Add(tag);
+        }
+        var list = _tagged[_indexedTagCount];
+        _indexedTags[_indexedTagCount] = tag;
+        _indexedTagCount++;
+        list.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var colliders = _bodies[i].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k].Object.HasTag(tag))
+                    list.Add(colliders[k].Shape!);
+            }
+        }
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            if (_statics[i].Object.HasTag(tag))
+                list.Add(_statics[i].Shape!);
+        }
+        return list;
     }
 
     private static bool HasNoVolume(ColliderShape shape)
