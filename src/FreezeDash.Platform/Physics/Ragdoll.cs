@@ -38,6 +38,22 @@ public sealed class Ragdoll : Component
     private bool _connected;
     private int _group;
     private bool _built;
+    private bool _resting;
+    private float _still;
+
+    /// <summary>Seconds a limp, unconnected ragdoll's parts must stay still before it comes to rest.</summary>
+    public const float SettleTime = 0.5f;
+
+    /// <summary>Speeds (m/s and rad/s) below which a part counts as still.</summary>
+    private const float StillSpeed = 0.05f;
+    private const float StillSpin = 0.3f;
+
+    /// <summary>
+    /// A limp ragdoll that has settled is at rest for good: its parts leave the world where they lie, so that
+    /// they look the same, cost the solver nothing and no longer hold its iterations and substeps up. It
+    /// wakes where it lies when it is pushed (<see cref="AddImpulse"/>) or connected.
+    /// </summary>
+    public bool Resting => _resting;
 
     public bool Ragdolled
     {
@@ -58,8 +74,11 @@ public sealed class Ragdoll : Component
         set
         {
             _connected = value;
-            if (_built)
-                ApplyDriving();
+            if (!_built)
+                return;
+            if (value)
+                Wake();
+            ApplyDriving();
         }
     }
 
@@ -81,6 +100,7 @@ public sealed class Ragdoll : Component
             total += b.Mass;
         if (total <= 0f)
             return;
+        Wake();
         foreach (var b in _bodies)
             b.AddImpulse(impulse * (b.Mass / total));
     }
@@ -133,6 +153,53 @@ public sealed class Ragdoll : Component
         }
         if (_ragdolled && _connected)
             PullTowardsPose(dt);
+        else if (_ragdolled)
+            Settle(dt);
+    }
+
+    private void Settle(float dt)
+    {
+        if (_resting)
+            return;
+        _still = IsStill() ? _still + dt : 0f;
+        if (_still < SettleTime - 1e-4f)
+            return;
+        RemoveJoints();
+        _resting = true;
+        foreach (var rb in _bodies)
+            rb.Dormant = true;
+        for (var i = 0; i < _jointBodies.Count; i++)
+            _jointBodies[i] = null;
+        Physics.SetLimp(this, false);
+    }
+
+    private bool IsStill()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Body is not { IsActive: true } body)
+                continue;
+            if (body.Velocity.LengthSquared() > StillSpeed * StillSpeed || body.AngularVelocity.LengthSquared() > StillSpin * StillSpin)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Puts a resting ragdoll's parts back in the world where they lie, still, and joins them again.</summary>
+    private void Wake()
+    {
+        _still = 0f;
+        if (!_resting)
+            return;
+        _resting = false;
+        foreach (var rb in _bodies)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            rb.Dormant = false;
+        }
+        BuildJoints();
+        Physics.SetLimp(this, true);
     }
 
     protected internal override void OnRemoved()
@@ -177,6 +244,8 @@ public sealed class Ragdoll : Component
         }
         else
         {
+            _resting = false;
+            _still = 0f;
             // Back to the animation at the rest placement; out of the world (their joints go with their bodies).
             for (var i = 0; i < _bodies.Count; i++)
             {
