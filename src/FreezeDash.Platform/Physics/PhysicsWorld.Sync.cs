@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
             else
             {
                 if (version != rb.SyncedVersion && !rb.IgnoreTransformWrites)
-                    Teleport(body, t);
+                    Teleport(body, t, rb.KeepUpright);
                 var velocity = rb.Velocity;
                 var set = rb.VelocityDirty;
                 if (rb.PendingImpulse != Vector3.Zero)
@@ -105,11 +105,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts a body where its object is. Each of Jitter's pose setters re-places every shape of the
-    /// body in the broad phase, so only what differs is set; a write of the same pose still wakes the body.</summary>
-    private static void Teleport(JBody body, Transform t)
+    /// body in the broad phase and drops its contacts, so only what differs is set; a write of the same pose
+    /// still wakes the body. An upright body that only turns about y (a runner facing its way) is turned in
+    /// place: its solid shapes are round about y, so its contacts and its mass stay as they are, and its
+    /// shapes' bounds follow in the world step.</summary>
+    private static void Teleport(JBody body, Transform t, bool upright)
     {
         var position = t.Position.ToJitter();
         var rotation = t.Rotation.ToJitter();
+        if (upright && body.Position == position && body.Orientation != rotation && IsTurnAboutY(body.Orientation, rotation))
+        {
+            body.Data.Orientation = rotation;
+            body.SetActivationState(true);
+            return;
+        }
         var moved = false;
         if (body.Position != position)
         {
@@ -123,6 +132,13 @@ public sealed partial class PhysicsWorld
         }
         if (!moved)
             body.SetActivationState(true);
+    }
+
+    private static bool IsTurnAboutY(JQuaternion from, JQuaternion to)
+    {
+        var a = JVector.Transform(JVector.UnitY, from);
+        var b = JVector.Transform(JVector.UnitY, to);
+        return (a - b).LengthSquared() < 1e-10f;
     }
 
     /// <summary>Drives a kinematic body by velocity so that it reaches the pose in one step (and pushes
@@ -219,7 +235,9 @@ public sealed partial class PhysicsWorld
         var shortfall = speed * dt + own - travelled;
         if (shortfall <= 1e-7f || shortfall > budget)
             return;
-        body.Position = (position + dir * shortfall).ToJitter();
+        // Set in place: a few millimetres at most, well inside the bounds the broad phase keeps, and the body
+        // is awake, so the next world step re-places its shapes anyway.
+        body.Data.Position = (position + dir * shortfall).ToJitter();
     }
 
     private static void WritePose(Transform t, JBody body)
