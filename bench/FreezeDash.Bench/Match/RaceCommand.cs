@@ -55,19 +55,21 @@ internal static class RaceCommand
                 output.WriteLine(
                     $"race runners={race.Runners} race_s={race.Seconds:F3} floor_s={floor:F3} " +
                     $"ratio={race.Seconds / floor:F2} bytes_per_frame={race.BytesPerFrame:F1} " +
-                    $"per_runner_ms={race.Seconds * 1000 / race.Runners:F1}");
+                    $"per_runner_ms={race.Seconds * 1000 / race.Runners:F1} raised_solver={100 * race.RaisedShare:F0}%");
             }
         }
         var (game, wall) = WholeMatch(seed: 1);
         output.WriteLine($"match seed=1 game_s={game:F1} wall_s={wall:F3} times_real={game / wall:F0}");
     }
 
-    private static (int Runners, double Seconds, double BytesPerFrame) Race(int runners, int seed, int frames)
+    private static (int Runners, double Seconds, double BytesPerFrame, double RaisedShare) Race(int runners, int seed, int frames)
     {
         var run = new RaceRun(runners, seed);
         var host = run.Host;
+        var physics = host.Scene.Physics;
         long bytes = 0;
         var steady = 0;
+        var raised = 0;
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
@@ -75,13 +77,16 @@ internal static class RaceCommand
             var racing = i >= WarmFrames && GameManager.instance is { startnow: true, end: false, gameover: false };
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Tick();
+            // Frames after which the world solves with more substeps than its own (a limp ragdoll is awake).
+            if (physics.World.SubstepCount > physics.Substeps)
+                raised++;
             if (!racing)
                 continue;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             steady++;
         }
         watch.Stop();
-        return (run.Runners, watch.Elapsed.TotalSeconds, bytes / (double)Math.Max(1, steady));
+        return (run.Runners, watch.Elapsed.TotalSeconds, bytes / (double)Math.Max(1, steady), raised / (double)frames);
     }
 
     /// <summary>The world step alone for the race's course and crowd: capsules stand where the race's

@@ -40,9 +40,21 @@ public sealed class Ragdoll : Component
     private bool _built;
     private bool _resting;
     private float _still;
+    private float _limp;
 
     /// <summary>Seconds a limp, unconnected ragdoll's parts must stay still before it comes to rest.</summary>
     public const float SettleTime = 0.5f;
+
+    /// <summary>Seconds after which a limp, unconnected ragdoll whose top part has come to a near stop rests
+    /// even though a limb still trembles (wedged against a limit or another body, it may never sleep).</summary>
+    public const float MaxLimpTime = 4f;
+
+    /// <summary>Seconds from going limp (or waking) for which the ragdoll raises the world's solver while awake:
+    /// enough for the fall, where joints must hold; lying, it no longer needs it (it rests soon after).</summary>
+    public const float RaiseTime = 1.5f;
+
+    /// <summary>Speed (m/s) of the top part below which a ragdoll limp for <see cref="MaxLimpTime"/> rests.</summary>
+    private const float LyingSpeed = 0.5f;
 
     /// <summary>Speeds (m/s and rad/s) below which a part counts as still.</summary>
     private const float StillSpeed = 0.05f;
@@ -76,6 +88,8 @@ public sealed class Ragdoll : Component
             _connected = value;
             if (!_built)
                 return;
+            _still = 0f;
+            _limp = 0f;
             if (value)
                 Wake();
             ApplyDriving();
@@ -161,8 +175,9 @@ public sealed class Ragdoll : Component
     {
         if (_resting)
             return;
+        _limp += dt;
         _still = IsStill() ? _still + dt : 0f;
-        if (_still < SettleTime - 1e-4f)
+        if (_still < SettleTime - 1e-4f && !(_limp >= MaxLimpTime && IsLying()))
             return;
         RemoveJoints();
         _resting = true;
@@ -185,10 +200,14 @@ public sealed class Ragdoll : Component
         return true;
     }
 
+    private bool IsLying() =>
+        _bodies.Count == 0 || _bodies[0].Body is not { } top || top.Velocity.LengthSquared() < LyingSpeed * LyingSpeed;
+
     /// <summary>Puts a resting ragdoll's parts back in the world where they lie, still, and joins them again.</summary>
     private void Wake()
     {
         _still = 0f;
+        _limp = 0f;
         if (!_resting)
             return;
         _resting = false;
@@ -227,6 +246,8 @@ public sealed class Ragdoll : Component
     {
         if (_ragdolled)
         {
+            _still = 0f;
+            _limp = 0f;
             // Into the world where the animation has them, moving as the body they ride on moved last step.
             var carrier = _carrier is { IsAlive: true } c ? c : null;
             var linear = carrier?.MotionVelocity ?? Vector3.Zero;
@@ -246,6 +267,7 @@ public sealed class Ragdoll : Component
         {
             _resting = false;
             _still = 0f;
+            _limp = 0f;
             // Back to the animation at the rest placement; out of the world (their joints go with their bodies).
             for (var i = 0; i < _bodies.Count; i++)
             {
@@ -267,6 +289,9 @@ public sealed class Ragdoll : Component
         Physics.SetLimp(this, _ragdolled);
         ApplyDriving();
     }
+
+    /// <summary>True while the ragdoll is awake and within <see cref="RaiseTime"/> of going limp.</summary>
+    internal bool NeedsRaisedSolver => _limp < RaiseTime && IsAwake;
 
     /// <summary>True while any part's body is simulated and awake.</summary>
     internal bool IsAwake
