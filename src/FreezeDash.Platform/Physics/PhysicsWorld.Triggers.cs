@@ -181,11 +181,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Shapes of one tag in order of their bounds' near end along z, and the deepest of them.</summary>
     private sealed class TagIndex
     {
+        private float _depth;
+
         public string Tag { get; set; } = "";
 
         public List<ColliderShape> Shapes { get; } = new();
-
-        private float _depth;
 
         public void Sort()
         {
