@@ -6,4 +6,10 @@ if (args is ["match", ..])
     return;
 }
 
+if (args is ["race", ..])
+{
+    FreezeDash.Bench.Match.RaceCommand.Run(Console.Out, args[1..]);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -15,6 +15,12 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _currentKeys = new();
     private HashSet<long> _previousKeys = new();
 
+    // Per step, for each tag a volume reports only: the colliders of that tag (a handful of markers, or one
+    // capsule per runner, out of thousands of shapes), sorted along z, so that such a volume is tested
+    // against those of them its bounds reach along z rather than against everything its bounds touch in the tree.
+    private readonly List<TagIndex> _tagged = new();
+    private int _indexedTagCount;
+
     /// <summary>
     /// Trigger events of this step, on the game thread: every enabled trigger is tested exactly against the
     /// enabled colliders whose bounds it touches (solid or trigger, layers and tag filter permitting, not of
@@ -30,10 +36,11 @@ public sealed partial class PhysicsWorld
         _current.Clear();
         _currentKeys.Clear();
 
+        _indexedTagCount = 0;
         for (var i = 0; i < _triggers.Count; i++)
         {
             // Events go to the trigger's own object only: a volume nobody there listens to is not tested.
-            if (HasTriggerHooks(_triggers[i].Object))
+            if (IsListenedTo(_triggers[i].Object))
                 CollectOverlaps(_triggers[i]);
         }
 
@@ -69,30 +76,23 @@ public sealed partial class PhysicsWorld
         var isStatic = trigger.Body is null;
         var onlyTag = trigger.ReportOnlyTag;
         var box = shape.WorldBoundingBox;
-        _hits.Clear();
-        _world.DynamicTree.Query(_hits, box);
         _candidates.Clear();
-        for (var i = 0; i < _hits.Count; i++)
+        if (onlyTag is not null)
         {
-            if (_hits[i] is not ColliderShape other || other == shape)
-                continue;
-            var oc = other.Collider;
-            if (onlyTag is not null && !oc.Object.HasTag(onlyTag))
-                continue;
-            // Two static colliders never begin or end an overlap of their own accord (and a floor under every
-            // static zone would cost an exact test per zone per step), so static pairs are not reported.
-            if (oc.Id == 0 || other.RigidBody == shape.RigidBody || (isStatic && oc.Body is null))
-                continue;
-            if (shape.Group != 0 && shape.Group == other.Group)
-                continue;
-            if (!LayersCollide(shape.Layer, other.Layer))
-                continue;
-            var otherBox = other.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(box, otherBox))
-                continue;
-            if (!Overlap(shape, other))
-                continue;
-            InsertById(oc);
+            var index = Tagged(onlyTag);
+            var shapes = index.Shapes;
+            for (var i = index.First(box.Min.Z); i < shapes.Count && shapes[i].WorldBoundingBox.Min.Z <= box.Max.Z; i++)
+                Consider(shape, shapes[i], box, isStatic, onlyTag);
+        }
+        else
+        {
+            _hits.Clear();
+            _world.DynamicTree.Query(_hits, box);
+            for (var i = 0; i < _hits.Count; i++)
+            {
+                if (_hits[i] is ColliderShape other)
+                    Consider(shape, other, box, isStatic, null);
+            }
         }
         for (var i = 0; i < _candidates.Count; i++)
         {
@@ -101,6 +101,28 @@ public sealed partial class PhysicsWorld
                 _current.Add(pair);
         }
         _candidates.Clear();
+    }
+
+    private void Consider(ColliderShape shape, ColliderShape other, in JBoundingBox box, bool isStatic, string? onlyTag)
+    {
+        if (other == shape)
+            return;
+        var oc = other.Collider;
+        if (onlyTag is not null && !oc.Object.HasTag(onlyTag))
+            return;
+        // Two static colliders never begin or end an overlap of their own accord (and a floor under every
+        // static zone would cost an exact test per zone per step), so static pairs are not reported.
+        if (oc.Id == 0 || other.RigidBody == shape.RigidBody || (isStatic && oc.Body is null))
+            return;
+        if (shape.Group != 0 && shape.Group == other.Group)
+            return;
+        if (!LayersCollide(shape.Layer, other.Layer))
+            return;
+        if (JBoundingBox.Disjoint(box, other.WorldBoundingBox))
+            return;
+        if (!Overlap(shape, other))
+            return;
+        InsertById(oc);
     }
 
     /// <summary>Keeps the overlaps of one trigger in registration order, so that events come in the same
@@ -113,15 +135,84 @@ public sealed partial class PhysicsWorld
         _candidates.Insert(i, c);
     }
 
-    private static bool HasTriggerHooks(SceneObject obj)
+    private static bool IsListenedTo(SceneObject obj)
     {
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i].Hooks.Trigger)
+            if (comps[i].Hooks.Trigger && comps[i].ListensToVolumes)
                 return true;
         }
         return false;
+    }
+
+    /// <summary>The shapes of every collider in the world whose object has the tag, gathered once a step.</summary>
+    private TagIndex Tagged(string tag)
+    {
+        for (var i = 0; i < _indexedTagCount; i++)
+        {
+            if (_tagged[i].Tag == tag)
+                return _tagged[i];
+        }
+        if (_indexedTagCount == _tagged.Count)
+            _tagged.Add(new TagIndex());
+        var index = _tagged[_indexedTagCount++];
+        index.Tag = tag;
+        var list = index.Shapes;
+        list.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var colliders = _bodies[i].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k].Object.HasTag(tag))
+                    list.Add(colliders[k].Shape!);
+            }
+        }
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            if (_statics[i].Object.HasTag(tag))
+                list.Add(_statics[i].Shape!);
+        }
+        index.Sort();
+        return index;
+    }
+
+    /// <summary>Shapes of one tag in order of their bounds' near end along z, and the deepest of them.</summary>
+    private sealed class TagIndex
+    {
+        private float _depth;
+
+        public string Tag { get; set; } = "";
+
+        public List<ColliderShape> Shapes { get; } = new();
+
+        public void Sort()
+        {
+            Shapes.Sort(static (a, b) => a.WorldBoundingBox.Min.Z.CompareTo(b.WorldBoundingBox.Min.Z));
+            _depth = 0f;
+            for (var i = 0; i < Shapes.Count; i++)
+            {
+                var b = Shapes[i].WorldBoundingBox;
+                _depth = MathF.Max(_depth, b.Max.Z - b.Min.Z);
+            }
+        }
+
+        /// <summary>The first shape whose bounds may reach <paramref name="minZ"/> or beyond.</summary>
+        public int First(float minZ)
+        {
+            var from = minZ - _depth;
+            int lo = 0, hi = Shapes.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (Shapes[mid].WorldBoundingBox.Min.Z < from)
+                    lo = mid + 1;
+                else
+                    hi = mid;
+            }
+            return lo;
+        }
     }
 
     private static bool HasNoVolume(ColliderShape shape)

@@ -32,7 +32,8 @@ public sealed partial class PhysicsWorld
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Velocity iterations per substep while a limp ragdoll is awake, at least.</summary>
+    /// <summary>Velocity iterations per substep while a limp ragdoll is awake (in its first
+    /// <see cref="Ragdoll.RaiseTime"/> seconds), at least.</summary>
     public const int LimpIterations = 8;
 
     /// <summary>Substeps per world step while a limp ragdoll is awake, at least: one substep leaves limbs
@@ -84,6 +85,9 @@ public sealed partial class PhysicsWorld
 
     internal World World => _world;
 
+    /// <summary>Colliders without a body (triggers among them).</summary>
+    internal IReadOnlyList<Collider> StaticColliders => _statics;
+
     internal void Step(float dt)
     {
         if (dt <= 0f)
@@ -109,13 +113,13 @@ public sealed partial class PhysicsWorld
             _limp.Add(ragdoll);
     }
 
-    /// <summary>The ragdoll's iterations and substeps only while one of them moves: asleep it costs nothing,
-    /// and the rest of the world needs no more than its own settings.</summary>
+    /// <summary>The ragdoll's iterations and substeps only while one of them falls: asleep or at rest it costs
+    /// nothing, and the rest of the world needs no more than its own settings.</summary>
     private void ApplySolverSettings()
     {
         var raise = false;
         for (var i = 0; i < _limp.Count && !raise; i++)
-            raise = _limp[i].IsAwake;
+            raise = _limp[i].NeedsRaisedSolver;
         var iterations = raise ? Math.Max(_iterations, LimpIterations) : _iterations;
         var substeps = raise ? Math.Max(_substeps, LimpSubsteps) : _substeps;
         if (_world.SolverIterations.solver != iterations)

@@ -35,6 +35,34 @@ public sealed partial class Ragdoll : Component
     private bool _connected;
     private int _group;
     private bool _built;
+    private bool _resting;
+    private float _still;
+    private float _limp;
+
+    /// <summary>Seconds a limp, unconnected ragdoll's parts must stay still before it comes to rest.</summary>
+    public const float SettleTime = 0.5f;
+
+    /// <summary>Seconds after which a limp, unconnected ragdoll whose top part has come to a near stop rests
+    /// even though a limb still trembles (wedged against a limit or another body, it may never sleep).</summary>
+    public const float MaxLimpTime = 4f;
+
+    /// <summary>Seconds from going limp (or waking) for which the ragdoll raises the world's solver while awake:
+    /// enough for the fall, where joints must hold; lying, it no longer needs it (it rests soon after).</summary>
+    public const float RaiseTime = 1.5f;
+
+    /// <summary>Speed (m/s) of the top part below which a ragdoll limp for <see cref="MaxLimpTime"/> rests.</summary>
+    private const float LyingSpeed = 0.5f;
+
+    /// <summary>Speeds (m/s and rad/s) below which a part counts as still.</summary>
+    private const float StillSpeed = 0.05f;
+    private const float StillSpin = 0.3f;
+
+    /// <summary>
+    /// A limp ragdoll that has settled is at rest for good: its parts leave the world where they lie, so that
+    /// they look the same, cost the solver nothing and no longer hold its iterations and substeps up. It
+    /// wakes where it lies when it is pushed (<see cref="AddImpulse"/>) or connected.
+    /// </summary>
+    public bool Resting => _resting;
 
     public bool Ragdolled
     {
@@ -55,8 +83,13 @@ public sealed partial class Ragdoll : Component
         set
         {
             _connected = value;
-            if (_built)
-                ApplyDriving();
+            if (!_built)
+                return;
+            _still = 0f;
+            _limp = 0f;
+            if (value)
+                Wake();
+            ApplyDriving();
         }
     }
 
@@ -82,6 +115,7 @@ public sealed partial class Ragdoll : Component
             total += b.Mass;
         if (total <= 0f)
             return;
+        Wake();
         foreach (var b in _bodies)
             b.AddImpulse(impulse * (b.Mass / total));
     }
@@ -135,6 +169,58 @@ public sealed partial class Ragdoll : Component
         }
         if (_ragdolled && _connected)
             PullTowardsPose(dt);
+        else if (_ragdolled)
+            Settle(dt);
+    }
+
+    private void Settle(float dt)
+    {
+        if (_resting)
+            return;
+        _limp += dt;
+        _still = IsStill() ? _still + dt : 0f;
+        if (_still < SettleTime - 1e-4f && !(_limp >= MaxLimpTime && IsLying()))
+            return;
+        RemoveJoints();
+        _resting = true;
+        foreach (var rb in _bodies)
+            rb.Dormant = true;
+        for (var i = 0; i < _jointBodies.Count; i++)
+            _jointBodies[i] = null;
+        Physics.SetLimp(this, false);
+    }
+
+    private bool IsStill()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Body is not { IsActive: true } body)
+                continue;
+            if (body.Velocity.LengthSquared() > StillSpeed * StillSpeed || body.AngularVelocity.LengthSquared() > StillSpin * StillSpin)
+                return false;
+        }
+        return true;
+    }
+
+    private bool IsLying() =>
+        _bodies.Count == 0 || _bodies[0].Body is not { } top || top.Velocity.LengthSquared() < LyingSpeed * LyingSpeed;
+
+    /// <summary>Puts a resting ragdoll's parts back in the world where they lie, still, and joins them again.</summary>
+    private void Wake()
+    {
+        _still = 0f;
+        _limp = 0f;
+        if (!_resting)
+            return;
+        _resting = false;
+        foreach (var rb in _bodies)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            rb.Dormant = false;
+        }
+        BuildJoints();
+        Physics.SetLimp(this, true);
     }
 
     protected internal override void OnRemoved()
@@ -162,6 +248,8 @@ public sealed partial class Ragdoll : Component
     {
         if (_ragdolled)
         {
+            _still = 0f;
+            _limp = 0f;
             // Into the world where the animation has them, moving as the body they ride on moved last step.
             var carrier = _carrier is { IsAlive: true } c ? c : null;
             var linear = carrier?.MotionVelocity ?? Vector3.Zero;
@@ -179,6 +267,9 @@ public sealed partial class Ragdoll : Component
         }
         else
         {
+            _resting = false;
+            _still = 0f;
+            _limp = 0f;
             // Back to the animation at the rest placement; out of the world (their joints go with their bodies).
             for (var i = 0; i < _bodies.Count; i++)
             {
@@ -200,6 +291,9 @@ public sealed partial class Ragdoll : Component
         Physics.SetLimp(this, _ragdolled);
         ApplyDriving();
     }
+
+    /// <summary>True while the ragdoll is awake and within <see cref="RaiseTime"/> of going limp.</summary>
+    internal bool NeedsRaisedSolver => _limp < RaiseTime && IsAwake;
 
     /// <summary>True while any part's body is simulated and awake.</summary>
     internal bool IsAwake

@@ -152,6 +152,12 @@ public sealed class Rigidbody : Component
 
     internal bool Moved { get; set; }
 
+    /// <summary>Where the body stood before the step that carries a move.</summary>
+    internal Vector3 MoveFrom { get; set; }
+
+    /// <summary>The body's own velocity (without the move) going into that step.</summary>
+    internal Vector3 OwnVelocityBeforeMove { get; set; }
+
     /// <summary>While set, the object follows the body only: changes to the transform do not teleport it
     /// (a limp ragdoll part whose animation or parent still writes to it).</summary>
     internal bool IgnoreTransformWrites { get; set; }

@@ -145,6 +145,13 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Whether the volume hooks above want this step's overlaps. A component whose hooks would ignore every
+    /// overlap for now says false, and its object's volumes are not tested while no component there listens:
+    /// their overlaps end without a leave and begin again, with an enter, once one listens again.
+    /// </summary>
+    protected internal virtual bool ListensToVolumes => true;
+
     /// <summary>The component became active and enabled (also right after <see cref="OnCreate"/>).</summary>
     protected internal virtual void OnEnabled()
     {

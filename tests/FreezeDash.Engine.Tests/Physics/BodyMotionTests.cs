@@ -35,6 +35,47 @@ public class BodyMotionTests
         Assert.True(runner.Velocity.Length() < 0.05f, $"velocity {runner.Velocity}");
     }
 
+    /// <summary>Per-step velocities of a move: full deflection for the human (5) and a computer runner
+    /// (3.625), a diagonal, and a deflection so small that friction with the floor would swallow it whole.</summary>
+    public static TheoryData<float, float, int> Moves => new()
+    {
+        { 0f, 5f, 1 },
+        { 0f, 3.625f, 1 },
+        { 3.535534f, 3.535534f, 1 },
+        { 0.025f, 0f, 1 },
+        { 0f, 5f, 2 },
+        { 0.025f, 0f, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void MoveTo_OnFlatGround_CarriesTheRunnerExactly_WhateverTheFloorsFriction(float vx, float vz, int substeps)
+    {
+        var (s, runner) = RunnerOnFloor();
+        s.World.Substeps = substeps;
+        var start = runner.Transform.Position;
+        var velocity = new Vector3(vx, 0, vz);
+
+        Run(s, runner, velocity, 50);
+
+        var travelled = runner.Transform.Position - start;
+        Assert.Equal(velocity.X, travelled.X, 3);
+        Assert.Equal(velocity.Z, travelled.Z, 3);
+        Assert.Equal(0f, travelled.Y, 3);
+    }
+
+    [Fact]
+    public void Shove_IsStillSlowedByTheFloor_WhileTheRunnerMoves()
+    {
+        var (s, runner) = RunnerOnFloor();
+        runner.AddImpulse(new Vector3(2f, 0, 0));
+        Run(s, runner, new Vector3(0, 0, 5f), 10);
+
+        // The floor brakes the whole slide (shove and move together), so the shove loses its share of
+        // 0.5 x 9.81 x 0.02 per step; the move is given back what it lost.
+        Assert.InRange(runner.Velocity.X, 1.4f, 1.8f);
+    }
+
     [Fact]
     public void MoveTo_StopsAtAWall_AndReadsZeroVelocityWhilePushingAndAtRest()
     {

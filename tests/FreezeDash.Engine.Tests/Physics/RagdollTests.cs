@@ -143,19 +143,49 @@ public class RagdollTests
     }
 
     [Fact]
-    public void LimpRagdoll_FallsAsleep_AndTheWorldGoesBackToItsOwnSolverSettings()
+    public void LimpRagdoll_ComesToRestWhereItLies_AndTheWorldGoesBackToItsOwnSolverSettings()
     {
         var (s, ragdoll, runner) = Humanoid();
         runner.Get<CapsuleCollider>()!.Enabled = false;
         ragdoll.Ragdolled = true;
         s.Steps(1);
         Assert.Equal(PhysicsWorld.LimpIterations, s.World.World.SolverIterations.solver);
+        Assert.False(ragdoll.Resting);
 
         s.Steps(400);
 
-        Assert.All(ragdoll.Parts, p => Assert.False(p.Body!.IsActive, $"{p.Name} is still awake"));
+        Assert.True(ragdoll.Resting);
+        Assert.All(ragdoll.Parts, p => Assert.Null(p.Body));
         Assert.Equal(s.World.SolverIterations, s.World.World.SolverIterations.solver);
         Assert.Equal(s.World.Substeps, s.World.World.SubstepCount);
+        // At rest it still lies as it fell.
+        var pose = ragdoll.Parts.Select(p => (p.Transform.Position, p.Transform.Rotation)).ToArray();
+        s.Steps(50);
+        Assert.Equal(pose, ragdoll.Parts.Select(p => (p.Transform.Position, p.Transform.Rotation)));
+    }
+
+    [Fact]
+    public void RestingRagdoll_WakesWhereItLies_WhenPushed()
+    {
+        var (s, ragdoll, runner) = Humanoid();
+        runner.Get<CapsuleCollider>()!.Enabled = false;
+        ragdoll.Ragdolled = true;
+        s.Steps(400);
+        Assert.True(ragdoll.Resting);
+        var before = ragdoll.Parts.Select(p => p.Transform.Position).ToArray();
+
+        ragdoll.AddImpulse(new Vector3(0, 0, 10f));
+        s.Steps(1);
+
+        Assert.False(ragdoll.Resting);
+        Assert.All(ragdoll.Parts, p => Assert.NotNull(p.Body));
+        Assert.Equal(PhysicsWorld.LimpSubsteps, s.World.World.SubstepCount);
+        for (var i = 0; i < before.Length; i++)
+        {
+            var moved = ragdoll.Parts[i].Transform.Position - before[i];
+            Assert.InRange(moved.Z, 0.001f, 0.1f);
+            Assert.InRange(MathF.Abs(moved.X), 0f, 0.05f);
+        }
     }
 
     [Fact]

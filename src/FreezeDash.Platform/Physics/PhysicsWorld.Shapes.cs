@@ -1,0 +1,169 @@
+using System.Numerics;
+using FreezeDash.Platform.Scenes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace FreezeDash.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Applies kinematic/dynamic, gravity, upright and damping settings to the body.</summary>
+    internal void ApplyMotion(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var type = rb.IsEffectivelyKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != type)
+        {
+            // Jitter keeps the velocity across the switch: a part going limp keeps its animated speed.
+            body.MotionType = type;
+            if (type == MotionType.Dynamic)
+                rb.SyncedVersion = ChainVersion(rb.Transform);
+        }
+        body.AffectedByGravity = rb.UseGravity;
+        var motion = rb.KeepUpright ? MotionAxes.Linear | MotionAxes.AngularY : MotionAxes.All;
+        if (body.AllowedMotion != motion)
+            body.AllowedMotion = motion;
+        var friction = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            if (!c.IsTrigger)
+                friction = MathF.Max(friction, c.Friction);
+        }
+        body.Friction = friction;
+        // Jitter damps per step; LinearDamping is the fraction lost per second.
+        var perStep = 1f - MathF.Pow(1f - MathF.Min(rb.LinearDamping, 0.999f), _scene.Clock.StepDelta);
+        body.Damping = (perStep, body.Damping.angular);
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Mass from <see cref="Rigidbody.Mass"/>; inertia from the solid shapes only (triggers weigh nothing).</summary>
+    internal static void UpdateMass(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var inertia = default(JSymmetricMatrix);
+        var mass = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger)
+                continue;
+            c.Shape!.CalculateMassInertia(out var i, out _, out var m);
+            inertia = JSymmetricMatrix.Add(inertia, i);
+            mass += m;
+        }
+        if (mass <= 1e-9f)
+        {
+            body.SetMassInertia(rb.Mass);
+            return;
+        }
+        var scaled = JSymmetricMatrix.Multiply(inertia, rb.Mass / mass);
+        body.SetMassInertia(scaled, rb.Mass, false);
+    }
+
+    private void Attach(Collider c, Rigidbody? owner)
+    {
+        var frame = owner?.Transform ?? c.Transform;
+        var shape = BuildShape(c, frame);
+        c.Shape = shape;
+        c.Body = owner;
+        c.PlacedVersion = ChainVersion(c.Transform);
+        if (owner is null)
+        {
+            var body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Position = c.Transform.Position.ToJitter();
+            body.Orientation = c.Transform.Rotation.ToJitter();
+            body.MotionType = MotionType.Static;
+            body.Friction = c.Friction;
+            c.JitterBody = body;
+            _statics.Add(c);
+            return;
+        }
+        var ob = owner.Body!;
+        ob.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.JitterBody = ob;
+        owner.Colliders.Add(c);
+        if (!c.IsTrigger)
+            owner.SolidCount++;
+        UpdateMass(owner);
+        ApplyMotion(owner);
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.JitterBody is not { } body)
+            return;
+        var owner = c.Body;
+        ClearContacts(body);
+        if (owner is null)
+        {
+            _statics.Remove(c);
+            _world.Remove(body);
+        }
+        else
+        {
+            body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Remove(c);
+            if (!c.IsTrigger)
+                owner.SolidCount--;
+            if (owner.Body is not null)
+            {
+                UpdateMass(owner);
+                ApplyMotion(owner);
+            }
+        }
+        c.JitterBody = null;
+        c.Shape = null;
+        c.Body = null;
+    }
+
+    internal static ColliderShape BuildShape(Collider c, Transform frame)
+    {
+        Placement(c, frame, out var translation, out var linear);
+        return new ColliderShape(c, c.CreatePrimitive(), translation, linear)
+        {
+            Layer = c.Object.Layer,
+            IsTrigger = c.IsTrigger,
+            Group = c.Group,
+        };
+    }
+
+    /// <summary>The collider's shape placement in the frame of its body: offset, the object's placement
+    /// relative to the body's object, and scale.</summary>
+    private static void Placement(Collider c, Transform frame, out JVector translation, out JMatrix linear)
+    {
+        var world = c.Transform.LocalToWorld;
+        Matrix4x4 relative;
+        if (frame == c.Transform && frame.Parent is null)
+        {
+            relative = Matrix4x4.CreateScale(frame.LocalScale);
+        }
+        else
+        {
+            var rigid = Matrix4x4.CreateFromQuaternion(frame.Rotation) * Matrix4x4.CreateTranslation(frame.Position);
+            Matrix4x4.Invert(rigid, out var inverse);
+            relative = world * inverse;
+        }
+        translation = Vector3.Transform(c.Center, relative).ToJitter();
+        linear = JitterConvert.LinearToJitter(relative);
+    }
+
+    /// <summary>Re-places a shape whose object moved relative to its body, or was scaled.</summary>
+    private static void RefreshPlacement(Collider c, Transform frame)
+    {
+        var shape = c.Shape!;
+        Placement(c, frame, out var translation, out var linear);
+        if (Close(shape.Translation, translation) && Close(shape.Transformation, linear))
+            return;
+        shape.Translation = translation;
+        shape.Transformation = linear;
+        if (c.Body is { } owner && !c.IsTrigger)
+            UpdateMass(owner);
+    }
+
+    private static bool Close(JVector a, JVector b) =>
+        MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f && MathF.Abs(a.Z - b.Z) < 1e-5f;
+
+    private static bool Close(in JMatrix a, in JMatrix b) =>
+        Close(a.GetColumn(0), b.GetColumn(0)) && Close(a.GetColumn(1), b.GetColumn(1)) && Close(a.GetColumn(2), b.GetColumn(2));
+}
