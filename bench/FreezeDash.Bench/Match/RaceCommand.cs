@@ -33,9 +33,9 @@ internal static class RaceCommand
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds")
-                rounds = int.Parse(args[++i]);
+                rounds = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else if (args[i] != "--runners")
-                counts.Add(int.Parse(args[i]));
+                counts.Add(int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture));
         }
         if (counts.Count == 0)
             counts.AddRange([20, 200]);
