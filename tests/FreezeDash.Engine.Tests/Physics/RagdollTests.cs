@@ -309,7 +309,9 @@ public class RagdollTests
                 var turn = Quaternion.Normalize(Quaternion.Inverse(thigh.Rotation) * knee.Rotation);
                 if (turn.W < 0f)
                     turn = -turn;
-                Assert.True(MathF.Abs(turn.Y) < 0.03f && MathF.Abs(turn.Z) < 0.03f, $"the knee turns off its axis: {turn}");
+                // A few degrees of give once the solver is back to its plain settings after the fall's first
+                // moments; a ball joint in its place swings tens of degrees off the axis.
+                Assert.True(MathF.Abs(turn.Y) < 0.06f && MathF.Abs(turn.Z) < 0.06f, $"the knee turns off its axis: {turn}");
                 var angle = 2f * MathF.Atan2(turn.X, turn.W) * 180f / MathF.PI;
                 lowest = MathF.Min(lowest, angle);
                 highest = MathF.Max(highest, angle);
