@@ -14,6 +14,9 @@ public static class GameContent
     /// <summary>A bot plays the human (set by the host from its command line before the scene is built).</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>How the bot plays when <see cref="Autoplay"/> is on.</summary>
+    public static AutoPilotStyle AutoplayStyle { get; set; } = AutoPilotStyle.Careful;
+
     /// <summary>Builds the renderer's demo scene instead of the game (FREEZEDASH_DEMO=1; for the desktop's own checks).</summary>
     public static bool Demo { get; set; } = System.Environment.GetEnvironmentVariable("FREEZEDASH_DEMO") == "1";
 
@@ -34,6 +37,6 @@ public static class GameContent
         }
         GameScene.Build(scene);
         if (Autoplay)
-            AutoPilot.Attach(scene);
+            AutoPilot.Attach(scene, AutoplayStyle);
     }
 }
