@@ -74,8 +74,6 @@ internal static class MatchRunner
                 return new MatchResult(level, index, true, f.Won, f.Place, f.Time, f.Cause, f.StartKnockDown, f.Won ? GameManager.instance.thistimeGeive : 0);
             }
         }
-        if (Environment.GetEnvironmentVariable("SIMDEBUG") == "1")
-            Console.Error.WriteLine($"debug: frames {host.Frames}, replay {host.Replay?.FramesPlayed}/{host.Replay?.Replay.FrameCount}, end {GameManager.instance.end}, start {GameManager.instance.startnow}");
         LastFacts = null;
         LastPositions = RunnerPositions(host);
         return new MatchResult(level, index, false, false, 0, 0f, LossCause.None, false, 0);
