@@ -21,16 +21,31 @@ internal static class Coordinator
         return jobs;
     }
 
-    /// <summary>Plays every job on <paramref name="workers"/> processes; <paramref name="done"/> is told of each result as it comes.</summary>
-    public static List<MatchResult> Run(IReadOnlyList<MatchJob> jobs, int workers, Action<MatchResult>? done = null)
+    /// <summary>Runs of levels 1 to the last level, each with its own seed, at most eight matches a level.</summary>
+    public static List<CampaignJob> CampaignJobs(SimOptions o)
     {
-        var queue = new ConcurrentQueue<MatchJob>(jobs);
-        var results = new ConcurrentBag<MatchResult>();
+        var jobs = new List<CampaignJob>();
+        for (var i = 0; i < o.Campaigns; i++)
+            jobs.Add(new CampaignJob(i, MatchJob.SeedFor(o.Seed, 0, i), o.Style, o.LastLevel, 8 * o.LastLevel));
+        return jobs;
+    }
+
+    /// <summary>Plays every job on <paramref name="workers"/> processes; <paramref name="done"/> is told of each result as it comes.</summary>
+    public static List<MatchResult> Run(IReadOnlyList<MatchJob> jobs, int workers, Action<MatchResult>? done = null) =>
+        [.. Serve(jobs.Select(j => j.ToLine()).ToList(), workers, MatchResult.Parse, done).OrderBy(r => r.Level).ThenBy(r => r.Index)];
+
+    public static List<CampaignResult> Run(IReadOnlyList<CampaignJob> jobs, int workers, Action<CampaignResult>? done = null) =>
+        [.. Serve(jobs.Select(j => j.ToLine()).ToList(), workers, CampaignResult.Parse, done).OrderBy(r => r.Index)];
+
+    private static List<T> Serve<T>(IReadOnlyList<string> jobs, int workers, Func<string, T> parse, Action<T>? done)
+    {
+        var queue = new ConcurrentQueue<string>(jobs);
+        var results = new ConcurrentBag<T>();
         var count = Math.Max(1, Math.Min(workers, jobs.Count));
         var tasks = new Task[count];
         using var cancel = new CancellationTokenSource();
         for (var w = 0; w < count; w++)
-            tasks[w] = Task.Run(() => Serve(queue, results, done, cancel));
+            tasks[w] = Task.Run(() => Serve(queue, results, parse, done, cancel));
         try
         {
             Task.WaitAll(tasks);
@@ -39,10 +54,10 @@ internal static class Coordinator
         {
             throw new InvalidOperationException(e.InnerExceptions[0].Message, e.InnerExceptions[0]);
         }
-        return [.. results.OrderBy(r => r.Level).ThenBy(r => r.Index)];
+        return [.. results];
     }
 
-    private static void Serve(ConcurrentQueue<MatchJob> queue, ConcurrentBag<MatchResult> results, Action<MatchResult>? done, CancellationTokenSource cancel)
+    private static void Serve<T>(ConcurrentQueue<string> queue, ConcurrentBag<T> results, Func<string, T> parse, Action<T>? done, CancellationTokenSource cancel)
     {
         using var p = Process.Start(WorkerStart()) ?? throw new InvalidOperationException("could not start a worker process");
         var stderr = p.StandardError.ReadToEndAsync();
@@ -50,9 +65,9 @@ internal static class Coordinator
         {
             while (!cancel.IsCancellationRequested && queue.TryDequeue(out var job))
             {
-                p.StandardInput.WriteLine(job.ToLine());
+                p.StandardInput.WriteLine(job);
                 p.StandardInput.Flush();
-                var result = ReadResult(p, stderr);
+                var result = parse(ReadResult(p, stderr));
                 results.Add(result);
                 done?.Invoke(result);
             }
@@ -77,7 +92,7 @@ internal static class Coordinator
         }
     }
 
-    private static MatchResult ReadResult(Process p, Task<string> stderr)
+    private static string ReadResult(Process p, Task<string> stderr)
     {
         while (true)
         {
@@ -88,7 +103,7 @@ internal static class Coordinator
                 throw new InvalidOperationException($"a worker stopped (exit {(p.HasExited ? p.ExitCode : -1)}): {(stderr.IsCompleted ? stderr.Result.Trim() : "")}");
             }
             if (line.StartsWith(Worker.ResultPrefix, StringComparison.Ordinal))
-                return MatchResult.Parse(line[Worker.ResultPrefix.Length..]);
+                return line[Worker.ResultPrefix.Length..];
             if (line.StartsWith(Worker.ErrorPrefix, StringComparison.Ordinal))
                 throw new InvalidOperationException(line[Worker.ErrorPrefix.Length..]);
             // Anything else the game printed is not part of the answer.

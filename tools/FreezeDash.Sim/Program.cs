@@ -40,7 +40,7 @@ internal static class Program
             return Record(o, recordPath);
         try
         {
-            return Balance(o);
+            return o.Campaigns > 0 ? Campaign(o) : Balance(o);
         }
         catch (InvalidOperationException e)
         {
@@ -72,6 +72,28 @@ internal static class Program
             Report.Write(dir, levels, title);
             AnsiConsole.MarkupLine($"wrote [bold]{Markup.Escape(Path.Combine(dir, "balance.csv"))}[/] and [bold]{Markup.Escape(Path.Combine(dir, "balance.png"))}[/]");
         }
+        return 0;
+    }
+
+    private static int Campaign(SimOptions o)
+    {
+        var jobs = Coordinator.CampaignJobs(o);
+        List<CampaignResult> results = [];
+        AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var bar = ctx.AddTask($"{jobs.Count} runs of levels 1 to {o.LastLevel}", maxValue: jobs.Count);
+                results = Coordinator.Run(jobs, o.Workers, _ => bar.Increment(1));
+            });
+        var t = new Table().Border(TableBorder.Rounded);
+        foreach (var h in new[] { "run", "levels won", "matches", "Speed", "Income", "cash left" })
+            t.AddColumn(new TableColumn(h).RightAligned());
+        var c = CultureInfo.InvariantCulture;
+        foreach (var r in results)
+            t.AddRow(r.Index.ToString(c), r.Reached.ToString(c), r.Matches.ToString(c), r.Speed.ToString(c), r.Income.ToString(c), r.Cash.ToString(c));
+        AnsiConsole.Write(t);
+        AnsiConsole.WriteLine(CampaignResult.Summary(results, o.LastLevel));
         return 0;
     }
 

@@ -16,6 +16,7 @@ internal sealed class SimOptions
           --income N         Income upgrade level (default 1)
           --runners N        runners per match, the human included (default: the game's own count)
           --workers N        worker processes (default: one per core)
+          --campaign N       instead: N runs of levels 1 to the last of --levels as a new player, cash earned and spent on upgrades
           --out DIR          write DIR/balance.csv and DIR/balance.png
           --record FILE      play one match (the first level, match 0) and write its replay to FILE
           --replay FILE      play a replay headless and print how it ended
@@ -42,6 +43,9 @@ internal sealed class SimOptions
     public int Workers { get; private set; } = Environment.ProcessorCount;
 
     public string? OutDir { get; private set; }
+
+    /// <summary>Runs of levels to play instead of single matches; 0 for none.</summary>
+    public int Campaigns { get; private set; }
 
     public string? Record { get; private set; }
 
@@ -91,6 +95,9 @@ internal sealed class SimOptions
                     break;
                 case "--workers":
                     o.Workers = Int(Value(args, ref i, flag), flag, 1);
+                    break;
+                case "--campaign":
+                    o.Campaigns = Int(Value(args, ref i, flag), flag, 1);
                     break;
                 case "--out":
                     o.OutDir = Value(args, ref i, flag);

@@ -1,7 +1,7 @@
 namespace FreezeDash.Sim;
 
 /// <summary>
-/// The simulator in worker mode: reads one match job a line from standard input, plays it and answers with
+/// The simulator in worker mode: reads one job a line (a match, or a run of levels) from standard input, plays it and answers with
 /// one "result ..." line (or "error ..." line) on standard output; ends at the end of its input.
 /// </summary>
 internal static class Worker
@@ -18,7 +18,9 @@ internal static class Worker
             string answer;
             try
             {
-                answer = ResultPrefix + MatchRunner.Play(MatchJob.Parse(line)).ToLine();
+                answer = ResultPrefix + (line.StartsWith(CampaignJob.Prefix, StringComparison.Ordinal)
+                    ? CampaignRunner.Play(CampaignJob.Parse(line)).ToLine()
+                    : MatchRunner.Play(MatchJob.Parse(line)).ToLine());
             }
             catch (Exception e)
             {
