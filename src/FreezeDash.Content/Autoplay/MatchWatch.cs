@@ -1,40 +1,7 @@
-using System.Globalization;
 using FreezeDash.Game.Characters;
 using FreezeDash.Game.Match;
 
 namespace FreezeDash.Content.Autoplay;
-
-/// <summary>How a lost match was lost.</summary>
-public enum LossCause
-{
-    None,
-
-    /// <summary>Shot for moving while the watcher looked.</summary>
-    SeenMoving,
-
-    /// <summary>Shot when the clock ran out.</summary>
-    TimeOut,
-
-    /// <summary>Knocked down by another runner and seen lying there.</summary>
-    DownThenSeen,
-}
-
-/// <summary>What a host learns about one match: its level, outcome, the human's place and time, and how it went.</summary>
-public sealed record MatchFacts(int Level, bool Won, int Place, float Time, LossCause Cause, bool StartKnockDown, int KnockDowns)
-{
-    /// <summary>One line, the same for the window, the headless host and a replay: "won, place 3, 41.258 s".</summary>
-    public string Summary => Won
-        ? string.Create(CultureInfo.InvariantCulture, $"level {Level}: won, place {Place}, {Time:F3} s")
-        : string.Create(CultureInfo.InvariantCulture, $"level {Level}: lost ({CauseName(Cause)}), {Time:F3} s");
-
-    public static string CauseName(LossCause c) => c switch
-    {
-        LossCause.SeenMoving => "seen moving",
-        LossCause.TimeOut => "time-out",
-        LossCause.DownThenSeen => "knocked down, then seen",
-        _ => "none",
-    };
-}
 
 /// <summary>
 /// Watches the match manager and the human runner from outside, once after every game frame, and reports the

@@ -73,7 +73,7 @@ public sealed class Replay
         foreach (var (k, v) in Prefs)
             Line($"pref {k} {Num(v)}");
         foreach (var (k, v) in Notes)
-            Line($"note {k} {v}");
+            Line($"note {k} {v.ReplaceLineEndings(" ")}");
         Line("frames " + FrameCount.ToString(CultureInfo.InvariantCulture));
         foreach (var (count, f) in _runs)
             Line(string.Join(' ', Num(count), F(f.Pointer.X), F(f.Pointer.Y), f.PointerDown ? "1" : "0", KeyText(f.Keys),
@@ -249,6 +249,3 @@ public sealed class Replay
         }
     }
 }
-
-/// <summary>A replay file that cannot be played: unreadable, foreign, of another format version or damaged.</summary>
-public sealed class ReplayFormatException(string message) : Exception(message);

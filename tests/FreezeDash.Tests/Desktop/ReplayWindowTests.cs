@@ -66,6 +66,16 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData("--replay", "r.txt", "--seed", "3")]
+    [InlineData("--replay", "r.txt", "--autoplay")]
+    [InlineData("--replay", "r.txt", "--record", "s.txt")]
+    [InlineData("--record")]
+    public void LaunchOptions_ReplayWithItsOwnSeedOrBot_OrRecordWithoutFile_AreRefused(params string[] args)
+    {
+        Assert.Throws<FreezeDash.Desktop.Startup.LaunchOptionsException>(() => FreezeDash.Desktop.Startup.LaunchOptions.Parse(args));
+    }
+
     [Fact]
     public void Replay_Damaged_IsRefusedBeforeAnyWindow_WithExit3()
     {
