@@ -32,8 +32,7 @@ internal static class MatchRunner
         recording = record ? host.StartRecording() : null;
         if (recording is not null)
         {
-            recording.Notes["autoplay"] = "1";
-            recording.Notes["bot"] = job.Style.ToString();
+            ReplayNotes.NoteBot(recording, true, job.Style);
             if (job.Runners != 0)
                 recording.Notes["runners"] = MatchJob.I(job.Runners);
         }
@@ -43,8 +42,7 @@ internal static class MatchRunner
     /// <summary>Plays a replay headless: the bot and runner count it notes, its seed, progress and input.</summary>
     public static MatchResult PlayReplay(Replay replay)
     {
-        var (autoplay, style) = (replay.Notes.GetValueOrDefault("autoplay") == "1",
-            Enum.TryParse<AutoPilotStyle>(replay.Notes.GetValueOrDefault("bot"), out var s) ? s : AutoPilotStyle.Careful);
+        var (autoplay, style) = ReplayNotes.ReadBot(replay);
         GameContent.Autoplay = autoplay;
         GameContent.AutoplayStyle = style;
         var host = new HeadlessHost(GameContent.BuildScene, GameContent.Register, replay.Seed);

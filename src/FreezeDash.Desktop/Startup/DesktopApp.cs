@@ -53,12 +53,12 @@ internal sealed class DesktopApp
             var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
             _host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
             if (options.Record is not null)
-                NoteBot(_host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
+                ReplayNotes.NoteBot(_host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
         }
         else
         {
             // A replay plays in memory from the progress it recorded and leaves the data folder alone.
-            (GameContent.Autoplay, GameContent.AutoplayStyle) = ReadBot(replay);
+            (GameContent.Autoplay, GameContent.AutoplayStyle) = ReplayNotes.ReadBot(replay);
             _host = new GameHost(GameContent.Register, GameContent.BuildScene, new DataFolder(null), replay.Seed);
             _host.StartReplay(replay);
         }
@@ -68,26 +68,9 @@ internal sealed class DesktopApp
     public static (int Width, int Height) WindowSize(LaunchOptions options, Replay? replay) =>
         replay is { Runs.Count: > 0 } r ? (r.Runs[0].Frame.ScreenWidth, r.Runs[0].Frame.ScreenHeight) : (options.Width, options.Height);
 
-    /// <summary>Notes in a recording whether and how a bot played, which the replay needs to build the same scene.</summary>
-    public static void NoteBot(Replay replay, bool autoplay, AutoPilotStyle style)
-    {
-        replay.Notes["autoplay"] = autoplay ? "1" : "0";
-        replay.Notes["bot"] = style.ToString();
-    }
-
-    public static (bool Autoplay, AutoPilotStyle Style) ReadBot(Replay replay)
-    {
-        var autoplay = replay.Notes.TryGetValue("autoplay", out var a) && a == "1";
-        var style = replay.Notes.TryGetValue("bot", out var b) && Enum.TryParse<AutoPilotStyle>(b, out var s) ? s : AutoPilotStyle.Careful;
-        return (autoplay, style);
-    }
-
     public GameHost Host => _host;
 
     public bool Paused => _host.Paused;
-
-    /// <summary>The first match's facts, once it has ended.</summary>
-    public MatchFacts? FirstMatch => _firstMatch;
 
     /// <summary>Whether a replay ran differently from its recording (its first match ended otherwise).</summary>
     public bool ReplayDiffered { get; private set; }
