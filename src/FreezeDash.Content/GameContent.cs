@@ -13,12 +13,15 @@ public static class GameContent
     /// <summary>A bot plays the human (set by the host from its command line before the scene is built).</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>How the bot plays when <see cref="Autoplay"/> is on.</summary>
+    public static AutoPilotStyle AutoplayStyle { get; set; } = AutoPilotStyle.Careful;
+
     public static void Register(Services s) => GameTemplates.Register(s);
 
     public static void BuildScene(Scene scene)
     {
         GameScene.Build(scene);
         if (Autoplay)
-            AutoPilot.Attach(scene);
+            AutoPilot.Attach(scene, AutoplayStyle);
     }
 }

@@ -1,11 +1,18 @@
 using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Startup;
+using FreezeDash.Platform.Input;
 
 namespace FreezeDash.Desktop;
 
 internal static class Program
 {
     private const int UsageExitCode = 2;
+
+    /// <summary>The replay file was refused (unreadable, foreign or damaged).</summary>
+    private const int BadReplayExitCode = 3;
+
+    /// <summary>The replay played, but its first match did not end as recorded.</summary>
+    private const int ReplayDifferedExitCode = 4;
 
     private static int Main(string[] args)
     {
@@ -25,13 +32,26 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        Replay? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                replay = Replay.Load(replayPath);
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"FreezeDash: {e.Message}");
+                return BadReplayExitCode;
+            }
+        }
         if (DisplayProbe.FindProblem() is not null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return RaylibLog.WindowFailureExitCode;
         }
         RaylibLog.Install();
-        var app = new DesktopApp(options);
+        var app = new DesktopApp(options, replay);
         if (!app.Open())
             return RaylibLog.WindowFailureExitCode;
         try
@@ -45,6 +65,6 @@ internal static class Program
         {
             app.Close();
         }
-        return 0;
+        return app.ReplayDiffered ? ReplayDifferedExitCode : 0;
     }
 }

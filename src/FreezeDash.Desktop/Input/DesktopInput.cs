@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace FreezeDash.Desktop.Input;
 
 /// <summary>
-/// Polls raylib once per frame into the game's input: the mouse (as the one touch) converted to a bottom-left
+/// Polls raylib once per drawn frame into the game's input: the mouse (as the one touch) converted to a bottom-left
 /// origin in render pixels, the left button, the game's keys and the first gamepad's left stick; and keeps
 /// the screen size current.
 /// </summary>
@@ -34,8 +34,15 @@ internal sealed class DesktopInput
     ];
 
     private readonly KeyList _held = new();
+    private Vector2 _pointer;
+    private bool _down;
+    private Vector2 _stick;
+    private bool _scripted;
 
-    /// <summary>Writes this frame's input; with <paramref name="neutral"/> (paused) nothing is held.</summary>
+    /// <summary>
+    /// Reads the devices (once per drawn frame) and keeps the screen size current; with <paramref name="neutral"/>
+    /// (paused) nothing is held. <see cref="Apply"/> then hands it to each game frame.
+    /// </summary>
     public void Poll(Services services, bool neutral)
     {
         var w = Math.Max(1, Raylib.GetRenderWidth());
@@ -47,33 +54,39 @@ internal sealed class DesktopInput
         var sx = (float)w / Math.Max(1, Raylib.GetScreenWidth());
         var sy = (float)h / Math.Max(1, Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
-        var pointer = new Vector2(m.X * sx, h - m.Y * sy);
+        _pointer = new Vector2(m.X * sx, h - m.Y * sy);
 
         // The autoplay bot plays through scripted input, which then stands in for the mouse, keys and pad.
-        if (services.ScriptedInput is { } scripted && !neutral)
-        {
-            scripted.ApplyTo(services.Input);
+        _scripted = services.ScriptedInput is not null && !neutral;
+        if (_scripted)
             return;
-        }
 
         _held.Clear();
-        var stick = Vector2.Zero;
-        var down = false;
+        _stick = Vector2.Zero;
+        _down = false;
         if (!neutral)
         {
-            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _down = Raylib.IsMouseButtonDown(MouseButton.Left);
             foreach (var (key, rl) in KeyMap)
             {
                 if (Raylib.IsKeyDown(rl))
                     _held.Add(key);
             }
-            stick = ReadStick();
+            _stick = ReadStick();
         }
         else if (Raylib.IsKeyDown(KeyboardKey.Escape))
         {
             _held.Add(Key.Escape);
         }
-        services.Input.BeginFrame(pointer, down, _held, stick);
+    }
+
+    /// <summary>Writes the last poll (or the bot's input, when it plays) into <paramref name="target"/> for one game frame.</summary>
+    public void Apply(Services services, InputState target)
+    {
+        if (_scripted && services.ScriptedInput is { } scripted)
+            scripted.ApplyTo(target);
+        else
+            target.BeginFrame(_pointer, _down, _held, _stick);
     }
 
     private static Vector2 ReadStick()

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using FreezeDash.Content;
+using FreezeDash.Content.Autoplay;
 using FreezeDash.Desktop.Audio;
 using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Input;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Platform.Hosting;
+using FreezeDash.Platform.Input;
 using FreezeDash.Platform.Storage;
 using FreezeDash.Platform.Timing;
 using Raylib_cs;
@@ -14,6 +16,9 @@ namespace FreezeDash.Desktop.Startup;
 /// <summary>
 /// The windowed host: opens the window, runs scene 0 frame by frame (input, game frame, audio, drawing) and
 /// saves on close. ESC pauses, F11 toggles borderless fullscreen, F12 saves a screenshot in the data folder.
+/// The game runs on the same fixed step as the headless host, as many game frames per drawn frame as real
+/// time asks for (at most a third of a second's worth), so a seed and the input decide a match whatever the
+/// frame rate; --record keeps that input and --replay plays it back.
 /// </summary>
 internal sealed class DesktopApp
 {
@@ -24,25 +29,51 @@ internal sealed class DesktopApp
     private SceneRenderer _renderer = null!;
     private CanvasRenderer _canvas = null!;
     private RaylibAudioBackend? _audio;
-    private float _pausedScale = 1f;
     private int _frameRate = -1;
+    private double _owed;
+    private readonly MatchWatch _watch = new();
+    private readonly Replay? _replay;
+    private MatchFacts? _firstMatch;
     private readonly TimedScreenshot[] _timedShots;
     private readonly List<string> _shotPaths = [];
     private int _nextTimedShot;
 
-    public DesktopApp(LaunchOptions options)
+    /// <summary>Game frames run per drawn frame at most: a third of a second of game time.</summary>
+    public const int MaxStepsPerFrame = 40;
+
+    public DesktopApp(LaunchOptions options, Replay? replay = null)
     {
         _options = options;
+        _replay = replay;
         // Sorted by time (stable, so equal times keep the order given); each is taken once.
         _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
-        GameContent.Autoplay = options.Autoplay;
-        var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
-        _host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+        if (replay is null)
+        {
+            GameContent.Autoplay = options.Autoplay;
+            var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
+            _host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+            if (options.Record is not null)
+                ReplayNotes.NoteBot(_host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
+        }
+        else
+        {
+            // A replay plays in memory from the progress it recorded and leaves the data folder alone.
+            (GameContent.Autoplay, GameContent.AutoplayStyle) = ReplayNotes.ReadBot(replay);
+            _host = new GameHost(GameContent.Register, GameContent.BuildScene, new DataFolder(null), replay.Seed);
+            _host.StartReplay(replay);
+        }
     }
+
+    /// <summary>The window size a replay was recorded at (its first frame's screen), else the one asked for.</summary>
+    public static (int Width, int Height) WindowSize(LaunchOptions options, Replay? replay) =>
+        replay is { Runs.Count: > 0 } r ? (r.Runs[0].Frame.ScreenWidth, r.Runs[0].Frame.ScreenHeight) : (options.Width, options.Height);
 
     public GameHost Host => _host;
 
-    public bool Paused { get; private set; }
+    public bool Paused => _host.Paused;
+
+    /// <summary>Whether a replay ran differently from its recording (its first match ended otherwise).</summary>
+    public bool ReplayDiffered { get; private set; }
 
     /// <summary>The view shakes on each haptic pulse unless this is off.</summary>
     public bool ShakeOnHaptics
@@ -62,7 +93,8 @@ internal sealed class DesktopApp
         if (_options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "FreezeDash");
+        var (width, height) = WindowSize(_options, _replay);
+        Raylib.InitWindow(width, height, "FreezeDash");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window");
@@ -93,6 +125,7 @@ internal sealed class DesktopApp
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _input.Poll(_host.Services, neutral: true);
+        _input.Apply(_host.Services, _host.LiveInput);
         _host.Start();
         return true;
     }
@@ -104,7 +137,7 @@ internal sealed class DesktopApp
         var quitting = false;
         while (!Raylib.WindowShouldClose())
         {
-            quitting = _options.QuitAfter is { } q && clock.Elapsed.TotalSeconds >= q;
+            quitting = (_options.QuitAfter is { } q && clock.Elapsed.TotalSeconds >= q) || _host.Replay is { Finished: true };
             Frame(quitting ? _options.Screenshot : null);
             if (quitting)
                 break;
@@ -115,6 +148,38 @@ internal sealed class DesktopApp
         {
             var shot = _timedShots[i];
             Console.Error.WriteLine($"freezedash: the game ended before {shot.Seconds} s, so no screenshot for {shot.Path} was taken");
+        }
+        if (_replay is not null)
+            CheckReplay(_replay);
+        if (_host.Recorder is { } rec && _options.Record is { } recordPath)
+            SaveRecording(rec, recordPath);
+    }
+
+    private void CheckReplay(Replay replay)
+    {
+        var recorded = replay.Notes.GetValueOrDefault("outcome");
+        var played = _firstMatch?.Summary;
+        if (recorded is null)
+            Console.Error.WriteLine($"freezedash: replay played: {played ?? "no match ended"} (the file holds no outcome to compare)");
+        else if (recorded == played)
+            Console.Error.WriteLine($"freezedash: replay played as recorded: {played}");
+        else
+        {
+            ReplayDiffered = true;
+            Console.Error.WriteLine($"freezedash: replay differs from its recording: recorded {recorded}, played {played ?? "no match ended"}");
+        }
+    }
+
+    private static void SaveRecording(Replay rec, string path)
+    {
+        try
+        {
+            rec.Save(path);
+            Console.Error.WriteLine($"freezedash: recorded {rec.FrameCount} frames to {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"freezedash: could not save the recording to {path}: {e.Message}");
         }
     }
 
@@ -128,7 +193,7 @@ internal sealed class DesktopApp
         HandleHostKeys();
         _input.Poll(_host.Services, Paused);
         var dt = Raylib.GetFrameTime();
-        _host.Frame(dt);
+        StepGame(dt);
         _audio?.Update();
         _renderer.Shake.Advance(dt);
         _shotPaths.Clear();
@@ -143,6 +208,43 @@ internal sealed class DesktopApp
         SubmitDrawing();
         SaveScreenshots(_shotPaths);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Runs as many fixed game frames as <paramref name="realSeconds"/> (plus what was left over) asks for, at
+    /// most <see cref="MaxStepsPerFrame"/>; beyond that the game falls behind real time, as it always has.
+    /// </summary>
+    private void StepGame(float realSeconds)
+    {
+        _owed += Math.Max(0f, realSeconds);
+        var steps = (int)Math.Floor(_owed / GameHost.FrameStep + 1e-6);
+        if (steps > MaxStepsPerFrame)
+        {
+            steps = MaxStepsPerFrame;
+            _owed = steps * (double)GameHost.FrameStep;
+        }
+        for (var i = 0; i < steps; i++)
+        {
+            if (_host.Replay is { Finished: true })
+                break;
+            _input.Apply(_host.Services, _host.LiveInput);
+            _host.Frame(GameHost.FrameStep);
+            _owed -= GameHost.FrameStep;
+            if (_watch.Observe() is { } facts)
+                Report(facts);
+        }
+        if (_owed < 0)
+            _owed = 0;
+    }
+
+    private void Report(MatchFacts facts)
+    {
+        Console.Error.WriteLine($"freezedash: match over, {facts.Summary}");
+        if (_firstMatch is not null)
+            return;
+        _firstMatch = facts;
+        if (_host.Recorder is { } rec)
+            rec.Notes["outcome"] = facts.Summary;
     }
 
     /// <summary>Draws the current scene state (also used by the frame-time report).</summary>
@@ -193,27 +295,11 @@ internal sealed class DesktopApp
 
     private void HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            SetPaused(!Paused);
+        // A replay carries its own pauses.
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _host.Replay is null)
+            _host.Paused = !_host.Paused;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
-    }
-
-    private void SetPaused(bool paused)
-    {
-        if (paused == Paused)
-            return;
-        Paused = paused;
-        var clock = _host.Scene.Clock;
-        if (paused)
-        {
-            _pausedScale = clock.TimeScale;
-            clock.TimeScale = 0f;
-        }
-        else
-        {
-            clock.TimeScale = _pausedScale;
-        }
     }
 
     private string F12Path()

@@ -20,6 +20,8 @@ internal sealed class LaunchOptions
           --fullscreen          borderless fullscreen (F11 toggles)
           --mute                no sound
           --msaa on|off         4x multisampling (default off; decided before the window opens)
+          --record FILE         write the seed and every frame's input to FILE (a replay) at exit
+          --replay FILE         play a replay back (its seed, progress and input; nothing is saved) and quit at its end
           --bench-frames N      run N frames of a race and print frame times
           --help                show this text
         """;
@@ -29,6 +31,10 @@ internal sealed class LaunchOptions
     public int? Seed { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    public string? Record { get; private set; }
+
+    public string? Replay { get; private set; }
 
     public float? QuitAfter { get; private set; }
 
@@ -69,6 +75,12 @@ internal sealed class LaunchOptions
                 case "--autoplay":
                     o.Autoplay = true;
                     break;
+                case "--record":
+                    o.Record = Value(args, ref i, flag);
+                    break;
+                case "--replay":
+                    o.Replay = Value(args, ref i, flag);
+                    break;
                 case "--quit-after":
                     o.QuitAfter = ParsePositiveFloat(Value(args, ref i, flag), flag);
                     break;
@@ -106,6 +118,8 @@ internal sealed class LaunchOptions
                     throw new LaunchOptionsException($"unknown option '{flag}'");
             }
         }
+        if (o.Replay is not null && (o.Record is not null || o.Autoplay || o.Seed is not null))
+            throw new LaunchOptionsException("--replay takes its seed and bot from the file: it goes with neither --seed, --autoplay nor --record");
         return o;
     }
 

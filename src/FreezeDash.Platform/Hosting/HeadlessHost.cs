@@ -10,7 +10,7 @@ namespace FreezeDash.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
-    public HeadlessHost(Action<Scene> buildScene, Action<Services>? registerContent = null, int seed = 1, string? dataDir = null, float frameRate = 120f)
+    public HeadlessHost(Action<Scene> buildScene, Action<Services>? registerContent = null, int seed = 1, string? dataDir = null, float frameRate = 1f / FrameStep)
         : base(registerContent ?? (_ => { }), buildScene, new DataFolder(dataDir), seed, new ErrorSink { Rethrow = true })
     {
         FrameTime = 1f / frameRate;
@@ -32,7 +32,7 @@ public sealed class HeadlessHost : GameHost
         Start();
         for (var i = 0; i < frames; i++)
         {
-            (Services.ScriptedInput ?? Input).ApplyTo(Services.Input);
+            (Services.ScriptedInput ?? Input).ApplyTo(LiveInput);
             Frame(FrameTime);
             Frames++;
             if (FailOnError)

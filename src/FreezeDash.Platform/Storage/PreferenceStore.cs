@@ -30,6 +30,9 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every stored integer, by key.</summary>
+    public IReadOnlyDictionary<string, int> Entries => _values;
+
     public void SetInt(string key, int value)
     {
         if (_values.TryGetValue(key, out var old) && old == value)

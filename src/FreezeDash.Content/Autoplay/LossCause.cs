@@ -1,0 +1,16 @@
+namespace FreezeDash.Content.Autoplay;
+
+/// <summary>How a lost match was lost.</summary>
+public enum LossCause
+{
+    None,
+
+    /// <summary>Shot for moving while the watcher looked.</summary>
+    SeenMoving,
+
+    /// <summary>Shot when the clock ran out.</summary>
+    TimeOut,
+
+    /// <summary>Knocked down by another runner and seen lying there.</summary>
+    DownThenSeen,
+}

@@ -1,0 +1,4 @@
+namespace FreezeDash.Platform.Input;
+
+/// <summary>A replay file that cannot be played: unreadable, foreign, of another format version or damaged.</summary>
+public sealed class ReplayFormatException(string message) : Exception(message);

@@ -1,0 +1,96 @@
+using FreezeDash.Content.Autoplay;
+using FreezeDash.Platform.Input;
+using FreezeDash.Sim;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace FreezeDash.Tests.Desktop;
+
+/// <summary>
+/// The window steps the game like the headless host does, so a seed plays the same match in both, and a
+/// replay recorded headless plays back in the window to the same end.
+/// </summary>
+[Collection(WindowedCollection.Name)]
+public sealed class ReplayWindowTests(ITestOutputHelper output)
+{
+    private const int Seed = 11;
+
+    [WindowedFact]
+    public void Autoplay_WithASeed_EndsInTheWindowAsTheHeadlessRunOfThatSeed()
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-seed-");
+        try
+        {
+            var rec = Path.Combine(dir.FullName, "window.replay");
+            var r = DesktopProcess.Run(
+                ["--autoplay", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--quit-after", "55", "--mute",
+                    "--windowed", "1280x720", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
+                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
+                timeoutSeconds: 120);
+            output.WriteLine(r.StdErr);
+            Assert.Equal(0, r.ExitCode);
+            var window = Replay.Load(rec);
+            Assert.True(window.Notes.ContainsKey("outcome"), "the windowed match did not end in time");
+
+            MatchRunner.Play(new MatchJob(1, 0, Seed, AutoPilotStyle.Careful, 1, 1, 0));
+
+            Assert.Equal(MatchRunner.LastFacts!.Summary, window.Notes["outcome"]);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [WindowedFact]
+    public void Replay_RecordedHeadless_PlaysInTheWindowToTheRecordedEnd()
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-replay-");
+        try
+        {
+            MatchRunner.Play(new MatchJob(2, 0, 4, AutoPilotStyle.Careful, 1, 1, 0), record: true, out var recording);
+            var path = Path.Combine(dir.FullName, "headless.replay");
+            recording!.Save(path);
+
+            var r = DesktopProcess.Run(["--replay", path, "--mute"],
+                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
+                timeoutSeconds: 120);
+            output.WriteLine(r.StdErr);
+
+            Assert.Equal(0, r.ExitCode);
+            Assert.Contains($"replay played as recorded: {MatchRunner.LastFacts!.Summary}", r.StdErr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--replay", "r.txt", "--seed", "3")]
+    [InlineData("--replay", "r.txt", "--autoplay")]
+    [InlineData("--replay", "r.txt", "--record", "s.txt")]
+    [InlineData("--record")]
+    public void LaunchOptions_ReplayWithItsOwnSeedOrBot_OrRecordWithoutFile_AreRefused(params string[] args)
+    {
+        Assert.Throws<FreezeDash.Desktop.Startup.LaunchOptionsException>(() => FreezeDash.Desktop.Startup.LaunchOptions.Parse(args));
+    }
+
+    [Fact]
+    public void Replay_Damaged_IsRefusedBeforeAnyWindow_WithExit3()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"freezedash-damaged-{Environment.ProcessId}.replay");
+        File.WriteAllText(path, "freezedash-replay 1\nseed 4\nframes 2\n2 0 0 0 - 0 0 1280 720 0\nend 0123456789abcdef\n");
+        try
+        {
+            var r = DesktopProcess.Run(["--replay", path], new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+            Assert.Equal(3, r.ExitCode);
+            Assert.Contains("is damaged", r.StdErr);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using FreezeDash.Content.Autoplay;
+using FreezeDash.Platform.Input;
+using FreezeDash.Sim;
+using Xunit;
+
+namespace FreezeDash.Tests.Sim;
+
+[Collection("GameStatics")]
+public sealed class ReplayTests
+{
+    [Theory]
+    [InlineData(1, 4, AutoPilotStyle.Careful)]
+    [InlineData(3, 9, AutoPilotStyle.Reckless)]
+    public void Replay_OfAHeadlessMatch_EndsWithTheSameOutcomePlaceAndPositions(int level, int seed, AutoPilotStyle style)
+    {
+        var played = MatchRunner.Play(new MatchJob(level, 0, seed, style, 1, 1, 0), record: true, out var recording);
+        var facts = MatchRunner.LastFacts;
+        var positions = MatchRunner.LastPositions.ToList();
+        Assert.True(played.Ended);
+        Assert.NotNull(facts);
+
+        // Through the text form, as a file would carry it.
+        var text = new StringWriter();
+        recording!.Write(text);
+        var replayed = MatchRunner.PlayReplay(Replay.Parse(text.ToString(), "test"));
+
+        Assert.Equal(facts, MatchRunner.LastFacts);
+        Assert.Equal(played, replayed with { Index = played.Index });
+        Assert.Equal(facts!.Summary, recording.Notes["outcome"]);
+        Assert.Equal(positions.Count, MatchRunner.LastPositions.Count);
+        Assert.True(positions.Count > 1);
+        Assert.Equal(positions, MatchRunner.LastPositions);
+    }
+
+    [Fact]
+    public void Replay_WithLiveInputThatDiffers_StillPlaysTheRecordedInput()
+    {
+        // In the replay an idle bot stands in (it never runs, so alone it would lose on time); the recorded input must win.
+        MatchRunner.Play(new MatchJob(2, 0, 21, AutoPilotStyle.Careful, 1, 1, 0), record: true, out var recording);
+        var facts = MatchRunner.LastFacts;
+        Assert.NotEqual(LossCause.TimeOut, facts!.Cause);
+        recording!.Notes["bot"] = nameof(AutoPilotStyle.Idle);
+
+        MatchRunner.PlayReplay(recording);
+
+        Assert.Equal(facts, MatchRunner.LastFacts);
+    }
+}
+
+public sealed class ReplayFileTests
+{
+    private static string Sample()
+    {
+        var r = new Replay { Seed = -42, Cohort = "AB3" };
+        r.Prefs["Levelm"] = 4;
+        r.Notes["outcome"] = "level 4: won, place 2, 41.500 s";
+        var a = new InputFrame(new(640f, 86.66666f), true, (1 << (int)Key.W) | (1 << (int)Key.A), new(0.25f, -1f), 1280, 720, false);
+        for (var i = 0; i < 3; i++)
+            r.Add(a);
+        r.Add(a with { PointerDown = false, Keys = 0, Paused = true });
+        var w = new StringWriter();
+        r.Write(w);
+        return w.ToString();
+    }
+
+    [Fact]
+    public void Text_ReadBack_GivesTheSameReplay()
+    {
+        var text = Sample();
+        var back = Replay.Parse(text, "sample");
+
+        Assert.Equal(-42, back.Seed);
+        Assert.Equal("AB3", back.Cohort);
+        Assert.Equal(4, back.Prefs["Levelm"]);
+        Assert.Equal("level 4: won, place 2, 41.500 s", back.Notes["outcome"]);
+        Assert.Equal(4, back.FrameCount);
+        Assert.Equal(2, back.Runs.Count);
+        Assert.Equal(3, back.Runs[0].Count);
+        Assert.Equal(86.66666f, back.Runs[0].Frame.Pointer.Y);
+        Assert.True(back.Runs[0].Frame.IsHeld(Key.A) && back.Runs[0].Frame.IsHeld(Key.W) && !back.Runs[0].Frame.IsHeld(Key.D));
+        Assert.True(back.Runs[1].Frame.Paused);
+        var again = new StringWriter();
+        back.Write(again);
+        Assert.Equal(text, again.ToString());
+    }
+
+    public static TheoryData<string, string> Refused() => new()
+    {
+        { "", "not a FreezeDash replay" },
+        { "PNG\n\u0001\u0002", "not a FreezeDash replay" },
+        { "freezedash-replay 2\nseed 1\n", "format 2" },
+        { "cut", "stops at line" },
+        { "seed -42|seed 43", "hash" },
+        { "3 640 86.66666 1 W+A|3 640 86.66666 1 W+Q", "not a run of frames" },
+        { "3 640 86.66666 1 W+A|0 640 86.66666 1 W+A", "not a run of frames" },
+        { "cohort AB3|colour AB3", "not a header line" },
+        { "frames 4|frames 5", "holds 4 frames but says 5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Damaged_OrForeign_IsRefusedWithTheReason(string damage, string reason)
+    {
+        var text = Sample();
+        if (damage == "cut")
+            text = text[..(text.LastIndexOf("end", StringComparison.Ordinal) - 1)];
+        else if (damage.Contains('|', StringComparison.Ordinal))
+        {
+            var parts = damage.Split('|');
+            Assert.Contains(parts[0], text);
+            text = text.Replace(parts[0], parts[1], StringComparison.Ordinal);
+            if (damage.StartsWith("frames", StringComparison.Ordinal))
+                text = Rehash(text);
+        }
+        else
+            text = damage;
+
+        var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text, "match.replay"));
+
+        Assert.Contains("match.replay", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    // Recomputes the end line's hash so that only the altered content, not the hash, is wrong.
+    private static string Rehash(string text)
+    {
+        var body = text[..text.LastIndexOf("end ", StringComparison.Ordinal)];
+        var h = 14695981039346656037UL;
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(body))
+        {
+            h ^= b;
+            h *= 1099511628211UL;
+        }
+        return body + $"end {h:x16}\n";
+    }
+}

@@ -1,0 +1,55 @@
+using FreezeDash.Content;
+using FreezeDash.Content.Autoplay;
+using FreezeDash.Game.Match;
+using FreezeDash.Platform.Hosting;
+
+namespace FreezeDash.Sim;
+
+/// <summary>
+/// Plays a run: the bot plays, collects and moves on (or retries) through the result screens, and in each
+/// lobby the run buys upgrades with the cash it has, as the lobby's upgrade buttons do: Speed whenever it can
+/// be paid for, then Income with what is left.
+/// </summary>
+internal static class CampaignRunner
+{
+    public static CampaignResult Play(CampaignJob job)
+    {
+        GameContent.Autoplay = true;
+        GameContent.AutoplayStyle = job.Style;
+        var host = new HeadlessHost(GameContent.BuildScene, GameContent.Register, job.Seed);
+        var prefs = host.Services.Prefs;
+        var watch = new MatchWatch();
+        var matches = 0;
+        host.Tick();
+        while (matches < job.MaxMatches && prefs.GetInt("Levelm") <= job.LastLevel)
+        {
+            Buy(GameManager.instance);
+            MatchFacts? facts = null;
+            if (!host.RunUntil(() => (facts = watch.Observe()) is not null, MatchRunner.MaxSeconds))
+                break;
+            matches++;
+            var loads = host.Scene.LoadCount;
+            if (!host.RunUntil(() => host.Scene.LoadCount > loads, 60f))
+                break;
+            host.Tick();
+        }
+        return new CampaignResult(job.Index, prefs.GetInt("Levelm") - 1, matches, prefs.GetInt("Speed"), prefs.GetInt("Income"), prefs.GetInt("Cashh"));
+    }
+
+    private static void Buy(GameManager gm)
+    {
+        var prefs = gm.Prefs;
+        for (var guard = 0; guard < 1000; guard++)
+        {
+            var cash = prefs.GetInt("Cashh");
+            var speed = prefs.GetInt("Speed");
+            gm.UpGrade();
+            if (prefs.GetInt("Speed") != speed)
+                continue;
+            var income = prefs.GetInt("Income");
+            gm.UpGrade2();
+            if (prefs.GetInt("Income") == income || prefs.GetInt("Cashh") == cash)
+                return;
+        }
+    }
+}

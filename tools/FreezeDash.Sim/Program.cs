@@ -1,0 +1,135 @@
+using System.Globalization;
+using FreezeDash.Platform.Input;
+using Spectre.Console;
+
+namespace FreezeDash.Sim;
+
+/// <summary>
+/// The balancing simulator: plays whole matches headless with the bot, level by level, on worker processes,
+/// and reports the win rate and how matches were lost. Also plays and records replays headless.
+/// </summary>
+internal static class Program
+{
+    private const int UsageExitCode = 2;
+    private const int BadReplayExitCode = 3;
+    private const int FailedExitCode = 1;
+
+    private static int Main(string[] args)
+    {
+        SimOptions o;
+        try
+        {
+            o = SimOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"FreezeDash.Sim: {e.Message}");
+            Console.Error.WriteLine(SimOptions.Usage);
+            return UsageExitCode;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(SimOptions.Usage);
+            return 0;
+        }
+        if (o.Worker)
+            return Worker.Run(Console.In, Console.Out);
+        if (o.Replay is { } replayPath)
+            return PlayReplay(replayPath);
+        if (o.Record is { } recordPath)
+            return Record(o, recordPath);
+        try
+        {
+            return o.Campaigns > 0 ? Campaign(o) : Balance(o);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"FreezeDash.Sim: {e.Message}");
+            return FailedExitCode;
+        }
+    }
+
+    private static int Balance(SimOptions o)
+    {
+        var jobs = Coordinator.Jobs(o);
+        List<MatchResult> results = [];
+        AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var bar = ctx.AddTask($"{jobs.Count} matches on {Math.Min(o.Workers, jobs.Count)} workers", maxValue: jobs.Count);
+                results = Coordinator.Run(jobs, o.Workers, _ => bar.Increment(1));
+            });
+        var levels = LevelStats.Summarise(results, o.FirstLevel, o.LastLevel);
+        // Written to a file or a pipe, the table keeps its full width.
+        if (Console.IsOutputRedirected)
+            AnsiConsole.Profile.Width = 200;
+        AnsiConsole.Write(Report.Table(levels));
+        if (o.OutDir is { } dir)
+        {
+            var title = string.Create(CultureInfo.InvariantCulture,
+                $"Win rate by level: {o.Style.ToString().ToLowerInvariant()} bot, {o.Matches} matches a level, Speed {o.Speed}, Income {o.Income}, seed {o.Seed}");
+            Report.Write(dir, levels, title);
+            AnsiConsole.MarkupLine($"wrote [bold]{Markup.Escape(Path.Combine(dir, "balance.csv"))}[/] and [bold]{Markup.Escape(Path.Combine(dir, "balance.png"))}[/]");
+        }
+        return 0;
+    }
+
+    private static int Campaign(SimOptions o)
+    {
+        var jobs = Coordinator.CampaignJobs(o);
+        List<CampaignResult> results = [];
+        AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var bar = ctx.AddTask($"{jobs.Count} runs of levels 1 to {o.LastLevel}", maxValue: jobs.Count);
+                results = Coordinator.Run(jobs, o.Workers, _ => bar.Increment(1));
+            });
+        var t = new Table().Border(TableBorder.Rounded);
+        foreach (var h in new[] { "run", "levels won", "matches", "Speed", "Income", "cash left" })
+            t.AddColumn(new TableColumn(h).RightAligned());
+        var c = CultureInfo.InvariantCulture;
+        foreach (var r in results)
+            t.AddRow(r.Index.ToString(c), r.Reached.ToString(c), r.Matches.ToString(c), r.Speed.ToString(c), r.Income.ToString(c), r.Cash.ToString(c));
+        AnsiConsole.Write(t);
+        AnsiConsole.WriteLine(CampaignResult.Summary(results, o.LastLevel));
+        return 0;
+    }
+
+    private static int Record(SimOptions o, string path)
+    {
+        var job = Coordinator.Jobs(o)[0];
+        var result = MatchRunner.Play(job, record: true, out var replay);
+        replay!.Save(path);
+        Console.WriteLine(Describe(result));
+        Console.Error.WriteLine($"recorded {replay.FrameCount} frames to {Path.GetFullPath(path)}");
+        return 0;
+    }
+
+    private static int PlayReplay(string path)
+    {
+        Replay replay;
+        try
+        {
+            replay = Replay.Load(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"FreezeDash.Sim: {e.Message}");
+            return BadReplayExitCode;
+        }
+        var result = MatchRunner.PlayReplay(replay);
+        var played = MatchRunner.LastFacts?.Summary;
+        Console.WriteLine(Describe(result));
+        if (replay.Notes.TryGetValue("outcome", out var recorded) && recorded != played)
+        {
+            Console.Error.WriteLine($"FreezeDash.Sim: the replay differs from its recording: recorded {recorded}, played {played ?? "no outcome"}");
+            return FailedExitCode;
+        }
+        return 0;
+    }
+
+    private static string Describe(MatchResult r) =>
+        MatchRunner.LastFacts is { } f ? f.Summary : $"level {r.Level}: no outcome within {MatchRunner.MaxSeconds} s";
+}
