@@ -1,5 +1,7 @@
 using FreezeDash.Desktop.Diagnostics;
+using FreezeDash.Desktop.Rendering;
 using FreezeDash.Desktop.Startup;
+using FreezeDash.Platform.Storage;
 
 namespace FreezeDash.Desktop;
 
@@ -9,6 +11,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         LaunchOptions options;
         try
         {
@@ -25,13 +28,20 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (BareWindow.Requested)
+            return BareWindow.Run(options.Width, options.Height);
+        JitProfile.Start(options.DataDir ?? DataFolder.DefaultPath());
+        RaylibLog.Install();
+        // The font's distance fields and the game's scene take longer than opening the window: make them meanwhile.
+        var glyphs = Task.Run(FontLibrary.MakeGlyphs);
+        var app = new DesktopApp(options, glyphs);
         if (DisplayProbe.FindProblem() is not null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            app.Abandon();
             return RaylibLog.WindowFailureExitCode;
         }
-        RaylibLog.Install();
-        var app = new DesktopApp(options);
+        StartupTrace.Mark("display probed");
         if (!app.Open())
             return RaylibLog.WindowFailureExitCode;
         try

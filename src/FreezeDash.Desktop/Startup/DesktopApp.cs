@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using FreezeDash.Content;
+using FreezeDash.Content.Audio;
 using FreezeDash.Desktop.Audio;
 using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Input;
@@ -18,7 +19,9 @@ namespace FreezeDash.Desktop.Startup;
 internal sealed class DesktopApp
 {
     private readonly LaunchOptions _options;
-    private readonly GameHost _host;
+    private readonly Task<SdfGlyphs?> _glyphs;
+    private readonly Task<GameHost> _built;
+    private GameHost _host = null!;
     private readonly DesktopInput _input = new();
     private FontLibrary _fonts = null!;
     private SceneRenderer _renderer = null!;
@@ -29,15 +32,38 @@ internal sealed class DesktopApp
     private readonly TimedScreenshot[] _timedShots;
     private readonly List<string> _shotPaths = [];
     private int _nextTimedShot;
+    private bool _firstFrameDrawn;
 
-    public DesktopApp(LaunchOptions options)
+    /// <summary>
+    /// Starts building the game on worker threads while the caller opens the window: the scene (which touches no
+    /// graphics or sound) and, beside it, the game's sounds, which are synthesized on first use. The font's
+    /// <paramref name="glyphs"/> are being made likewise. <see cref="Open"/> waits for both.
+    /// </summary>
+    public DesktopApp(LaunchOptions options, Task<SdfGlyphs?> glyphs)
     {
         _options = options;
+        _glyphs = glyphs;
         // Sorted by time (stable, so equal times keep the order given); each is taken once.
         _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
         GameContent.Autoplay = options.Autoplay;
+        if (!GameContent.Demo)
+            _ = Task.Run(static () => GameClips.Click);
         var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
-        _host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+        _built = Task.Run(() => Build(data, options));
+    }
+
+    /// <summary>Gives up before <see cref="Open"/> (no window): lets the build finish rather than end the process under it.</summary>
+    public void Abandon() => ((IAsyncResult)_built).AsyncWaitHandle.WaitOne();
+
+    private static GameHost Build(DataFolder data, LaunchOptions options)
+    {
+        var host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+        // The window's size as asked for; the first poll of the window sets the size it really has.
+        host.Services.Screen.Width = options.Width;
+        host.Services.Screen.Height = options.Height;
+        host.Start();
+        StartupTrace.Mark("scene built");
+        return host;
     }
 
     public GameHost Host => _host;
@@ -66,8 +92,10 @@ internal sealed class DesktopApp
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window");
+            Abandon();
             return false;
         }
+        StartupTrace.Mark("window open");
         Raylib.SetWindowMinSize(1, 1);
         // ESC pauses; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -79,7 +107,6 @@ internal sealed class DesktopApp
         if (Raylib.IsAudioDeviceReady())
         {
             _audio = new RaylibAudioBackend();
-            _host.Services.Audio = _audio;
             if (_options.Mute)
                 Raylib.SetMasterVolume(0f);
         }
@@ -88,12 +115,16 @@ internal sealed class DesktopApp
             Console.Error.WriteLine("freezedash: no sound device; running silent");
         }
 
-        _fonts = new FontLibrary();
+        _fonts = new FontLibrary(_glyphs.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_fonts);
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
+        StartupTrace.Mark("font and renderers");
+        // Sources start playing at their set-up, in the first frame: the device is attached before it.
+        _host = _built.GetAwaiter().GetResult();
+        if (_audio is not null)
+            _host.Services.Audio = _audio;
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _input.Poll(_host.Services, neutral: true);
-        _host.Start();
         return true;
     }
 
@@ -143,6 +174,12 @@ internal sealed class DesktopApp
         SubmitDrawing();
         SaveScreenshots(_shotPaths);
         Raylib.EndDrawing();
+        if (!_firstFrameDrawn)
+        {
+            _firstFrameDrawn = true;
+            StartupTrace.Mark("first frame drawn");
+            StartupTrace.ExitIfAsked();
+        }
     }
 
     /// <summary>Draws the current scene state (also used by the frame-time report).</summary>
