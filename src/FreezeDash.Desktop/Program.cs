@@ -1,5 +1,4 @@
 using FreezeDash.Desktop.Diagnostics;
-using FreezeDash.Desktop.Rendering;
 using FreezeDash.Desktop.Startup;
 using FreezeDash.Platform.Storage;
 
@@ -32,12 +31,11 @@ internal static class Program
             return BareWindow.Run(options.Width, options.Height);
         JitProfile.Start(options.DataDir ?? DataFolder.DefaultPath());
         RaylibLog.Install();
-        // The font's distance fields and the game's scene take longer than opening the window: make them meanwhile.
-        var glyphs = Task.Run(FontLibrary.MakeGlyphs);
-        var app = new DesktopApp(options, glyphs);
+        var app = new DesktopApp(options);
         if (DisplayProbe.FindProblem() is not null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            DisplayProbe.Release();
             app.Abandon();
             return RaylibLog.WindowFailureExitCode;
         }

@@ -147,7 +147,8 @@ internal sealed unsafe class FontLibrary
         return fallback;
     }
 
-    private static string? FindFontFile()
+    /// <summary>The font file, from fontconfig (which runs a process) or its usual place; null when there is none.</summary>
+    public static string? FindFontFile()
     {
         try
         {
@@ -178,9 +179,8 @@ internal sealed unsafe class FontLibrary
     /// The distance field of every glyph and their atlas image, made on the CPU alone (no GL), so that it can be
     /// made on a worker thread; null when the font file is missing or does not load.
     /// </summary>
-    public static SdfGlyphs? MakeGlyphs()
+    public static SdfGlyphs? MakeGlyphs(string? path)
     {
-        var path = FindFontFile();
         if (path is null)
             return null;
         var size = 0;

@@ -35,14 +35,14 @@ internal sealed class DesktopApp
     private bool _firstFrameDrawn;
 
     /// <summary>
-    /// Starts building the game on worker threads while the caller opens the window: the scene (which touches no
-    /// graphics or sound) and, beside it, the game's sounds, which are synthesized on first use. The font's
-    /// <paramref name="glyphs"/> are being made likewise. <see cref="Open"/> waits for both.
+    /// Starts building the game on worker threads, to be ready when the window is: the scene (which touches no
+    /// graphics or sound), the game's sounds (synthesized on first use) and the font's distance fields.
+    /// <see cref="Open"/> waits for them.
     /// </summary>
-    public DesktopApp(LaunchOptions options, Task<SdfGlyphs?> glyphs)
+    public DesktopApp(LaunchOptions options)
     {
         _options = options;
-        _glyphs = glyphs;
+        _glyphs = Task.Run(static () => FontLibrary.MakeGlyphs(FontLibrary.FindFontFile()));
         // Sorted by time (stable, so equal times keep the order given); each is taken once.
         _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
         GameContent.Autoplay = options.Autoplay;
@@ -89,6 +89,7 @@ internal sealed class DesktopApp
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "FreezeDash");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window");
