@@ -1,6 +1,7 @@
 using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Startup;
 using FreezeDash.Platform.Input;
+using FreezeDash.Platform.Storage;
 
 namespace FreezeDash.Desktop;
 
@@ -16,6 +17,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         LaunchOptions options;
         try
         {
@@ -45,13 +47,19 @@ internal static class Program
                 return BadReplayExitCode;
             }
         }
+        if (BareWindow.Requested)
+            return BareWindow.Run(options.Width, options.Height);
+        JitProfile.Start(options.DataDir ?? DataFolder.DefaultPath());
+        RaylibLog.Install();
+        var app = new DesktopApp(options, replay);
         if (DisplayProbe.FindProblem() is not null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            DisplayProbe.Release();
+            app.Abandon();
             return RaylibLog.WindowFailureExitCode;
         }
-        RaylibLog.Install();
-        var app = new DesktopApp(options, replay);
+        StartupTrace.Mark("display probed");
         if (!app.Open())
             return RaylibLog.WindowFailureExitCode;
         try

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using FreezeDash.Content;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Desktop.Startup;
 using FreezeDash.Platform.Rendering;
@@ -10,21 +11,27 @@ namespace FreezeDash.Desktop.Diagnostics;
 
 /// <summary>
 /// The frame-time report (<c>--bench-frames N</c>): N frames with no frame cap of the game in a race (START
-/// clicked, then W held), timing the game's own CPU work (update, then draw submission) apart from EndDrawing (buffer swap and
+/// clicked, then W held; with --autoplay the bot plays, and the timed frames start 12 s in, with the crowd
+/// running), timing the game's own CPU work (update, then draw submission) apart from EndDrawing (buffer swap and
 /// the GL driver's work), and the managed bytes allocated per frame; then a bare raylib loop drawing the
 /// same meshes with the same shader, for comparison.
 /// </summary>
 internal static class FrameBench
 {
+    /// <summary>Frames (at 60 a second) the autoplay bot needs to leave the lobby and get the crowd running.</summary>
+    private const int AutoplayLeadInFrames = 12 * 60;
+
     public static void Run(DesktopApp app, int frames, string? screenshotPath = null)
     {
         var scene = app.Host.Scene;
-        var race = new RaceScript();
+        RaceScript? race = GameContent.Autoplay ? null : new RaceScript();
         Raylib.SetTargetFPS(0);
+        // FREEZEDASH_INSTANCING=0 draws one call per renderer, for comparison (same frames, same picture).
+        app.Renderer.Instancing = Environment.GetEnvironmentVariable("FREEZEDASH_INSTANCING") != "0";
         app.Renderer.Shader.TimeDriver = true;
         app.Fonts.Batch.TimeFlushes = true;
         app.Renderer.Clock.On = true;
-        var warmup = RaceScript.LeadInFrames + 60;
+        var warmup = GameContent.Autoplay ? AutoplayLeadInFrames : RaceScript.LeadInFrames + 60;
         for (var i = 0; i < warmup; i++)
             Step(app, race, 1f / 60f, out _);
 
@@ -63,7 +70,7 @@ internal static class FrameBench
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, game scene in a race ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls)"));
+        Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, {(GameContent.Autoplay ? "game scene in a race played by the bot" : "game scene in a race")} ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls of which {app.Renderer.OpaqueDrawCalls} opaque)"));
         var own = new double[frames];
         for (var i = 0; i < frames; i++)
             own[i] = submit[i] - driver[i];
@@ -83,11 +90,23 @@ internal static class FrameBench
         Console.WriteLine(string.Create(inv, $"  bare raylib : {bare.Fps,7:F1} fps; draw submission {bare.SubmitMs,6:F3} ms, EndDrawing/swap {bare.SwapMs,6:F3} ms ({bare.Draws} meshes a frame)"));
     }
 
-    private static (double Update, double Submit, double Swap) Step(DesktopApp app, RaceScript race, float dt, out (long Draw, long Frame) allocated)
+    private static (double Update, double Submit, double Swap) Step(DesktopApp app, RaceScript? race, float dt, out (long Draw, long Frame) allocated)
     {
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
-        race.Feed(app.Host.Services, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        var services = app.Host.Services;
+        var w = Math.Max(1, Raylib.GetRenderWidth());
+        var h = Math.Max(1, Raylib.GetRenderHeight());
+        if (race is not null)
+        {
+            race.Feed(services, w, h);
+        }
+        else if (services.ScriptedInput is { } bot)
+        {
+            services.Screen.Width = w;
+            services.Screen.Height = h;
+            bot.ApplyTo(services.Input);
+        }
         app.Host.Frame(dt);
         var t1 = Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();

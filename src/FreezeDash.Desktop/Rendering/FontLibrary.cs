@@ -23,14 +23,17 @@ internal sealed unsafe class FontLibrary
     private readonly int[] _latin1 = new int[256];
     private readonly int _fallback;
 
-    public FontLibrary()
+    /// <summary>
+    /// Makes the font from <paramref name="glyphs"/> (see <see cref="MakeGlyphs"/>, which may run on another thread
+    /// while the window opens); this part uploads the atlas and needs the window's GL context.
+    /// </summary>
+    public FontLibrary(SdfGlyphs? glyphs)
     {
-        var path = FindFontFile();
-        if (path is not null && TryLoadSdf(path, out var font))
+        if (glyphs is not null && TryUpload(glyphs, out var font))
         {
             Font = font;
             IsSdf = true;
-            Source = path;
+            Source = glyphs.Path;
         }
         else
         {
@@ -144,7 +147,8 @@ internal sealed unsafe class FontLibrary
         return fallback;
     }
 
-    private static string? FindFontFile()
+    /// <summary>The font file, from fontconfig (which runs a process) or its usual place; null when there is none.</summary>
+    public static string? FindFontFile()
     {
         try
         {
@@ -171,34 +175,105 @@ internal sealed unsafe class FontLibrary
         return File.Exists(usual) ? usual : null;
     }
 
-    private static bool TryLoadSdf(string path, out Font font)
+    /// <summary>
+    /// The distance field of every glyph and their atlas image, made on the CPU alone (no GL), so that it can be
+    /// made on a worker thread; null when the font file is missing or does not load.
+    /// </summary>
+    public static SdfGlyphs? MakeGlyphs(string? path)
     {
-        font = default;
+        if (path is null)
+            return null;
         var size = 0;
         var data = Raylib.LoadFileData(path, ref size);
         if (data == null || size <= 0)
-            return false;
+            return null;
         // Printable ASCII and Latin-1: what names, numbers and menus need.
-        var codepoints = stackalloc int[95 + 96];
+        var codepoints = new int[95 + 96];
         var count = 0;
         for (var c = 32; c < 127; c++)
             codepoints[count++] = c;
         for (var c = 160; c < 256; c++)
             codepoints[count++] = c;
-        var glyphs = Raylib.LoadFontData(data, size, BaseSize, codepoints, count, FontType.Sdf);
+        var glyphs = MakeFields(data, size, codepoints);
         Raylib.UnloadFileData(data);
         if (glyphs == null)
-            return false;
+            return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
+        return new SdfGlyphs(path, glyphs, recs, count, atlas);
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="codepoints"/> with their distance fields, in that order, in one array from
+    /// raylib's allocator (as raylib's own font loading returns them). The fields are the slow part, and each
+    /// glyph's is independent of the others: they are made in slices on several threads.
+    /// </summary>
+    private static GlyphInfo* MakeFields(byte* data, int size, int[] codepoints)
+    {
+        var count = codepoints.Length;
+        var slices = Math.Clamp(Environment.ProcessorCount / 2, 1, FieldSlices);
+        var parts = new nint[slices];
+        var file = (nint)data;
+        Parallel.For(0, slices, k =>
+        {
+            var (from, n) = Slice(count, slices, k);
+            fixed (int* cp = &codepoints[from])
+                parts[k] = (nint)Raylib.LoadFontData((byte*)file, size, BaseSize, cp, n, FontType.Sdf);
+        });
+        if (Array.IndexOf(parts, 0) >= 0)
+        {
+            for (var k = 0; k < slices; k++)
+            {
+                if (parts[k] != 0)
+                    Raylib.UnloadFontData((GlyphInfo*)parts[k], Slice(count, slices, k).Count);
+            }
+            return null;
+        }
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (var k = 0; k < slices; k++)
+        {
+            var (from, n) = Slice(count, slices, k);
+            // The glyph images move into the one array; only the slice's own array is freed.
+            Buffer.MemoryCopy((GlyphInfo*)parts[k], all + from, (long)n * sizeof(GlyphInfo), (long)n * sizeof(GlyphInfo));
+            Raylib.MemFree((void*)parts[k]);
+        }
+        return all;
+    }
+
+    /// <summary>Threads the distance fields are shared out to, at most.</summary>
+    private const int FieldSlices = 6;
+
+    private static (int From, int Count) Slice(int count, int slices, int k)
+    {
+        var from = count * k / slices;
+        return (from, count * (k + 1) / slices - from);
+    }
+
+    private static bool TryUpload(SdfGlyphs glyphs, out Font font)
+    {
+        font = default;
         font.BaseSize = BaseSize;
-        font.GlyphCount = count;
+        font.GlyphCount = glyphs.Count;
         font.GlyphPadding = GlyphPadding;
-        font.Glyphs = glyphs;
-        font.Recs = recs;
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        font.Glyphs = glyphs.Glyphs;
+        font.Recs = glyphs.Recs;
+        font.Texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+        Raylib.UnloadImage(glyphs.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font.Texture.Id != 0;
     }
+}
+
+/// <summary>A font's glyphs with their distance fields and atlas image, not yet uploaded (raylib's memory).</summary>
+internal sealed unsafe class SdfGlyphs(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+{
+    public string Path { get; } = path;
+
+    public GlyphInfo* Glyphs { get; } = glyphs;
+
+    public Rectangle* Recs { get; } = recs;
+
+    public int Count { get; } = count;
+
+    public Image Atlas { get; } = atlas;
 }

@@ -39,6 +39,55 @@ internal sealed class LitShader
         }
         """;
 
+    /// <summary>
+    /// The instanced variant: the model matrix, the normal matrix and the colour come per instance from vertex
+    /// attributes (locations 8 to 15, see <see cref="InstanceData"/>) instead of uniforms.
+    /// </summary>
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in vec4 instModel0;
+        layout(location = 9) in vec4 instModel1;
+        layout(location = 10) in vec4 instModel2;
+        layout(location = 11) in vec4 instModel3;
+        layout(location = 12) in vec4 instNormal0;
+        layout(location = 13) in vec4 instNormal1;
+        layout(location = 14) in vec4 instNormal2;
+        layout(location = 15) in vec4 instColor;
+        uniform mat4 viewProj;
+        uniform vec4 drawParams; // -, -, depth bias, mode (unlit and emission come per instance)
+        uniform float pushOut;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec3 localPos;
+        out vec4 colDiffuse;
+        out vec2 material;
+        void main()
+        {
+            mat4 model = mat4(instModel0, instModel1, instModel2, instModel3);
+            material = vec2(instNormal0.w, instNormal1.w);
+            mat3 normalMatrix = mat3(instNormal0.xyz, instNormal1.xyz, instNormal2.xyz);
+            vec3 n = normalize(normalMatrix * vertexNormal);
+            vec3 world = (model * vec4(vertexPosition, 1.0)).xyz + n * pushOut;
+            fragPos = world;
+            fragNormal = n;
+            localPos = vertexPosition;
+            colDiffuse = instColor;
+            gl_Position = viewProj * vec4(world, 1.0);
+            gl_Position.z -= drawParams.z * gl_Position.w;
+        }
+        """;
+
+    /// <summary>The same fragment shader, with the colour, unlit and emission from the instance.</summary>
+    private static readonly string InstancedFragmentSource = FragmentSource
+        .Replace("uniform vec4 colDiffuse;", "in vec4 colDiffuse;\nin vec2 material;", StringComparison.Ordinal)
+        .Replace("drawParams.x", "material.x", StringComparison.Ordinal)
+        .Replace("drawParams.y", "material.y", StringComparison.Ordinal);
+
+    /// <summary>First vertex attribute location of the per-instance data.</summary>
+    public const uint InstanceLocation = 8;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
@@ -83,16 +132,10 @@ internal sealed class LitShader
         }
         """;
 
-    private readonly int _viewProj;
     private readonly int _drawParams;
     private readonly int _pushOut;
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _skyColor;
-    private readonly int _groundColor;
-    private readonly int _viewPos;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
+    private readonly FrameUniforms _frameLit;
+    private readonly FrameUniforms _frameInstanced;
     private readonly int _model;
     private readonly int _normal;
     private readonly int _color;
@@ -107,16 +150,11 @@ internal sealed class LitShader
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
-        _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
+        Instanced = new InstancedProgram(Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource));
+        _frameLit = new FrameUniforms(Shader);
+        _frameInstanced = new FrameUniforms(Instanced.Shader);
         _drawParams = Raylib.GetShaderLocation(Shader, "drawParams");
         _pushOut = Raylib.GetShaderLocation(Shader, "pushOut");
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
-        _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _model = Raylib.GetShaderLocation(Shader, "matModel");
         _normal = Raylib.GetShaderLocation(Shader, "matNormal");
         _color = Raylib.GetShaderLocation(Shader, "colDiffuse");
@@ -136,17 +174,42 @@ internal sealed class LitShader
 
     public bool Valid { get; }
 
-    /// <summary>Per-camera values.</summary>
+    /// <summary>The program that draws many placements of one mesh in one call (see <see cref="InstanceBatch"/>).</summary>
+    public InstancedProgram Instanced { get; }
+
+    /// <summary>Per-camera values, for both programs.</summary>
     public void SetFrame(Matrix4x4 viewProjection, Vector3 viewPosition, in Lighting light)
     {
-        Raylib.SetShaderValueMatrix(Shader, _viewProj, ViewMath.ToRaylib(viewProjection));
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, light.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _skyColor, light.SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _groundColor, light.GroundColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+        SetFrame(_frameLit, viewProjection, viewPosition, light);
+        if (Instanced.Valid)
+            SetFrame(_frameInstanced, viewProjection, viewPosition, light);
+    }
+
+    private static void SetFrame(in FrameUniforms u, Matrix4x4 viewProjection, Vector3 viewPosition, in Lighting light)
+    {
+        var shader = u.Shader;
+        Raylib.SetShaderValueMatrix(shader, u.ViewProj, ViewMath.ToRaylib(viewProjection));
+        Raylib.SetShaderValue(shader, u.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.LightDir, Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.LightColor, light.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.SkyColor, light.SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.GroundColor, light.GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Where a program keeps its per-camera uniforms (looked up once: a look-up by name allocates).</summary>
+    private readonly struct FrameUniforms(Shader shader)
+    {
+        public readonly Shader Shader = shader;
+        public readonly int ViewProj = Raylib.GetShaderLocation(shader, "viewProj");
+        public readonly int ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        public readonly int LightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        public readonly int LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        public readonly int SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
+        public readonly int GroundColor = Raylib.GetShaderLocation(shader, "groundColor");
+        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
     }
 
     /// <summary>Per-draw values: colour, unlit, emission, depth bias (clip-space units) and mode.</summary>
@@ -222,5 +285,6 @@ internal sealed class LitShader
     public void Unload()
     {
         Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(Instanced.Shader);
     }
 }

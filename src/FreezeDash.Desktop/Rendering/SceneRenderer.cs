@@ -41,6 +41,9 @@ internal sealed partial class SceneRenderer
     private Frustum _frustum;
 
     private readonly LitShader _shader;
+    private readonly InstanceBatch _batch = new();
+    // Decals and translucent meshes blend, so their order shows: only neighbours in draw order share a call.
+    private readonly InstanceBatch _inOrder = new(ordered: true);
     private readonly MeshCache _meshes = new();
     private readonly WorldTextRenderer _labels;
 
@@ -67,6 +70,9 @@ internal sealed partial class SceneRenderer
 
     /// <summary>Counts of the last frame, for the frame-time report.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>The last frame's draw calls of the opaque pass (part of <see cref="DrawCalls"/>).</summary>
+    public int OpaqueDrawCalls { get; private set; }
 
     public int MeshUploads => _meshes.Uploads;
 
@@ -114,8 +120,15 @@ internal sealed partial class SceneRenderer
     public void Unload()
     {
         _meshes.Clear();
+        _batch.Unload();
+        _inOrder.Unload();
         _shader.Unload();
     }
+
+    /// <summary>Whether passes draw each mesh's placements in one instanced call (off: one call per renderer).</summary>
+    public bool Instancing { get; set; } = true;
+
+    private bool Instanced => Instancing && _shader.Instanced.Valid;
 
     private void DrawCamera(Camera camera, bool first, int width, int height)
     {
@@ -154,14 +167,22 @@ internal sealed partial class SceneRenderer
 
         GatherVisible(_opaqueSorted, _opaqueCount, view, nearFirst: true);
         Clock.Lap(DrawSection.Sort);
-        _shader.Begin();
+        var instanced = Instanced;
+        if (!instanced)
+            _shader.Begin();
         for (var i = 0; i < _visibleCount; i++)
-            DrawRenderer(_visible[i], 0f);
+            DrawRenderer(_visible[i], 0f, instanced);
+        DrawCalls += _batch.Flush(_shader);
+        OpaqueDrawCalls = DrawCalls;
         Clock.Lap(DrawSection.Opaque);
 
         if (_outlined.Count > 0)
         {
+            if (instanced)
+                _shader.End();
             Rlgl.SetCullFace(CullBack);
+            if (!instanced)
+                _shader.Begin();
             for (var i = 0; i < _outlined.Count; i++)
             {
                 var (r, o) = _outlined[i];
@@ -169,21 +190,26 @@ internal sealed partial class SceneRenderer
                 var pad = new Vector3(o.Width);
                 if (!_frustum.Overlaps(min - pad, max + pad) || !_meshes.TryGet(r.Mesh!, out var gpu))
                     continue;
-                _shader.Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(o.Color.WithAlpha(1f)), new Vector4(1f, 0f, 0f, LitShader.ModeFlat), o.Width);
-                DrawCalls++;
+                Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(o.Color.WithAlpha(1f)), new Vector4(1f, 0f, 0f, LitShader.ModeFlat), instanced, o.Width);
             }
+            DrawCalls += _batch.Flush(_shader);
             Rlgl.SetCullFace(CullFront);
         }
         Clock.Lap(DrawSection.Outlines);
 
         Rlgl.DisableDepthMask();
+        if (!instanced)
+            _shader.Begin();
         for (var i = 0; i < _decals.Count; i++)
         {
             var (min, max) = _decals[i].WorldBounds;
             if (_frustum.Overlaps(min, max))
-                DrawRenderer(_decals[i], DecalBias);
+                DrawRenderer(_decals[i], DecalBias, instanced, _inOrder);
         }
-        DrawShadows();
+        DrawCalls += _inOrder.Flush(_shader);
+        // Shadows are all one disc in one colour, so their blending does not depend on their order.
+        DrawShadows(instanced);
+        DrawCalls += _batch.Flush(_shader);
 
         _shader.End();
         Clock.Lap(DrawSection.DecalsAndShadows);
@@ -200,25 +226,38 @@ internal sealed partial class SceneRenderer
         Clock.Lap(DrawSection.WorldLabels);
 
         GatherVisible(_translucent, _translucentCount, view, nearFirst: false);
-        _shader.Begin();
+        if (!instanced)
+            _shader.Begin();
         for (var i = 0; i < _visibleCount; i++)
-            DrawRenderer(_visible[i], 0f);
+            DrawRenderer(_visible[i], 0f, instanced, _inOrder);
+        DrawCalls += _inOrder.Flush(_shader);
         _shader.End();
         Rlgl.EnableDepthMask();
         Clock.Lap(DrawSection.Translucent);
     }
 
-    private void DrawRenderer(MeshRenderer r, float bias)
+    private void DrawRenderer(MeshRenderer r, float bias, bool instanced, InstanceBatch? batch = null)
     {
         var mats = r.Materials;
         if (mats.Length == 0 || !_meshes.TryGet(r.Mesh!, out var gpu))
             return;
         var m = mats[0];
-        _shader.Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(m.Color), new Vector4(m.Unlit ? 1f : 0f, m.Emission, bias, LitShader.ModeLit));
+        Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(m.Color), new Vector4(m.Unlit ? 1f : 0f, m.Emission, bias, LitShader.ModeLit), instanced, batch: batch);
+    }
+
+    /// <summary>Queues a draw in the batch (drawn at its flush) or draws it now with the bound plain program.</summary>
+    private void Draw(in Raylib_cs.Mesh gpu, in Matrix4x4 model, Raylib_cs.Color color, Vector4 drawParams, bool instanced, float pushOut = 0f, InstanceBatch? batch = null)
+    {
+        if (instanced)
+        {
+            (batch ?? _batch).Add(gpu, model, color, drawParams, pushOut);
+            return;
+        }
+        _shader.Draw(gpu, model, color, drawParams, pushOut);
         DrawCalls++;
     }
 
-    private void DrawShadows()
+    private void DrawShadows(bool instanced)
     {
         if (_shadowCasters.Count == 0 || !_meshes.TryGet(Primitives.Plane, out var disc))
             return;
@@ -239,8 +278,7 @@ internal sealed partial class SceneRenderer
             var model = Matrix4x4.CreateScale(size, 1f, size) *
                         Matrix4x4.CreateTranslation(centre.X, GroundHeight + ShadowLift, centre.Z);
             var alpha = (byte)Math.Clamp((int)(ShadowStrength * fade * 255f), 0, 255);
-            _shader.Draw(disc, model, new Raylib_cs.Color((byte)10, (byte)12, (byte)20, alpha), new Vector4(1f, 0f, ShadowBias, LitShader.ModeBlob));
-            DrawCalls++;
+            Draw(disc, model, new Raylib_cs.Color((byte)10, (byte)12, (byte)20, alpha), new Vector4(1f, 0f, ShadowBias, LitShader.ModeBlob), instanced);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FreezeDash.Content;
 using FreezeDash.Content.Autoplay;
+using FreezeDash.Content.Audio;
 using FreezeDash.Desktop.Audio;
 using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Input;
@@ -23,7 +24,9 @@ namespace FreezeDash.Desktop.Startup;
 internal sealed class DesktopApp
 {
     private readonly LaunchOptions _options;
-    private readonly GameHost _host;
+    private readonly Task<SdfGlyphs?> _glyphs;
+    private readonly Task<GameHost> _built;
+    private GameHost _host = null!;
     private readonly DesktopInput _input = new();
     private FontLibrary _fonts = null!;
     private SceneRenderer _renderer = null!;
@@ -37,31 +40,55 @@ internal sealed class DesktopApp
     private readonly TimedScreenshot[] _timedShots;
     private readonly List<string> _shotPaths = [];
     private int _nextTimedShot;
+    private bool _firstFrameDrawn;
 
     /// <summary>Game frames run per drawn frame at most: a third of a second of game time.</summary>
     public const int MaxStepsPerFrame = 40;
 
+    /// <summary>
+    /// Starts building the game on worker threads, to be ready when the window is: the scene (which touches no
+    /// graphics or sound), the game's sounds (synthesized on first use) and the font's distance fields.
+    /// <see cref="Open"/> waits for them.
+    /// </summary>
     public DesktopApp(LaunchOptions options, Replay? replay = null)
     {
         _options = options;
         _replay = replay;
+        _glyphs = Task.Run(static () => FontLibrary.MakeGlyphs(FontLibrary.FindFontFile()));
         // Sorted by time (stable, so equal times keep the order given); each is taken once.
         _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
+        _ = Task.Run(static () => GameClips.Click);
+        _built = Task.Run(() => Build(options, replay));
+    }
+
+    /// <summary>Gives up before <see cref="Open"/> (no window): lets the build finish rather than end the process under it.</summary>
+    public void Abandon() => ((IAsyncResult)_built).AsyncWaitHandle.WaitOne();
+
+    private static GameHost Build(LaunchOptions options, Replay? replay)
+    {
+        GameHost host;
         if (replay is null)
         {
             GameContent.Autoplay = options.Autoplay;
             var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
-            _host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+            host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
             if (options.Record is not null)
-                ReplayNotes.NoteBot(_host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
+                ReplayNotes.NoteBot(host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
         }
         else
         {
             // A replay plays in memory from the progress it recorded and leaves the data folder alone.
             (GameContent.Autoplay, GameContent.AutoplayStyle) = ReplayNotes.ReadBot(replay);
-            _host = new GameHost(GameContent.Register, GameContent.BuildScene, new DataFolder(null), replay.Seed);
-            _host.StartReplay(replay);
+            host = new GameHost(GameContent.Register, GameContent.BuildScene, new DataFolder(null), replay.Seed);
+            host.StartReplay(replay);
         }
+        // The window's size as asked for; the first poll of the window sets the size it really has.
+        var (width, height) = WindowSize(options, replay);
+        host.Services.Screen.Width = width;
+        host.Services.Screen.Height = height;
+        host.Start();
+        StartupTrace.Mark("scene built");
+        return host;
     }
 
     /// <summary>The window size a replay was recorded at (its first frame's screen), else the one asked for.</summary>
@@ -95,11 +122,14 @@ internal sealed class DesktopApp
         Raylib.SetConfigFlags(flags);
         var (width, height) = WindowSize(_options, _replay);
         Raylib.InitWindow(width, height, "FreezeDash");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window");
+            Abandon();
             return false;
         }
+        StartupTrace.Mark("window open");
         Raylib.SetWindowMinSize(1, 1);
         // ESC pauses; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -111,7 +141,6 @@ internal sealed class DesktopApp
         if (Raylib.IsAudioDeviceReady())
         {
             _audio = new RaylibAudioBackend();
-            _host.Services.Audio = _audio;
             if (_options.Mute)
                 Raylib.SetMasterVolume(0f);
         }
@@ -120,13 +149,17 @@ internal sealed class DesktopApp
             Console.Error.WriteLine("freezedash: no sound device; running silent");
         }
 
-        _fonts = new FontLibrary();
+        _fonts = new FontLibrary(_glyphs.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_fonts);
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
+        StartupTrace.Mark("font and renderers");
+        // Sources start playing at their set-up, in the first frame: the device is attached before it.
+        _host = _built.GetAwaiter().GetResult();
+        if (_audio is not null)
+            _host.Services.Audio = _audio;
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _input.Poll(_host.Services, neutral: true);
         _input.Apply(_host.Services, _host.LiveInput);
-        _host.Start();
         return true;
     }
 
@@ -208,6 +241,12 @@ internal sealed class DesktopApp
         SubmitDrawing();
         SaveScreenshots(_shotPaths);
         Raylib.EndDrawing();
+        if (!_firstFrameDrawn)
+        {
+            _firstFrameDrawn = true;
+            StartupTrace.Mark("first frame drawn");
+            StartupTrace.ExitIfAsked();
+        }
     }
 
     /// <summary>
