@@ -1,0 +1,93 @@
+using System.Runtime.CompilerServices;
+
+namespace FreezeDash.Platform.Audio;
+
+/// <summary>The synthesizer's filters: one-pole low and high passes and two-pole sections.</summary>
+public static partial class Synth
+{
+    /// <summary>One-pole low-pass at <paramref name="cutoff"/> Hz (−3 dB there, 6 dB per octave above).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] LowPass(float[] samples, float cutoff)
+    {
+        if (samples.Length == 0)
+            return samples;
+        var k = 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(cutoff, 1f) / SampleRate);
+        var y = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            y += k * (samples[i] - y);
+            samples[i] = y;
+        }
+        return samples;
+    }
+
+    /// <summary>One-pole high-pass at <paramref name="cutoff"/> Hz: what the low-pass takes away.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] HighPass(float[] samples, float cutoff)
+    {
+        var k = 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(cutoff, 1f) / SampleRate);
+        var y = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            y += k * (samples[i] - y);
+            samples[i] -= y;
+        }
+        return samples;
+    }
+
+    /// <summary>
+    /// Four-pole low-pass at <paramref name="cutoff"/> Hz (two Butterworth sections: −3 dB there, 24 dB per
+    /// octave above): takes the hiss off noise that must stay clear of the top of the band.
+    /// </summary>
+    public static float[] SteepLowPass(float[] samples, float cutoff)
+    {
+        // Q of the two sections of a fourth-order Butterworth.
+        Biquad(samples, Section.LowPass(cutoff, 0.5412f));
+        return Biquad(samples, Section.LowPass(cutoff, 1.3066f));
+    }
+
+    /// <summary>
+    /// Two-pole band-pass around <paramref name="center"/> Hz, gain 1 there, bandwidth center / <paramref name="q"/>:
+    /// a resonance, such as one formant of a voice.
+    /// </summary>
+    public static float[] BandPass(float[] samples, float center, float q) => Biquad(samples, Section.BandPass(center, q));
+
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Biquad(float[] samples, Section c)
+    {
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            double x = samples[i];
+            var y = c.B0 * x + c.B1 * x1 + c.B2 * x2 - c.A1 * y1 - c.A2 * y2;
+            (x2, x1, y2, y1) = (x1, x, y1, y);
+            samples[i] = (float)y;
+        }
+        return samples;
+    }
+
+    /// <summary>Coefficients of one two-pole filter section, normalised so that a0 is 1.</summary>
+    private readonly record struct Section(double B0, double B1, double B2, double A1, double A2)
+    {
+        public static Section LowPass(float cutoff, float q)
+        {
+            var (alpha, cos) = Prewarp(cutoff, q);
+            var a0 = 1 + alpha;
+            return new Section((1 - cos) / 2 / a0, (1 - cos) / a0, (1 - cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
+        }
+
+        public static Section BandPass(float center, float q)
+        {
+            var (alpha, cos) = Prewarp(center, q);
+            var a0 = 1 + alpha;
+            return new Section(alpha / a0, 0, -alpha / a0, -2 * cos / a0, (1 - alpha) / a0);
+        }
+
+        private static (double Alpha, double Cos) Prewarp(float frequency, float q)
+        {
+            var w = 2 * Math.PI * Math.Clamp(frequency, 1f, SampleRate * 0.49f) / SampleRate;
+            return (Math.Sin(w) / (2 * Math.Max(q, 0.05f)), Math.Cos(w));
+        }
+    }
+}
