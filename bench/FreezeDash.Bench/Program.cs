@@ -6,4 +6,7 @@ if (args is ["match", ..])
     return;
 }
 
+if (args is ["soak", ..])
+    Environment.Exit(FreezeDash.Bench.Soak.SoakRun.Run(Console.Out, args[1..]));
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -6,6 +6,7 @@ namespace FreezeDash.Desktop;
 internal static class Program
 {
     private const int UsageExitCode = 2;
+    private const int ScreenshotFailureExitCode = 1;
 
     private static int Main(string[] args)
     {
@@ -45,6 +46,6 @@ internal static class Program
         {
             app.Close();
         }
-        return 0;
+        return app.FailedScreenshots > 0 ? ScreenshotFailureExitCode : 0;
     }
 }

@@ -239,7 +239,7 @@ public sealed class GameManager : Component
 
     public void AddCashWithAnim(int add)
     {
-        Prefs.SetInt("Cashh", Prefs.GetInt("Cashh") + add);
+        Prefs.AddInt("Cashh", add);
         UpdateCash();
     }
 
@@ -564,7 +564,7 @@ public sealed class GameManager : Component
     public void NextLevel()
     {
         if (finalWin)
-            Prefs.SetInt("Levelm", Prefs.GetInt("Levelm") + 1);
+            Prefs.AddInt("Levelm", 1);
         MultiHaptic.HapTic(1);
         OptionManager.instance.OnClick();
         Scene.RequestReload();
