@@ -237,4 +237,44 @@ public sealed class PreferenceStoreTests : IDisposable
             Directory.Delete(outside, true);
         }
     }
+
+    [UnlessRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void DamagedFile_InAReadOnlyFolder_IsReportedAsLeftInPlace()
+    {
+        Save(("level", 1));
+        File.WriteAllText(Prefs, "not json");
+        File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var folder = new DataFolder(_dir.Path);
+            _ = new PreferenceStore(folder);
+
+            var warning = Assert.Single(folder.Warnings);
+            Assert.Contains("could not be set aside", warning, StringComparison.Ordinal);
+            Assert.DoesNotContain("set aside as", warning, StringComparison.Ordinal);
+            Assert.Equal("not json", File.ReadAllText(Prefs));
+        }
+        finally
+        {
+            File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [UnlessRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void UnreadableFile_IsReported_AndSetAside_AndTheLastGoodCopyIsUsed()
+    {
+        Save(("level", 1));
+        Save(("level", 2));
+        File.SetUnixFileMode(Prefs, UnixFileMode.None);
+        var folder = new DataFolder(_dir.Path);
+
+        var store = new PreferenceStore(folder);
+
+        Assert.Equal(1, store.GetInt("level"));
+        var warning = Assert.Single(folder.Warnings);
+        Assert.Contains("could not be read", warning, StringComparison.Ordinal);
+        Assert.Contains("set aside as prefs.json.damaged.1", warning, StringComparison.Ordinal);
+    }
 }
