@@ -3,34 +3,6 @@ using System.Text;
 
 namespace FreezeDash.Platform.Storage;
 
-/// <summary>What a name in the data folder is, looked at without following a link.</summary>
-public enum FileKind
-{
-    Missing,
-    Regular,
-    Directory,
-    Link,
-
-    /// <summary>A pipe, a socket or a device.</summary>
-    Other,
-}
-
-/// <summary>How reading a data file went.</summary>
-public enum ReadOutcome
-{
-    Missing,
-    Read,
-
-    /// <summary>Not a regular file (a pipe, a device, a directory, or a link to one of them).</summary>
-    NotRegular,
-
-    /// <summary>Larger than the cap: no file the game writes comes near it.</summary>
-    TooLarge,
-
-    /// <summary>There, but the system refused to read it (permissions, an I/O error).</summary>
-    Unreadable,
-}
-
 /// <summary>
 /// Careful access to the files of the data folder: reads only regular files and at most a capped number of
 /// bytes (so a pipe, a device or a huge file neither hangs nor exhausts the game), and tells the kind of a
