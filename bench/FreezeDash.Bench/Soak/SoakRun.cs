@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using FreezeDash.Content;
 using FreezeDash.Content.Autoplay;
+using FreezeDash.Game.Characters;
+using FreezeDash.Game.Match;
 using FreezeDash.Game.Presentation;
 using FreezeDash.Platform.Hosting;
 
@@ -67,6 +69,7 @@ internal static class SoakRun
             FailOnError = false,
         };
         var exceptions = 0;
+        var stuck = 0;
         string? firstException = null;
         long baseline = 0;
         var wall = Stopwatch.StartNew();
@@ -101,8 +104,11 @@ internal static class SoakRun
             }
             if (!reloaded)
             {
-                output.WriteLine($"match {match} did not end in a reload within 600 s of game time; stopping");
-                break;
+                // Reported, then the match is cleared away so that the memory figures still cover every match.
+                stuck++;
+                output.WriteLine($"match {match} did not end in a reload within 600 s of game time: {State()}; reloading");
+                host.Scene.RequestReload();
+                host.Tick();
             }
             if (match == 1 || match % 100 == 0)
             {
@@ -114,10 +120,21 @@ internal static class SoakRun
                     $"{match,5} {heap,14} {vs,14} {host.Scene.ObjectCount,15} {exceptions,12} {host.Services.Prefs.GetInt("Levelm"),7} {wall.Elapsed.TotalSeconds,10:F1}"));
             }
         }
+        output.WriteLine($"{exceptions} exceptions, {stuck} matches without an ending");
         if (firstException is not null)
             output.WriteLine($"first exception: {firstException}");
         host.Shutdown();
-        return exceptions == 0 ? 0 : 1;
+        return exceptions == 0 && stuck == 0 ? 0 : 1;
+    }
+
+    private static string State()
+    {
+        var m = GameManager.instance;
+        var human = m.playerSelf.Get<Player>();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"inmatching {m.inmatching}, ingame {m.ingame}, startnow {m.startnow}, realingame {m.realingame}, end {m.end}, " +
+            $"gameover {m.gameover}, finalWin {m.finalWin}, time left {m.curretnTime:F1}, runners {m.playersList.Count}, " +
+            $"human dead {human?.die}, human at {m.playerSelf.Transform.Position}");
     }
 
     private static long FullCollection()
