@@ -12,4 +12,7 @@ if (args is ["race", ..])
     return;
 }
 
+if (args is ["soak", ..])
+    Environment.Exit(FreezeDash.Bench.Soak.SoakRun.Run(Console.Out, args[1..]));
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -3,11 +3,12 @@ using FreezeDash.Content.Templates;
 
 namespace FreezeDash.Content;
 
-/// <summary>Registers every object template by its resource path.</summary>
+/// <summary>Registers every object template by its resource path (and the valid ranges of the stored keys).</summary>
 public static class GameTemplates
 {
     public static void Register(Services s)
     {
+        FreezeDash.Game.Match.PrefRanges.Declare(s.Prefs);
         var r = s.Templates;
         foreach (var map in MapLoader.All)
             r.Register(MapLoader.PathOf(map.Number), MapLoader.Template(map));

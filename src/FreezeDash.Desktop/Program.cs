@@ -8,6 +8,7 @@ namespace FreezeDash.Desktop;
 internal static class Program
 {
     private const int UsageExitCode = 2;
+    private const int ScreenshotFailureExitCode = 1;
 
     /// <summary>The replay file was refused (unreadable, foreign or damaged).</summary>
     private const int BadReplayExitCode = 3;
@@ -73,6 +74,8 @@ internal static class Program
         {
             app.Close();
         }
+        if (app.FailedScreenshots > 0)
+            return ScreenshotFailureExitCode;
         return app.ReplayDiffered ? ReplayDifferedExitCode : 0;
     }
 }

@@ -73,8 +73,8 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(folder);
 
         Assert.Equal(expected, store.GetInt("level"));
-        Assert.Single(folder.Warnings);
-        Assert.Equal(bad, File.ReadAllText(Prefs + ".damaged"));
+        Assert.Contains("set aside as prefs.json.damaged.1", Assert.Single(folder.Warnings), StringComparison.Ordinal);
+        Assert.Equal(bad, File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(Prefs))));
 
         // The recovered values are written back, so the next start is clean.
         store.SetInt("coins", 9);
@@ -111,5 +111,170 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(4, store.GetInt("level"));
         Assert.Empty(Directory.EnumerateFileSystemEntries(_dir.Path));
+    }
+
+    public static TheoryData<string> Hostile => new() { "fifo", "link to /dev/zero", "link to /dev/urandom", "directory", "huge" };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void SomethingOtherThanASmallRegularFile_IsSetAsideWithoutReadingIt_AndTheLastGoodCopyIsUsed(string kind)
+    {
+        Save(("level", 4));
+        Save(("level", 5));
+        File.Delete(Prefs);
+        HostileFiles.Plant(Prefs, kind);
+        var folder = new DataFolder(_dir.Path);
+
+        var store = HostileFiles.Within(() => new PreferenceStore(folder));
+
+        Assert.Equal(4, store.GetInt("level"));
+        var warning = Assert.Single(folder.Warnings);
+        Assert.Contains("set aside as prefs.json.damaged.1", warning, StringComparison.Ordinal);
+        Assert.Contains("last good copy", warning, StringComparison.Ordinal);
+        Assert.Equal(FileKind.Missing, DataFile.KindOf(Prefs));
+        store.Flush();
+        var next = new DataFolder(_dir.Path);
+        Assert.Equal(4, new PreferenceStore(next).GetInt("level"));
+        Assert.Empty(next.Warnings);
+    }
+
+    [Fact]
+    public void EachDamagedCopy_IsKept_UpToAFew()
+    {
+        for (var i = 1; i <= AtomicFile.DamagedCopiesKept + 2; i++)
+        {
+            File.WriteAllText(Prefs, $"damage {i}");
+            _ = new PreferenceStore(new DataFolder(_dir.Path));
+        }
+
+        var copies = AtomicFile.SetAsideCopies(Prefs);
+        Assert.Equal(AtomicFile.DamagedCopiesKept, copies.Count);
+        Assert.Equal(["damage 3", "damage 4", "damage 5"], copies.Select(File.ReadAllText));
+    }
+
+    public static TheoryData<string, int, int, int, bool> Ranges => new()
+    {
+        // stored text, min, max, value read, reported
+        { "3", 1, 10, 3, false },
+        { "0", 1, 10, 1, true },
+        { "2147483647", 1, 10, 10, true },
+        { "-100", 0, int.MaxValue, 0, true },
+        { "7", 0, 1, 1, true },
+        { "99999999999999999999", int.MinValue, int.MaxValue, int.MaxValue, true },
+        { "-1e30", int.MinValue, int.MaxValue, int.MinValue, true },
+        { "4.0", 1, 10, 4, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void StoredValueOutsideItsRange_IsReportedOnce_AndReplacedByTheNearestValidOne(string stored, int min, int max, int expected, bool reported)
+    {
+        File.WriteAllText(Prefs, $"{{\"level\":{stored},\"other\":2}}");
+        var folder = new DataFolder(_dir.Path);
+        var store = new PreferenceStore(folder);
+
+        store.DeclareRange("level", min, max);
+
+        Assert.Equal((expected, 2), (store.GetInt("level"), store.GetInt("other")));
+        Assert.Equal(reported ? 1 : 0, folder.Warnings.Count);
+        // The replacement is saved, so the next start has nothing to report.
+        store.Flush();
+        var next = new DataFolder(_dir.Path);
+        var again = new PreferenceStore(next);
+        again.DeclareRange("level", min, max);
+        Assert.Equal(expected, again.GetInt("level"));
+        Assert.Empty(next.Warnings);
+    }
+
+    [Fact]
+    public void AddInt_Saturates_AtTheRangeOrTheIntegerLimits()
+    {
+        var folder = new DataFolder(null);
+        var store = new PreferenceStore(folder);
+        store.DeclareRange("cash", 0, int.MaxValue);
+        store.SetInt("cash", int.MaxValue - 10);
+        store.SetInt("free", int.MinValue + 1);
+
+        store.AddInt("cash", 500);
+        store.AddInt("free", -5);
+        store.AddInt("absent", 3);
+
+        Assert.Equal((int.MaxValue, int.MinValue, 3), (store.GetInt("cash"), store.GetInt("free"), store.GetInt("absent")));
+        store.AddInt("cash", int.MinValue);
+        store.AddInt("cash", int.MinValue);
+        Assert.Equal(0, store.GetInt("cash"));
+        store.SetInt("cash", -5);
+        Assert.Equal(0, store.GetInt("cash"));
+        // One report per key that had to be held back, however often it happens.
+        Assert.Equal(2, folder.Warnings.Count);
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak")]
+    public void PlantedLink_IsNeverWrittenThrough(string name)
+    {
+        Save(("level", 1));
+        var outside = Directory.CreateTempSubdirectory("freezedash-outside-").FullName;
+        try
+        {
+            var target = Path.Combine(outside, "victim");
+            File.WriteAllText(target, "precious");
+            File.Delete(_dir.File(name));
+            File.CreateSymbolicLink(_dir.File(name), target);
+            var folder = new DataFolder(_dir.Path);
+            var store = new PreferenceStore(folder);
+
+            store.SetInt("level", 2);
+            store.Flush();
+
+            Assert.Equal("precious", File.ReadAllText(target));
+            Assert.Contains(name, Assert.Single(folder.Warnings), StringComparison.Ordinal);
+            Assert.Equal(1, new PreferenceStore(new DataFolder(_dir.Path)).GetInt("level"));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [UnlessRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void DamagedFile_InAReadOnlyFolder_IsReportedAsLeftInPlace()
+    {
+        Save(("level", 1));
+        File.WriteAllText(Prefs, "not json");
+        File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var folder = new DataFolder(_dir.Path);
+            _ = new PreferenceStore(folder);
+
+            var warning = Assert.Single(folder.Warnings);
+            Assert.Contains("could not be set aside", warning, StringComparison.Ordinal);
+            Assert.DoesNotContain("set aside as", warning, StringComparison.Ordinal);
+            Assert.Equal("not json", File.ReadAllText(Prefs));
+        }
+        finally
+        {
+            File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [UnlessRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void UnreadableFile_IsReported_AndSetAside_AndTheLastGoodCopyIsUsed()
+    {
+        Save(("level", 1));
+        Save(("level", 2));
+        File.SetUnixFileMode(Prefs, UnixFileMode.None);
+        var folder = new DataFolder(_dir.Path);
+
+        var store = new PreferenceStore(folder);
+
+        Assert.Equal(1, store.GetInt("level"));
+        var warning = Assert.Single(folder.Warnings);
+        Assert.Contains("could not be read", warning, StringComparison.Ordinal);
+        Assert.Contains("set aside as prefs.json.damaged.1", warning, StringComparison.Ordinal);
     }
 }

@@ -77,4 +77,85 @@ public sealed class PublisherServiceTests : IDisposable
         Assert.Equal("b", publisher.GetCohort());
         Assert.Equal(2, folder.Warnings.Count); // one for the cohort, one for the event log
     }
+
+    [Fact]
+    public void HalfWrittenLastLine_DoesNotSwallowTheNextEvent_AndReadersAndTheTrimSkipIt()
+    {
+        File.WriteAllText(Log, "{\"event\":\"game_started\",\"level\":\"1\"}\n{\"event\":\"game_fini");
+        var publisher = new PublisherService(new DataFolder(_dir.Path), maxLogBytes: 4096);
+
+        publisher.GameStarted("2");
+
+        var lines = File.ReadAllLines(Log);
+        Assert.Equal("{\"event\":\"game_fini", lines[1]);
+        Assert.Equal(["1", "2"], publisher.ReadLog().Select(Level));
+
+        // Past the size cap the trim keeps whole events only.
+        var padding = new Dictionary<string, string> { ["pad"] = new string('x', 300) };
+        for (var i = 0; i < 40; i++)
+            publisher.GameFinished(false, i, "3", padding);
+        var kept = File.ReadAllLines(Log);
+        Assert.True(new FileInfo(Log).Length <= 4096 + 1024);
+        Assert.All(kept, l => JsonDocument.Parse(l).Dispose());
+        Assert.Equal(kept, publisher.ReadLog());
+    }
+
+    public static TheoryData<string> Hostile => new() { "fifo", "link to /dev/zero", "link to /dev/urandom", "directory", "huge", "link outside" };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void EventLog_ThatIsNotASmallRegularFile_NeitherHangsNorIsWrittenThrough_AndLoggingGoesOn(string kind)
+    {
+        var outside = Directory.CreateTempSubdirectory("freezedash-outside-").FullName;
+        try
+        {
+            var victim = Path.Combine(outside, "victim");
+            File.WriteAllText(victim, "precious");
+            if (kind == "link outside")
+                File.CreateSymbolicLink(Log, victim);
+            else
+                HostileFiles.Plant(Log, kind);
+            var folder = new DataFolder(_dir.Path);
+            var publisher = new PublisherService(folder);
+
+            var log = HostileFiles.Within(() =>
+            {
+                publisher.GameStarted("1");
+                publisher.GameStarted("2");
+                return publisher.ReadLog();
+            });
+
+            Assert.Equal(["1", "2"], log.Select(Level));
+            Assert.Equal(FileKind.Regular, DataFile.KindOf(Log));
+            Assert.True(new FileInfo(Log).Length < PublisherService.MaxLogBytes);
+            Assert.Equal("precious", File.ReadAllText(victim));
+            Assert.True(folder.Warnings.Count <= 1, string.Join("; ", folder.Warnings));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("directory")]
+    [InlineData("huge")]
+    public void CohortFile_ThatIsNotASmallRegularFile_IsIgnoredWithOneWarning(string kind)
+    {
+        HostileFiles.Plant(_dir.File(PublisherService.CohortFileName), kind);
+        var folder = new DataFolder(_dir.Path);
+
+        var cohort = HostileFiles.Within(() => new PublisherService(folder).GetCohort());
+
+        Assert.Equal("", cohort);
+        Assert.Single(folder.Warnings);
+    }
+
+    private static string Level(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        return doc.RootElement.GetProperty("level").GetString()!;
+    }
 }

@@ -57,6 +57,6 @@ public sealed class MatchWatch
         _reported = true;
         var won = gm.finalWin;
         var cause = won ? LossCause.None : _cause == LossCause.None ? (gm.gameover ? LossCause.TimeOut : LossCause.SeenMoving) : _cause;
-        return new MatchFacts(gm.Prefs.GetInt("Levelm"), won, won ? gm.numindex : 0, gm.gameTime - gm.curretnTime, cause, _startKnockDown, _knockDowns);
+        return new MatchFacts(gm.Prefs.GetInt(PrefKeys.Levelm), won, won ? gm.numindex : 0, gm.gameTime - gm.curretnTime, cause, _startKnockDown, _knockDowns);
     }
 }

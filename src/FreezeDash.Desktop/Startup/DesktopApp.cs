@@ -101,6 +101,8 @@ internal sealed class DesktopApp
 
     /// <summary>Whether a replay ran differently from its recording (its first match ended otherwise).</summary>
     public bool ReplayDiffered { get; private set; }
+    /// <summary>Screenshots that were asked for and could not be written (the process then exits non-zero).</summary>
+    public int FailedScreenshots { get; private set; }
 
     /// <summary>The view shakes on each haptic pulse unless this is off.</summary>
     public bool ShakeOnHaptics
@@ -348,7 +350,7 @@ internal sealed class DesktopApp
     }
 
     /// <summary>Saves the frame drawn so far to each of <paramref name="paths"/> (one read of the screen).</summary>
-    private static void SaveScreenshots(List<string> paths)
+    private void SaveScreenshots(List<string> paths)
     {
         if (paths.Count == 0)
             return;
@@ -364,17 +366,20 @@ internal sealed class DesktopApp
         }
     }
 
-    private static void Export(Image image, string path)
+    private void Export(Image image, string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var ok = Raylib.ExportImage(image, full);
+            if (!ok)
+                FailedScreenshots++;
             Console.Error.WriteLine(ok ? $"freezedash: screenshot saved to {full}" : $"freezedash: could not save a screenshot to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            FailedScreenshots++;
             Console.Error.WriteLine($"freezedash: could not save a screenshot to {path}: {e.Message}");
         }
     }

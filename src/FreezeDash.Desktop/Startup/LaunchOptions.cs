@@ -68,6 +68,8 @@ internal sealed class LaunchOptions
             {
                 case "--data-dir":
                     o.DataDir = Value(args, ref i, flag);
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                        throw new LaunchOptionsException("--data-dir needs a folder, not an empty name");
                     break;
                 case "--seed":
                     o.Seed = ParseInt(Value(args, ref i, flag), flag, int.MinValue);

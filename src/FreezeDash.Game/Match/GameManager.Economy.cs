@@ -65,7 +65,7 @@ public sealed partial class GameManager
 
     public void AddCashWithAnim(int add)
     {
-        Prefs.SetInt(PrefKeys.Cashh, Prefs.GetInt(PrefKeys.Cashh) + add);
+        Prefs.AddInt(PrefKeys.Cashh, add);
         UpdateCash();
     }
 

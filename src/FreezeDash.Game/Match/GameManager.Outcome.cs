@@ -134,7 +134,7 @@ public sealed partial class GameManager
     public void NextLevel()
     {
         if (finalWin)
-            Prefs.SetInt(PrefKeys.Levelm, Prefs.GetInt(PrefKeys.Levelm) + 1);
+            Prefs.AddInt(PrefKeys.Levelm, 1);
         MultiHaptic.HapTic(1);
         OptionManager.instance.OnClick();
         Scene.RequestReload();

@@ -23,7 +23,7 @@ public sealed class LevelCellManager : Component
 
     public Sprite? GetIfBossIcon(int level)
     {
-        if (IconList.Count < level)
+        if (level < 1 || IconList.Count < level)
             return null;
         return IconList[level - 1];
     }
@@ -31,7 +31,7 @@ public sealed class LevelCellManager : Component
     public string GetInfoFormIcon(int level)
     {
         // The icon list decides whether a level has an unlock at all, not the text list.
-        if (IconList.Count < level)
+        if (level < 1 || IconList.Count < level)
             return "";
         if (Strings.Count >= level && !string.IsNullOrEmpty(Strings[level - 1]))
             return Strings[level - 1];
@@ -40,7 +40,7 @@ public sealed class LevelCellManager : Component
 
     private bool IsBossLevel(int level)
     {
-        if (BossList.Count < level)
+        if (level < 1 || BossList.Count < level)
             return false;
         return BossList[level - 1] == 1;
     }
@@ -49,7 +49,10 @@ public sealed class LevelCellManager : Component
     {
         var level = Prefs.GetInt(PrefKeys.Levelm);
         currentLevel = level;
-        var first = level - ((level - 1) % oneRollMax);
+        // The bar starts at the first level of the current group of cells; its last cell stays a valid level
+        // even for a level at the integer limit, and a level below 1 shows the first group.
+        var first = level < 1 ? 1 : level - ((level - 1) % oneRollMax);
+        first = Math.Min(first, int.MaxValue - (oneRollMax - 1));
         for (var i = 0; i < oneRollMax; i++)
         {
             var cell = Scene.Spawn(cellPrefab, content);

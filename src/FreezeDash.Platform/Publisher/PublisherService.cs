@@ -6,8 +6,11 @@ namespace FreezeDash.Platform.Publisher;
 
 /// <summary>
 /// Local stand-in for the publisher's analytics and cohort service. Events are appended as JSON lines to
-/// "events.jsonl" in the data folder, which is kept below <see cref="MaxLogBytes"/> by dropping its older
-/// half; the cohort is kept in "cohort.txt". A new player's cohort reads "" until one is set.
+/// "events.jsonl" in the data folder, which is kept below <see cref="MaxLogBytes"/> by keeping only its newer
+/// part; the cohort is kept in "cohort.txt". A new player's cohort reads "" until one is set. The log heals
+/// itself: an append after a half-written line starts on a line of its own, and readers and the trim skip
+/// lines that are not whole events. Only regular files are read or appended to: anything else under either
+/// name is set aside (the log) or ignored (the cohort), with one warning.
 /// </summary>
 public sealed class PublisherService
 {
@@ -16,9 +19,14 @@ public sealed class PublisherService
     public const long MaxLogBytes = 256 * 1024;
 
     private readonly DataFolder _folder;
+    private readonly long _maxLogBytes;
     private string? _cohort;
 
-    public PublisherService(DataFolder folder) => _folder = folder;
+    public PublisherService(DataFolder folder, long maxLogBytes = MaxLogBytes)
+    {
+        _folder = folder;
+        _maxLogBytes = maxLogBytes;
+    }
 
     /// <summary>Events sent in this run, oldest first (for tests and the debug panel).</summary>
     public List<PublisherEvent> Sent { get; } = new();
@@ -37,14 +45,19 @@ public sealed class PublisherService
         var path = _folder.FileFor(CohortFileName);
         if (path is null)
             return _cohort;
-        try
+        switch (DataFile.TryReadText(path, DataFile.MaxReadBytes, out var text, out var error))
         {
-            if (File.Exists(path))
-                _cohort = Sanitize(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _folder.WarnOnce("cohort-read", $"cannot read the cohort file ({e.Message})");
+            case ReadOutcome.Read:
+                _cohort = Sanitize(text);
+                break;
+            case ReadOutcome.Missing:
+                break;
+            case ReadOutcome.Unreadable:
+                _folder.WarnOnce("cohort-read", $"cannot read the cohort file {path} ({error}); no cohort for this run");
+                break;
+            default:
+                _folder.WarnOnce("cohort-read", $"ignoring the cohort file {path}: {error}");
+                break;
         }
         return _cohort;
     }
@@ -62,6 +75,26 @@ public sealed class PublisherService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _folder.WarnOnce("cohort-write", $"cannot save the cohort ({e.Message}); keeping it for this run");
+        }
+    }
+
+    /// <summary>
+    /// The whole events in the log, oldest first, as JSON text (at most the newest <see cref="MaxLogBytes"/>
+    /// twice over are read); damaged lines are skipped.
+    /// </summary>
+    public IReadOnlyList<string> ReadLog()
+    {
+        var path = _folder.FileFor(EventLogName);
+        if (path is null || DataFile.KindOf(path) != FileKind.Regular)
+            return [];
+        try
+        {
+            return WholeEvents(path, 2 * _maxLogBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _folder.WarnOnce("events-read", $"cannot read the event log ({e.Message})");
+            return [];
         }
     }
 
@@ -89,10 +122,20 @@ public sealed class PublisherService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxLogBytes)
+            var kind = DataFile.KindOf(path);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                var aside = AtomicFile.SetAside(path, out var error);
+                _folder.WarnOnce("events-kind", aside is not null
+                    ? $"the event log {path} was not a regular file; set aside as {Path.GetFileName(aside)}, starting a new log"
+                    : $"the event log {path} is not a regular file and could not be set aside ({error}); not logging events");
+                if (aside is null)
+                    return;
+                kind = FileKind.Missing;
+            }
+            if (kind == FileKind.Regular && new FileInfo(path).Length > _maxLogBytes)
                 TrimLog(path);
-            File.AppendAllText(path, e.ToJson() + "\n");
+            Append(path, e.ToJson());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -100,11 +143,76 @@ public sealed class PublisherService
         }
     }
 
-    private static void TrimLog(string path)
+    /// <summary>Appends one line; after a half-written last line (a full disk, a kill) the new line starts on a line of its own.</summary>
+    private static void Append(string path, string json)
     {
-        var lines = File.ReadAllLines(path);
-        var keep = lines.Skip(lines.Length / 2).ToArray();
-        AtomicFile.WriteAllText(path, string.Join("\n", keep) + (keep.Length > 0 ? "\n" : ""));
+        // A new log is created new: a link planted after the check is not followed.
+        using var fs = DataFile.KindOf(path) == FileKind.Missing
+            ? new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read)
+            : new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+        var broken = false;
+        if (fs.Length > 0)
+        {
+            fs.Seek(-1, SeekOrigin.End);
+            broken = fs.ReadByte() != '\n';
+        }
+        fs.Seek(0, SeekOrigin.End);
+        var bytes = Encoding.UTF8.GetBytes((broken ? "\n" : "") + json + "\n");
+        fs.Write(bytes, 0, bytes.Length);
+    }
+
+    /// <summary>Keeps the whole events among the newest half of the size cap.</summary>
+    private void TrimLog(string path)
+    {
+        var keep = WholeEvents(path, _maxLogBytes / 2);
+        var sb = new StringBuilder();
+        foreach (var line in keep)
+            sb.Append(line).Append('\n');
+        AtomicFile.WriteAllText(path, sb.ToString(), keepBackup: false);
+    }
+
+    /// <summary>The lines among the last <paramref name="maxBytes"/> bytes of the log that are whole JSON objects.</summary>
+    private static List<string> WholeEvents(string path, long maxBytes)
+    {
+        byte[] bytes;
+        bool fromStart;
+        using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            var length = fs.Length;
+            var start = Math.Max(0, length - maxBytes);
+            fromStart = start == 0;
+            fs.Seek(start, SeekOrigin.Begin);
+            bytes = new byte[length - start];
+            var total = 0;
+            int n;
+            while (total < bytes.Length && (n = fs.Read(bytes, total, bytes.Length - total)) > 0)
+                total += n;
+            Array.Resize(ref bytes, total);
+        }
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n');
+        var events = new List<string>();
+        // Reading from the middle of the file starts inside a line, which is only a fragment.
+        for (var i = fromStart ? 0 : 1; i < lines.Length; i++)
+        {
+            if (IsWholeEvent(lines[i]))
+                events.Add(lines[i]);
+        }
+        return events;
+    }
+
+    private static bool IsWholeEvent(string line)
+    {
+        if (line.Length < 2 || line[0] != '{')
+            return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 }
 

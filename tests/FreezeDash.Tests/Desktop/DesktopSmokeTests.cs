@@ -39,4 +39,29 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             dir.Delete(recursive: true);
         }
     }
+
+    [WindowedFact]
+    public void Executable_ThatCannotWriteItsScreenshot_SaysSo_AndExitsNonZero()
+    {
+        var display = DisplayServer.Display;
+        Assert.NotNull(display);
+        var dir = Directory.CreateTempSubdirectory("freezedash-shot-");
+        try
+        {
+            // A folder below a regular file cannot be created, not even by root.
+            File.WriteAllText(Path.Combine(dir.FullName, "blocker"), "");
+            var shot = Path.Combine(dir.FullName, "blocker", "shot.png");
+            var r = DesktopProcess.Run(
+                ["--quit-after", "1", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7"],
+                new Dictionary<string, string?> { ["DISPLAY"] = display, ["FREEZEDASH_DEMO"] = "1" });
+            output.WriteLine(r.StdErr);
+
+            Assert.NotEqual(0, r.ExitCode);
+            Assert.Contains($"could not save a screenshot to {shot}", r.StdErr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

@@ -64,6 +64,8 @@ public sealed class DesktopStartupTests
     [InlineData("--windowed", "99999x10")]
     [InlineData("--bench-frames", "0")]
     [InlineData("--data-dir", "--mute")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
     [InlineData("-x")]
     [InlineData("--screenshot-at", "5")]
     [InlineData("--screenshot-at", "5", "--mute")]

@@ -10,11 +10,11 @@ namespace FreezeDash.Tests.EndToEnd;
 
 /// <summary>
 /// Scene 0 as the game ships it, run headless at 120 frames a second with a seeded generator and an
-/// in-memory data folder, with the autoplay bot playing the human through input.
+/// in-memory data folder (unless one is given), with the autoplay bot playing the human through input.
 /// </summary>
 internal sealed class BotMatch
 {
-    public BotMatch(int seed, AutoPilotStyle style = AutoPilotStyle.Careful)
+    public BotMatch(int seed, AutoPilotStyle style = AutoPilotStyle.Careful, string? dataDir = null)
     {
         Host = new HeadlessHost(
             scene =>
@@ -25,7 +25,8 @@ internal sealed class BotMatch
                 AutoPilot.Attach(scene, style);
             },
             GameTemplates.Register,
-            seed);
+            seed,
+            dataDir);
         Host.Tick();
     }
 

@@ -105,4 +105,21 @@ public sealed class LevelBarTests
         Assert.Same(Boss, bar.GetIfBossIcon(2));
         Assert.Null(bar.GetIfBossIcon(3));
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue - 6)]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    public void LevelCellManager_AtLevelsOutsideTheUsualRange_StillShowsSevenValidLevels(int level, int first)
+    {
+        var (host, bar, content) = Build(level, []);
+        host.RunFor(0.2f);
+
+        Assert.Equal(
+            Enumerable.Range(0, 7).Select(i => (first + i).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            Enumerable.Range(0, 7).Select(i => content.GetChild(i).Object.Get<LevelCell>()!.levelText.Text));
+        // The unlock look-up after a win at the last level asks for the level after it, which wraps.
+        Assert.Null(bar.GetIfBossIcon(unchecked(level + 1)));
+        Assert.Equal("", bar.GetInfoFormIcon(unchecked(level + 1)));
+    }
 }
