@@ -21,7 +21,7 @@ internal static class CampaignRunner
         var watch = new MatchWatch();
         var matches = 0;
         host.Tick();
-        while (matches < job.MaxMatches && prefs.GetInt("Levelm") <= job.LastLevel)
+        while (matches < job.MaxMatches && prefs.GetInt(PrefKeys.Levelm) <= job.LastLevel)
         {
             Buy(GameManager.instance);
             MatchFacts? facts = null;
@@ -33,7 +33,7 @@ internal static class CampaignRunner
                 break;
             host.Tick();
         }
-        return new CampaignResult(job.Index, prefs.GetInt("Levelm") - 1, matches, prefs.GetInt("Speed"), prefs.GetInt("Income"), prefs.GetInt("Cashh"));
+        return new CampaignResult(job.Index, prefs.GetInt(PrefKeys.Levelm) - 1, matches, prefs.GetInt(PrefKeys.Speed), prefs.GetInt(PrefKeys.Income), prefs.GetInt(PrefKeys.Cashh));
     }
 
     private static void Buy(GameManager gm)
@@ -41,14 +41,14 @@ internal static class CampaignRunner
         var prefs = gm.Prefs;
         for (var guard = 0; guard < 1000; guard++)
         {
-            var cash = prefs.GetInt("Cashh");
-            var speed = prefs.GetInt("Speed");
+            var cash = prefs.GetInt(PrefKeys.Cashh);
+            var speed = prefs.GetInt(PrefKeys.Speed);
             gm.UpGrade();
-            if (prefs.GetInt("Speed") != speed)
+            if (prefs.GetInt(PrefKeys.Speed) != speed)
                 continue;
-            var income = prefs.GetInt("Income");
+            var income = prefs.GetInt(PrefKeys.Income);
             gm.UpGrade2();
-            if (prefs.GetInt("Income") == income || prefs.GetInt("Cashh") == cash)
+            if (prefs.GetInt(PrefKeys.Income) == income || prefs.GetInt(PrefKeys.Cashh) == cash)
                 return;
         }
     }

@@ -25,10 +25,10 @@ internal static class MatchRunner
         GameContent.AutoplayStyle = job.Style;
         var host = new HeadlessHost(GameContent.BuildScene, GameContent.Register, job.Seed);
         var prefs = host.Services.Prefs;
-        prefs.SetInt("Levelm", job.Level);
-        prefs.SetInt("Cashh", 0);
-        prefs.SetInt("Speed", job.Speed);
-        prefs.SetInt("Income", job.Income);
+        prefs.SetInt(PrefKeys.Levelm, job.Level);
+        prefs.SetInt(PrefKeys.Cashh, 0);
+        prefs.SetInt(PrefKeys.Speed, job.Speed);
+        prefs.SetInt(PrefKeys.Income, job.Income);
         recording = record ? host.StartRecording() : null;
         if (recording is not null)
         {
@@ -48,7 +48,7 @@ internal static class MatchRunner
         var host = new HeadlessHost(GameContent.BuildScene, GameContent.Register, replay.Seed);
         host.StartReplay(replay);
         var runners = replay.Notes.TryGetValue("runners", out var r) ? MatchJob.P(r) : 0;
-        return Run(host, replay.Prefs.GetValueOrDefault("Levelm", 1), 0, runners, null);
+        return Run(host, replay.Prefs.GetValueOrDefault(PrefKeys.Levelm, 1), 0, runners, null);
     }
 
     private static MatchResult Run(HeadlessHost host, int level, int index, int runners, Replay? record)
