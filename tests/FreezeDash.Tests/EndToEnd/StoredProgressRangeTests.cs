@@ -19,7 +19,7 @@ public sealed class StoredProgressRangeTests
         using var dir = new TempFolder();
         File.WriteAllText(dir.File(PreferenceStore.FileName), stored);
 
-        var m = new BotMatch(seed: 2, dataDir: dir.Path);
+        var m = new BotMatch(seed: 3, dataDir: dir.Path);
 
         Assert.Equal((level, cash, speed, income, sound, haptic),
             (m.Prefs("Levelm"), m.Prefs("Cashh"), m.Prefs("Speed"), m.Prefs("Income"), m.Prefs("Sound"), m.Prefs("Haptic")));
@@ -33,10 +33,9 @@ public sealed class StoredProgressRangeTests
         var payout = BotMatch.Manager.thistimeGeive;
         Assert.True(m.RunToReload(), "the bot never left the result screen");
 
+        // The careful bot wins this seed from either store, so the sums at the top of the ranges are exercised.
+        Assert.True(won, "the careful bot was expected to win with this seed");
         Assert.True(payout > 0, $"payout {payout}");
-        if (won)
-            Assert.Equal((Math.Min(level + 1, PrefRanges.MaxLevel), (int)Math.Min((long)cash + payout, int.MaxValue)), (m.Prefs("Levelm"), m.Prefs("Cashh")));
-        else
-            Assert.Equal((level, cash), (m.Prefs("Levelm"), m.Prefs("Cashh")));
+        Assert.Equal((Math.Min(level + 1, PrefRanges.MaxLevel), (int)Math.Min((long)cash + payout, int.MaxValue)), (m.Prefs("Levelm"), m.Prefs("Cashh")));
     }
 }
