@@ -8,7 +8,8 @@ namespace FreezeDash.Desktop.Input;
 /// <summary>
 /// Polls raylib once per frame into the game's input: the mouse (as the one touch) converted to a bottom-left
 /// origin in render pixels, the left button, the game's keys and the first gamepad's left stick; and keeps
-/// the screen size current.
+/// the screen size current. Every press reaches the game as a press and a release, even one that came and went
+/// between two polls.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -34,6 +35,41 @@ internal sealed class DesktopInput
     ];
 
     private readonly KeyList _held = new();
+    private readonly PressLatch[] _keyLatches = new PressLatch[KeyMap.Length];
+    private readonly HashSet<KeyboardKey> _pressed = [];
+    private readonly HashSet<KeyboardKey> _ignored = [];
+    private PressLatch _pointerLatch;
+    private bool _ignorePointer;
+
+    /// <summary>
+    /// Reads the keys pressed since the last poll from raylib's queue, which keeps a press even when its release
+    /// came before the poll (the held state then shows nothing). Call once a frame before anything asks
+    /// <see cref="WasPressed"/> or <see cref="Poll"/>.
+    /// </summary>
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            _pressed.Add((KeyboardKey)k);
+    }
+
+    /// <summary>The key went down since the last frame, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
+
+    /// <summary>
+    /// Hides the mouse button and the keys held now from the game until each is released, so that the press
+    /// that closed a menu does not also reach the game as a fresh press.
+    /// </summary>
+    public void IgnoreHeld()
+    {
+        _ignorePointer = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        _ignored.Clear();
+        foreach (var (_, rl) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(rl) || _pressed.Contains(rl))
+                _ignored.Add(rl);
+        }
+    }
 
     /// <summary>Writes this frame's input; with <paramref name="neutral"/> (paused) nothing is held.</summary>
     public void Poll(Services services, bool neutral)
@@ -42,12 +78,9 @@ internal sealed class DesktopInput
         var h = Math.Max(1, Raylib.GetRenderHeight());
         services.Screen.Width = w;
         services.Screen.Height = h;
-
         // Mouse positions are in window units; the render size differs on high-density screens.
-        var sx = (float)w / Math.Max(1, Raylib.GetScreenWidth());
-        var sy = (float)h / Math.Max(1, Raylib.GetScreenHeight());
-        var m = Raylib.GetMousePosition();
-        var pointer = new Vector2(m.X * sx, h - m.Y * sy);
+        var pointer = PointerPixels(w, h);
+        var flipped = new Vector2(pointer.X, h - pointer.Y);
 
         // The autoplay bot plays through scripted input, which then stands in for the mouse, keys and pad.
         if (services.ScriptedInput is { } scripted && !neutral)
@@ -61,19 +94,46 @@ internal sealed class DesktopInput
         var down = false;
         if (!neutral)
         {
-            down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            foreach (var (key, rl) in KeyMap)
+            var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (_ignorePointer && !mouseHeld)
+                _ignorePointer = false;
+            else if (!_ignorePointer)
+                down = _pointerLatch.Next(mouseHeld, Raylib.IsMouseButtonPressed(MouseButton.Left));
+            for (var i = 0; i < KeyMap.Length; i++)
             {
-                if (Raylib.IsKeyDown(rl))
-                    _held.Add(key);
+                var rl = KeyMap[i].Raylib;
+                var keyHeld = Raylib.IsKeyDown(rl);
+                if (_ignored.Contains(rl))
+                {
+                    if (keyHeld)
+                        continue;
+                    _ignored.Remove(rl);
+                    if (!_pressed.Contains(rl))
+                        continue;
+                }
+                if (_keyLatches[i].Next(keyHeld, _pressed.Contains(rl)))
+                    _held.Add(KeyMap[i].Key);
             }
             stick = ReadStick();
         }
-        else if (Raylib.IsKeyDown(KeyboardKey.Escape))
+        else
         {
-            _held.Add(Key.Escape);
+            _pointerLatch.Reset();
+            for (var i = 0; i < _keyLatches.Length; i++)
+                _keyLatches[i].Reset();
+            if (Raylib.IsKeyDown(KeyboardKey.Escape))
+                _held.Add(Key.Escape);
         }
-        services.Input.BeginFrame(pointer, down, _held, stick);
+        services.Input.BeginFrame(flipped, down, _held, stick);
+    }
+
+    /// <summary>The mouse in render pixels, origin top left.</summary>
+    public static Vector2 PointerPixels(int renderWidth, int renderHeight)
+    {
+        var sx = (float)renderWidth / Math.Max(1, Raylib.GetScreenWidth());
+        var sy = (float)renderHeight / Math.Max(1, Raylib.GetScreenHeight());
+        var m = Raylib.GetMousePosition();
+        return new Vector2(m.X * sx, m.Y * sy);
     }
 
     private static Vector2 ReadStick()

@@ -13,9 +13,10 @@ namespace FreezeDash.Desktop.Startup;
 
 /// <summary>
 /// The windowed host: opens the window, runs scene 0 frame by frame (input, game frame, audio, drawing) and
-/// saves on close. ESC pauses, F11 toggles borderless fullscreen, F12 saves a screenshot in the data folder.
+/// saves on close. ESC opens the pause menu, F11 toggles borderless fullscreen, F12 saves a screenshot in the
+/// data folder.
 /// </summary>
-internal sealed class DesktopApp
+internal sealed partial class DesktopApp
 {
     private readonly LaunchOptions _options;
     private readonly GameHost _host;
@@ -38,6 +39,7 @@ internal sealed class DesktopApp
         GameContent.Autoplay = options.Autoplay;
         var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
         _host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+        LoadSettings(data);
     }
 
     public GameHost Host => _host;
@@ -71,8 +73,6 @@ internal sealed class DesktopApp
         Raylib.SetWindowMinSize(1, 1);
         // ESC pauses; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
 
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
@@ -80,8 +80,6 @@ internal sealed class DesktopApp
         {
             _audio = new RaylibAudioBackend();
             _host.Services.Audio = _audio;
-            if (_options.Mute)
-                Raylib.SetMasterVolume(0f);
         }
         else
         {
@@ -91,6 +89,7 @@ internal sealed class DesktopApp
         _fonts = new FontLibrary();
         _renderer = new SceneRenderer(_fonts);
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
+        ApplyStartSettings();
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _input.Poll(_host.Services, neutral: true);
         _host.Start();
@@ -102,7 +101,7 @@ internal sealed class DesktopApp
     {
         var clock = Stopwatch.StartNew();
         var quitting = false;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !QuitRequested)
         {
             quitting = _options.QuitAfter is { } q && clock.Elapsed.TotalSeconds >= q;
             Frame(quitting ? _options.Screenshot : null);
@@ -125,23 +124,29 @@ internal sealed class DesktopApp
     public void Frame(string? screenshotPath = null)
     {
         UpdateFrameRate();
+        _input.BeginFrame();
         HandleHostKeys();
         _input.Poll(_host.Services, Paused);
         var dt = Raylib.GetFrameTime();
         _host.Frame(dt);
         _audio?.Update();
         _renderer.Shake.Advance(dt);
+        _notice.Advance(Raylib.GetFrameTime());
         _shotPaths.Clear();
+        string? f12 = null;
         if (screenshotPath is not null)
             _shotPaths.Add(screenshotPath);
-        else if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            _shotPaths.Add(F12Path());
+        else if (_input.WasPressed(KeyboardKey.F12))
+            _shotPaths.Add(f12 = F12Path());
         var gameTime = _host.Scene.Clock.Now;
         while (_nextTimedShot < _timedShots.Length && gameTime >= _timedShots[_nextTimedShot].Seconds - SceneClock.Tolerance)
             _shotPaths.Add(_timedShots[_nextTimedShot++].Path);
         Raylib.BeginDrawing();
         SubmitDrawing();
         SaveScreenshots(_shotPaths);
+        // After the screenshot, so that the notice never shows in one.
+        ConfirmScreenshot(f12);
+        _notice.Draw(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         Raylib.EndDrawing();
     }
 
@@ -155,7 +160,10 @@ internal sealed class DesktopApp
         Raylib.EndDrawing();
     }
 
-    /// <summary>Everything between BeginDrawing and EndDrawing: the 3D view, the canvases, the pause screen.</summary>
+    /// <summary>
+    /// Everything between BeginDrawing and EndDrawing: the 3D view, then the game's canvases or, while paused,
+    /// the pause menu alone over the dimmed view (a result screen under it would show through).
+    /// </summary>
     public void SubmitDrawing()
     {
         var w = Math.Max(1, Raylib.GetRenderWidth());
@@ -163,9 +171,10 @@ internal sealed class DesktopApp
         var scene = _host.Scene;
         _renderer.Prepare(scene);
         _renderer.Draw(scene, w, h);
-        _canvas.Draw(scene, w, h);
         if (Paused)
-            PauseOverlay.Draw(_fonts, w, h);
+            _menuView.Draw(_menu, w, h);
+        else
+            _canvas.Draw(scene, w, h);
         _renderer.Clock.Lap(DrawSection.Canvas);
         Rlgl.DrawRenderBatchActive();
         _renderer.Clock.Lap(DrawSection.FinalFlush);
@@ -174,6 +183,7 @@ internal sealed class DesktopApp
     public void Close()
     {
         _host.Shutdown();
+        SaveSettings();
         _renderer.Unload();
         _canvas.Unload();
         _audio?.Unload();
@@ -189,14 +199,6 @@ internal sealed class DesktopApp
             return;
         _frameRate = want;
         Raylib.SetTargetFPS(Math.Max(0, want));
-    }
-
-    private void HandleHostKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            SetPaused(!Paused);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
     }
 
     private void SetPaused(bool paused)
