@@ -9,19 +9,28 @@ namespace FreezeDash.Desktop.Pause;
 /// </summary>
 internal readonly struct PauseLayout
 {
+    private const float TitleUnits = 7.5f;
+    private const float TitleLines = TitleUnits * 1.4f;
+    private const float RowUnits = 5.6f;
+    private const float GapUnits = 1.4f;
+
+    /// <summary>Room below the rows for the hint line.</summary>
+    private const float HintUnits = 5f;
+
     public PauseLayout(int width, int height, int rows)
     {
-        var unit = MathF.Max(6f, height / 720f * 10f);
-        RowHeight = unit * 5.6f;
-        var gap = unit * 1.4f;
+        // Sizes in units of a 72nd of the height, fewer on a screen too low for the whole column and its hint.
+        var units = TitleLines + rows * RowUnits + (rows - 1) * GapUnits + HintUnits;
+        var unit = MathF.Min(height / 72f, height * 0.95f / units);
+        RowHeight = unit * RowUnits;
+        var gap = unit * GapUnits;
         var rowWidth = MathF.Min(width * 0.9f, unit * 44f);
-        TitleSize = unit * 7.5f;
+        TitleSize = unit * TitleUnits;
         TextSize = unit * 3f;
-        var block = TitleSize * 1.4f + rows * RowHeight + (rows - 1) * gap;
-        var top = MathF.Max(0f, (height - block) * 0.5f);
+        var top = MathF.Max(0f, (height - unit * units) * 0.5f);
         Title = new Vector2(width * 0.5f, top);
         var left = (width - rowWidth) * 0.5f;
-        var first = top + TitleSize * 1.4f;
+        var first = top + unit * TitleLines;
         Rows = new Rectangle[rows];
         for (var i = 0; i < rows; i++)
             Rows[i] = new Rectangle(left, first + i * (RowHeight + gap), rowWidth, RowHeight);

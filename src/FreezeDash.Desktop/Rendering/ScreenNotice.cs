@@ -45,7 +45,9 @@ internal sealed class ScreenNotice
         var size = MathF.Max(10f, height * 0.03f);
         var m = _fonts.Measure(text, size);
         var pad = size * 0.6f;
-        var box = new Rectangle((width - m.X) * 0.5f - pad, height - size * 3.2f - pad, m.X + pad * 2f, m.Y + pad * 2f);
+        // Above the row of buttons along the bottom of the game's screens.
+        var boxHeight = m.Y + pad * 2f;
+        var box = new Rectangle((width - m.X) * 0.5f - pad, height * 0.74f - boxHeight, m.X + pad * 2f, boxHeight);
         _fonts.Batch.Begin();
         _panels.Fill(box, box.Height * 0.3f, new Raylib_cs.Color(12, 16, 28, (int)(210 * alpha)));
         var at = new Vector2(MathF.Round(box.X + pad), MathF.Round(box.Y + pad));
