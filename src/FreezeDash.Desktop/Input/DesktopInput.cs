@@ -11,7 +11,7 @@ namespace FreezeDash.Desktop.Input;
 /// the screen size current. Every press reaches the game as a press and a release, even one that came and went
 /// between two polls.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private const float StickDeadZone = 0.15f;
 
@@ -40,6 +40,15 @@ internal sealed class DesktopInput
     private readonly HashSet<KeyboardKey> _ignored = [];
     private PressLatch _pointerLatch;
     private bool _ignorePointer;
+    private PressLedger _ledger;
+    private X11ButtonPresses? _server;
+    private bool _serverTried;
+
+    /// <summary>The left button is held at this frame's poll.</summary>
+    public bool MouseHeld { get; private set; }
+
+    /// <summary>The left button went down since the last frame, however briefly (feed to a <see cref="PressLatch"/>).</summary>
+    public bool MousePressed { get; private set; }
 
     /// <summary>
     /// Reads the keys pressed since the last poll from raylib's queue, which keeps a press even when its release
@@ -51,6 +60,24 @@ internal sealed class DesktopInput
         _pressed.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             _pressed.Add((KeyboardKey)k);
+
+        if (!_serverTried)
+        {
+            _serverTried = true;
+            _server = X11ButtonPresses.TryOpen();
+        }
+        var reported = _server?.Take() ?? 0;
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+            reported = 0;
+        var libraryPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        MousePressed = _ledger.Next(reported, libraryPressed) > 0 || libraryPressed;
+    }
+
+    public void Dispose()
+    {
+        _server?.Dispose();
+        _server = null;
     }
 
     /// <summary>The key went down since the last frame, however briefly.</summary>
@@ -62,7 +89,7 @@ internal sealed class DesktopInput
     /// </summary>
     public void IgnoreHeld()
     {
-        _ignorePointer = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        _ignorePointer = MouseHeld || MousePressed;
         _ignored.Clear();
         foreach (var (_, rl) in KeyMap)
         {
@@ -94,11 +121,10 @@ internal sealed class DesktopInput
         var down = false;
         if (!neutral)
         {
-            var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (_ignorePointer && !mouseHeld)
+            if (_ignorePointer && !MouseHeld)
                 _ignorePointer = false;
             else if (!_ignorePointer)
-                down = _pointerLatch.Next(mouseHeld, Raylib.IsMouseButtonPressed(MouseButton.Left));
+                down = _pointerLatch.Next(MouseHeld, MousePressed);
             for (var i = 0; i < KeyMap.Length; i++)
             {
                 var rl = KeyMap[i].Raylib;

@@ -106,7 +106,7 @@ internal sealed partial class DesktopApp
     {
         _menu.Open();
         _menuPointer.Reset();
-        _menuPointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _menuPointerDown = _input.MouseHeld;
         SetPaused(true);
     }
 
@@ -151,7 +151,7 @@ internal sealed partial class DesktopApp
         var mouse = Raylib.GetMouseDelta();
         if (mouse.X != 0f || mouse.Y != 0f)
             _menu.Hover(row);
-        var down = _menuPointer.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var down = _menuPointer.Next(_input.MouseHeld, _input.MousePressed);
         if (down && !_menuPointerDown)
             _menu.Press(row);
         else if (!down && _menuPointerDown)

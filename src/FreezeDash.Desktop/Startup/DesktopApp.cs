@@ -187,6 +187,7 @@ internal sealed partial class DesktopApp
         _renderer.Unload();
         _canvas.Unload();
         _audio?.Unload();
+        _input.Dispose();
         if (Raylib.IsAudioDeviceReady())
             Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
