@@ -15,6 +15,10 @@ internal sealed class DesktopInput : IDisposable
 {
     private const float StickDeadZone = 0.15f;
 
+    /// <summary>Where the game sees the pointer while paused: over nothing, so that a press held into the pause
+    /// ends without a click on whatever it was over.</summary>
+    private static readonly Vector2 Nowhere = new(-100000f, -100000f);
+
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.W, KeyboardKey.W),
@@ -144,6 +148,7 @@ internal sealed class DesktopInput : IDisposable
         }
         else
         {
+            flipped = Nowhere;
             _pointerLatch.Reset();
             for (var i = 0; i < _keyLatches.Length; i++)
                 _keyLatches[i].Reset();
