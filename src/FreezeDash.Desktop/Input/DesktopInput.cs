@@ -44,6 +44,7 @@ internal sealed class DesktopInput : IDisposable
     private readonly HashSet<KeyboardKey> _ignored = [];
     private PressLatch _pointerLatch;
     private bool _ignorePointer;
+    private bool _ignoringSinceThisFrame;
     private PressLedger _ledger;
     private X11ButtonPresses? _server;
     private bool _serverTried;
@@ -62,6 +63,7 @@ internal sealed class DesktopInput : IDisposable
     public void BeginFrame()
     {
         _pressed.Clear();
+        _ignoringSinceThisFrame = false;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             _pressed.Add((KeyboardKey)k);
 
@@ -94,6 +96,7 @@ internal sealed class DesktopInput : IDisposable
     public void IgnoreHeld()
     {
         _ignorePointer = MouseHeld || MousePressed;
+        _ignoringSinceThisFrame = true;
         _ignored.Clear();
         foreach (var (_, rl) in KeyMap)
         {
@@ -138,7 +141,8 @@ internal sealed class DesktopInput : IDisposable
                     if (keyHeld)
                         continue;
                     _ignored.Remove(rl);
-                    if (!_pressed.Contains(rl))
+                    // Up again: a press queued in a later frame is a new one, this frame's is the one ignored.
+                    if (_ignoringSinceThisFrame || !_pressed.Contains(rl))
                         continue;
                 }
                 if (_keyLatches[i].Next(keyHeld, _pressed.Contains(rl)))
