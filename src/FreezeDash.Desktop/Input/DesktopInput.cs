@@ -8,11 +8,16 @@ namespace FreezeDash.Desktop.Input;
 /// <summary>
 /// Polls raylib once per drawn frame into the game's input: the mouse (as the one touch) converted to a bottom-left
 /// origin in render pixels, the left button, the game's keys and the first gamepad's left stick; and keeps
-/// the screen size current.
+/// the screen size current. Every press reaches the game as a press and a release, even one that came and went
+/// between two polls.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private const float StickDeadZone = 0.15f;
+
+    /// <summary>Where the game sees the pointer while paused: over nothing, so that a press held into the pause
+    /// ends without a click on whatever it was over.</summary>
+    private static readonly Vector2 Nowhere = new(-100000f, -100000f);
 
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
@@ -38,6 +43,71 @@ internal sealed class DesktopInput
     private bool _down;
     private Vector2 _stick;
     private bool _scripted;
+    private readonly PressLatch[] _keyLatches = new PressLatch[KeyMap.Length];
+    private readonly HashSet<KeyboardKey> _pressed = [];
+    private readonly HashSet<KeyboardKey> _ignored = [];
+    private PressLatch _pointerLatch;
+    private bool _ignorePointer;
+    private bool _ignoringSinceThisFrame;
+    private PressLedger _ledger;
+    private X11ButtonPresses? _server;
+    private bool _serverTried;
+
+    /// <summary>The left button is held at this frame's poll.</summary>
+    public bool MouseHeld { get; private set; }
+
+    /// <summary>The left button went down since the last frame, however briefly (feed to a <see cref="PressLatch"/>).</summary>
+    public bool MousePressed { get; private set; }
+
+    /// <summary>
+    /// Reads the keys pressed since the last poll from raylib's queue, which keeps a press even when its release
+    /// came before the poll (the held state then shows nothing). Call once a frame before anything asks
+    /// <see cref="WasPressed"/> or <see cref="Poll"/>.
+    /// </summary>
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        _ignoringSinceThisFrame = false;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            _pressed.Add((KeyboardKey)k);
+
+        if (!_serverTried)
+        {
+            _serverTried = true;
+            _server = X11ButtonPresses.TryOpen();
+        }
+        var reported = _server?.Take() ?? 0;
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+            reported = 0;
+        var libraryPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        MousePressed = _ledger.Next(reported, libraryPressed) > 0 || libraryPressed;
+    }
+
+    public void Dispose()
+    {
+        _server?.Dispose();
+        _server = null;
+    }
+
+    /// <summary>The key went down since the last frame, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
+
+    /// <summary>
+    /// Hides the mouse button and the keys held now from the game until each is released, so that the press
+    /// that closed a menu does not also reach the game as a fresh press.
+    /// </summary>
+    public void IgnoreHeld()
+    {
+        _ignorePointer = MouseHeld || MousePressed;
+        _ignoringSinceThisFrame = true;
+        _ignored.Clear();
+        foreach (var (_, rl) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(rl) || _pressed.Contains(rl))
+                _ignored.Add(rl);
+        }
+    }
 
     /// <summary>
     /// Reads the devices (once per drawn frame) and keeps the screen size current; with <paramref name="neutral"/>
@@ -49,12 +119,9 @@ internal sealed class DesktopInput
         var h = Math.Max(1, Raylib.GetRenderHeight());
         services.Screen.Width = w;
         services.Screen.Height = h;
-
         // Mouse positions are in window units; the render size differs on high-density screens.
-        var sx = (float)w / Math.Max(1, Raylib.GetScreenWidth());
-        var sy = (float)h / Math.Max(1, Raylib.GetScreenHeight());
-        var m = Raylib.GetMousePosition();
-        _pointer = new Vector2(m.X * sx, h - m.Y * sy);
+        var pointer = PointerPixels(w, h);
+        var flipped = new Vector2(pointer.X, h - pointer.Y);
 
         // The autoplay bot plays through scripted input, which then stands in for the mouse, keys and pad.
         _scripted = services.ScriptedInput is not null && !neutral;
@@ -62,22 +129,42 @@ internal sealed class DesktopInput
             return;
 
         _held.Clear();
-        _stick = Vector2.Zero;
-        _down = false;
+        var stick = Vector2.Zero;
+        var down = false;
         if (!neutral)
         {
-            _down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            foreach (var (key, rl) in KeyMap)
+            if (_ignorePointer && !MouseHeld)
+                _ignorePointer = false;
+            else if (!_ignorePointer)
+                down = _pointerLatch.Next(MouseHeld, MousePressed);
+            for (var i = 0; i < KeyMap.Length; i++)
             {
-                if (Raylib.IsKeyDown(rl))
-                    _held.Add(key);
+                var rl = KeyMap[i].Raylib;
+                var keyHeld = Raylib.IsKeyDown(rl);
+                if (_ignored.Contains(rl))
+                {
+                    if (keyHeld)
+                        continue;
+                    _ignored.Remove(rl);
+                    // Up again: a press queued in a later frame is a new one, this frame's is the one ignored.
+                    if (_ignoringSinceThisFrame || !_pressed.Contains(rl))
+                        continue;
+                }
+                if (_keyLatches[i].Next(keyHeld, _pressed.Contains(rl)))
+                    _held.Add(KeyMap[i].Key);
             }
-            _stick = ReadStick();
+            stick = ReadStick();
         }
-        else if (Raylib.IsKeyDown(KeyboardKey.Escape))
+        else
         {
-            _held.Add(Key.Escape);
+            flipped = Nowhere;
+            _pointerLatch.Reset();
+            for (var i = 0; i < _keyLatches.Length; i++)
+                _keyLatches[i].Reset();
+            if (Raylib.IsKeyDown(KeyboardKey.Escape))
+                _held.Add(Key.Escape);
         }
+        (_pointer, _down, _stick) = (flipped, down, stick);
     }
 
     /// <summary>Writes the last poll (or the bot's input, when it plays) into <paramref name="target"/> for one game frame.</summary>
@@ -87,6 +174,15 @@ internal sealed class DesktopInput
             scripted.ApplyTo(target);
         else
             target.BeginFrame(_pointer, _down, _held, _stick);
+    }
+
+    /// <summary>The mouse in render pixels, origin top left.</summary>
+    public static Vector2 PointerPixels(int renderWidth, int renderHeight)
+    {
+        var sx = (float)renderWidth / Math.Max(1, Raylib.GetScreenWidth());
+        var sy = (float)renderHeight / Math.Max(1, Raylib.GetScreenHeight());
+        var m = Raylib.GetMousePosition();
+        return new Vector2(m.X * sx, m.Y * sy);
     }
 
     private static Vector2 ReadStick()

@@ -1,8 +1,12 @@
 using System.Numerics;
+using FreezeDash.Content.Behaviours;
 
 namespace FreezeDash.Desktop.Rendering;
 
-/// <summary>A short, subtle shake of the view for each haptic pulse: a decaying jitter in the camera's plane.</summary>
+/// <summary>
+/// A short, subtle shake of the view for each haptic pulse: a decaying jitter in the camera's plane. Off while
+/// <see cref="Enabled"/> is false or the player asked for reduced motion (<see cref="Motion.Reduced"/>).
+/// </summary>
 internal sealed class ViewShake
 {
     private float _left;
@@ -20,7 +24,7 @@ internal sealed class ViewShake
 
     public void Pulse()
     {
-        if (Enabled)
+        if (Enabled && !Motion.Reduced)
             _left = Duration;
     }
 
@@ -38,7 +42,7 @@ internal sealed class ViewShake
     {
         get
         {
-            if (_left <= 0f || !Enabled)
+            if (_left <= 0f || !Enabled || Motion.Reduced)
                 return Vector2.Zero;
             var k = _left / Duration;
             var a = Amplitude * k * k;

@@ -16,12 +16,12 @@ namespace FreezeDash.Desktop.Startup;
 
 /// <summary>
 /// The windowed host: opens the window, runs scene 0 frame by frame (input, game frame, audio, drawing) and
-/// saves on close. ESC pauses, F11 toggles borderless fullscreen, F12 saves a screenshot in the data folder.
-/// The game runs on the same fixed step as the headless host, as many game frames per drawn frame as real
-/// time asks for (at most a third of a second's worth), so a seed and the input decide a match whatever the
+/// saves on close. ESC opens the pause menu, F11 toggles borderless fullscreen, F12 saves a screenshot in the
+/// data folder. The game runs on the same fixed step as the headless host, as many game frames per drawn frame as
+/// real time asks for (at most a third of a second's worth), so a seed and the input decide a match whatever the
 /// frame rate; --record keeps that input and --replay plays it back.
 /// </summary>
-internal sealed class DesktopApp
+internal sealed partial class DesktopApp
 {
     private readonly LaunchOptions _options;
     private readonly Task<SdfGlyphs?> _glyphs;
@@ -58,6 +58,8 @@ internal sealed class DesktopApp
         // Sorted by time (stable, so equal times keep the order given); each is taken once.
         _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
         _ = Task.Run(static () => GameClips.Click);
+        // The desktop's own settings live beside the game's progress; a replay leaves the data folder alone.
+        LoadSettings(replay is null ? new DataFolder(options.DataDir ?? DataFolder.DefaultPath()) : new DataFolder(null));
         _built = Task.Run(() => Build(options, replay));
     }
 
@@ -135,16 +137,12 @@ internal sealed class DesktopApp
         Raylib.SetWindowMinSize(1, 1);
         // ESC pauses; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
 
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
             _audio = new RaylibAudioBackend();
-            if (_options.Mute)
-                Raylib.SetMasterVolume(0f);
         }
         else
         {
@@ -159,6 +157,7 @@ internal sealed class DesktopApp
         _host = _built.GetAwaiter().GetResult();
         if (_audio is not null)
             _host.Services.Audio = _audio;
+        ApplyStartSettings();
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _input.Poll(_host.Services, neutral: true);
         _input.Apply(_host.Services, _host.LiveInput);
@@ -170,7 +169,7 @@ internal sealed class DesktopApp
     {
         var clock = Stopwatch.StartNew();
         var quitting = false;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !QuitRequested)
         {
             quitting = (_options.QuitAfter is { } q && clock.Elapsed.TotalSeconds >= q) || _host.Replay is { Finished: true };
             Frame(quitting ? _options.Screenshot : null);
@@ -225,23 +224,29 @@ internal sealed class DesktopApp
     public void Frame(string? screenshotPath = null)
     {
         UpdateFrameRate();
+        _input.BeginFrame();
         HandleHostKeys();
         _input.Poll(_host.Services, Paused);
         var dt = Raylib.GetFrameTime();
         StepGame(dt);
         _audio?.Update();
         _renderer.Shake.Advance(dt);
+        _notice.Advance(Raylib.GetFrameTime());
         _shotPaths.Clear();
+        string? f12 = null;
         if (screenshotPath is not null)
             _shotPaths.Add(screenshotPath);
-        else if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            _shotPaths.Add(F12Path());
+        else if (_input.WasPressed(KeyboardKey.F12))
+            _shotPaths.Add(f12 = F12Path());
         var gameTime = _host.Scene.Clock.Now;
         while (_nextTimedShot < _timedShots.Length && gameTime >= _timedShots[_nextTimedShot].Seconds - SceneClock.Tolerance)
             _shotPaths.Add(_timedShots[_nextTimedShot++].Path);
         Raylib.BeginDrawing();
         SubmitDrawing();
         SaveScreenshots(_shotPaths);
+        // After the screenshot, so that the notice never shows in one.
+        ConfirmScreenshot(f12);
+        _notice.Draw(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         Raylib.EndDrawing();
         if (!_firstFrameDrawn)
         {
@@ -298,7 +303,10 @@ internal sealed class DesktopApp
         Raylib.EndDrawing();
     }
 
-    /// <summary>Everything between BeginDrawing and EndDrawing: the 3D view, the canvases, the pause screen.</summary>
+    /// <summary>
+    /// Everything between BeginDrawing and EndDrawing: the 3D view, then the game's canvases or, while paused,
+    /// the pause menu alone over the dimmed view (a result screen under it would show through).
+    /// </summary>
     public void SubmitDrawing()
     {
         var w = Math.Max(1, Raylib.GetRenderWidth());
@@ -306,9 +314,10 @@ internal sealed class DesktopApp
         var scene = _host.Scene;
         _renderer.Prepare(scene);
         _renderer.Draw(scene, w, h);
-        _canvas.Draw(scene, w, h);
         if (Paused)
-            PauseOverlay.Draw(_fonts, w, h);
+            _menuView.Draw(_menu, w, h);
+        else
+            _canvas.Draw(scene, w, h);
         _renderer.Clock.Lap(DrawSection.Canvas);
         Rlgl.DrawRenderBatchActive();
         _renderer.Clock.Lap(DrawSection.FinalFlush);
@@ -317,9 +326,11 @@ internal sealed class DesktopApp
     public void Close()
     {
         _host.Shutdown();
+        SaveSettings();
         _renderer.Unload();
         _canvas.Unload();
         _audio?.Unload();
+        _input.Dispose();
         if (Raylib.IsAudioDeviceReady())
             Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
@@ -334,14 +345,8 @@ internal sealed class DesktopApp
         Raylib.SetTargetFPS(Math.Max(0, want));
     }
 
-    private void HandleHostKeys()
-    {
-        // A replay carries its own pauses.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _host.Replay is null)
-            _host.Paused = !_host.Paused;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
-    }
+    // The host's pause stops game time (and a recording keeps it, so a replay pauses where the player did).
+    private void SetPaused(bool paused) => _host.Paused = paused;
 
     private string F12Path()
     {

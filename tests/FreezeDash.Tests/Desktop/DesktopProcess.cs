@@ -11,9 +11,11 @@ internal static class DesktopProcess
 
     /// <summary>
     /// Starts <c>dotnet FreezeDash.dll args</c>; <paramref name="environment"/> entries with a null value are
-    /// removed from the child's environment.
+    /// removed from the child's environment. <paramref name="whileRunning"/>, when given, runs once the process has
+    /// started, before the wait for its exit.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
+        Action? whileRunning = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -39,6 +41,7 @@ internal static class DesktopProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);

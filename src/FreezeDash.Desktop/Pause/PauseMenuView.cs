@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using FreezeDash.Desktop.Rendering;
+using Raylib_cs;
+
+namespace FreezeDash.Desktop.Pause;
+
+/// <summary>Draws the pause menu over the dimmed frame: a title, one rounded row per item, the selected one lit.</summary>
+internal sealed class PauseMenuView
+{
+    private static readonly Raylib_cs.Color Dim = new(8, 12, 22, 190);
+    private static readonly Raylib_cs.Color Row = new(36, 46, 66, 235);
+    private static readonly Raylib_cs.Color RowLit = new(250, 206, 64, 255);
+    private static readonly Raylib_cs.Color Text = new(235, 240, 248, 255);
+    private static readonly Raylib_cs.Color TextLit = new(24, 26, 34, 255);
+    private static readonly Raylib_cs.Color Hint = new(190, 200, 218, 255);
+
+    private readonly FontLibrary _fonts;
+    private readonly PanelPainter _panels;
+
+    public PauseMenuView(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _panels = new PanelPainter(fonts.Font.Texture.Id);
+    }
+
+    public static string Label(PauseItem item, DesktopSettings settings) => item switch
+    {
+        PauseItem.Resume => "Resume",
+        PauseItem.Settings => "Settings",
+        PauseItem.Quit => "Quit",
+        PauseItem.Volume => "Master volume   < " + (settings.MasterVolume * 100f).ToString("0", CultureInfo.InvariantCulture) + "% >",
+        PauseItem.Fullscreen => "Fullscreen   " + OnOff(settings.Fullscreen),
+        PauseItem.ReducedMotion => "Reduced motion   " + OnOff(settings.ReducedMotion),
+        _ => "Back",
+    };
+
+    public void Draw(PauseMenu menu, int width, int height)
+    {
+        var layout = new PauseLayout(width, height, menu.Items.Count);
+        _fonts.Batch.Begin();
+        Raylib.DrawRectangle(0, 0, width, height, Dim);
+        Centre(menu.OnSettingsPage ? "Settings" : "Paused", layout.TitleSize, layout.Title.Y, width, Text);
+        for (var i = 0; i < menu.Items.Count; i++)
+        {
+            var r = layout.Rows[i];
+            var lit = i == menu.Selected;
+            _panels.Fill(r, r.Height * 0.3f, lit ? RowLit : Row);
+            var label = Label(menu.Items[i], menu.Settings);
+            var size = layout.TextSize;
+            Centre(label, size, r.Y + (r.Height - size) * 0.5f, width, lit ? TextLit : Text);
+        }
+        var last = layout.Rows[^1];
+        var hint = menu.OnSettingsPage ? "Left and right change a setting, Esc goes back" : "Arrows and Enter choose, Esc resumes";
+        var hintSize = layout.TextSize * 0.7f;
+        Centre(hint, hintSize, last.Y + last.Height + layout.RowHeight * 0.5f, width, Hint);
+        _fonts.Batch.End();
+    }
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private void Centre(string text, float size, float y, int width, Raylib_cs.Color color)
+    {
+        var m = _fonts.Measure(text, size);
+        var at = new Vector2(MathF.Round((width - m.X) * 0.5f), MathF.Round(y));
+        _fonts.Queue(text, at, size, color, Glyph.Bold, at, 0f);
+    }
+}

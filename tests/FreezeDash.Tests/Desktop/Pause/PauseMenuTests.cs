@@ -1,0 +1,168 @@
+using System.Numerics;
+using FreezeDash.Desktop.Pause;
+using Xunit;
+
+namespace FreezeDash.Tests.Desktop.Pause;
+
+public sealed class PauseMenuTests
+{
+    private static PauseMenu Opened(DesktopSettings? settings = null)
+    {
+        var menu = new PauseMenu(settings ?? new DesktopSettings());
+        menu.Open();
+        return menu;
+    }
+
+    private static void Select(PauseMenu menu, PauseItem item)
+    {
+        var i = menu.Items.ToList().IndexOf(item);
+        Assert.True(i >= 0, $"{item} is not on this page");
+        menu.Move(i - menu.Selected);
+    }
+
+    [Fact]
+    public void Keyboard_WalksMainAndSettingsPages_AndEscBacksOutOneLevelAtATime()
+    {
+        var menu = Opened();
+        Assert.Equal([PauseItem.Resume, PauseItem.Settings, PauseItem.Quit], menu.Items);
+        Assert.Equal(PauseItem.Resume, menu.SelectedItem);
+        menu.Move(-1);
+        Assert.Equal(PauseItem.Quit, menu.SelectedItem);
+        menu.Move(1);
+        Assert.Equal(PauseItem.Resume, menu.SelectedItem);
+
+        menu.Move(1);
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.True(menu.OnSettingsPage);
+        Assert.Equal([PauseItem.Volume, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back], menu.Items);
+        Assert.Equal(PauseItem.Volume, menu.SelectedItem);
+
+        // Esc from the settings returns to the main page on the row that led there, still paused.
+        Assert.Equal(PauseCommand.None, menu.Back());
+        Assert.True(menu.IsOpen);
+        Assert.False(menu.OnSettingsPage);
+        Assert.Equal(PauseItem.Settings, menu.SelectedItem);
+
+        Assert.Equal(PauseCommand.Resume, menu.Back());
+        Assert.False(menu.IsOpen);
+
+        // A closed menu ignores everything; opening again starts on Resume.
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.Equal(PauseCommand.None, menu.Back());
+        menu.Open();
+        Assert.Equal(PauseItem.Resume, menu.SelectedItem);
+    }
+
+    [Fact]
+    public void Rows_GiveResumeQuitAndBack_AndSwitchesFlipWithEnterOrLeftRight()
+    {
+        var menu = Opened();
+        Assert.Equal(PauseCommand.Resume, menu.Confirm());
+        Assert.False(menu.IsOpen);
+
+        menu.Open();
+        Select(menu, PauseItem.Quit);
+        Assert.Equal(PauseCommand.Quit, menu.Confirm());
+
+        menu.Open();
+        Select(menu, PauseItem.Settings);
+        menu.Confirm();
+        Select(menu, PauseItem.Fullscreen);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Confirm());
+        Assert.True(menu.Settings.Fullscreen);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(-1));
+        Assert.False(menu.Settings.Fullscreen);
+        Select(menu, PauseItem.ReducedMotion);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(1));
+        Assert.True(menu.Settings.ReducedMotion);
+        Select(menu, PauseItem.Back);
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.False(menu.OnSettingsPage);
+    }
+
+    [Theory]
+    [InlineData(0.5f, -1, 0.4f, true)]
+    [InlineData(0.5f, 1, 0.6f, true)]
+    [InlineData(1f, 1, 1f, false)]
+    [InlineData(0f, -1, 0f, false)]
+    [InlineData(0.1f, -1, 0f, true)]
+    public void Volume_StepsByATenth_WithinZeroToOne(float start, int direction, float expected, bool changed)
+    {
+        var menu = Opened(new DesktopSettings { MasterVolume = start });
+        Select(menu, PauseItem.Settings);
+        menu.Confirm();
+        Assert.Equal(PauseItem.Volume, menu.SelectedItem);
+        var command = menu.Adjust(direction);
+        Assert.Equal(expected, menu.Settings.MasterVolume, 4);
+        Assert.Equal(changed ? PauseCommand.SettingsChanged : PauseCommand.None, command);
+        // Enter on the volume row changes nothing.
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.Equal(expected, menu.Settings.MasterVolume, 4);
+    }
+
+    [Fact]
+    public void Pointer_ClicksOnlyWhenReleasedOverTheRowItPressed()
+    {
+        var menu = Opened();
+        // Released over another row: no click, though the press selected its row.
+        menu.Press(2);
+        Assert.Equal(PauseItem.Quit, menu.SelectedItem);
+        Assert.Equal(PauseCommand.None, menu.Release(0, 0.5f));
+        Assert.True(menu.IsOpen);
+        // Released over nothing, and a release without a press in the menu (the press came before it opened).
+        menu.Press(0);
+        Assert.Equal(PauseCommand.None, menu.Release(null, 0f));
+        Assert.Equal(PauseCommand.None, menu.Release(0, 0.5f));
+        Assert.True(menu.IsOpen);
+
+        menu.Press(1);
+        Assert.Equal(PauseCommand.None, menu.Release(1, 0.5f));
+        Assert.True(menu.OnSettingsPage);
+        // The volume row: the left half turns down, the right half up.
+        menu.Settings.MasterVolume = 0.5f;
+        menu.Press(0);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Release(0, 0.2f));
+        Assert.Equal(0.4f, menu.Settings.MasterVolume, 4);
+        menu.Press(0);
+        menu.Release(0, 0.8f);
+        menu.Press(0);
+        menu.Release(0, 0.9f);
+        Assert.Equal(0.6f, menu.Settings.MasterVolume, 4);
+
+        // A press held across a page change does not click the row that takes its place.
+        menu.Press(3);
+        menu.Back();
+        Assert.Equal(PauseCommand.None, menu.Release(3, 0.5f));
+        menu.Press(0);
+        Assert.Equal(PauseCommand.Resume, menu.Release(0, 0.5f));
+        Assert.False(menu.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(320, 200)]
+    [InlineData(3840, 2160)]
+    [InlineData(200, 900)]
+    public void Layout_KeepsRowsOnScreenAndApart_AndHitsEachRowAtItsCentre(int width, int height)
+    {
+        foreach (var rows in new[] { 3, 4 })
+        {
+            var layout = new PauseLayout(width, height, rows);
+            for (var i = 0; i < rows; i++)
+            {
+                var r = layout.Rows[i];
+                Assert.InRange(r.X, 0f, width);
+                Assert.InRange(r.X + r.Width, 0f, width);
+                Assert.InRange(r.Y + r.Height, 0f, height);
+                if (i > 0)
+                    Assert.True(r.Y > layout.Rows[i - 1].Y + layout.Rows[i - 1].Height, "rows overlap");
+                var (hit, across) = layout.HitTest(new Vector2(r.X + r.Width * 0.25f, r.Y + r.Height * 0.5f));
+                Assert.Equal(i, hit);
+                Assert.Equal(0.25f, across, 3);
+            }
+            var first = layout.Rows[0];
+            Assert.Null(layout.HitTest(new Vector2(first.X - 1f, first.Y + 1f)).Row);
+            Assert.Null(layout.HitTest(new Vector2(first.X + 1f, first.Y + first.Height + 1f)).Row);
+        }
+    }
+}
