@@ -55,7 +55,7 @@ public sealed class DesktopSettingsTests : IDisposable
         AssertDefaults(DesktopSettings.Load(folder));
         Assert.Single(folder.Warnings);
         Assert.False(File.Exists(SettingsPath));
-        Assert.Equal(text, File.ReadAllText(SettingsPath + ".damaged"));
+        Assert.Equal(text, File.ReadAllText(SettingsPath + ".damaged.1"));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class DesktopSettingsTests : IDisposable
         var folder = new DataFolder(_dir.FullName);
         AssertDefaults(DesktopSettings.Load(folder));
         Assert.Single(folder.Warnings);
-        Assert.True(File.Exists(SettingsPath + ".damaged"));
+        Assert.True(File.Exists(SettingsPath + ".damaged.1"));
     }
 
     [Theory]
