@@ -1,16 +1,14 @@
 namespace FreezeDash.Content.Maps;
 
-/// <summary>Course map 10: the long gauntlet: three quick gates, two sliders, a long spinner and twin spinners.</summary>
+/// <summary>Course map 10: the long gauntlet: three quick gates, two sliders, a long spinner and twin spinners, and a single decoy doll, between the twins.</summary>
 public static class Map10
 {
     public static readonly MapData Data = new(10,
     [
         new GateProp(-52f, UpdownTime: 3.5f),
         new SliderProp(new Vector3(0, 0, -42f), new Vector3(3.2f, 1.6f, 1.6f)),
-        new DollProp(new Vector3(10f, 0, -37f)),
         new SliderProp(new Vector3(0, 0, -32f), new Vector3(3.2f, 1.6f, 1.6f)),
         new SpinnerProp(new Vector3(0, 0, -15f), 16f),
-        new DollProp(new Vector3(-10f, 0, -4f)),
         new GateProp(5f, UpdownTime: 3.5f),
         new SpinnerProp(new Vector3(-5.5f, 0, 22f), 9f),
         new SpinnerProp(new Vector3(5.5f, 0, 22f), 9f),

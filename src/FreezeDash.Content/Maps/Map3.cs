@@ -1,13 +1,13 @@
 namespace FreezeDash.Content.Maps;
 
-/// <summary>Course map 3: two gates, the second a little quicker; a doll by the wall between them.</summary>
+/// <summary>Course map 3: a slow gate well clear of the start, then the first spinner; a doll by the wall between them.</summary>
 public static class Map3
 {
     public static readonly MapData Data = new(3,
     [
-        new GateProp(-30f),
-        new DollProp(new Vector3(-10f, 0, -12f)),
-        new GateProp(10f, UpdownTime: 4.5f),
-        new DollProp(new Vector3(10f, 0, 28f)),
+        new GateProp(-20f),
+        new DollProp(new Vector3(-10f, 0, -5f)),
+        new SpinnerProp(new Vector3(0, 0, 20f)),
+        new DollProp(new Vector3(10f, 0, 32f)),
     ]);
 }

@@ -5,10 +5,10 @@ public static class Map5
 {
     public static readonly MapData Data = new(5,
     [
-        new SliderProp(new Vector3(0, 0, -45f), new Vector3(3f, 1.6f, 1.6f)),
-        new DollProp(new Vector3(-10f, 0, -32f)),
-        new GateProp(-20f, UpdownTime: 4.5f),
-        new SpinnerProp(new Vector3(0, 0, 12f)),
-        new DollProp(new Vector3(9f, 0, 28f)),
+        new SliderProp(new Vector3(0, 0, -36f), new Vector3(3f, 1.6f, 1.6f)),
+        new DollProp(new Vector3(-10f, 0, -20f)),
+        new GateProp(-5f),
+        new SpinnerProp(new Vector3(0, 0, 25f)),
+        new DollProp(new Vector3(9f, 0, 36f)),
     ]);
 }

@@ -5,11 +5,11 @@ public static class Map7
 {
     public static readonly MapData Data = new(7,
     [
-        new GateProp(-45f, UpdownTime: 4.5f),
-        new SpinnerProp(new Vector3(0, 0, -25f)),
-        new DollProp(new Vector3(-10f, 0, -25f)),
-        new SliderProp(new Vector3(0, 0, -5f), new Vector3(3.2f, 1.6f, 1.6f)),
-        new DollProp(new Vector3(9f, 0, 8f)),
-        new GateProp(20f, UpdownTime: 4f),
+        new GateProp(-24.5f),
+        new SpinnerProp(new Vector3(0, 0, -2f)),
+        new DollProp(new Vector3(-10f, 0, -2f)),
+        new SliderProp(new Vector3(0, 0, 14f), new Vector3(3.2f, 1.6f, 1.6f)),
+        new DollProp(new Vector3(9f, 0, 22f)),
+        new GateProp(32f, UpdownTime: 4.5f),
     ]);
 }
