@@ -88,6 +88,7 @@ public static class WatcherDoll
             var turret = Shapes.Child(turrets, "turret", new Vector3(x, 0, CourseSize.DollZ - 2));
             Shapes.Mesh(turret, "pillar", new Vector3(0, 1.4f, 0), MeshFactory.Cylinder(1f, 2.8f), Materials.Metal);
             Shapes.Mesh(turret, "head", new Vector3(0, 3.1f, 0), MeshFactory.Box(new Vector3(1.1f, 0.8f, 1.2f)), Materials.Dark);
+            Shapes.ContactShadow(turret, Vector3.Zero, new Vector2(2.4f, 2.4f));
             Shapes.Mesh(turret, "barrel", new Vector3(0, 3.1f, -1.1f), MeshFactory.Cylinder(0.25f, 1.4f), Materials.Dark, new Vector3(90, 0, 0));
         }
         // Only the muzzles are children of the fire pool: every direct child is a fire point.

@@ -5,8 +5,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light with a sky/ground ambient, distance fog, the
-/// material colour per draw, unlit and emissive surfaces; the same program also draws outline hulls (flat
+/// The one shader every mesh is drawn with: a warm key light and a cool fill with a sky/ground ambient, a cool
+/// rim on silhouettes, distance fog into a haze of the camera's background, the material colour per draw, unlit
+/// and emissive surfaces, and the sky (a material of emission above 1.5: a gradient, a sun glow and clouds); the same program also draws outline hulls (flat
 /// colour, pushed out along normals) and blob shadows (a soft dark disc), chosen per draw.
 /// </summary>
 internal sealed class LitShader
@@ -48,6 +49,9 @@ internal sealed class LitShader
         uniform vec4 drawParams;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 rimColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
@@ -64,21 +68,43 @@ internal sealed class LitShader
                 finalColor = vec4(colDiffuse.rgb, a);
                 return;
             }
+            // The haze the distance fades into: the camera's background colour at full brightness, half way to white.
+            float peak = max(max(fogColor.r, fogColor.g), max(fogColor.b, 0.001));
+            vec3 haze = mix(fogColor / peak * 0.92, vec3(1.0), 0.5);
             vec3 base = colDiffuse.rgb;
+            if (drawParams.y > 1.5)
+            {
+                // The sky: the haze at the horizon up to the material's colour overhead, a glow round the sun
+                // and a band of soft clouds.
+                vec3 d = normalize(fragPos - viewPos);
+                float up = max(d.y, 0.0);
+                vec3 sky = mix(haze, base, smoothstep(0.0, 0.55, up));
+                float sun = max(dot(d, -lightDir), 0.0);
+                sky += vec3(1.0, 0.85, 0.6) * (pow(sun, 8.0) * 0.25 + pow(sun, 256.0) * 0.9);
+                vec2 uv = d.xz / (up + 0.12) * 1.4;
+                float c = sin(uv.x * 1.7 + sin(uv.y * 1.3)) * sin(uv.y * 2.3 + sin(uv.x * 0.9) * 1.5);
+                c = smoothstep(0.35, 0.85, c) * smoothstep(0.02, 0.12, up) * (1.0 - smoothstep(0.45, 0.8, up));
+                sky = mix(sky, vec3(1.0, 0.98, 0.96), c * 0.7);
+                finalColor = vec4(sky, 1.0);
+                return;
+            }
             vec3 color = base;
             if (mode < 0.5 && drawParams.x < 0.5)
             {
                 vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, -lightDir), 0.0);
+                float key = max(dot(n, -lightDir), 0.0);
+                float fill = max(dot(n, -fillDir), 0.0);
                 vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 vec3 v = normalize(viewPos - fragPos);
                 float edge = 1.0 - max(dot(n, v), 0.0);
-                color = base * (ambient + lightColor * diffuse) + vec3(edge * edge * edge * 0.12);
+                // A cool rim on the silhouettes (rounded bodies), which flat floors seen from above barely get.
+                float rim = edge * edge * edge * edge;
+                color = base * (ambient + lightColor * key + fillColor * fill) + rimColor * rim;
                 color = mix(color, base, drawParams.y);
             }
             float dist = length(viewPos - fragPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog);
+            color = mix(color, haze, fog * fog);
             finalColor = vec4(color, colDiffuse.a);
         }
         """;
@@ -88,6 +114,9 @@ internal sealed class LitShader
     private readonly int _pushOut;
     private readonly int _lightDir;
     private readonly int _lightColor;
+    private readonly int _fillDir;
+    private readonly int _fillColor;
+    private readonly int _rimColor;
     private readonly int _skyColor;
     private readonly int _groundColor;
     private readonly int _viewPos;
@@ -112,6 +141,9 @@ internal sealed class LitShader
         _pushOut = Raylib.GetShaderLocation(Shader, "pushOut");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _fillDir = Raylib.GetShaderLocation(Shader, "fillDir");
+        _fillColor = Raylib.GetShaderLocation(Shader, "fillColor");
+        _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
         _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -143,6 +175,9 @@ internal sealed class LitShader
         Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, light.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fillDir, Vector3.Normalize(light.FillDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fillColor, light.FillColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _rimColor, light.RimColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _skyColor, light.SkyColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _groundColor, light.GroundColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
