@@ -88,7 +88,7 @@ public static class Course
         party.Active = false;
 
         foreach (var wall in root.Transform.Children.Select(c => c.Object).Where(o => o.Name is "wall" or "backWall" or "frontWall"))
-            wall.Add<ThemeTint>().Set(floorRenderer, 1.08f, 0.55f);
+            wall.Add<ThemeTint>().Set(floorRenderer, 1.25f, 0.6f);
         foreach (var trim in root.Transform.Children.Select(c => c.Object).Where(o => o.Name == "trim"))
             trim.Add<ThemeTint>().Set(floorRenderer, 0.62f, 0.6f);
         foreach (var band in root.Transform.Children.Select(c => c.Object).Where(o => o.Name == "band"))

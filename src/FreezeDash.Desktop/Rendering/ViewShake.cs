@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace FreezeDash.Desktop.Rendering;
 
-/// <summary>A short, subtle shake of the view for each haptic pulse: a decaying jitter in the camera's plane.</summary>
+/// <summary>A short, subtle shake of the view for each haptic pulse: a decaying jitter in the camera's plane; none under reduced motion.</summary>
 internal sealed class ViewShake
 {
     private float _left;
@@ -38,7 +38,7 @@ internal sealed class ViewShake
     {
         get
         {
-            if (_left <= 0f || !Enabled)
+            if (_left <= 0f || !Enabled || FreezeDash.Content.Behaviours.Motion.Reduced)
                 return Vector2.Zero;
             var k = _left / Duration;
             var a = Amplitude * k * k;
