@@ -33,7 +33,14 @@ public static class Arena
         var front = CourseSize.FloorFrontZ;
 
         Sky(scene);
-        Shapes.Mesh(root, "land", new Vector3(0, -0.35f, 0), MeshFactory.Quad(1400, 1400), Materials.Lit("land", Color.Hex("#BFD9A8")));
+        // The land round the arena in four pieces that leave out the ground under the course and the stands, so
+        // that it is drawn only where it shows.
+        var land = Materials.Lit("land", Color.Hex("#BFD9A8"));
+        const float edge = w + 1.2f + StepDepth * Rows + 1f;
+        foreach (var side in new[] { -1f, 1f })
+            Shapes.Mesh(root, "land", new Vector3(side * (edge + 350f), -0.35f, 0), MeshFactory.Quad(700, 1400), land);
+        Shapes.Mesh(root, "land", new Vector3(0, -0.35f, back - 350f), MeshFactory.Quad(edge * 2, 700), land);
+        Shapes.Mesh(root, "land", new Vector3(0, -0.35f, front + 350f), MeshFactory.Quad(edge * 2, 700), land);
 
         // Stands: stepped tiers beyond each wall, split into sections by aisles.
         var tier = Materials.Lit("stand concrete", Color.Hex("#A9B1C0"));
@@ -43,10 +50,11 @@ public static class Arena
         var sectionLength = (front - back) / Sections;
         foreach (var side in new[] { -1f, 1f })
         {
-            var tiers = new MeshMerge();
-            var risers = new MeshMerge();
             for (var s = 0; s < Sections; s++)
             {
+                // One mesh per section, so that the sections behind the camera are left out whole.
+                var tiers = new MeshMerge();
+                var risers = new MeshMerge();
                 var z0 = back + s * sectionLength + 1.5f;
                 var z1 = z0 + sectionLength - 3f;
                 var len = z1 - z0;
@@ -65,9 +73,9 @@ public static class Arena
                 Flags(root, backX, wallTop, z0, z1, floor);
                 for (var c = 0; c < CrowdColors.Length; c++)
                     crowds.Add(Crowd(root, mood, side, s, c, z0, z1));
+                Shapes.Mesh(root, "stands", Vector3.Zero, tiers.Build($"stands {side} {s}"), tier);
+                Shapes.Mesh(root, "risers", Vector3.Zero, risers.Build($"risers {side} {s}"), riser);
             }
-            Shapes.Mesh(root, "stands", Vector3.Zero, tiers.Build($"stands {side}"), tier);
-            Shapes.Mesh(root, "risers", Vector3.Zero, risers.Build($"risers {side}"), riser);
         }
 
         Floodlights(root, w + 1.2f + StepDepth * Rows + 2.5f, back + 4f, front - 6f);
@@ -108,13 +116,13 @@ public static class Arena
 
     /// <summary>
     /// One colour of one stand section's crowd: seated figures (a body, a head, some with raised arms) on the
-    /// steps, about seven seats in ten taken, merged into one mesh that <see cref="CrowdWave"/> moves.
+    /// steps, about half the seats taken, merged into one mesh that <see cref="CrowdWave"/> moves.
     /// </summary>
     private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int colour, float z0, float z1)
     {
         var merge = new MeshMerge();
         var body = MeshFactory.Box(new Vector3(0.55f, 0.75f, 0.4f));
-        var head = MeshFactory.Prism(6, 0.42f, 0.4f);
+        var head = MeshFactory.Box(new Vector3(0.4f, 0.38f, 0.4f));
         var arm = MeshFactory.Box(new Vector3(0.14f, 0.6f, 0.14f));
         var seat = 0;
         for (var r = 0; r < Rows; r++)
@@ -124,7 +132,7 @@ public static class Arena
             for (var z = z0 + 0.6f; z < z1 - 0.4f; z += SeatPitch, seat++)
             {
                 var h = Hash((uint)(seat * 7919 + section * 104729 + (side > 0 ? 1_000_003 : 0) + r * 31));
-                if (h % 10 >= 7 || h / 10 % CrowdColors.Length != (uint)colour)
+                if (h % 20 >= 11 || h / 20 % CrowdColors.Length != (uint)colour)
                     continue;
                 var jitter = (h >> 8) % 100 / 100f * 0.3f - 0.15f;
                 var at = new Vector3(x + side * 0.2f, top, z + jitter);
@@ -132,7 +140,7 @@ public static class Arena
                 var yaw = side > 0 ? -90f : 90f;
                 merge.Add(body, at + new Vector3(0, 0.38f, 0), yaw);
                 merge.Add(head, at + new Vector3(0, 0.98f, 0), yaw);
-                if ((h >> 16) % 3 == 0)
+                if ((h >> 16) % 4 == 0)
                 {
                     merge.Add(arm, at + new Vector3(0, 1.0f, -0.22f), yaw);
                     merge.Add(arm, at + new Vector3(0, 1.0f, 0.22f), yaw);
@@ -207,7 +215,7 @@ public static class Arena
             var h = Hash((uint)(i * 2654435761u));
             var r = 120f + h % 40;
             var size = 60f + (h >> 8) % 40;
-            hills.Add(MeshFactory.Ball(new Vector3(size, size * 0.32f, size * 0.8f)), new Vector3(MathF.Cos(a) * r, -2f, MathF.Sin(a) * r), a * 57.3f);
+            hills.Add(Lump, Matrix4x4.CreateScale(size, size * 0.32f, size * 0.8f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * r, -2f, MathF.Sin(a) * r));
             var m = 230f + (h >> 4) % 60;
             var b = a + 0.22f;
             peaks.Add(MeshFactory.Cone(90f + (h >> 12) % 50, 55f + (h >> 16) % 40), new Vector3(MathF.Cos(b) * m, 0, MathF.Sin(b) * m));
@@ -257,6 +265,9 @@ public static class Arena
         var l = Shapes.Mesh(root, "laneLines", Vector3.Zero, lanes.Build("lane lines"), Materials.Decal("lane line", Palette.SandDark));
         l.Add<ThemeTint>().Set(floor, 0.86f, 0f);
     }
+
+    /// <summary>A low-poly ball of unit diameter for the hills (a tenth of the triangles of the round one).</summary>
+    private static readonly Mesh Lump = Primitives.BuildCapsule("lump", 0.5f, 0f, 10, 3);
 
     /// <summary>A small integer hash, for the placement of seats and scenery (the same every build).</summary>
     public static uint Hash(uint x)
