@@ -2,14 +2,19 @@ namespace FreezeDash.Content.Behaviours;
 
 /// <summary>
 /// Moves one merged group of the crowd: a slow sway at rest, jumps for two seconds after a cheer (each group
-/// on its own beat, so the stands ripple), and a flinch back from the course after a gasp.
+/// on its own beat, so the stands ripple), and a flinch back from the course after a gasp. Far from the camera
+/// it is left undrawn.
 /// </summary>
 public sealed class CrowdWave : Component
 {
     public const float CheerTime = 2.2f;
     public const float GaspTime = 0.9f;
 
+    /// <summary>Beyond this distance from the camera the group is a few pixels tall and is not drawn (the stands still are).</summary>
+    public const float DrawDistance = 80f;
+
     private Vector3 _rest;
+    private MeshRenderer? _renderer;
 
     public CrowdMood Mood { get; set; } = null!;
 
@@ -20,6 +25,8 @@ public sealed class CrowdWave : Component
     public float Outward { get; set; } = 1f;
 
     protected override void OnCreate() => _rest = Transform.LocalPosition;
+
+    protected override void OnStart() => _renderer = Get<MeshRenderer>();
 
     /// <summary>The group's offset from rest at game time <paramref name="now"/>.</summary>
     public Vector3 OffsetAt(double now)
@@ -46,5 +53,12 @@ public sealed class CrowdWave : Component
         if (Mood is null)
             return;
         Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
+        var cam = Scene.ActiveCamera;
+        if (_renderer is not null && cam is not null)
+        {
+            var (min, max) = _renderer.WorldBounds;
+            var near = Vector3.Clamp(cam.Transform.Position, min, max);
+            _renderer.Visible = Vector3.Distance(near, cam.Transform.Position) < DrawDistance;
+        }
     }
 }

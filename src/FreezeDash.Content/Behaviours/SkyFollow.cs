@@ -1,6 +1,6 @@
 namespace FreezeDash.Content.Behaviours;
 
-/// <summary>Keeps the sky dome on the active camera, turned with it, so that the sky is always round the view.</summary>
+/// <summary>Keeps the sky dome on the active camera, turned to where it looks (about the vertical only), so that the sky is always round the view.</summary>
 public sealed class SkyFollow : Component
 {
     protected override void OnUpdate(float dt)
@@ -9,6 +9,7 @@ public sealed class SkyFollow : Component
         if (cam is null)
             return;
         Transform.Position = cam.Transform.Position;
-        Transform.Rotation = cam.Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
     }
 }

@@ -15,7 +15,7 @@ public static class Arena
     /// <summary>Stand sections per side, rows in a section, seats per metre along the course.</summary>
     public const int Sections = 3;
     public const int Rows = 4;
-    private const float SeatPitch = 1.3f;
+    private const float SeatPitch = 1.5f;
     private const float StepDepth = 1.7f;
     private const float StepRise = 1.05f;
     private const float StandBaseY = 3.3f;
@@ -93,8 +93,10 @@ public static class Arena
     }
 
     /// <summary>
-    /// An inward-facing sphere of <paramref name="radius"/>, with one unused point far ahead (local +z) so that its
-    /// bounds' centre lies in front of the camera it follows, and it is the first translucent piece drawn.
+    /// An inward-facing dome of <paramref name="radius"/> from overhead down to a little below the horizon (the land
+    /// hides the rest, and software GL pays for every pixel the dome covers), with one unused point far ahead
+    /// (local +z) so that its bounds' centre lies in front of the camera it follows, and it is the first
+    /// translucent piece drawn.
     /// </summary>
     public static Mesh SkyDome(float radius)
     {
@@ -108,10 +110,18 @@ public static class Arena
         }
         v[^1] = new Vector3(0, 0, radius * 3f);
         n[^1] = Vector3.UnitY;
-        var idx = (ushort[])ball.Indices.Clone();
-        for (var i = 0; i < idx.Length; i += 3)
-            (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
-        return new Mesh("sky dome", v, n, idx);
+        var low = -0.3f * radius;
+        var idx = new List<ushort>();
+        for (var i = 0; i < ball.Indices.Length; i += 3)
+        {
+            ushort a = ball.Indices[i], b = ball.Indices[i + 1], c = ball.Indices[i + 2];
+            if (v[a].Y < low && v[b].Y < low && v[c].Y < low)
+                continue;
+            idx.Add(a);
+            idx.Add(c);
+            idx.Add(b);
+        }
+        return new Mesh("sky dome", v, n, idx.ToArray());
     }
 
     /// <summary>
@@ -121,9 +131,10 @@ public static class Arena
     private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int colour, float z0, float z1)
     {
         var merge = new MeshMerge();
-        var body = MeshFactory.Box(new Vector3(0.55f, 0.75f, 0.4f));
-        var head = MeshFactory.Box(new Vector3(0.4f, 0.38f, 0.4f));
-        var arm = MeshFactory.Box(new Vector3(0.14f, 0.6f, 0.14f));
+        // Local +z faces the course: the backs and bottoms, which nobody sees, are left out.
+        var body = FrontFaces(MeshFactory.Box(new Vector3(0.55f, 0.75f, 0.4f)));
+        var head = FrontFaces(MeshFactory.Box(new Vector3(0.4f, 0.38f, 0.4f)));
+        var arm = FrontFaces(MeshFactory.Box(new Vector3(0.14f, 0.6f, 0.14f)));
         var seat = 0;
         for (var r = 0; r < Rows; r++)
         {
@@ -140,7 +151,7 @@ public static class Arena
                 var yaw = side > 0 ? -90f : 90f;
                 merge.Add(body, at + new Vector3(0, 0.38f, 0), yaw);
                 merge.Add(head, at + new Vector3(0, 0.98f, 0), yaw);
-                if ((h >> 16) % 4 == 0)
+                if ((h >> 16) % 5 == 0)
                 {
                     merge.Add(arm, at + new Vector3(0, 1.0f, -0.22f), yaw);
                     merge.Add(arm, at + new Vector3(0, 1.0f, 0.22f), yaw);
@@ -264,6 +275,22 @@ public static class Arena
         s.Add<ThemeTint>().Set(floor, 0.55f, 0.5f);
         var l = Shapes.Mesh(root, "laneLines", Vector3.Zero, lanes.Build("lane lines"), Materials.Decal("lane line", Palette.SandDark));
         l.Add<ThemeTint>().Set(floor, 0.86f, 0f);
+    }
+
+    /// <summary>The triangles of <paramref name="box"/> that do not face down or back (−y, −z).</summary>
+    public static Mesh FrontFaces(Mesh box)
+    {
+        var keep = new List<ushort>();
+        for (var i = 0; i < box.Indices.Length; i += 3)
+        {
+            var n = box.Normals[box.Indices[i]];
+            if (n.Y < -0.5f || n.Z < -0.5f)
+                continue;
+            keep.Add(box.Indices[i]);
+            keep.Add(box.Indices[i + 1]);
+            keep.Add(box.Indices[i + 2]);
+        }
+        return new Mesh(box.Name + " front", box.Vertices, box.Normals, keep.ToArray());
     }
 
     /// <summary>A low-poly ball of unit diameter for the hills (a tenth of the triangles of the round one).</summary>

@@ -82,7 +82,7 @@ internal sealed class LitShader
                 float sun = max(dot(d, -lightDir), 0.0);
                 sky += vec3(1.0, 0.85, 0.6) * (pow(sun, 8.0) * 0.25 + pow(sun, 256.0) * 0.9);
                 vec2 uv = d.xz / (up + 0.12) * 1.4;
-                float c = sin(uv.x * 1.7 + sin(uv.y * 1.3)) * sin(uv.y * 2.3 + sin(uv.x * 0.9) * 1.5);
+                float c = sin(uv.x * 1.7 + uv.y * 0.6) * sin(uv.y * 2.3 - uv.x * 0.5);
                 c = smoothstep(0.35, 0.85, c) * smoothstep(0.02, 0.12, up) * (1.0 - smoothstep(0.45, 0.8, up));
                 sky = mix(sky, vec3(1.0, 0.98, 0.96), c * 0.7);
                 finalColor = vec4(sky, 1.0);
