@@ -47,6 +47,7 @@ public static class Arena
         var riser = Materials.Lit("stand riser", Color.Hex("#7C8596"));
         var mood = root.Add<CrowdMood>();
         var crowds = new List<SceneObject>();
+        var flags = new FlagMerge();
         var sectionLength = (front - back) / Sections;
         foreach (var side in new[] { -1f, 1f })
         {
@@ -70,7 +71,7 @@ public static class Arena
                 var backX = side * (w + 1.2f + StepDepth * Rows + 0.3f);
                 var wallTop = StandBaseY + Rows * StepRise + 1.4f;
                 tiers.Add(MeshFactory.Box(new Vector3(0.6f, wallTop, len + 3f)), new Vector3(backX, wallTop / 2, midZ));
-                Flags(root, backX, wallTop, z0, z1, floor);
+                flags.Add(backX, wallTop, z0, z1);
                 for (var c = 0; c < CrowdColors.Length; c++)
                     crowds.Add(Crowd(root, mood, side, s, c, z0, z1));
                 Shapes.Mesh(root, "stands", Vector3.Zero, tiers.Build($"stands {side} {s}"), tier);
@@ -78,6 +79,7 @@ public static class Arena
             }
         }
 
+        flags.Build(root, floor);
         Floodlights(root, w + 1.2f + StepDepth * Rows + 2.5f, back + 4f, front - 6f);
         Scenery(root);
         Paint(root, floor);
@@ -168,24 +170,32 @@ public static class Arena
         static float w() => CourseSize.HalfWidth;
     }
 
-    /// <summary>Flags on poles along the top of a stand's back wall, in the map's colour and white by turns.</summary>
-    private static void Flags(SceneObject root, float x, float wallTop, float z0, float z1, MeshRenderer floor)
+    /// <summary>Flags on poles along the tops of the stands' back walls, in the map's colour and white by turns: three meshes for all of them.</summary>
+    private sealed class FlagMerge
     {
-        var poles = new MeshMerge();
-        var tinted = new MeshMerge();
-        var white = new MeshMerge();
-        var pole = MeshFactory.Cylinder(0.12f, 3.2f);
-        var cloth = MeshFactory.Box(new Vector3(0.05f, 1.1f, 1.7f));
-        var i = 0;
-        for (var z = z0 + 2f; z <= z1 - 1f; z += 8f, i++)
+        private readonly MeshMerge _poles = new();
+        private readonly MeshMerge _tinted = new();
+        private readonly MeshMerge _white = new();
+        private int _count;
+
+        public void Add(float x, float wallTop, float z0, float z1)
         {
-            poles.Add(pole, new Vector3(x, wallTop + 1.6f, z));
-            (i % 2 == 0 ? tinted : white).Add(cloth, new Vector3(x, wallTop + 2.6f, z + 0.9f));
+            var pole = MeshFactory.Cylinder(0.12f, 3.2f);
+            var cloth = MeshFactory.Box(new Vector3(0.05f, 1.1f, 1.7f));
+            for (var z = z0 + 2f; z <= z1 - 1f; z += 8f, _count++)
+            {
+                _poles.Add(pole, new Vector3(x, wallTop + 1.6f, z));
+                (_count % 2 == 0 ? _tinted : _white).Add(cloth, new Vector3(x, wallTop + 2.6f, z + 0.9f));
+            }
         }
-        Shapes.Mesh(root, "flagPoles", Vector3.Zero, poles.Build($"flag poles {x} {z0}"), Materials.Metal);
-        var t = Shapes.Mesh(root, "flags", Vector3.Zero, tinted.Build($"flags {x} {z0}"), Materials.Lit("flag", Palette.Wall));
-        t.Add<ThemeTint>().Set(floor, 0.72f, 0.55f);
-        Shapes.Mesh(root, "flagsWhite", Vector3.Zero, white.Build($"white flags {x} {z0}"), Materials.White);
+
+        public void Build(SceneObject root, MeshRenderer floor)
+        {
+            Shapes.Mesh(root, "flagPoles", Vector3.Zero, _poles.Build("flag poles"), Materials.Metal);
+            var t = Shapes.Mesh(root, "flags", Vector3.Zero, _tinted.Build("flags"), Materials.Lit("flag", Palette.Wall));
+            t.Add<ThemeTint>().Set(floor, 0.72f, 0.55f);
+            Shapes.Mesh(root, "flagsWhite", Vector3.Zero, _white.Build("white flags"), Materials.White);
+        }
     }
 
     /// <summary>Four floodlight towers behind the corners of the stands: a mast and a head of glowing lamps.</summary>
