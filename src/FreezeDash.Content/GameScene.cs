@@ -29,6 +29,7 @@ public static class GameScene
         human.Transform.Find("info")!.Object.Active = false;
 
         var course = Course.Build(scene);
+        Arena.Build(scene, course.Floor);
         WatcherDoll.Build(scene, dc);
         var cams = Cameras.Build(scene, human);
         var em = Managers.Effects(scene);

@@ -14,6 +14,12 @@ public static class Materials
 
     public static Material Decal(string name, Color c) => new(name, c, RenderMode.Decal);
 
+    /// <summary>The sky dome: the colour overhead; an emission above 1.5 asks the renderer for the sky's own shading (gradient, sun, clouds).</summary>
+    public static readonly Material Sky = new("sky", Color.Hex("#5FA8E8"), RenderMode.Translucent) { Unlit = true, Emission = 2f };
+
+    /// <summary>Soft contact shadows under props: nested ellipses of this colour darken towards the middle.</summary>
+    public static readonly Material ContactShadow = Translucent("contact shadow", new Color(0.05f, 0.06f, 0.1f, 0.14f));
+
     public static readonly Material Floor = Lit("floor", Palette.Sand);
     public static readonly Material FloorStripe = Decal("floor stripe", Palette.SandDark);
     public static readonly Material Wall = Lit("wall", Palette.Wall);

@@ -78,6 +78,25 @@ public static class MeshFactory
         });
     }
 
+    /// <summary>A flat ellipse on y = 0, <paramref name="size"/> across in x and z, facing up.</summary>
+    public static Mesh Disc(Vector2 size) => Shaped("disc", Primitives.Cylinder, new Vector3(size.X, 0.001f, size.Y), default);
+
+    /// <summary>A soft contact shadow of <paramref name="size"/>: three nested flat ellipses, so that a translucent dark material deepens towards the middle.</summary>
+    public static Mesh SoftShadow(Vector2 size)
+    {
+        var key = $"soft shadow {size.X:0.###} {size.Y:0.###}";
+        return Cache.GetOrAdd(key, k =>
+        {
+            var merge = new MeshMerge();
+            for (var i = 0; i < 3; i++)
+            {
+                var grow = 1f - i * 0.22f;
+                merge.Add(Disc(size * grow), new Vector3(0, i * 0.004f, 0));
+            }
+            return merge.Build(k);
+        });
+    }
+
     /// <summary>A flat quad on y = 0 of <paramref name="width"/> × <paramref name="depth"/>, facing up.</summary>
     public static Mesh Quad(float width, float depth, Vector3 center = default) =>
         Shaped("quad", Primitives.Plane, new Vector3(width, 1, depth), center);

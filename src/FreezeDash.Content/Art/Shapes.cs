@@ -50,6 +50,10 @@ public static class Shapes
         return o;
     }
 
+    /// <summary>A soft contact shadow of <paramref name="size"/> (x by z) on the ground under <paramref name="parent"/>'s local <paramref name="position"/>.</summary>
+    public static SceneObject ContactShadow(SceneObject parent, Vector3 position, Vector2 size) =>
+        Mesh(parent, "contactShadow", position + new Vector3(0, 0.03f, 0), MeshFactory.SoftShadow(size), Materials.ContactShadow);
+
     /// <summary>A child with an invisible trigger box.</summary>
     public static BoxCollider TriggerBox(SceneObject parent, string name, Vector3 position, Vector3 size)
     {

@@ -1,3 +1,5 @@
+using FreezeDash.Content.Behaviours;
+
 namespace FreezeDash.Content.Art;
 
 /// <summary>
@@ -85,6 +87,7 @@ public static class Ui
         var img = Panel(parent, name, position, size, color, anchor, Math.Min(size.X, size.Y) * 0.4f, blocks: true);
         var b = img.Object.Add<UIButton>();
         b.AddListener(onClick);
+        img.Object.Add<ButtonSpring>();
         if (label.Length > 0)
             Text(img.Object, "label", Vector2.Zero, size, label, fontSize, Color.White, shadow: true);
         return b;
@@ -96,6 +99,7 @@ public static class Ui
         var img = Image(parent, name, position, new Vector2(size), Sprites.Circle, color, anchor, blocks: true);
         var b = img.Object.Add<UIButton>();
         b.AddListener(onClick);
+        img.Object.Add<ButtonSpring>();
         Image(img.Object, "icon", Vector2.Zero, new Vector2(size * 0.62f), icon, Color.White);
         return b;
     }

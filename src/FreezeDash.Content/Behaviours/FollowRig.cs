@@ -24,12 +24,36 @@ public sealed class FollowRig : Component
     /// <summary>How far sideways the camera follows the target (the course is narrow; a full follow would sway).</summary>
     public float SideFollow = 0.6f;
 
+    /// <summary>How far ahead of the target the camera looks at full running speed, world units (none under reduced motion).</summary>
+    public float Lead = 1.6f;
+
+    /// <summary>The running speed at which the lead is full, units per second.</summary>
+    public float LeadSpeed = 8f;
+
+    private Vector3 _lastTarget;
+    private Vector3 _lead;
+    private bool _seen;
+
+    /// <summary>The lead the camera has now, world units.</summary>
+    public Vector3 CurrentLead => _lead;
+
     protected override void OnUpdate(float dt)
     {
         if (!Camera.IsAlive || !Target.IsAlive || !Camera.ActiveInTree)
+        {
+            _seen = false;
             return;
+        }
         var p = Target.Transform.Position;
-        var want = new Vector3(p.X * SideFollow, 0, p.Z) + Offset;
+        var velocity = _seen && dt > 0f ? (p - _lastTarget) / dt : Vector3.Zero;
+        _lastTarget = p;
+        _seen = true;
+        // The lead follows the run direction on the ground, eased so that steps and stops do not jerk the view.
+        var ground = new Vector3(velocity.X, 0, velocity.Z);
+        var speed = ground.Length();
+        var wantLead = Motion.Reduced || speed < 0.05f ? Vector3.Zero : ground / speed * (Lead * MathF.Min(1f, speed / LeadSpeed));
+        _lead = Vector3.Lerp(_lead, wantLead, 1f - MathF.Exp(-2.5f * dt));
+        var want = new Vector3(p.X * SideFollow, 0, p.Z) + Offset + new Vector3(_lead.X * SideFollow, 0, _lead.Z);
         var k = 1f - MathF.Exp(-Sharpness * dt);
         var t = Camera.Transform;
         t.Position = Vector3.Lerp(t.Position, want, k);

@@ -59,6 +59,7 @@ public static class MapLoader
         Shapes.SolidBox(gate, "postR", new Vector3(half - 0.3f, 2f, 0), new Vector3(0.6f, 4f, 0.8f), Materials.Gate).Add<FadesInFront>();
         Shapes.SolidBox(gate, "postMid", new Vector3(0, 2f, 0), new Vector3(0.6f, 4f, 0.8f), Materials.Gate).Add<FadesInFront>();
         Shapes.Box(gate, "beam", new Vector3(0, 4.2f, 0), new Vector3(half * 2, 0.4f, 0.9f), Materials.Gate).Add<FadesInFront>();
+        Shapes.ContactShadow(gate, Vector3.Zero, new Vector2(half * 2 + 0.6f, 2.4f));
         var doorWidth = half - 0.9f;
         var doors = new SceneObject[2];
         var ways = new Way[2];
@@ -92,10 +93,12 @@ public static class MapLoader
         var hub = Shapes.Mesh(spinner, "hub", new Vector3(0, 0.6f, 0), MeshFactory.Cylinder(1f, 1.2f), Materials.Metal);
         hub.Add<BoxCollider>().Size = new Vector3(0.8f, 1.2f, 0.8f);
         hub.Add<FadesInFront>();
+        Shapes.ContactShadow(spinner, Vector3.Zero, new Vector2(2.6f, 2.6f));
         var bar = Shapes.Child(spinner, "bar", new Vector3(0, 0.9f, 0));
         Shapes.Render(bar, MeshFactory.Box(new Vector3(s.Length, 0.5f, 0.5f)), Materials.Spinner);
         bar.Add<BoxCollider>().Size = new Vector3(s.Length, 0.5f, 0.5f);
         bar.Add<FadesInFront>();
+        Shapes.ContactShadow(bar, new Vector3(0, -0.9f, 0), new Vector2(s.Length + 0.8f, 1.6f));
     }
 
     private static void Slider(SceneObject root, string name, SliderProp s)
@@ -105,7 +108,8 @@ public static class MapLoader
         rb.IsKinematic = true;
         rb.UseGravity = false;
         slider.Add<CubeMove>();
-        Shapes.Render(slider, MeshFactory.Box(s.Size, new Vector3(0, s.Size.Y / 2, 0)), Materials.Slider, shadow: true);
+        Shapes.Render(slider, MeshFactory.Box(s.Size, new Vector3(0, s.Size.Y / 2, 0)), Materials.Slider);
+        Shapes.ContactShadow(slider, Vector3.Zero, new Vector2(s.Size.X + 1f, s.Size.Z + 1f));
         slider.Add<FadesInFront>();
         var c = slider.Add<BoxCollider>();
         c.Size = s.Size;

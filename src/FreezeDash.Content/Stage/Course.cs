@@ -26,8 +26,6 @@ public static class Course
         var floorCollider = floor.Add<BoxCollider>();
         floorCollider.Size = new Vector3(w * 2 + 2, 1, length);
         floorCollider.Center = new Vector3(0, -0.5f, 0);
-        // The land around the course, so the horizon is not empty.
-        Shapes.Mesh(root, "land", new Vector3(0, -0.3f, midZ), MeshFactory.Quad(260, 320), Materials.Lit("land", Color.Hex("#D9E8C4")));
 
         for (var z = -60f; z < CourseSize.FinishZ - 4; z += 10f)
             Shapes.Mesh(root, "band", new Vector3(0, 0.01f, z), MeshFactory.Quad(w * 2, 0.35f), Materials.FloorStripe);
@@ -67,6 +65,8 @@ public static class Course
         // The posts fade when they hide the human; what hangs at the top hides while it would sit under the HUD.
         Shapes.Box(arch, "postL", new Vector3(-w + 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal).Add<FadesInFront>();
         Shapes.Box(arch, "postR", new Vector3(w - 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal).Add<FadesInFront>();
+        Shapes.ContactShadow(arch, new Vector3(-w + 0.4f, 0, 0), new Vector2(2f, 2f));
+        Shapes.ContactShadow(arch, new Vector3(w - 0.4f, 0, 0), new Vector2(2f, 2f));
         Shapes.Box(arch, "banner", new Vector3(0, 6.6f, 0), new Vector3(w * 2, 1.6f, 0.4f), Materials.Dark).Add<HidesUnderHud>();
         var timerObject = Shapes.Child(arch, "timer", new Vector3(0, 6.6f, -0.25f));
         timerObject.Add<HidesUnderHud>();
@@ -86,6 +86,13 @@ public static class Course
 
         var party = Templates.Confetti.Build(root, "finishParty", new Vector3(0, 0, CourseSize.FinishZ + 3), 8f, 40);
         party.Active = false;
+
+        foreach (var wall in root.Transform.Children.Select(c => c.Object).Where(o => o.Name is "wall" or "backWall" or "frontWall"))
+            wall.Add<ThemeTint>().Set(floorRenderer, 1.25f, 0.6f);
+        foreach (var trim in root.Transform.Children.Select(c => c.Object).Where(o => o.Name == "trim"))
+            trim.Add<ThemeTint>().Set(floorRenderer, 0.62f, 0.6f);
+        foreach (var band in root.Transform.Children.Select(c => c.Object).Where(o => o.Name == "band"))
+            band.Add<ThemeTint>().Set(floorRenderer, 0.9f, 0.1f);
 
         WaitingArea(scene);
         ShopStage(scene);

@@ -83,6 +83,7 @@ public static class LobbyUi
         Ui.Image(hand, "hand", new Vector2(0, 60), new Vector2(120, 120), Sprites.Hand, Color.White).Object.Add<TapHint>();
         Ui.Text(hand, "label", new Vector2(0, -30), new Vector2(700, 70), "TOUCH TO START", 56, Color.White, shadow: true);
         Ui.Text(hand, "keys", new Vector2(0, -88), new Vector2(700, 50), "or press Space", 38, Color.White.WithAlpha(0.9f), shadow: true);
+        hand.Add<PanelEase>();
         hand.Active = false;
         gm.handui = hand;
 
@@ -96,6 +97,7 @@ public static class LobbyUi
         Ui.Text(back, "label", new Vector2(30, 0), new Vector2(200, 100), "BACK", 56, Color.White, shadow: true);
         // The level bar would sit behind the shop's title.
         shop.Add<HideWhileShown>().Targets = [barUI];
+        shop.Add<PanelEase>();
         shop.Active = false;
         gm.shopPanel = shop;
 

@@ -25,6 +25,7 @@ public static class MatchUi
         var clock = Ui.Panel(gameUI, "clock", new Vector2(30, -24), new Vector2(220, 90), Palette.UiPanel, Ui.TopLeft, 45f).Object;
         var time = Ui.Text(clock, "time", Vector2.Zero, new Vector2(200, 80), "", 60, Color.White, shadow: true);
         time.Object.Add<TextCopy>().Source = () => gm.textTime?.Text;
+        gameUI.Add<PanelEase>();
         gameUI.Active = false;
         gm.gameUI = gameUI;
 

@@ -53,6 +53,7 @@ public static class ResultPanels
         var target = Ui.Image(counter, "targetpos", new Vector2(-105, 0), new Vector2(76, 76), Sprites.Cash, Color.White);
         var total = Ui.Text(counter, "cash", new Vector2(40, 0), new Vector2(210, 80), "", 48, Palette.Gold, align: TextAlign.Left);
         total.Object.Add<CountUpText>().Source = () => gm.cashText?.Text;
+        win.Add<PanelEase>();
         var par = Ui.Full(win, "par");
         par.Get<UIRect>()!.BlocksPointer = false;
         win.Active = false;
@@ -79,6 +80,7 @@ public static class ResultPanels
         var reason = Ui.Text(lose, "reason", new Vector2(0, -120), new Vector2(1000, 64), "", 48, Palette.Gold, shadow: true);
         lose.Add<LossReason>().Text = reason;
         Ui.Button(lose, "retry", new Vector2(0, 90), new Vector2(360, 140), "RETRY", Palette.UiButton, gm.ONRetray, Ui.Bottom, 60f);
+        lose.Add<PanelEase>();
         lose.Active = false;
         lose.Add<HideWhileShown>().Targets = [tag, gm.gameUI, gm.controlUI];
         gm.losePanel = lose;

@@ -59,17 +59,27 @@ public static class WatcherDoll
         Shapes.Mesh(face, "skull", new Vector3(0, 0.9f, 0), MeshFactory.Ball(1.8f), Materials.Skin);
         Shapes.Mesh(face, "hair", new Vector3(0, 1.15f, -0.2f), MeshFactory.Ball(new Vector3(1.95f, 1.75f, 1.7f)), Materials.DollHair);
         Shapes.Mesh(face, "fringe", new Vector3(0, 1.55f, 0.45f), MeshFactory.Ball(new Vector3(1.7f, 0.6f, 0.9f)), Materials.DollHair);
+        // Big eyes with a highlight, brows and blush, drawn a little oversized so the face reads down the course.
+        var eyes = new List<MeshRenderer>();
         foreach (var x in new[] { -1f, 1f })
         {
             Shapes.Mesh(face, "bun", new Vector3(x * 0.95f, 1.35f, -0.1f), MeshFactory.Ball(0.7f), Materials.DollHair);
             Shapes.Mesh(face, "tie", new Vector3(x * 0.8f, 1.25f, 0.05f), MeshFactory.Ball(new Vector3(0.22f, 0.3f, 0.3f)), Materials.DollDress);
-            Shapes.Mesh(face, "eyeWhite", new Vector3(x * 0.36f, 0.95f, 0.8f), MeshFactory.Ball(new Vector3(0.34f, 0.4f, 0.12f)), Materials.White);
-            Shapes.Mesh(face, "eye", new Vector3(x * 0.36f, 0.93f, 0.85f), MeshFactory.Ball(new Vector3(0.22f, 0.28f, 0.08f)), Materials.Dark);
-            Shapes.Mesh(face, "cheek", new Vector3(x * 0.55f, 0.65f, 0.74f), MeshFactory.Ball(new Vector3(0.3f, 0.2f, 0.1f)), Materials.Lit("blush", Color.Hex("#F59AA6")));
+            Shapes.Mesh(face, "eyeWhite", new Vector3(x * 0.38f, 0.95f, 0.79f), MeshFactory.Ball(new Vector3(0.44f, 0.5f, 0.14f)), Materials.White);
+            eyes.Add(Shapes.Mesh(face, "eye", new Vector3(x * 0.38f, 0.92f, 0.85f), MeshFactory.Ball(new Vector3(0.3f, 0.36f, 0.08f)), Materials.Dark).Get<MeshRenderer>()!);
+            Shapes.Mesh(face, "glint", new Vector3(x * 0.38f + 0.06f, 1.0f, 0.88f), MeshFactory.Ball(0.08f), Materials.Glow("eye glint", Color.White, 1f));
+            Shapes.Mesh(face, "brow", new Vector3(x * 0.4f, 1.3f, 0.8f), MeshFactory.Box(new Vector3(0.36f, 0.07f, 0.06f)), Materials.DollHair, new Vector3(0, 0, x * -8f));
+            Shapes.Mesh(face, "cheek", new Vector3(x * 0.58f, 0.66f, 0.72f), MeshFactory.Ball(new Vector3(0.3f, 0.2f, 0.1f)), Materials.Lit("blush", Color.Hex("#F59AA6")));
+            // A pigtail hanging from each bun.
+            Shapes.Mesh(face, "pigtail", new Vector3(x * 1.1f, 0.75f, -0.25f), MeshFactory.Ball(new Vector3(0.42f, 0.95f, 0.42f)), Materials.DollHair);
         }
-        Shapes.Mesh(face, "mouth", new Vector3(0, 0.5f, 0.84f), MeshFactory.Box(new Vector3(0.35f, 0.07f, 0.06f)), Materials.Lit("mouth", Color.Hex("#C2404F")));
+        Shapes.Mesh(face, "nose", new Vector3(0, 0.76f, 0.86f), MeshFactory.Ball(new Vector3(0.12f, 0.1f, 0.08f)), Materials.Lit("doll nose", Color.Hex("#EDB28E")));
+        Shapes.Mesh(face, "mouth", new Vector3(0, 0.52f, 0.83f), MeshFactory.Box(new Vector3(0.38f, 0.08f, 0.06f)), Materials.Lit("mouth", Color.Hex("#C2404F")));
         var rig = head.Add<DollHeadRig>();
         rig.Face = face.Transform;
+        rig.Eyes = eyes.ToArray();
+        rig.EyeDark = Materials.Dark;
+        rig.EyeLit = Materials.Glow("doll eye lit", Color.Hex("#FF2D2D"), 1f);
 
         // The sight cone lies on the ground, its narrow end at the doll; the red zone is its child.
         var cone = Shapes.Child(glance, "sightCone", new Vector3(0, -HeadHeight + 0.03f, 1.2f));
@@ -88,6 +98,7 @@ public static class WatcherDoll
             var turret = Shapes.Child(turrets, "turret", new Vector3(x, 0, CourseSize.DollZ - 2));
             Shapes.Mesh(turret, "pillar", new Vector3(0, 1.4f, 0), MeshFactory.Cylinder(1f, 2.8f), Materials.Metal);
             Shapes.Mesh(turret, "head", new Vector3(0, 3.1f, 0), MeshFactory.Box(new Vector3(1.1f, 0.8f, 1.2f)), Materials.Dark);
+            Shapes.ContactShadow(turret, Vector3.Zero, new Vector2(2.4f, 2.4f));
             Shapes.Mesh(turret, "barrel", new Vector3(0, 3.1f, -1.1f), MeshFactory.Cylinder(0.25f, 1.4f), Materials.Dark, new Vector3(90, 0, 0));
         }
         // Only the muzzles are children of the fire pool: every direct child is a fire point.

@@ -2,12 +2,17 @@ using System.Numerics;
 
 namespace FreezeDash.Desktop.Rendering;
 
-/// <summary>The light and fog of the 3D view (one directional light, a sky/ground ambient, linear fog).</summary>
+/// <summary>The light and fog of the 3D view (a warm key light, a cool fill from the other side, a sky/ground ambient, a rim, fog).</summary>
 internal struct Lighting
 {
     /// <summary>Direction the light travels, in world space.</summary>
     public Vector3 Direction;
     public Vector3 LightColor;
+    /// <summary>Direction the fill light travels, in world space.</summary>
+    public Vector3 FillDirection;
+    public Vector3 FillColor;
+    /// <summary>Light added on silhouette edges.</summary>
+    public Vector3 RimColor;
     public Vector3 SkyColor;
     public Vector3 GroundColor;
     public Vector3 FogColor;
@@ -17,11 +22,14 @@ internal struct Lighting
     public static Lighting Default => new()
     {
         Direction = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)),
-        LightColor = new Vector3(0.62f, 0.58f, 0.52f),
-        SkyColor = new Vector3(0.44f, 0.47f, 0.55f),
-        GroundColor = new Vector3(0.30f, 0.27f, 0.25f),
+        LightColor = new Vector3(0.70f, 0.60f, 0.46f),
+        FillDirection = Vector3.Normalize(new Vector3(-0.7f, -0.35f, -0.3f)),
+        FillColor = new Vector3(0.12f, 0.16f, 0.24f),
+        RimColor = new Vector3(0.22f, 0.27f, 0.36f),
+        SkyColor = new Vector3(0.40f, 0.45f, 0.55f),
+        GroundColor = new Vector3(0.30f, 0.26f, 0.23f),
         FogColor = new Vector3(0.59f, 0.78f, 0.92f),
-        FogStart = 18f,
-        FogEnd = 90f,
+        FogStart = 40f,
+        FogEnd = 330f,
     };
 }

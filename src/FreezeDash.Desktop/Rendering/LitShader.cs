@@ -5,8 +5,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light with a sky/ground ambient, distance fog, the
-/// material colour per draw, unlit and emissive surfaces; the same program also draws outline hulls (flat
+/// The one shader every mesh is drawn with: a warm key light and a cool fill with a sky/ground ambient, a cool
+/// rim on silhouettes, distance fog into a haze of the camera's background, the material colour per draw, unlit
+/// and emissive surfaces, and the sky (a material of emission above 1.5: a gradient, a sun glow and clouds); the same program also draws outline hulls (flat
 /// colour, pushed out along normals) and blob shadows (a soft dark disc), chosen per draw.
 /// </summary>
 internal sealed class LitShader
@@ -97,6 +98,9 @@ internal sealed class LitShader
         uniform vec4 drawParams;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 rimColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
@@ -113,21 +117,43 @@ internal sealed class LitShader
                 finalColor = vec4(colDiffuse.rgb, a);
                 return;
             }
+            // The haze the distance fades into: the camera's background colour at full brightness, half way to white.
+            float peak = max(max(fogColor.r, fogColor.g), max(fogColor.b, 0.001));
+            vec3 haze = mix(fogColor / peak * 0.92, vec3(1.0), 0.5);
             vec3 base = colDiffuse.rgb;
+            if (drawParams.y > 1.5)
+            {
+                // The sky: the haze at the horizon up to the material's colour overhead, a glow round the sun
+                // and a band of soft clouds.
+                vec3 d = normalize(fragPos - viewPos);
+                float up = max(d.y, 0.0);
+                vec3 sky = mix(haze, base, smoothstep(0.0, 0.55, up));
+                float sun = max(dot(d, -lightDir), 0.0);
+                sky += vec3(1.0, 0.85, 0.6) * (pow(sun, 8.0) * 0.25 + pow(sun, 256.0) * 0.9);
+                vec2 uv = d.xz / (up + 0.12) * 1.4;
+                float c = sin(uv.x * 1.7 + uv.y * 0.6) * sin(uv.y * 2.3 - uv.x * 0.5);
+                c = smoothstep(0.35, 0.85, c) * smoothstep(0.02, 0.12, up) * (1.0 - smoothstep(0.45, 0.8, up));
+                sky = mix(sky, vec3(1.0, 0.98, 0.96), c * 0.7);
+                finalColor = vec4(sky, 1.0);
+                return;
+            }
             vec3 color = base;
             if (mode < 0.5 && drawParams.x < 0.5)
             {
                 vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, -lightDir), 0.0);
+                float key = max(dot(n, -lightDir), 0.0);
+                float fill = max(dot(n, -fillDir), 0.0);
                 vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 vec3 v = normalize(viewPos - fragPos);
                 float edge = 1.0 - max(dot(n, v), 0.0);
-                color = base * (ambient + lightColor * diffuse) + vec3(edge * edge * edge * 0.12);
+                // A cool rim on the silhouettes (rounded bodies), which flat floors seen from above barely get.
+                float rim = edge * edge * edge * edge;
+                color = base * (ambient + lightColor * key + fillColor * fill) + rimColor * rim;
                 color = mix(color, base, drawParams.y);
             }
             float dist = length(viewPos - fragPos);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog);
+            color = mix(color, haze, fog * fog);
             finalColor = vec4(color, colDiffuse.a);
         }
         """;
@@ -192,6 +218,9 @@ internal sealed class LitShader
         Raylib.SetShaderValue(shader, u.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.LightDir, Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.LightColor, light.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FillDir, Vector3.Normalize(light.FillDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FillColor, light.FillColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.RimColor, light.RimColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.SkyColor, light.SkyColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.GroundColor, light.GroundColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
@@ -206,6 +235,9 @@ internal sealed class LitShader
         public readonly int ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         public readonly int LightDir = Raylib.GetShaderLocation(shader, "lightDir");
         public readonly int LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        public readonly int FillDir = Raylib.GetShaderLocation(shader, "fillDir");
+        public readonly int FillColor = Raylib.GetShaderLocation(shader, "fillColor");
+        public readonly int RimColor = Raylib.GetShaderLocation(shader, "rimColor");
         public readonly int SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
         public readonly int GroundColor = Raylib.GetShaderLocation(shader, "groundColor");
         public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");

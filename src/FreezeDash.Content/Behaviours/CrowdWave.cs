@@ -1,0 +1,64 @@
+namespace FreezeDash.Content.Behaviours;
+
+/// <summary>
+/// Moves one merged group of the crowd: a slow sway at rest, jumps for two seconds after a cheer (each group
+/// on its own beat, so the stands ripple), and a flinch back from the course after a gasp. Far from the camera
+/// it is left undrawn.
+/// </summary>
+public sealed class CrowdWave : Component
+{
+    public const float CheerTime = 2.2f;
+    public const float GaspTime = 0.9f;
+
+    /// <summary>Beyond this distance from the camera the group is a few pixels tall and is not drawn (the stands still are).</summary>
+    public const float DrawDistance = 80f;
+
+    private Vector3 _rest;
+    private MeshRenderer? _renderer;
+
+    public CrowdMood Mood { get; set; } = null!;
+
+    /// <summary>This group's beat offset, radians.</summary>
+    public float Phase { get; set; }
+
+    /// <summary>+1 or −1: the side of the course the group sits on (a flinch moves it that way).</summary>
+    public float Outward { get; set; } = 1f;
+
+    protected override void OnCreate() => _rest = Transform.LocalPosition;
+
+    protected override void OnStart() => _renderer = Get<MeshRenderer>();
+
+    /// <summary>The group's offset from rest at game time <paramref name="now"/>.</summary>
+    public Vector3 OffsetAt(double now)
+    {
+        var t = (float)now;
+        var y = MathF.Sin(t * 1.7f + Phase) * 0.03f;
+        var x = 0f;
+        var sinceCheer = (float)(now - Mood.LastCheer);
+        if (sinceCheer is >= 0f and < CheerTime)
+            y += MathF.Abs(MathF.Sin(sinceCheer * 9f + Phase)) * 0.45f * (1f - sinceCheer / CheerTime);
+        var sinceGasp = (float)(now - Mood.LastGasp);
+        if (sinceGasp is >= 0f and < GaspTime)
+        {
+            var k = sinceGasp / GaspTime;
+            var flinch = MathF.Sin(MathF.Min(1f, k * 4f) * MathF.PI / 2f) * (1f - k) * (1f - k);
+            x += Outward * 0.35f * flinch;
+            y -= 0.12f * flinch;
+        }
+        return new Vector3(x, y, 0);
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        if (Mood is null)
+            return;
+        Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
+        var cam = Scene.ActiveCamera;
+        if (_renderer is not null && cam is not null)
+        {
+            var (min, max) = _renderer.WorldBounds;
+            var near = Vector3.Clamp(cam.Transform.Position, min, max);
+            _renderer.Visible = Vector3.Distance(near, cam.Transform.Position) < DrawDistance;
+        }
+    }
+}

@@ -1,0 +1,319 @@
+using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
+using FreezeDash.Content.Maps;
+
+namespace FreezeDash.Content.Stage;
+
+/// <summary>
+/// The place around the course: the sky, the land to the horizon, stands on both sides with a seated crowd
+/// that cheers and gasps, flags along their tops, floodlight towers at the corners, hills, trees and mountains
+/// in the distance, and the painted wall panels and floor lines that take the map's floor colour. Pieces of a
+/// kind are merged into one mesh per section and colour, so the whole place costs a few dozen draws.
+/// </summary>
+public static class Arena
+{
+    /// <summary>Stand sections per side, rows in a section, seats per metre along the course.</summary>
+    public const int Sections = 3;
+    public const int Rows = 4;
+    private const float SeatPitch = 1.5f;
+    private const float StepDepth = 1.7f;
+    private const float StepRise = 1.05f;
+    private const float StandBaseY = 3.3f;
+
+    public static readonly Color[] CrowdColors = [Color.Hex("#8C9BB5"), Color.Hex("#C7A58E"), Color.Hex("#A6B89A")];
+
+    public readonly record struct Built(SceneObject Root, CrowdMood Mood, SceneObject[] Crowds);
+
+    public static Built Build(Scene scene, MeshRenderer floor)
+    {
+        var root = scene.CreateObject("arena");
+        root.Layer = GameLayers.Props;
+        const float w = CourseSize.HalfWidth;
+        var back = CourseSize.FloorBackZ;
+        var front = CourseSize.FloorFrontZ;
+
+        Sky(scene);
+        // The land round the arena in four pieces that leave out the ground under the course and the stands, so
+        // that it is drawn only where it shows.
+        var land = Materials.Lit("land", Color.Hex("#BFD9A8"));
+        const float edge = w + 1.2f + StepDepth * Rows + 1f;
+        foreach (var side in new[] { -1f, 1f })
+            Shapes.Mesh(root, "land", new Vector3(side * (edge + 350f), -0.35f, 0), MeshFactory.Quad(700, 1400), land);
+        Shapes.Mesh(root, "land", new Vector3(0, -0.35f, back - 350f), MeshFactory.Quad(edge * 2, 700), land);
+        Shapes.Mesh(root, "land", new Vector3(0, -0.35f, front + 350f), MeshFactory.Quad(edge * 2, 700), land);
+
+        // Stands: stepped tiers beyond each wall, split into sections by aisles.
+        var tier = Materials.Lit("stand concrete", Color.Hex("#A9B1C0"));
+        var riser = Materials.Lit("stand riser", Color.Hex("#7C8596"));
+        var mood = root.Add<CrowdMood>();
+        var crowds = new List<SceneObject>();
+        var flags = new FlagMerge();
+        var sectionLength = (front - back) / Sections;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var s = 0; s < Sections; s++)
+            {
+                // One mesh per section, so that the sections behind the camera are left out whole.
+                var tiers = new MeshMerge();
+                var risers = new MeshMerge();
+                var z0 = back + s * sectionLength + 1.5f;
+                var z1 = z0 + sectionLength - 3f;
+                var len = z1 - z0;
+                var midZ = (z0 + z1) / 2;
+                for (var r = 0; r < Rows; r++)
+                {
+                    var x = side * (w + 1.2f + StepDepth * (r + 0.5f));
+                    var top = StandBaseY + r * StepRise;
+                    tiers.Add(MeshFactory.Box(new Vector3(StepDepth, top, len)), new Vector3(x, top / 2, midZ));
+                    risers.Add(MeshFactory.Box(new Vector3(0.06f, StepRise * 0.6f, len)), new Vector3(x - side * StepDepth / 2, top - StepRise * 0.3f, midZ));
+                }
+                // The back wall of the section, with its flags.
+                var backX = side * (w + 1.2f + StepDepth * Rows + 0.3f);
+                var wallTop = StandBaseY + Rows * StepRise + 1.4f;
+                tiers.Add(MeshFactory.Box(new Vector3(0.6f, wallTop, len + 3f)), new Vector3(backX, wallTop / 2, midZ));
+                flags.Add(backX, wallTop, z0, z1);
+                for (var c = 0; c < CrowdColors.Length; c++)
+                    crowds.Add(Crowd(root, mood, side, s, c, z0, z1));
+                Shapes.Mesh(root, "stands", Vector3.Zero, tiers.Build($"stands {side} {s}"), tier);
+                Shapes.Mesh(root, "risers", Vector3.Zero, risers.Build($"risers {side} {s}"), riser);
+            }
+        }
+
+        flags.Build(root, floor);
+        Floodlights(root, w + 1.2f + StepDepth * Rows + 2.5f, back + 4f, front - 6f);
+        Scenery(root);
+        Paint(root, floor);
+        return new Built(root, mood, crowds.ToArray());
+    }
+
+    /// <summary>The sky: a dome round the active camera drawn in the sky's own shading (a gradient, the sun, clouds).</summary>
+    private static void Sky(Scene scene)
+    {
+        var sky = scene.CreateObject("sky");
+        Shapes.Render(sky, SkyDome(300f), Materials.Sky);
+        sky.Add<SkyFollow>();
+    }
+
+    /// <summary>
+    /// An inward-facing dome of <paramref name="radius"/> from overhead down to a little below the horizon (the land
+    /// hides the rest, and software GL pays for every pixel the dome covers), with one unused point far ahead
+    /// (local +z) so that its bounds' centre lies in front of the camera it follows, and it is the first
+    /// translucent piece drawn.
+    /// </summary>
+    public static Mesh SkyDome(float radius)
+    {
+        var ball = Primitives.Sphere;
+        var v = new Vector3[ball.Vertices.Length + 1];
+        var n = new Vector3[v.Length];
+        for (var i = 0; i < ball.Vertices.Length; i++)
+        {
+            v[i] = ball.Vertices[i] * (radius * 2f);
+            n[i] = -ball.Normals[i];
+        }
+        v[^1] = new Vector3(0, 0, radius * 3f);
+        n[^1] = Vector3.UnitY;
+        var low = -0.3f * radius;
+        var idx = new List<ushort>();
+        for (var i = 0; i < ball.Indices.Length; i += 3)
+        {
+            ushort a = ball.Indices[i], b = ball.Indices[i + 1], c = ball.Indices[i + 2];
+            if (v[a].Y < low && v[b].Y < low && v[c].Y < low)
+                continue;
+            idx.Add(a);
+            idx.Add(c);
+            idx.Add(b);
+        }
+        return new Mesh("sky dome", v, n, idx.ToArray());
+    }
+
+    /// <summary>
+    /// One colour of one stand section's crowd: seated figures (a body, a head, some with raised arms) on the
+    /// steps, about half the seats taken, merged into one mesh that <see cref="CrowdWave"/> moves.
+    /// </summary>
+    private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int colour, float z0, float z1)
+    {
+        var merge = new MeshMerge();
+        // Local +z faces the course: the backs and bottoms, which nobody sees, are left out.
+        var body = FrontFaces(MeshFactory.Box(new Vector3(0.55f, 0.75f, 0.4f)));
+        var head = FrontFaces(MeshFactory.Box(new Vector3(0.4f, 0.38f, 0.4f)));
+        var arm = FrontFaces(MeshFactory.Box(new Vector3(0.14f, 0.6f, 0.14f)));
+        var seat = 0;
+        for (var r = 0; r < Rows; r++)
+        {
+            var x = side * (w() + 1.2f + StepDepth * (r + 0.5f));
+            var top = StandBaseY + r * StepRise;
+            for (var z = z0 + 0.6f; z < z1 - 0.4f; z += SeatPitch, seat++)
+            {
+                var h = Hash((uint)(seat * 7919 + section * 104729 + (side > 0 ? 1_000_003 : 0) + r * 31));
+                if (h % 20 >= 11 || h / 20 % CrowdColors.Length != (uint)colour)
+                    continue;
+                var jitter = (h >> 8) % 100 / 100f * 0.3f - 0.15f;
+                var at = new Vector3(x + side * 0.2f, top, z + jitter);
+                // Facing the course: a turn of 90 degrees, towards −x on the right-hand stand.
+                var yaw = side > 0 ? -90f : 90f;
+                merge.Add(body, at + new Vector3(0, 0.38f, 0), yaw);
+                merge.Add(head, at + new Vector3(0, 0.98f, 0), yaw);
+                if ((h >> 16) % 5 == 0)
+                {
+                    merge.Add(arm, at + new Vector3(0, 1.0f, -0.22f), yaw);
+                    merge.Add(arm, at + new Vector3(0, 1.0f, 0.22f), yaw);
+                }
+            }
+        }
+        var o = Shapes.Mesh(root, $"crowd {side} {section} {colour}", Vector3.Zero, merge.Build($"crowd {side} {section} {colour}"), Materials.Lit("crowd " + colour, CrowdColors[colour]));
+        var wave = o.Add<CrowdWave>();
+        wave.Mood = mood;
+        wave.Phase = section * 1.3f + colour * 0.7f + (side > 0 ? 0.4f : 0f);
+        wave.Outward = side;
+        return o;
+
+        static float w() => CourseSize.HalfWidth;
+    }
+
+    /// <summary>Flags on poles along the tops of the stands' back walls, in the map's colour and white by turns: three meshes for all of them.</summary>
+    private sealed class FlagMerge
+    {
+        private readonly MeshMerge _poles = new();
+        private readonly MeshMerge _tinted = new();
+        private readonly MeshMerge _white = new();
+        private int _count;
+
+        public void Add(float x, float wallTop, float z0, float z1)
+        {
+            var pole = MeshFactory.Cylinder(0.12f, 3.2f);
+            var cloth = MeshFactory.Box(new Vector3(0.05f, 1.1f, 1.7f));
+            for (var z = z0 + 2f; z <= z1 - 1f; z += 8f, _count++)
+            {
+                _poles.Add(pole, new Vector3(x, wallTop + 1.6f, z));
+                (_count % 2 == 0 ? _tinted : _white).Add(cloth, new Vector3(x, wallTop + 2.6f, z + 0.9f));
+            }
+        }
+
+        public void Build(SceneObject root, MeshRenderer floor)
+        {
+            Shapes.Mesh(root, "flagPoles", Vector3.Zero, _poles.Build("flag poles"), Materials.Metal);
+            var t = Shapes.Mesh(root, "flags", Vector3.Zero, _tinted.Build("flags"), Materials.Lit("flag", Palette.Wall));
+            t.Add<ThemeTint>().Set(floor, 0.72f, 0.55f);
+            Shapes.Mesh(root, "flagsWhite", Vector3.Zero, _white.Build("white flags"), Materials.White);
+        }
+    }
+
+    /// <summary>Four floodlight towers behind the corners of the stands: a mast and a head of glowing lamps.</summary>
+    private static void Floodlights(SceneObject root, float x, float z0, float z1)
+    {
+        var masts = new MeshMerge();
+        var heads = new MeshMerge();
+        var lamps = new MeshMerge();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            foreach (var z in new[] { z0, z1 })
+            {
+                masts.Add(MeshFactory.Cylinder(0.7f, 19f), new Vector3(side * x, 9.5f, z));
+                heads.Add(MeshFactory.Box(new Vector3(0.8f, 2.6f, 4.4f)), new Vector3(side * x, 19.5f, z));
+                for (var row = 0; row < 2; row++)
+                    for (var k = 0; k < 3; k++)
+                        lamps.Add(MeshFactory.Box(new Vector3(0.2f, 0.9f, 1.1f)), new Vector3(side * (x - 0.45f), 19f + row * 1.1f, z - 1.3f + k * 1.3f));
+            }
+        }
+        Shapes.Mesh(root, "masts", Vector3.Zero, masts.Build("floodlight masts"), Materials.Metal);
+        Shapes.Mesh(root, "floodHeads", Vector3.Zero, heads.Build("floodlight heads"), Materials.Dark);
+        Shapes.Mesh(root, "floodLamps", Vector3.Zero, lamps.Build("floodlight lamps"), Materials.Glow("floodlight", Color.Hex("#FFF6D8"), 1f));
+    }
+
+    /// <summary>Hills, trees and mountains round the arena, far enough for the haze to soften them.</summary>
+    private static void Scenery(SceneObject root)
+    {
+        var hills = new MeshMerge();
+        var trunks = new MeshMerge();
+        var crowns = new MeshMerge();
+        var peaks = new MeshMerge();
+        for (var i = 0; i < 14; i++)
+        {
+            var a = i * MathF.Tau / 14 + 0.2f;
+            // None on the lobby's and the shop's side, where they would stand in those views.
+            if (MathF.Abs(MathF.Cos(a)) > 0.8f)
+                continue;
+            var h = Hash((uint)(i * 2654435761u));
+            var r = 120f + h % 40;
+            var size = 60f + (h >> 8) % 40;
+            hills.Add(Lump, Matrix4x4.CreateScale(size, size * 0.32f, size * 0.8f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * r, -2f, MathF.Sin(a) * r));
+            var m = 230f + (h >> 4) % 60;
+            var b = a + 0.22f;
+            peaks.Add(MeshFactory.Cone(90f + (h >> 12) % 50, 55f + (h >> 16) % 40), new Vector3(MathF.Cos(b) * m, 0, MathF.Sin(b) * m));
+        }
+        for (var i = 0; i < 36; i++)
+        {
+            var h = Hash((uint)(i * 40503u + 17));
+            var side = i % 2 == 0 ? -1f : 1f;
+            var x = side * (48f + h % 40);
+            var z = -110f + i * 6.5f + (h >> 8) % 5;
+            var s = 0.8f + (h >> 12) % 60 / 100f;
+            trunks.Add(MeshFactory.Cylinder(0.9f * s, 4f * s), new Vector3(x, 2f * s, z));
+            crowns.Add(MeshFactory.Cone(5f * s, 9f * s), new Vector3(x, 4f * s + 4.5f * s, z));
+        }
+        Shapes.Mesh(root, "hills", Vector3.Zero, hills.Build("hills"), Materials.Lit("hills", Color.Hex("#9CC48A")));
+        Shapes.Mesh(root, "peaks", Vector3.Zero, peaks.Build("mountains"), Materials.Lit("mountains", Color.Hex("#A9B7D0")));
+        Shapes.Mesh(root, "trunks", Vector3.Zero, trunks.Build("tree trunks"), Materials.Lit("bark", Color.Hex("#8B5E3C")));
+        Shapes.Mesh(root, "pines", Vector3.Zero, crowns.Build("pine crowns"), Materials.Lit("pines", Color.Hex("#5E9E64")));
+    }
+
+    /// <summary>
+    /// Paint in the map's colour: panels along the inside of the walls with a skirting line under them, and lane
+    /// lines and edge lines down the floor, a shade darker than the floor so that runners and props stay on top.
+    /// </summary>
+    private static void Paint(SceneObject root, MeshRenderer floor)
+    {
+        const float w = CourseSize.HalfWidth;
+        var panels = new MeshMerge();
+        var skirting = new MeshMerge();
+        var lanes = new MeshMerge();
+        var length = CourseSize.FloorFrontZ - CourseSize.FloorBackZ - 2f;
+        var midZ = (CourseSize.FloorFrontZ + CourseSize.FloorBackZ) / 2;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var z = CourseSize.FloorBackZ + 4f; z < CourseSize.FloorFrontZ - 8f; z += 9f)
+                panels.Add(MeshFactory.Box(new Vector3(0.04f, 1.5f, 7f)), new Vector3(side * (w - 0.01f), 1.75f, z + 3.5f));
+            skirting.Add(MeshFactory.Box(new Vector3(0.05f, 0.35f, length)), new Vector3(side * (w - 0.015f), 0.18f, midZ));
+            lanes.Add(MeshFactory.Quad(0.3f, length), new Vector3(side * (w - 0.6f), 0.008f, midZ));
+        }
+        foreach (var x in new[] { -6f, 0f, 6f })
+            for (var z = CourseSize.StartZ + 4f; z < CourseSize.FinishZ - 3f; z += 5f)
+                lanes.Add(MeshFactory.Quad(0.18f, 2.5f), new Vector3(x, 0.008f, z));
+        var p = Shapes.Mesh(root, "wallPanels", Vector3.Zero, panels.Build("wall panels"), Materials.Lit("wall panel", Palette.WallTrim));
+        p.Add<ThemeTint>().Set(floor, 0.8f, 0.35f);
+        var s = Shapes.Mesh(root, "skirting", Vector3.Zero, skirting.Build("wall skirting"), Materials.Lit("skirting", Palette.WallTrim));
+        s.Add<ThemeTint>().Set(floor, 0.55f, 0.5f);
+        var l = Shapes.Mesh(root, "laneLines", Vector3.Zero, lanes.Build("lane lines"), Materials.Decal("lane line", Palette.SandDark));
+        l.Add<ThemeTint>().Set(floor, 0.86f, 0f);
+    }
+
+    /// <summary>The triangles of <paramref name="box"/> that do not face down or back (−y, −z).</summary>
+    public static Mesh FrontFaces(Mesh box)
+    {
+        var keep = new List<ushort>();
+        for (var i = 0; i < box.Indices.Length; i += 3)
+        {
+            var n = box.Normals[box.Indices[i]];
+            if (n.Y < -0.5f || n.Z < -0.5f)
+                continue;
+            keep.Add(box.Indices[i]);
+            keep.Add(box.Indices[i + 1]);
+            keep.Add(box.Indices[i + 2]);
+        }
+        return new Mesh(box.Name + " front", box.Vertices, box.Normals, keep.ToArray());
+    }
+
+    /// <summary>A low-poly ball of unit diameter for the hills (a tenth of the triangles of the round one).</summary>
+    private static readonly Mesh Lump = Primitives.BuildCapsule("lump", 0.5f, 0f, 10, 3);
+
+    /// <summary>A small integer hash, for the placement of seats and scenery (the same every build).</summary>
+    public static uint Hash(uint x)
+    {
+        x ^= x >> 16;
+        x *= 0x7FEB352Du;
+        x ^= x >> 15;
+        x *= 0x846CA68Bu;
+        x ^= x >> 16;
+        return x;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
+using FreezeDash.Content.Stage;
+using FreezeDash.Game.Match;
+using FreezeDash.Game.Watcher;
+using FreezeDash.Platform.Rendering;
+using FreezeDash.Platform.Scenes;
+using FreezeDash.Platform.UI;
+using FreezeDash.Tests.EndToEnd;
+using Xunit;
+
+namespace FreezeDash.Tests.Content;
+
+/// <summary>The place round the course, the doll's turn, and the motion of buttons, panels and the race camera.</summary>
+[Collection("GameStatics")]
+public sealed class StageDressingTests
+{
+    [Fact]
+    public void Doll_WindsUpBeforeEveryTurn_AndItsEyesGlowWhileItLooks()
+    {
+        var m = new BotMatch(seed: 5);
+        var rig = m.Scene.Components.OfType<DollHeadRig>().Single();
+        var watcher = m.Scene.Components.OfType<DeathChecker>().Single();
+        Assert.True(m.Host.RunUntil(static () => GameManager.instance.startnow, 30f));
+
+        var turns = 0;
+        var windUpBeforeTurn = new List<float>();
+        var earlyGreenWindUp = 0f;
+        var litInRed = 0;
+        var litInGreen = 0;
+        var lastWindUp = 0f;
+        var wasRed = false;
+        var greenFrames = 0;
+        m.Host.RunUntil(() =>
+        {
+            if (watcher.redLight && !wasRed)
+            {
+                turns++;
+                windUpBeforeTurn.Add(lastWindUp);
+            }
+            greenFrames = watcher.redLight ? 0 : greenFrames + 1;
+            if (!watcher.redLight && greenFrames is > 2 and < 60)
+                earlyGreenWindUp = MathF.Max(earlyGreenWindUp, rig.WindUpAmount);
+            if (watcher.redLight && rig.EyesLit)
+                litInRed++;
+            if (!watcher.redLight && greenFrames is > 30 and < 60 && rig.EyesLit)
+                litInGreen++;
+            wasRed = watcher.redLight;
+            lastWindUp = rig.WindUpAmount;
+            return turns >= 3;
+        }, 60f);
+
+        Assert.Equal(3, turns);
+        // The wind-up is all but done when the head turns, and none of it shows at the start of a green phase.
+        Assert.All(windUpBeforeTurn, w => Assert.InRange(w, 0.8f, 1f));
+        Assert.Equal(0f, earlyGreenWindUp);
+        Assert.True(litInRed > 30, $"eyes lit in {litInRed} red frames");
+        Assert.Equal(0, litInGreen);
+    }
+
+    [Fact]
+    public void Crowd_JumpsAtAFinish_AndFlinchesAwayAtAShot()
+    {
+        var m = new BotMatch(seed: 3);
+        var mood = m.Scene.Components.OfType<CrowdMood>().Single();
+        var crowds = m.Scene.Components.OfType<CrowdWave>().ToList();
+        Assert.Equal(2 * Arena.Sections * Arena.CrowdColors.Length, crowds.Count);
+        var rest = crowds.ToDictionary(c => c, c => c.Transform.LocalPosition);
+
+        var flinch = 0f;
+        var jump = 0f;
+        var gasps = 0;
+        bool Watch()
+        {
+            var sinceGasp = m.Scene.Clock.Now - mood.LastGasp;
+            var sinceCheer = m.Scene.Clock.Now - mood.LastCheer;
+            foreach (var c in crowds)
+            {
+                var d = c.Transform.LocalPosition - rest[c];
+                if (sinceGasp is > 0.1 and < 0.4)
+                    flinch = MathF.Max(flinch, d.X * c.Outward);
+                if (sinceCheer is > 0.05 and < 1.0)
+                    jump = MathF.Max(jump, d.Y);
+            }
+            gasps = mood.Gasps;
+            return GameManager.instance.end;
+        }
+        Assert.True(m.Host.RunUntil(Watch, 180f));
+        // The last finish may end the match: watch the stands a little longer.
+        m.Host.RunUntil(() => Watch() && false, 1.5f);
+
+        Assert.True(gasps > 0, "the watcher never took aim");
+        Assert.True(flinch > 0.1f, $"the stands flinched {flinch:0.###} away from the course");
+        if (GameManager.instance.numindex > 0)
+            Assert.True(jump > 0.2f, $"the stands jumped {jump:0.###} at a finish");
+        else
+            Assert.Equal(0, mood.Cheers);
+    }
+
+    [Fact]
+    public void ThemeColours_KeepRunnersAndPropsApartFromTheFloorAndItsPaint_OnEveryMap()
+    {
+        Color[] props = [Materials.Gate.Color, Materials.Door.Color, Materials.Spinner.Color, Materials.Slider.Color, Materials.Metal.Color];
+        Color[] runners = [.. Palette.Outfits, Palette.HumanOutfit];
+        foreach (var (theme, map) in Palette.FloorThemes.Select((t, i) => (t, i)))
+        {
+            foreach (var floor in theme)
+            {
+                var paint = ThemeTint.Of(floor, 0.86f, 0f);
+                foreach (var c in props.Concat(runners))
+                {
+                    Assert.True(Distance(c, floor) > 0.3f, $"palette {map}: {c} is close to the floor {floor}");
+                    Assert.True(Distance(c, paint) > 0.25f, $"palette {map}: {c} is close to the floor lines {paint}");
+                }
+                // The paint shows on the floor without shouting over what stands on it.
+                Assert.InRange(Distance(paint, floor), 0.05f, 0.3f);
+            }
+        }
+    }
+
+    [Fact]
+    public void ThemeTint_FollowsTheFloorColourAsTheMapFadesIn()
+    {
+        var m = new BotMatch(seed: 5);
+        Assert.True(m.Host.RunUntil(static () => GameManager.instance.startnow, 30f));
+        m.Host.RunFor(2f);
+        var tints = m.Scene.Components.OfType<ThemeTint>().ToList();
+        Assert.NotEmpty(tints);
+        var floor = tints[0].Floor.Material!.Color;
+        Assert.Contains(Palette.FloorThemes.SelectMany(t => t), c => Distance(c, floor) < 0.02f);
+        foreach (var t in tints)
+            Assert.True(Distance(t.Get<MeshRenderer>()!.Material!.Color, ThemeTint.Of(floor, t.Shade, t.Vivid)) < 0.02f, t.Object.Name);
+    }
+
+    [Fact]
+    public void Button_SinksWhileHeld_AndSpringsBackPastItsSize()
+    {
+        var m = new BotMatch(seed: 5);
+        m.Host.Tick(2);
+        var spring = m.Scene.Components.OfType<ButtonSpring>().First(s => s.Runs);
+        var pointer = (IPointerHandler)spring.Get<UIButton>()!;
+
+        pointer.OnPointerDown();
+        m.Host.RunFor(0.3f);
+        Assert.InRange(spring.Scale, ButtonSpring.PressedScale - 0.01f, ButtonSpring.PressedScale + 0.01f);
+
+        pointer.OnPointerUp();
+        var peak = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            m.Host.Tick();
+            peak = MathF.Max(peak, spring.Scale);
+        }
+        Assert.InRange(peak, 1.01f, 1.1f);
+        Assert.InRange(spring.Scale, 0.995f, 1.005f);
+        Assert.Equal(spring.Scale, spring.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void RaceCamera_LeadsTheRunDirection_ButNotUnderReducedMotion()
+    {
+        var m = new BotMatch(seed: 5);
+        var rig = m.Scene.Components.OfType<FollowRig>().Single();
+        Assert.True(m.Host.RunUntil(static () => GameManager.instance.startnow, 30f));
+        try
+        {
+            var lead = 0f;
+            m.Host.RunUntil(() =>
+            {
+                lead = MathF.Max(lead, rig.CurrentLead.Z);
+                return lead > 0.5f;
+            }, 20f);
+            Assert.True(lead > 0.5f, $"the camera led by {lead:0.##}");
+
+            Motion.Reduced = true;
+            m.Host.RunFor(3f);
+            var reduced = 0f;
+            m.Host.RunUntil(() =>
+            {
+                reduced = MathF.Max(reduced, rig.CurrentLead.Length());
+                return false;
+            }, 3f);
+            Assert.True(reduced < 0.02f, $"the camera still led by {reduced:0.###}");
+        }
+        finally
+        {
+            Motion.Reduced = false;
+        }
+    }
+
+    [Fact]
+    public void MeshMerge_PlacesEachCopy_AndRefusesMoreThanSixteenBitIndices()
+    {
+        var box = MeshFactory.Box(Vector3.One);
+        var merged = new MeshMerge().Add(box, Vector3.Zero).Add(box, new Vector3(10, 0, 0), 90f).Build("two boxes");
+
+        Assert.Equal(box.Vertices.Length * 2, merged.Vertices.Length);
+        Assert.Equal(box.Indices.Length * 2, merged.Indices.Length);
+        Assert.Equal(box.Indices[5] + box.Vertices.Length, merged.Indices[box.Indices.Length + 5]);
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), merged.BoundsMin);
+        Assert.Equal(10.5f, merged.BoundsMax.X, 4);
+        Assert.All(merged.Normals, n => Assert.Equal(1f, n.Length(), 4));
+
+        var big = new MeshMerge();
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            for (var i = 0; i < 3000; i++)
+                big.Add(box, new Vector3(i, 0, 0));
+        });
+        Assert.True(big.VertexCount <= ushort.MaxValue);
+    }
+
+    private static float Distance(Color a, Color b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+}
