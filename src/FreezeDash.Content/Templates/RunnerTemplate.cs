@@ -42,6 +42,7 @@ public static class RunnerTemplate
 
         var player = o.Add<Player>();
         var rb = o.Add<Rigidbody>();
+        o.Add<BackOnCourse>();
         rb.KeepUpright = true;
         rb.Mass = 1f;
         var capsule = o.Add<CapsuleCollider>();
