@@ -20,8 +20,18 @@ public static class GameContent
 
     public static void BuildScene(Scene scene)
     {
-        GameScene.Build(scene);
         if (Autoplay)
-            AutoPilot.Attach(scene, AutoplayStyle);
+            BuildWithBot(scene, AutoplayStyle);
+        else
+            GameScene.Build(scene);
+    }
+
+    /// <summary>Scene 0 with the bot playing the human in <paramref name="style"/>: for headless hosts, tests and benchmarks.</summary>
+    public static Action<Scene> SceneWithBot(AutoPilotStyle style = AutoPilotStyle.Careful) => scene => BuildWithBot(scene, style);
+
+    private static void BuildWithBot(Scene scene, AutoPilotStyle style)
+    {
+        GameScene.Build(scene);
+        AutoPilot.Attach(scene, style);
     }
 }

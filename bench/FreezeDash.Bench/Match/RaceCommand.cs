@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using FreezeDash.Content;
-using FreezeDash.Content.Autoplay;
 using FreezeDash.Content.Templates;
 using FreezeDash.Game.Match;
-using FreezeDash.Game.Presentation;
 using FreezeDash.Platform.Hosting;
 using FreezeDash.Platform.Physics;
 using Jitter2;
@@ -140,12 +138,7 @@ internal static class RaceCommand
     private static (double Game, double Wall) WholeMatch(int seed)
     {
         var host = new HeadlessHost(
-            scene =>
-            {
-                EffectManagerFly.Bind(scene);
-                GameScene.Build(scene);
-                AutoPilot.Attach(scene);
-            },
+            GameContent.SceneWithBot(),
             GameTemplates.Register,
             seed,
             frameRate: RaceRun.FrameRate);

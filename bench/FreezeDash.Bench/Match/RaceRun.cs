@@ -1,7 +1,5 @@
 using FreezeDash.Content;
-using FreezeDash.Content.Autoplay;
 using FreezeDash.Game.Match;
-using FreezeDash.Game.Presentation;
 using FreezeDash.Platform.Hosting;
 
 namespace FreezeDash.Bench.Match;
@@ -18,13 +16,7 @@ internal sealed class RaceRun
     public RaceRun(int runners, int seed = 1)
     {
         Host = new HeadlessHost(
-            scene =>
-            {
-                // The award fly effect's singleton is created in the scene named here (idempotent per scene).
-                EffectManagerFly.Bind(scene);
-                GameScene.Build(scene);
-                AutoPilot.Attach(scene);
-            },
+            GameContent.SceneWithBot(),
             GameTemplates.Register,
             seed,
             frameRate: FrameRate);

@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using FreezeDash.Content;
-using FreezeDash.Content.Autoplay;
 using FreezeDash.Game.Characters;
 using FreezeDash.Game.Match;
-using FreezeDash.Game.Presentation;
 using FreezeDash.Platform.Hosting;
 
 namespace FreezeDash.Bench.Soak;
@@ -55,12 +53,7 @@ internal static class SoakRun
     private static int Play(TextWriter output, int matches, int seed, float frameRate, string dataDir)
     {
         var host = new HeadlessHost(
-            scene =>
-            {
-                EffectManagerFly.Bind(scene);
-                GameScene.Build(scene);
-                AutoPilot.Attach(scene);
-            },
+            GameContent.SceneWithBot(),
             GameTemplates.Register,
             seed,
             dataDir,

@@ -2,7 +2,6 @@ using FreezeDash.Content;
 using FreezeDash.Content.Autoplay;
 using FreezeDash.Game.Characters;
 using FreezeDash.Game.Match;
-using FreezeDash.Game.Presentation;
 using FreezeDash.Platform.Hosting;
 using FreezeDash.Platform.Scenes;
 
@@ -17,13 +16,7 @@ internal sealed class BotMatch
     public BotMatch(int seed, AutoPilotStyle style = AutoPilotStyle.Careful, string? dataDir = null)
     {
         Host = new HeadlessHost(
-            scene =>
-            {
-                // The award fly effect's singleton is created in the scene named here (idempotent per scene).
-                EffectManagerFly.Bind(scene);
-                GameScene.Build(scene);
-                AutoPilot.Attach(scene, style);
-            },
+            GameContent.SceneWithBot(style),
             GameTemplates.Register,
             seed,
             dataDir);
