@@ -40,14 +40,13 @@ internal static class BoxOverlap
         return true;
     }
 
-    /// <summary>World centre and half-edge vectors of a box shape on its body.</summary>
+    /// <summary>World centre and half-edge vectors of a box shape in its frame.</summary>
     private static void Frame(ColliderShape s, BoxShape box, out Vector3 centre, out Vector3 e0, out Vector3 e1, out Vector3 e2)
     {
-        var body = s.RigidBody;
-        var q = body.Orientation.ToNumerics();
+        var q = s.FrameOrientation.ToNumerics();
         var m = s.Transformation;
         var half = box.Size.ToNumerics() * 0.5f;
-        centre = body.Position.ToNumerics() + Vector3.Transform(s.Translation.ToNumerics(), q);
+        centre = s.FramePosition.ToNumerics() + Vector3.Transform(s.Translation.ToNumerics(), q);
         e0 = Vector3.Transform(m.GetColumn(0).ToNumerics() * half.X, q);
         e1 = Vector3.Transform(m.GetColumn(1).ToNumerics() * half.Y, q);
         e2 = Vector3.Transform(m.GetColumn(2).ToNumerics() * half.Z, q);

@@ -43,8 +43,8 @@ public sealed partial class PhysicsWorld
         }
         foreach (var c in _statics)
         {
-            if (c.Shape!.Layer == a || c.Shape.Layer == b)
-                ClearContacts(c.JitterBody!);
+            if ((c.Shape!.Layer == a || c.Shape.Layer == b) && c.JitterBody is { } body)
+                ClearContacts(body);
         }
     }
 
@@ -60,7 +60,8 @@ public sealed partial class PhysicsWorld
         if (c.Shape is not { } shape || shape.Group == group)
             return;
         shape.Group = group;
-        ClearContacts(c.JitterBody!);
+        if (c.JitterBody is { } body)
+            ClearContacts(body);
     }
 
     internal void OnLayerChanged(SceneObject obj)
@@ -71,7 +72,8 @@ public sealed partial class PhysicsWorld
             if (comps[i] is not Collider { Id: not 0 } c)
                 continue;
             c.Shape!.Layer = obj.Layer;
-            ClearContacts(c.JitterBody!);
+            if (c.JitterBody is { } body)
+                ClearContacts(body);
         }
     }
 

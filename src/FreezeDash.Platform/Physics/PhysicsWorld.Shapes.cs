@@ -66,46 +66,67 @@ public sealed partial class PhysicsWorld
         c.Shape = shape;
         c.Body = owner;
         c.PlacedVersion = ChainVersion(c.Transform);
+        if (c.IsTrigger)
+        {
+            // Out of Jitter: it moves with its body's Jitter body, or stands where its object stands.
+            c.JitterBody = owner?.Body;
+            shape.Carrier = owner?.Body;
+            if (owner is null)
+                shape.PlaceStatic(c.Transform.Position.ToJitter(), c.Transform.Rotation.ToJitter());
+            else
+                shape.UpdateTriggerBounds();
+        }
         if (owner is null)
         {
-            var body = _world.CreateRigidBody();
-            body.Tag = c;
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            body.Position = c.Transform.Position.ToJitter();
-            body.Orientation = c.Transform.Rotation.ToJitter();
-            body.MotionType = MotionType.Static;
-            body.Friction = c.Friction;
-            c.JitterBody = body;
+            if (!c.IsTrigger)
+            {
+                var body = _world.CreateRigidBody();
+                body.Tag = c;
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                body.Position = c.Transform.Position.ToJitter();
+                body.Orientation = c.Transform.Rotation.ToJitter();
+                body.MotionType = MotionType.Static;
+                body.Friction = c.Friction;
+                c.JitterBody = body;
+            }
             _statics.Add(c);
             return;
         }
         var ob = owner.Body!;
-        ob.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c.JitterBody = ob;
-        owner.Colliders.Add(c);
         if (!c.IsTrigger)
+        {
+            ob.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.JitterBody = ob;
             owner.SolidCount++;
+        }
+        owner.Colliders.Add(c);
         UpdateMass(owner);
         ApplyMotion(owner);
     }
 
     private void Detach(Collider c)
     {
-        if (c.JitterBody is not { } body)
+        if (c.Shape is not { } shape)
             return;
         var owner = c.Body;
-        ClearContacts(body);
+        // As it was attached (a changed trigger flag is rebuilt through here).
+        var trigger = shape.IsTrigger;
+        if (c.JitterBody is { } body)
+            ClearContacts(body);
         if (owner is null)
         {
             _statics.Remove(c);
-            _world.Remove(body);
+            if (c.JitterBody is { } own)
+                _world.Remove(own);
         }
         else
         {
-            body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
-            owner.Colliders.Remove(c);
-            if (!c.IsTrigger)
+            if (!trigger)
+            {
+                c.JitterBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 owner.SolidCount--;
+            }
+            owner.Colliders.Remove(c);
             if (owner.Body is not null)
             {
                 UpdateMass(owner);

@@ -96,11 +96,31 @@ public sealed partial class PhysicsWorld
             var cv = ChainVersion(c.Transform);
             if (cv == c.PlacedVersion)
                 continue;
-            var body = c.JitterBody!;
-            body.Position = c.Transform.Position.ToJitter();
-            body.Orientation = c.Transform.Rotation.ToJitter();
-            RefreshPlacement(c, c.Transform);
+            if (c.JitterBody is { } body)
+            {
+                body.Position = c.Transform.Position.ToJitter();
+                body.Orientation = c.Transform.Rotation.ToJitter();
+                RefreshPlacement(c, c.Transform);
+            }
+            else
+            {
+                RefreshPlacement(c, c.Transform);
+                c.Shape!.PlaceStatic(c.Transform.Position.ToJitter(), c.Transform.Rotation.ToJitter());
+            }
             c.PlacedVersion = cv;
+        }
+    }
+
+    /// <summary>Right after the world step, as Jitter sets the bounds of its awake bodies' shapes at the end of
+    /// the step: the bounds of the triggers that move with an awake body (static ones are placed when their
+    /// object moves).</summary>
+    private void PlaceTriggers()
+    {
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var shape = _triggers[i].Shape!;
+            if (shape.Carrier is { IsActive: true })
+                shape.UpdateTriggerBounds();
         }
     }
 

@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            // Solids from Jitter's broad phase; triggers are not in it.
             _hits.Clear();
             _world.DynamicTree.Query(_hits, box);
             for (var i = 0; i < _hits.Count; i++)
@@ -93,6 +94,8 @@ public sealed partial class PhysicsWorld
                 if (_hits[i] is ColliderShape other)
                     Consider(shape, other, box, isStatic, null);
             }
+            for (var i = 0; i < _triggers.Count; i++)
+                Consider(shape, _triggers[i].Shape!, box, isStatic, null);
         }
         for (var i = 0; i < _candidates.Count; i++)
         {
@@ -105,6 +108,7 @@ public sealed partial class PhysicsWorld
 
     private void Consider(ColliderShape shape, ColliderShape other, in JBoundingBox box, bool isStatic, string? onlyTag)
     {
+        var trigger = shape.Collider;
         if (other == shape)
             return;
         var oc = other.Collider;
@@ -112,7 +116,7 @@ public sealed partial class PhysicsWorld
             return;
         // Two static colliders never begin or end an overlap of their own accord (and a floor under every
         // static zone would cost an exact test per zone per step), so static pairs are not reported.
-        if (oc.Id == 0 || other.RigidBody == shape.RigidBody || (isStatic && oc.Body is null))
+        if (oc.Id == 0 || (isStatic && oc.Body is null) || (!isStatic && oc.Body == trigger.Body))
             return;
         if (shape.Group != 0 && shape.Group == other.Group)
             return;
@@ -226,8 +230,6 @@ public sealed partial class PhysicsWorld
     {
         if (BoxOverlap.TryTest(a, b, out var boxes))
             return boxes;
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+        return NarrowPhase.Overlap(a, b, a.FrameOrientation, b.FrameOrientation, a.FramePosition, b.FramePosition);
     }
 }

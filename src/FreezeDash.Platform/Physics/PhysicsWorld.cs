@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld
         ApplySolverSettings();
         probe?.Lap(FramePhase.PhysicsPush, null);
         _world.Step(dt, _bodies.Count >= MultiThreadThreshold);
+        PlaceTriggers();
         probe?.Lap(FramePhase.WorldStep, null);
         PullTransforms();
         probe?.Lap(FramePhase.PhysicsPull, null);

@@ -35,8 +35,8 @@ public class BoxOverlapTests
             s.Steps(1);
 
             Assert.True(BoxOverlap.TryTest(a.Shape!, b.Shape!, out var fast));
-            var exact = NarrowPhase.Overlap(a.Shape!, b.Shape!, a.Shape!.RigidBody.Orientation, b.Shape!.RigidBody.Orientation,
-                a.Shape!.RigidBody.Position, b.Shape!.RigidBody.Position);
+            var exact = NarrowPhase.Overlap(a.Shape!, b.Shape!, a.Shape!.FrameOrientation, b.Shape!.FrameOrientation,
+                a.Shape!.FramePosition, b.Shape!.FramePosition);
             compared++;
             Assert.True(fast == exact, $"case {i}: separating axes say {fast}, the general test {exact}");
             if (exact)

@@ -175,6 +175,32 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void Trigger_OnARunnerThatTurnsInPlace_TurnsWithIt_AndStaysOutOfTheBroadPhase()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        s.Box("pillar", new Vector3(3, 1, 0), new Vector3(0.5f, 2, 0.5f));
+        var runner = s.Runner("runner", Vector3.Zero);
+        var sensor = s.Scene.CreateObject("sensor", runner.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, 0.9f, 2f);
+        var box = sensor.Add<BoxCollider>();
+        box.Size = new Vector3(1, 1, 2);
+        box.IsTrigger = true;
+        var probe = sensor.Add<TriggerProbe>();
+
+        s.Steps(5);
+        Assert.Empty(probe.Events);
+        // Facing +x, the sensor in front reaches the pillar; the runner itself has not moved.
+        runner.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        s.Steps(2);
+
+        Assert.Equal(1, probe.Count("Enter:pillar"));
+        Assert.InRange(runner.Transform.Position.X, -0.01f, 0.01f);
+        foreach (var proxy in s.World.World.DynamicTree.Proxies)
+            Assert.False(proxy is ColliderShape { IsTrigger: true }, "a trigger's shape is in the broad phase");
+    }
+
+    [Fact]
     public void Trigger_IgnoresColliders_OfLayersThatDoNotCollideWithIt_AndStaticOnesWhenStatic()
     {
         var s = new PhysicsScene();
