@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FreezeDash.Platform.Diagnostics;
 using FreezeDash.Game.Match;
 
 namespace FreezeDash.Bench.Match;
@@ -6,7 +7,7 @@ namespace FreezeDash.Bench.Match;
 /// <summary>
 /// Times whole 60 s races and counts the managed bytes each race frame allocates (frames after the first
 /// two seconds of the race, when every runner is set up), then runs the same race again with a
-/// <see cref="PhaseProbe"/> and prints where the time goes. Run with <c>dotnet run -c Release --project
+/// <see cref="PhaseProbe"/> on its steady race frames and prints where their time and bytes go. Run with <c>dotnet run -c Release --project
 /// bench/FreezeDash.Bench -- match [runners...]</c> (20 and 200 unless given).
 /// </summary>
 internal static class MatchReport
@@ -29,8 +30,9 @@ internal static class MatchReport
                 $"{r.RaceAllocatingFrames} allocated; " +
                 $"{r.Bodies} bodies, {r.Triggers} triggers at the end");
             var probe = new PhaseProbe();
-            Measure(runners, seed: 1, frames: RaceRun.RaceFrames, probe);
-            probe.Write(output, RaceRun.RaceFrames);
+            var probed = Measure(runners, seed: 1, frames: RaceRun.RaceFrames, probe);
+            output.WriteLine($"       steady race frames only ({probed.RaceFrames} frames past the first two seconds, the human still racing):");
+            probe.Write(output, probed.RaceFrames);
         }
     }
 
@@ -41,13 +43,14 @@ internal static class MatchReport
         var scene = host.Scene;
         long bytes = 0, max = 0, raceBytes = 0;
         int allocating = 0, raceFrames = 0, raceAllocating = 0;
-        scene.Probe = probe;
         probe?.Reset();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             // A frame of the race itself: started, and the human neither out nor finished when it begins.
             var racing = GameManager.instance is { startnow: true, end: false, gameover: false };
+            // The probe tells where the time of steady race frames goes (the first two seconds and the result left out).
+            scene.Probe = racing && i >= WarmFrames ? probe : null;
             var before = GC.GetAllocatedBytesForCurrentThread();
             probe?.Restart();
             host.Tick();

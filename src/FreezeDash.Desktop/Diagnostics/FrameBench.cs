@@ -4,6 +4,7 @@ using System.Numerics;
 using FreezeDash.Content;
 using FreezeDash.Desktop.Rendering;
 using FreezeDash.Desktop.Startup;
+using FreezeDash.Platform.Diagnostics;
 using FreezeDash.Platform.Rendering;
 using Raylib_cs;
 
@@ -43,6 +44,10 @@ internal static class FrameBench
         long drawAllocated = 0;
         long frameAllocated = 0;
         app.Renderer.Clock.Reset();
+        // FREEZEDASH_FRAME_PHASES=1 also tells where the update's time goes (the probe costs a little itself).
+        var phases = Environment.GetEnvironmentVariable("FREEZEDASH_FRAME_PHASES") == "1" ? new PhaseProbe() : null;
+        scene.Probe = phases;
+        phases?.Reset();
         var uploads0 = app.Renderer.MeshUploads;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
@@ -60,6 +65,7 @@ internal static class FrameBench
             frameAllocated += a.Frame;
         }
         var gameSeconds = wall.Elapsed.TotalSeconds;
+        scene.Probe = null;
         var uploads = app.Renderer.MeshUploads - uploads0;
         var meshes = CountMeshes(scene);
         if (screenshotPath is not null)
@@ -87,6 +93,7 @@ internal static class FrameBench
             Console.Write(string.Create(inv, $"{(i == 0 ? " " : ", ")}{SectionClock.Names[i]} {app.Renderer.Clock.Bytes(i) / (double)frames:F1}"));
         Console.WriteLine(" B/frame");
         Console.WriteLine(string.Create(inv, $"  allocation  : draw path {drawAllocated / (double)frames:F1} B/frame, whole frame {frameAllocated / (double)frames:F1} B/frame; {uploads} mesh uploads"));
+        phases?.Write(Console.Out, frames);
         Console.WriteLine(string.Create(inv, $"  bare raylib : {bare.Fps,7:F1} fps; draw submission {bare.SubmitMs,6:F3} ms, EndDrawing/swap {bare.SwapMs,6:F3} ms ({bare.Draws} meshes a frame)"));
     }
 

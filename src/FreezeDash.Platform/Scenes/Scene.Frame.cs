@@ -6,6 +6,10 @@ public sealed partial class Scene
 {
     private readonly List<Component> _startBatch = new();
 
+    // Set when a set-up may have come due (a component created, or one enabled before its set-up): until
+    // then a walk over the waiting components would only put them back as they were.
+    private bool _startsDue;
+
     /// <summary>Told where each frame's time goes (a benchmark's); none unless set.</summary>
     public FrameProbe? Probe { get; set; }
 
@@ -69,8 +73,9 @@ public sealed partial class Scene
     /// <summary>Runs every pending first-frame set-up of active, enabled components, in creation order.</summary>
     internal void RunStarts()
     {
-        if (_pendingStart.Count == 0)
+        if (_pendingStart.Count == 0 || !_startsDue)
             return;
+        _startsDue = false;
         _startBatch.Clear();
         _startBatch.AddRange(_pendingStart);
         _pendingStart.Clear();

@@ -263,6 +263,7 @@ public sealed partial class Scene
         if (!c.IsAlive)
             return;
         _pendingStart.Add(c);
+        _startsDue = true;
         if (c.Runs)
         {
             Guard(c, "enable", static x => x.OnEnabled());
@@ -284,7 +285,11 @@ public sealed partial class Scene
         }
     }
 
-    private void OnComponentActivated(Component c) => _ = c;
+    private void OnComponentActivated(Component c)
+    {
+        if (!c.Started)
+            _startsDue = true;
+    }
 
     internal void NotifyLayerChanged(SceneObject obj) => Physics.OnLayerChanged(obj);
 

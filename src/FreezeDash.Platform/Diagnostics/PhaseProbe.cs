@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using FreezeDash.Platform.Diagnostics;
 using FreezeDash.Platform.Scenes;
 
-namespace FreezeDash.Bench.Match;
+namespace FreezeDash.Platform.Diagnostics;
 
-/// <summary>Adds up the time of each part of the frame, and of the component hooks by component type.</summary>
-internal sealed class PhaseProbe : FrameProbe
+/// <summary>Adds up the time and managed bytes of each part of the frame, and of the component hooks by
+/// component type (for benchmarks: set it as the scene's <see cref="Scene.Probe"/>).</summary>
+public sealed class PhaseProbe : FrameProbe
 {
     private readonly long[] _phases = new long[Enum.GetValues<FramePhase>().Length];
     private readonly long[] _phaseBytes = new long[Enum.GetValues<FramePhase>().Length];
