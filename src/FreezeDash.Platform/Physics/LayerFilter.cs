@@ -1,10 +1,13 @@
+using Jitter2;
 using Jitter2.Collision;
 
 namespace FreezeDash.Platform.Physics;
 
 /// <summary>
-/// Broad-phase verdict for a shape pair: triggers never make contacts, layers follow the matrix, and parts of
-/// one ragdoll ignore each other. Reads only values cached on the shapes.
+/// Verdict for a shape pair: triggers never make contacts, layers follow the matrix, and parts of one
+/// ragdoll ignore each other. Reads only values cached on the shapes. It is asked twice: by the broad phase's
+/// tree when a pair first comes near (<see cref="Pairs"/>, so that a pair that can never touch is not kept
+/// and walked every step), and again before contacts are made, for pairs kept under an older verdict.
 /// </summary>
 internal sealed class LayerFilter : IBroadPhaseFilter
 {
@@ -22,4 +25,10 @@ internal sealed class LayerFilter : IBroadPhaseFilter
             return false;
         return (_masks[a.Layer] & (1u << b.Layer)) != 0;
     }
+
+    /// <summary>The tree's filter: Jitter's own (shapes of one body never pair) and then this verdict. A
+    /// changed verdict must re-place the shapes it concerns in the tree (<see cref="DynamicTree.Update{T}"/>),
+    /// or a pair refused before would stay unknown until one of them moves.</summary>
+    public bool Pairs(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB) && Filter(proxyA, proxyB);
 }

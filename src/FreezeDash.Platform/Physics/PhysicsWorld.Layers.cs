@@ -29,22 +29,28 @@ public sealed partial class PhysicsWorld
             _masks[a] &= ~(1u << b);
             _masks[b] &= ~(1u << a);
         }
-        // The verdict is only asked for new pairs: contacts made under the old one stay until cleared.
+        // The verdict is only asked for new pairs: contacts made under the old one stay until cleared, and
+        // pairs refused under it are found again when their shapes are placed in the tree anew.
         foreach (var rb in _bodies)
         {
+            var cleared = false;
             foreach (var c in rb.Colliders)
             {
-                if (c.Shape!.Layer == a || c.Shape.Layer == b)
-                {
+                if (c.Shape!.Layer != a && c.Shape.Layer != b)
+                    continue;
+                if (!cleared)
                     ClearContacts(rb.Body!);
-                    break;
-                }
+                cleared = true;
+                Replace(c);
             }
         }
         foreach (var c in _statics)
         {
             if ((c.Shape!.Layer == a || c.Shape.Layer == b) && c.JitterBody is { } body)
+            {
                 ClearContacts(body);
+                Replace(c);
+            }
         }
     }
 
@@ -61,7 +67,18 @@ public sealed partial class PhysicsWorld
             return;
         shape.Group = group;
         if (c.JitterBody is { } body)
+        {
             ClearContacts(body);
+            c.Physics.Replace(c);
+        }
+    }
+
+    /// <summary>Places a solid collider's shape in the broad phase's tree anew, so that its pairs are judged
+    /// under the verdict of now.</summary>
+    private void Replace(Collider c)
+    {
+        if (c.Shape is { IsTrigger: false } shape && c.JitterBody is not null && _world.DynamicTree.Proxies.Contains(shape))
+            _world.DynamicTree.Update(shape);
     }
 
     internal void OnLayerChanged(SceneObject obj)
@@ -73,7 +90,10 @@ public sealed partial class PhysicsWorld
                 continue;
             c.Shape!.Layer = obj.Layer;
             if (c.JitterBody is { } body)
+            {
                 ClearContacts(body);
+                Replace(c);
+            }
         }
     }
 

@@ -21,11 +21,13 @@ public sealed partial class PhysicsWorld
         _scene = scene;
         for (var a = 0; a < 32; a++)
             _masks[a] = uint.MaxValue;
+        var filter = new LayerFilter(_masks);
         _world = new World
         {
-            BroadPhaseFilter = new LayerFilter(_masks),
+            BroadPhaseFilter = filter,
             AllowDeactivation = true,
         };
+        _world.DynamicTree.Filter = filter.Pairs;
         _iterations = _world.SolverIterations.solver;
         _substeps = _world.SubstepCount;
     }

@@ -60,6 +60,36 @@ public class LayerTests
     }
 
     [Fact]
+    public void LayerChange_ToOneThatCollides_MeetsWhatItAlreadyOverlaps_ThoughNeitherLeavesItsPlace()
+    {
+        var s = KnockdownLayers();
+        s.Floor(layer: Ground);
+        // A door creeping along (awake, but never out of the room the broad phase keeps around it) stands
+        // inside a crate that fell asleep on the floor while the door was down.
+        var door = s.Box("door", new Vector3(0, 1, 0), new Vector3(1, 2, 1), layer: Down).Add<Rigidbody>();
+        door.IsKinematic = true;
+        var crate = s.Box("crate", new Vector3(0.3f, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), layer: Standing);
+        var rb = crate.Add<Rigidbody>();
+        void Creep(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                door.MoveTo(door.Transform.Position + new Vector3(0, 0, 0.0002f));
+                s.Steps(1);
+            }
+        }
+        Creep(200);
+        Assert.False(rb.Body!.IsActive);
+        Assert.InRange(crate.Transform.Position.X, 0.29f, 0.31f);
+
+        door.Object.Layer = Standing;
+        Creep(100);
+
+        // Pushed out of the door: the pair refused while the door was down is judged again at once.
+        Assert.True(MathF.Abs(crate.Transform.Position.X) > 0.7f, $"crate at x = {crate.Transform.Position.X}");
+    }
+
+    [Fact]
     public void DisabledCollider_DropsContacts_SoWhatRestedOnItFalls()
     {
         var s = new PhysicsScene();
