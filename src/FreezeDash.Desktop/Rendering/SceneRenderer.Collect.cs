@@ -8,9 +8,14 @@ internal sealed partial class SceneRenderer
 {
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    /// <summary>Sorts this frame's drawables into their passes (one walk over the scene's components).</summary>
+    private readonly List<Outline> _outlines = new(16);
+
+    /// <summary>Sorts this frame's drawables into their passes (one walk over the scene's components), then
+    /// finds the opaque renderers each shown outline covers (walking down from the few outlines rather than
+    /// up from every renderer).</summary>
     private void Collect(Scene scene)
     {
+        _outlines.Clear();
         _opaqueCount = 0;
         _decals.Clear();
         _shadowCasters.Clear();
@@ -28,9 +33,37 @@ internal sealed partial class SceneRenderer
                 case WorldText t when t.Runs && t.Text.Length > 0:
                     _texts.Add(t);
                     break;
+                case Outline o when o.Runs && o.Width > 0f:
+                    _outlines.Add(o);
+                    break;
             }
         }
+        for (var i = 0; i < _outlines.Count; i++)
+            CollectOutlined(_outlines[i].Transform, _outlines[i]);
     }
+
+    /// <summary>The opaque renderers at or below <paramref name="t"/> whose nearest outline above is
+    /// <paramref name="outline"/> (a deeper outline covers its own part).</summary>
+    private void CollectOutlined(Transform t, Outline outline)
+    {
+        var comps = t.Object.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Outline other && other != outline)
+                return;
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is MeshRenderer r && IsOpaqueDrawn(r))
+                _outlined.Add((r, outline));
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+            CollectOutlined(t.GetChild(i), outline);
+    }
+
+    private static bool IsOpaqueDrawn(MeshRenderer r) =>
+        r.Runs && r.Visible && r.Mesh is not null && r.Materials.Length > 0 &&
+        r.Materials[0].Mode is not (RenderMode.Decal or RenderMode.Translucent);
 
     private void Add(MeshRenderer r)
     {
@@ -53,9 +86,6 @@ internal sealed partial class SceneRenderer
         if (_opaqueCount == _opaqueSorted.Length)
             Array.Resize(ref _opaqueSorted, _opaqueSorted.Length * 2);
         _opaqueSorted[_opaqueCount++] = new DepthItem(r);
-        var outline = r.Object.FindAbove<Outline>();
-        if (outline is not null && outline.Runs && outline.Width > 0f)
-            _outlined.Add((r, outline));
     }
 
     private void CollectCameras(Scene scene)
