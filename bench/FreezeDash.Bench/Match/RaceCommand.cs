@@ -30,7 +30,9 @@ internal static class RaceCommand
         var rounds = 1;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--rounds")
+            if (args[i] == "--world")
+                _world = new WorldTally();
+            else if (args[i] == "--rounds")
                 rounds = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else if (args[i] != "--runners")
                 counts.Add(int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture));
@@ -48,7 +50,9 @@ internal static class RaceCommand
         {
             foreach (var n in counts)
             {
+                _world?.Reset();
                 var race = Race(n, seed: 1, frames: RaceRun.RaceFrames);
+                _world?.Write(output);
                 var floor = Floor(n);
                 output.WriteLine(
                     $"race runners={race.Runners} race_s={race.Seconds:F3} floor_s={floor:F3} " +
@@ -59,6 +63,9 @@ internal static class RaceCommand
         var (game, wall) = WholeMatch(seed: 1);
         output.WriteLine($"match seed=1 game_s={game:F1} wall_s={wall:F3} times_real={game / wall:F0}");
     }
+
+    // With --world: where the world steps of each timed race spend their time, by Jitter's own timings.
+    private static WorldTally? _world;
 
     private static (int Runners, double Seconds, double BytesPerFrame, double RaisedShare) Race(int runners, int seed, int frames)
     {
@@ -74,7 +81,10 @@ internal static class RaceCommand
             // A steady race frame: past the first two seconds, the human neither out nor finished.
             var racing = i >= WarmFrames && GameManager.instance is { startnow: true, end: false, gameover: false };
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var stepped = host.Scene.Clock.StepNow;
             host.Tick();
+            if (host.Scene.Clock.StepNow != stepped)
+                _world?.Add(physics.World);
             // Frames after which the world solves with more substeps than its own (a limp ragdoll is awake).
             if (physics.World.SubstepCount > physics.Substeps)
                 raised++;
