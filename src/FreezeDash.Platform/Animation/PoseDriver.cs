@@ -33,8 +33,7 @@ public abstract class PoseDriver : Component
         var (bone, rest, restPos) = _bones[index];
         if (!bone.Object.IsAlive)
             return;
-        bone.LocalRotation = Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), rest);
-        bone.LocalPosition = restPos + offset;
+        bone.SetLocalPose(restPos + offset, Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), rest));
     }
 
     protected internal override void OnUpdate(float dt)

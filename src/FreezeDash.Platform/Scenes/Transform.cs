@@ -47,6 +47,17 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets the local position and rotation in one write (one version step, one invalidation of
+    /// the world values below): what a rig posing its bones every frame wants.</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        if (PositionSource is { } s)
+            position = s.SetLocalPosition(position);
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        Touch();
+    }
+
     public Quaternion LocalRotation
     {
         get => _localRotation;
