@@ -1,3 +1,4 @@
+using FreezeDash.Platform.Diagnostics;
 using FreezeDash.Platform.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -43,6 +44,8 @@ public sealed partial class PhysicsWorld
             if (IsListenedTo(_triggers[i].Object))
                 CollectOverlaps(_triggers[i]);
         }
+        // What the hooks then take is told apart by component.
+        _scene.Probe?.Lap(FramePhase.Triggers, null);
 
         for (var i = 0; i < _previous.Count; i++)
         {

@@ -115,6 +115,7 @@ public sealed partial class Scene
                     Guard(c, "trigger exit", static (x, o) => x.OnVolumeLeave(o), other);
                     break;
             }
+            Probe?.Lap(FramePhase.Triggers, c);
         }
     }
 

@@ -317,6 +317,7 @@ public sealed partial class Scene
         {
             Services.Errors.Report($"delayed call {method} of {c.GetType().Name} on '{c.Object.Name}'", e);
         }
+        Probe?.Lap(Diagnostics.FramePhase.Scheduler, c);
     }
 
     internal void Guard<TArg>(Component c, string hook, Action<Component, TArg> call, TArg arg)

@@ -130,7 +130,10 @@ public sealed class Scheduler
             foreach (var r in _resuming)
             {
                 if (r.IsRunning && r.Owner.IsAlive)
+                {
                     Advance(r);
+                    _scene.Probe?.Lap(Diagnostics.FramePhase.Scheduler, r.Owner);
+                }
                 else
                     r.IsRunning = false;
             }
