@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                var cv = ChainVersion(c.Transform);
+                var cv = ChainVersionBelow(c.Transform, t, version);
                 if (cv == c.PlacedVersion)
                     continue;
                 RefreshPlacement(c, t);
@@ -223,10 +223,11 @@ public sealed partial class PhysicsWorld
             rb.Moved = false;
             rb.WrittenVersion = t.Version;
             rb.SetVelocityFromStep(velocity, body.AngularVelocity.ToNumerics());
-            rb.SyncedVersion = ChainVersion(t);
+            var synced = ChainVersion(t);
+            rb.SyncedVersion = synced;
             var colliders = rb.Colliders;
             for (var k = 0; k < colliders.Count; k++)
-                colliders[k].PlacedVersion = ChainVersion(colliders[k].Transform);
+                colliders[k].PlacedVersion = ChainVersionBelow(colliders[k].Transform, t, synced);
         }
     }
 
@@ -283,6 +284,21 @@ public sealed partial class PhysicsWorld
         var dir = move / speed;
         var along = Vector3.Dot(velocity, dir);
         return velocity - dir * Math.Clamp(along, 0f, speed);
+    }
+
+    /// <summary><see cref="ChainVersion"/> of <paramref name="t"/>, at or below <paramref name="top"/> whose own
+    /// chain version is known: only the links in between are read (a body's colliders sit on it or a little
+    /// below it, while a ragdoll's parts sit deep in the runner).</summary>
+    private static int ChainVersionBelow(Transform t, Transform top, int topChain)
+    {
+        var sum = 0;
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p == top)
+                return sum + topChain;
+            sum += p.Version;
+        }
+        return sum;
     }
 
     /// <summary>Changes whenever the transform or any parent is written to.</summary>

@@ -156,7 +156,8 @@ public sealed partial class Ragdoll : Component
 
     protected internal override void OnPhysicsStep(float dt)
     {
-        if (!_built)
+        // Animated or at rest, the parts are out of the world: no joints to mend, nothing to settle.
+        if (!_built || !_ragdolled || _resting)
             return;
         // Parts that were disabled and enabled again have new bodies: join those.
         for (var i = 0; i < _bodies.Count; i++)
