@@ -52,13 +52,16 @@ public sealed class CrowdWave : Component
     {
         if (Mood is null)
             return;
-        Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
         var cam = Scene.ActiveCamera;
         if (_renderer is not null && cam is not null)
         {
             var (min, max) = _renderer.WorldBounds;
             var near = Vector3.Clamp(cam.Transform.Position, min, max);
             _renderer.Visible = Vector3.Distance(near, cam.Transform.Position) < DrawDistance;
+            // An undrawn group need not move (it takes up its beat again when it comes into view).
+            if (!_renderer.Visible)
+                return;
         }
+        Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
     }
 }
