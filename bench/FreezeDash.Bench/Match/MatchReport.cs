@@ -16,9 +16,16 @@ internal static class MatchReport
 
     public static void Run(TextWriter output, IReadOnlyList<int> counts)
     {
-        // One short race first, so that what is timed is not the JIT.
-        Measure(20, seed: 99, frames: 1200, probe: null);
-        foreach (var runners in counts.Count > 0 ? counts : [20, 200])
+        var sizes = counts.Count > 0 ? counts : [20, 200];
+        // 10 s races of each size for at least 8 s first, so that what is timed is neither the JIT's early tiers
+        // nor first growth (after one short race the timed one ran at three to four times its steady cost).
+        var warm = Stopwatch.StartNew();
+        for (var w = 0; w < 10 && (w == 0 || warm.Elapsed.TotalSeconds < 8); w++)
+        {
+            foreach (var runners in sizes)
+                Measure(runners, seed: 99, frames: (int)(10 * RaceRun.FrameRate), probe: null);
+        }
+        foreach (var runners in sizes)
         {
             var r = Measure(runners, seed: 1, frames: RaceRun.RaceFrames, probe: null);
             output.WriteLine(
