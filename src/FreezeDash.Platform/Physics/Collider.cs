@@ -71,7 +71,8 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
-    /// <summary>The Jitter body holding <see cref="Shape"/>: the attached rigidbody's, or a static body of its own.</summary>
+    /// <summary>The Jitter body holding <see cref="Shape"/>: the attached rigidbody's, or a static body of its own.
+    /// A trigger's shape is never given to Jitter: for it, the Jitter body it moves with, or none when static.</summary>
     internal JBody? JitterBody { get; set; }
 
     /// <summary>Sum of transform versions from this object to the root when the shape was last placed.</summary>

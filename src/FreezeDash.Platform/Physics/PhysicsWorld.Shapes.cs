@@ -178,6 +178,10 @@ public sealed partial class PhysicsWorld
             return;
         shape.Translation = translation;
         shape.Transformation = linear;
+        // Jitter re-bounds a shape whose placement is set from its body's pose; a trigger has no body in Jitter,
+        // so its bounds are set here, around its frame as it stands (an asleep carrier is not re-bounded later).
+        if (shape.IsTrigger)
+            shape.UpdateTriggerBounds();
         if (c.Body is { } owner && !c.IsTrigger)
             UpdateMass(owner);
     }

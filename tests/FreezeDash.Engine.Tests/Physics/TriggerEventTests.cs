@@ -201,6 +201,31 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void Trigger_MovedOnASleepingBody_ReportsWhatItReachesThere()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        s.Box("pillar", new Vector3(6, 1, 6), new Vector3(0.5f, 2, 0.5f));
+        var crate = s.Box("crate", new Vector3(4, 0.5f, 4), new Vector3(1, 1, 1));
+        var rb = crate.Add<Rigidbody>();
+        var sensor = s.Scene.CreateObject("sensor", crate.Transform);
+        var box = sensor.Add<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        box.IsTrigger = true;
+        var probe = sensor.Add<TriggerProbe>();
+        s.Steps(200);
+        Assert.False(rb.Body!.IsActive);
+        Assert.DoesNotContain("Enter:pillar", probe.Events);
+
+        // The sensor slides out to the pillar while the crate sleeps on.
+        sensor.Transform.LocalPosition = new Vector3(2, 0.5f, 2);
+        s.Steps(2);
+
+        Assert.False(rb.Body!.IsActive);
+        Assert.Equal(1, probe.Count("Enter:pillar"));
+    }
+
+    [Fact]
     public void Trigger_IgnoresColliders_OfLayersThatDoNotCollideWithIt_AndStaticOnesWhenStatic()
     {
         var s = new PhysicsScene();
