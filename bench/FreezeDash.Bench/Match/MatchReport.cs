@@ -17,14 +17,11 @@ internal static class MatchReport
     public static void Run(TextWriter output, IReadOnlyList<int> counts)
     {
         var sizes = counts.Count > 0 ? counts : [20, 200];
-        // 10 s races of each size for at least 8 s first, so that what is timed is neither the JIT's early tiers
-        // nor first growth (after one short race the timed one ran at three to four times its steady cost).
-        var warm = Stopwatch.StartNew();
-        for (var w = 0; w < 10 && (w == 0 || warm.Elapsed.TotalSeconds < 8); w++)
+        RaceRun.WarmUp(() =>
         {
             foreach (var runners in sizes)
                 Measure(runners, seed: 99, frames: (int)(10 * RaceRun.FrameRate), probe: null);
-        }
+        });
         foreach (var runners in sizes)
         {
             var r = Measure(runners, seed: 1, frames: RaceRun.RaceFrames, probe: null);

@@ -22,7 +22,6 @@ internal static class RaceCommand
 {
     private const int WarmFrames = (int)(2 * RaceRun.FrameRate);
     private const int FloorSteps = 3000;
-    private const double WarmSeconds = 8;
     private const float StepTime = 0.02f;
 
     public static void Run(TextWriter output, string[] args)
@@ -41,19 +40,14 @@ internal static class RaceCommand
         if (counts.Count == 0)
             counts.AddRange([20, 200]);
 
-        // Warm-up: races and floors of each size for at least WarmSeconds, so that what is timed is neither the
-        // JIT's early tiers nor first growth. The runtime re-compiles hot code with what it saw run for a while
-        // after start-up: a 20-runner race timed after a single 10 s warm-up race took 1.2-1.4 s, after more
-        // warm-up 0.45-0.6 s (and 0.9 s with the tiers switched off, fully optimized from the start).
-        var warm = Stopwatch.StartNew();
-        for (var w = 0; w < 10 && (w == 0 || warm.Elapsed.TotalSeconds < WarmSeconds); w++)
+        RaceRun.WarmUp(() =>
         {
             foreach (var n in counts)
             {
                 Race(n, seed: 99, frames: (int)(10 * RaceRun.FrameRate));
                 Floor(n);
             }
-        }
+        });
         for (var round = 0; round < rounds; round++)
         {
             foreach (var n in counts)

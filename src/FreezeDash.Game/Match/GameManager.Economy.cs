@@ -69,19 +69,27 @@ public sealed partial class GameManager
         UpdateCash();
     }
 
-    public void UpGrade()
+    /// <summary>An upgrade's payment: refused with the plain click sound when the cash falls short, else a
+    /// haptic tap and the cost taken off the cash shown.</summary>
+    private bool Pay(int cost)
     {
-        var l = Prefs.GetInt(PrefKeys.Levelm);
-        var s = Prefs.GetInt(PrefKeys.Speed);
-        var cost = SpeedCost(l, s);
         if (Prefs.GetInt(PrefKeys.Cashh) < cost)
         {
             OptionManager.instance.OnClick();
-            return;
+            return false;
         }
         MultiHaptic.HapTic(1);
         Prefs.SetInt(PrefKeys.Cashh, Prefs.GetInt(PrefKeys.Cashh) - cost);
         UpdateCash();
+        return true;
+    }
+
+    public void UpGrade()
+    {
+        var l = Prefs.GetInt(PrefKeys.Levelm);
+        var s = Prefs.GetInt(PrefKeys.Speed);
+        if (!Pay(SpeedCost(l, s)))
+            return;
         s++;
         Prefs.SetInt(PrefKeys.Speed, s);
         levelspeedText.Text = "Level " + Num(s);
@@ -96,15 +104,8 @@ public sealed partial class GameManager
     {
         var l = Prefs.GetInt(PrefKeys.Levelm);
         var income = Prefs.GetInt(PrefKeys.Income);
-        var cost = IncomeCost(l, income);
-        if (Prefs.GetInt(PrefKeys.Cashh) < cost)
-        {
-            OptionManager.instance.OnClick();
+        if (!Pay(IncomeCost(l, income)))
             return;
-        }
-        MultiHaptic.HapTic(1);
-        Prefs.SetInt(PrefKeys.Cashh, Prefs.GetInt(PrefKeys.Cashh) - cost);
-        UpdateCash();
         income++;
         Prefs.SetInt(PrefKeys.Income, income);
         levelIncomText.Text = "Level " + Num(income);

@@ -33,13 +33,7 @@ public abstract class PoseDriver : Component
         var (bone, rest, restPos) = _bones[index];
         if (!bone.Object.IsAlive)
             return;
-        var position = restPos + offset;
-        var rotation = Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), rest);
-        // A bone held still (a leg at idle) is not written again: nothing below it needs its world values redone.
-        // (The transform keeps its rotation normalized; compare like with like.)
-        if (bone.LocalPosition == position && bone.LocalRotation == Quaternion.Normalize(rotation))
-            return;
-        bone.SetLocalPose(position, rotation);
+        bone.SetLocalPose(restPos + offset, Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), rest));
     }
 
     protected internal override void OnUpdate(float dt)

@@ -48,13 +48,17 @@ public sealed class Transform
     }
 
     /// <summary>Sets the local position and rotation in one write (one version step, one invalidation of
-    /// the world values below): what a rig posing its bones every frame wants.</summary>
+    /// the world values below), and not at all when they are what the transform already holds: what a rig
+    /// posing its bones every frame wants (a bone held still costs nothing below it).</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation)
     {
         if (PositionSource is { } s)
             position = s.SetLocalPosition(position);
+        rotation = Quaternion.Normalize(rotation);
+        if (position == _localPosition && rotation == _localRotation)
+            return;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
+        _localRotation = rotation;
         Touch();
     }
 
