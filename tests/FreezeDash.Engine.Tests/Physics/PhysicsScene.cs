@@ -56,6 +56,17 @@ internal sealed class PhysicsScene
         return rb;
     }
 
+    /// <summary>A trigger box on a child of <paramref name="parent"/> (a sensor that moves with it) that records its events.</summary>
+    public TriggerProbe Sensor(Transform parent, Vector3 localPosition, Vector3 size)
+    {
+        var o = Scene.CreateObject("sensor", parent);
+        o.Transform.LocalPosition = localPosition;
+        var box = o.Add<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return o.Add<TriggerProbe>();
+    }
+
     /// <summary>A static trigger box that records its events.</summary>
     public TriggerProbe Trigger(string name, Vector3 position, Vector3 size, int layer = 0)
     {

@@ -181,12 +181,7 @@ public class TriggerEventTests
         s.Floor();
         s.Box("pillar", new Vector3(3, 1, 0), new Vector3(0.5f, 2, 0.5f));
         var runner = s.Runner("runner", Vector3.Zero);
-        var sensor = s.Scene.CreateObject("sensor", runner.Transform);
-        sensor.Transform.LocalPosition = new Vector3(0, 0.9f, 2f);
-        var box = sensor.Add<BoxCollider>();
-        box.Size = new Vector3(1, 1, 2);
-        box.IsTrigger = true;
-        var probe = sensor.Add<TriggerProbe>();
+        var probe = s.Sensor(runner.Transform, new Vector3(0, 0.9f, 2f), new Vector3(1, 1, 2));
 
         s.Steps(5);
         Assert.Empty(probe.Events);
@@ -208,17 +203,13 @@ public class TriggerEventTests
         s.Box("pillar", new Vector3(6, 1, 6), new Vector3(0.5f, 2, 0.5f));
         var crate = s.Box("crate", new Vector3(4, 0.5f, 4), new Vector3(1, 1, 1));
         var rb = crate.Add<Rigidbody>();
-        var sensor = s.Scene.CreateObject("sensor", crate.Transform);
-        var box = sensor.Add<BoxCollider>();
-        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
-        box.IsTrigger = true;
-        var probe = sensor.Add<TriggerProbe>();
+        var probe = s.Sensor(crate.Transform, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
         s.Steps(200);
         Assert.False(rb.Body!.IsActive);
         Assert.DoesNotContain("Enter:pillar", probe.Events);
 
         // The sensor slides out to the pillar while the crate sleeps on.
-        sensor.Transform.LocalPosition = new Vector3(2, 0.5f, 2);
+        probe.Transform.LocalPosition = new Vector3(2, 0.5f, 2);
         s.Steps(2);
 
         Assert.False(rb.Body!.IsActive);
