@@ -44,10 +44,10 @@ internal sealed class CanvasRenderer
             else if (item.Text is { Text.Length: > 0 } text)
                 DrawText(text, item, px, k);
         }
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
+        var sticks = scene.All<TouchJoystick>();
+        for (var i = 0; i < sticks.Count; i++)
         {
-            if (components[i] is TouchJoystick { Runs: true, IsDragging: true } stick)
+            if (sticks[i] is { Runs: true, IsDragging: true } stick)
                 DrawJoystick(stick, width, height);
         }
         _fonts.Batch.End();

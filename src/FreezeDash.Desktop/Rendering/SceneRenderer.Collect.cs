@@ -10,7 +10,7 @@ internal sealed partial class SceneRenderer
 
     private readonly List<Outline> _outlines = new(16);
 
-    /// <summary>Sorts this frame's drawables into their passes (one walk over the scene's components), then
+    /// <summary>Sorts this frame's drawables into their passes (a walk over the scene's renderers, texts and outlines), then
     /// finds the opaque renderers each shown outline covers (walking down from the few outlines rather than
     /// up from every renderer).</summary>
     private void Collect(Scene scene)
@@ -22,21 +22,20 @@ internal sealed partial class SceneRenderer
         _outlined.Clear();
         _texts.Clear();
         _translucentCount = 0;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
+        var renderers = scene.All<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+            Add(renderers[i]);
+        var texts = scene.All<WorldText>();
+        for (var i = 0; i < texts.Count; i++)
         {
-            switch (components[i])
-            {
-                case MeshRenderer r:
-                    Add(r);
-                    break;
-                case WorldText t when t.Runs && t.Text.Length > 0:
-                    _texts.Add(t);
-                    break;
-                case Outline o when o.Runs && o.Width > 0f:
-                    _outlines.Add(o);
-                    break;
-            }
+            if (texts[i] is { Runs: true, Text.Length: > 0 } t)
+                _texts.Add(t);
+        }
+        var outlines = scene.All<Outline>();
+        for (var i = 0; i < outlines.Count; i++)
+        {
+            if (outlines[i] is { Runs: true, Width: > 0f } o)
+                _outlines.Add(o);
         }
         for (var i = 0; i < _outlines.Count; i++)
             CollectOutlined(_outlines[i].Transform, _outlines[i]);

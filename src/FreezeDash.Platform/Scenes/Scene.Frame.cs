@@ -191,6 +191,8 @@ public sealed partial class Scene
     {
         _objects.RemoveAll(static o => !o.IsAlive);
         _components.RemoveAll(static c => c.Removed);
+        for (var i = 0; i < _byType.Count; i++)
+            _byType[i].Compact();
         _updaters.RemoveAll(static c => c.Removed);
         _steppers.RemoveAll(static c => c.Removed);
         _pendingStart.RemoveAll(static c => c.Removed);

@@ -17,6 +17,7 @@ public sealed partial class Scene
     private readonly List<Component> _components = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _steppers = new();
+    private readonly List<ComponentsOfType> _byType = new();
     private readonly List<Component> _pendingCreate = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _removeQueue = new();
@@ -66,6 +67,23 @@ public sealed partial class Scene
 
     /// <summary>Components in creation order (including disabled ones).</summary>
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components of type <typeparamref name="T"/> (and types derived from it), in creation order,
+    /// including disabled ones; the same items, in the same order, as filtering <see cref="Components"/>. The
+    /// scene keeps the list up to date from the first call on, so that a walk each frame touches only these.</summary>
+    public IReadOnlyList<T> All<T>() where T : Component
+    {
+        for (var i = 0; i < _byType.Count; i++)
+        {
+            if (_byType[i] is ComponentsOfType<T> known)
+                return known.Items;
+        }
+        var list = new ComponentsOfType<T>();
+        for (var i = 0; i < _components.Count; i++)
+            list.Offer(_components[i]);
+        _byType.Add(list);
+        return list.Items;
+    }
 
     /// <summary>Builds the scene with its builder. Called by the host once at start.</summary>
     public void Load()
@@ -235,6 +253,8 @@ public sealed partial class Scene
     {
         c.CreationIndex = _creationCounter++;
         _components.Add(c);
+        for (var i = 0; i < _byType.Count; i++)
+            _byType[i].Offer(c);
         if (c.Hooks.Update)
             _updaters.Add(c);
         if (c.Hooks.Physics)

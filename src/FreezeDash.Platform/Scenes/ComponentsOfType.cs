@@ -1,0 +1,29 @@
+namespace FreezeDash.Platform.Scenes;
+
+/// <summary>
+/// The components of one type in a scene, in creation order, kept beside the scene's list of all components:
+/// a reader that wants only renderers walks the renderers, not every component. Like the scene's list it holds
+/// removed components until the end of the frame that removes them (they no longer run).
+/// </summary>
+internal abstract class ComponentsOfType
+{
+    /// <summary>Takes <paramref name="c"/> when it is of this list's type.</summary>
+    public abstract void Offer(Component c);
+
+    /// <summary>Drops removed components, keeping the order of the rest.</summary>
+    public abstract void Compact();
+}
+
+/// <inheritdoc cref="ComponentsOfType"/>
+internal sealed class ComponentsOfType<T> : ComponentsOfType where T : Component
+{
+    public List<T> Items { get; } = new();
+
+    public override void Offer(Component c)
+    {
+        if (c is T t)
+            Items.Add(t);
+    }
+
+    public override void Compact() => Items.RemoveAll(static c => c.Removed);
+}
