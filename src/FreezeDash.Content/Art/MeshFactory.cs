@@ -8,7 +8,24 @@ namespace FreezeDash.Content.Art;
 /// </summary>
 public static class MeshFactory
 {
-    private static readonly ConcurrentDictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+    // Keyed by shape and size to the thousandth; a copy is looked up on every template copy, so the key is a
+    // value (no text to format) and the build runs only when the shape is new.
+    private static readonly ConcurrentDictionary<Key, Mesh> Cache = new();
+
+    private readonly record struct Key(string Kind, float A, float B = 0, float C = 0, float D = 0, float E = 0, float F = 0)
+    {
+        public static Key Of(string kind, float a, float b = 0, float c = 0, float d = 0, float e = 0, float f = 0) =>
+            new(kind, Round(a), Round(b), Round(c), Round(d), Round(e), Round(f));
+
+        private static float Round(float v) => (float)Math.Round(v, 3, MidpointRounding.AwayFromZero);
+    }
+
+    private static Mesh Cached<TArgs>(Key key, TArgs args, Func<TArgs, Mesh> build)
+    {
+        if (Cache.TryGetValue(key, out var mesh))
+            return mesh;
+        return Cache.GetOrAdd(key, static (_, x) => x.Build(x.Args), (Build: build, Args: args));
+    }
 
     /// <summary>A box of full <paramref name="size"/> centred on <paramref name="center"/>.</summary>
     public static Mesh Box(Vector3 size, Vector3 center = default) => Shaped("box", Primitives.Cube, size, center);
@@ -25,9 +42,10 @@ public static class MeshFactory
     /// <summary>A prism of <paramref name="sides"/> flat sides (an octagon for 8), <paramref name="diameter"/> across the corners and <paramref name="height"/> along y; a side, not a corner, faces +x.</summary>
     public static Mesh Prism(int sides, float diameter, float height)
     {
-        var key = $"prism {sides} {diameter:0.###} {height:0.###}";
-        return Cache.GetOrAdd(key, k =>
+        return Cached(Key.Of("prism", sides, diameter, height), (sides, diameter, height), static a =>
         {
+            var (sides, diameter, height) = a;
+            var k = $"prism {sides} {diameter:0.###} {height:0.###}";
             var m = Primitives.BuildCylinder(k, 0.5f, 0.5f, sides);
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / sides);
             var scale = new Vector3(diameter, height, diameter);
@@ -48,9 +66,10 @@ public static class MeshFactory
     /// <summary>A limb: a capsule of <paramref name="radius"/> and total <paramref name="length"/> hanging down from the origin (a joint).</summary>
     public static Mesh Limb(float radius, float length)
     {
-        var key = $"limb {radius:0.###} {length:0.###}";
-        return Cache.GetOrAdd(key, k =>
+        return Cached(Key.Of("limb", radius, length), (radius, length), static a =>
         {
+            var (radius, length) = a;
+            var k = $"limb {radius:0.###} {length:0.###}";
             var middle = Math.Max(0f, length - 2 * radius);
             var m = Primitives.BuildCapsule(k, radius, middle, 10, 3);
             var v = m.Vertices;
@@ -63,9 +82,10 @@ public static class MeshFactory
     /// <summary>A flat trapezoid on y = 0 from z = 0 (width <paramref name="nearWidth"/>) to z = <paramref name="length"/> (width <paramref name="farWidth"/>), facing up.</summary>
     public static Mesh Wedge(float nearWidth, float farWidth, float length)
     {
-        var key = $"wedge {nearWidth:0.###} {farWidth:0.###} {length:0.###}";
-        return Cache.GetOrAdd(key, k =>
+        return Cached(Key.Of("wedge", nearWidth, farWidth, length), (nearWidth, farWidth, length), static a =>
         {
+            var (nearWidth, farWidth, length) = a;
+            var k = $"wedge {nearWidth:0.###} {farWidth:0.###} {length:0.###}";
             var v = new[]
             {
                 new Vector3(-nearWidth / 2, 0, 0), new Vector3(nearWidth / 2, 0, 0),
@@ -84,9 +104,9 @@ public static class MeshFactory
     /// <summary>A soft contact shadow of <paramref name="size"/>: three nested flat ellipses, so that a translucent dark material deepens towards the middle.</summary>
     public static Mesh SoftShadow(Vector2 size)
     {
-        var key = $"soft shadow {size.X:0.###} {size.Y:0.###}";
-        return Cache.GetOrAdd(key, k =>
+        return Cached(Key.Of("soft shadow", size.X, size.Y), size, static size =>
         {
+            var k = $"soft shadow {size.X:0.###} {size.Y:0.###}";
             var merge = new MeshMerge();
             for (var i = 0; i < 3; i++)
             {
@@ -103,9 +123,10 @@ public static class MeshFactory
 
     private static Mesh Shaped(string kind, Mesh source, Vector3 scale, Vector3 center)
     {
-        var key = $"{kind} {scale.X:0.###} {scale.Y:0.###} {scale.Z:0.###} @ {center.X:0.###} {center.Y:0.###} {center.Z:0.###}";
-        return Cache.GetOrAdd(key, k =>
+        return Cached(Key.Of(kind, scale.X, scale.Y, scale.Z, center.X, center.Y, center.Z), (kind, source, scale, center), static a =>
         {
+            var (kind, source, scale, center) = a;
+            var k = $"{kind} {scale.X:0.###} {scale.Y:0.###} {scale.Z:0.###} @ {center.X:0.###} {center.Y:0.###} {center.Z:0.###}";
             var v = new Vector3[source.Vertices.Length];
             var n = new Vector3[v.Length];
             for (var i = 0; i < v.Length; i++)

@@ -19,6 +19,8 @@ namespace FreezeDash.Game.Characters;
 /// </remarks>
 public sealed partial class Player : Component
 {
+    private static readonly string[] Dances = ["dance1", "dance2", "dance3", "dance4"];
+
     internal bool AI;
     public bool die;
     internal bool onwin;
@@ -228,7 +230,7 @@ public sealed partial class Player : Component
         win = true;
         Transform.LookAt(Transform.Position + new Vector3(0, 0, -1));
         Stop();
-        anim.SetTrigger("dance" + Random.Between(1, 5).ToString(CultureInfo.InvariantCulture));
+        anim.SetTrigger(Dances[Random.Between(1, 5) - 1]);
     }
 
     public void SetToDance()

@@ -36,7 +36,7 @@ public sealed class Animator : Component
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     /// <summary>True once per firing: reads and clears the trigger.</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+    public bool ConsumeTrigger(string name) => _triggers.Count > 0 && _triggers.Remove(name);
 
     protected internal override void OnUpdate(float dt) => Phase += dt * Speed;
 }
