@@ -63,5 +63,12 @@ public sealed class ComponentsOfTypeTests
         host.Tick();
         Same();
         Assert.Equal(["kept 1", "a", "b", "kept 2"], colliders.Select(x => x.Object.Name));
+
+        // Compaction reads from the first removed entry on: those before it and after it stay, in order.
+        scene.Remove(scene.Find("b")!);
+        host.Tick();
+        Same();
+        Assert.Equal(["kept 1", "a", "kept 2"], colliders.Select(x => x.Object.Name));
+        Assert.Equal(scene.Objects.OrderBy(o => o.CreationIndex), scene.Objects);
     }
 }

@@ -10,8 +10,9 @@ internal abstract class ComponentsOfType
     /// <summary>Takes <paramref name="c"/> when it is of this list's type.</summary>
     public abstract void Offer(Component c);
 
-    /// <summary>Drops removed components, keeping the order of the rest.</summary>
-    public abstract void Compact();
+    /// <summary>Drops removed components, keeping the order of the rest; none created before
+    /// <paramref name="first"/> was removed.</summary>
+    public abstract void Compact(long first);
 }
 
 /// <inheritdoc cref="ComponentsOfType"/>
@@ -25,5 +26,6 @@ internal sealed class ComponentsOfType<T> : ComponentsOfType where T : Component
             Items.Add(t);
     }
 
-    public override void Compact() => Items.RemoveAll(static c => c.Removed);
+    public override void Compact(long first) =>
+        Scene.CompactFrom(Items, first, static c => c.CreationIndex, static c => c.Removed);
 }

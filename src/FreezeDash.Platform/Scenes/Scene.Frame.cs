@@ -181,21 +181,54 @@ public sealed partial class Scene
             if (c.Created)
                 Guard(c, "remove", static x => x.OnRemoved());
             c.Removed = true;
+            _firstRemovedComponent = Math.Min(_firstRemovedComponent, c.CreationIndex);
             Scheduler.Forget(c);
         }
         obj.Transform.DetachForRemoval();
         obj.IsAlive = false;
+        _firstRemovedObject = Math.Min(_firstRemovedObject, obj.CreationIndex);
     }
 
     private void CompactLists()
     {
-        _objects.RemoveAll(static o => !o.IsAlive);
-        _components.RemoveAll(static c => c.Removed);
+        CompactFrom(_objects, _firstRemovedObject, static o => o.CreationIndex, static o => !o.IsAlive);
+        var first = _firstRemovedComponent;
+        CompactFrom(_components, first, ComponentIndex, IsRemoved);
         for (var i = 0; i < _byType.Count; i++)
-            _byType[i].Compact();
-        _updaters.RemoveAll(static c => c.Removed);
-        _steppers.RemoveAll(static c => c.Removed);
-        _pendingStart.RemoveAll(static c => c.Removed);
+            _byType[i].Compact(first);
+        CompactFrom(_updaters, first, ComponentIndex, IsRemoved);
+        CompactFrom(_steppers, first, ComponentIndex, IsRemoved);
+        _pendingStart.RemoveAll(IsRemoved);
+        _firstRemovedObject = long.MaxValue;
+        _firstRemovedComponent = long.MaxValue;
+    }
+
+    private static readonly Func<Component, long> ComponentIndex = static c => c.CreationIndex;
+    private static readonly Predicate<Component> IsRemoved = static c => c.Removed;
+
+    /// <summary>Drops the removed entries of <paramref name="list"/>, which is in creation order and has none
+    /// created before <paramref name="first"/>: the entries before it are not read.</summary>
+    internal static void CompactFrom<T>(List<T> list, long first, Func<T, long> index, Predicate<T> removed)
+    {
+        if (first == long.MaxValue)
+            return;
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (index(list[mid]) < first)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        var kept = lo;
+        for (var i = lo; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (!removed(item))
+                list[kept++] = item;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 }
 

@@ -23,6 +23,12 @@ public sealed partial class Scene
     private readonly List<SceneObject> _removeQueue = new();
     private readonly List<(SceneObject Obj, double At)> _delayedRemovals = new();
     private long _creationCounter;
+    private long _objectCounter;
+
+    // The first object and component removed since the lists were last compacted (their creation indices):
+    // the lists are in creation order, so compaction starts there instead of reading every entry.
+    private long _firstRemovedObject = long.MaxValue;
+    private long _firstRemovedComponent = long.MaxValue;
     private int _buildDepth;
     private bool _reloadRequested;
 
@@ -104,7 +110,7 @@ public sealed partial class Scene
 
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
-        var o = new SceneObject(this, name);
+        var o = new SceneObject(this, name) { CreationIndex = _objectCounter++ };
         _objects.Add(o);
         _roots.Add(o.Transform);
         if (parent is not null)

@@ -13,6 +13,9 @@ public sealed class SceneObject
     private int _layer;
     private string _tag = "Untagged";
 
+    /// <summary>Order of creation in the scene (the scene's object list is in this order).</summary>
+    internal long CreationIndex { get; init; }
+
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
