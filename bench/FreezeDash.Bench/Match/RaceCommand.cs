@@ -32,6 +32,8 @@ internal static class RaceCommand
         {
             if (args[i] == "--world")
                 _world = new WorldTally();
+            else if (args[i] == "--alloc")
+                _alloc = new AllocationTally();
             else if (args[i] == "--rounds")
                 rounds = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else if (args[i] != "--runners")
@@ -53,8 +55,10 @@ internal static class RaceCommand
             foreach (var n in counts)
             {
                 _world?.Reset();
+                _alloc?.Reset();
                 var race = Race(n, seed: 1, frames: RaceRun.RaceFrames);
                 _world?.Write(output);
+                _alloc?.Write(output);
                 var floor = Floor(n);
                 output.WriteLine(
                     $"race runners={race.Runners} race_s={race.Seconds:F3} floor_s={floor:F3} " +
@@ -68,6 +72,9 @@ internal static class RaceCommand
 
     // With --world: where the world steps of each timed race spend their time, by Jitter's own timings.
     private static WorldTally? _world;
+
+    // With --alloc: what the steady frames of each timed race allocate, by type (sampled).
+    private static AllocationTally? _alloc;
 
     private static (int Runners, double Seconds, double BytesPerFrame, double RaisedShare) Race(int runners, int seed, int frames)
     {
@@ -84,7 +91,9 @@ internal static class RaceCommand
             var racing = i >= WarmFrames && GameManager.instance is { startnow: true, end: false, gameover: false };
             var before = GC.GetAllocatedBytesForCurrentThread();
             var stepped = host.Scene.Clock.StepNow;
+            _alloc?.Counting = racing;
             host.Tick();
+            _alloc?.Counting = false;
             if (host.Scene.Clock.StepNow != stepped)
                 _world?.Add(physics.World);
             // Frames after which the world solves with more substeps than its own (a limp ragdoll is awake).

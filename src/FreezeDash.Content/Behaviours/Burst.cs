@@ -17,6 +17,7 @@ public sealed class Burst : Component
 
     protected override void OnStart()
     {
+        _pieces.Capacity = Transform.ChildCount;
         foreach (var c in Transform.Children)
         {
             var p = c.LocalPosition;
