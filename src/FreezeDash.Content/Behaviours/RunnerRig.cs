@@ -4,7 +4,8 @@ namespace FreezeDash.Content.Behaviours;
 /// Poses a runner's primitive body from its animation controller: "Walk" runs (pace from the controller's
 /// phase, which its speed drives), "hold" holds the arms forward, "push" shoves, "fall" tips over, and
 /// "dance1".."dance4" start one of four dances that last until another one-shot. Idle breathes. While the
-/// ragdoll is limp the body belongs to physics and is left alone.
+/// ragdoll is limp the body belongs to physics and is left alone. A runner out of the camera's view is not posed
+/// (its state still advances; a ragdoll taking over poses it first).
 /// </summary>
 public sealed class RunnerRig : PoseDriver
 {
@@ -15,14 +16,35 @@ public sealed class RunnerRig : PoseDriver
 
     private static readonly string[] OneShots = ["push", "fall", "dance1", "dance2", "dance3", "dance4"];
 
+    /// <summary>Radius (m) of the sphere, centred <see cref="CullHeight"/> above the runner's feet, that holds it in
+    /// any pose (arms flung out, a dance, a fall forward).</summary>
+    public const float CullSphere = 1.6f;
+
+    public const float CullHeight = 0.9f;
+
+    private const float PushTime = 0.45f;
+    private const float FallTime = 3.5f;
+
     private Ragdoll? _ragdoll;
     private bool _ready;
     private string _shot = "";
     private float _shotTime;
     private float _danceStart;
 
+    // What the last frame's pose is drawn from, so that a pose applied later (see CatchUp) is that frame's.
+    private float _phase;
+    private bool _hold;
+    private bool _walk;
+    private float _now;
+
     /// <summary>The one-shot or dance being played ("" when none).</summary>
     public string Current => _shot;
+
+    protected override void OnCreate()
+    {
+        CullRadius = CullSphere;
+        CullLift = CullHeight;
+    }
 
     protected override void OnStart()
     {
@@ -38,7 +60,7 @@ public sealed class RunnerRig : PoseDriver
         _ready = true;
     }
 
-    protected override void Drive(Animator animator, float dt)
+    protected override void Advance(Animator animator, float dt)
     {
         if (!_ready)
             return;
@@ -52,34 +74,40 @@ public sealed class RunnerRig : PoseDriver
             }
         }
         _shotTime += dt;
+        _phase = animator.Phase;
+        _hold = animator.GetBool("hold");
+        _walk = animator.GetBool("Walk");
+        _now = (float)Clock.Now;
         if (_ragdoll is { Ragdolled: true })
             return;
+        // A push or a fall that has played out gives way to running or standing.
+        if ((_shot == "push" && _shotTime >= PushTime) || (_shot == "fall" && _shotTime >= FallTime))
+            _shot = "";
+    }
 
+    protected override void Apply()
+    {
+        if (!_ready || _ragdoll is { Ragdolled: true })
+            return;
         switch (_shot)
         {
-            case "push" when _shotTime < 0.45f:
-                Push(_shotTime / 0.45f);
+            case "push":
+                Push(_shotTime / PushTime);
                 return;
-            case "fall" when _shotTime < 3.5f:
+            case "fall":
                 Fall(Math.Min(1f, _shotTime / 0.35f));
                 return;
             case "dance1":
             case "dance2":
             case "dance3":
             case "dance4":
-                Dance(_shot[^1] - '0', animator.Phase - _danceStart);
+                Dance(_shot[^1] - '0', _phase - _danceStart);
                 return;
-            case "push":
-            case "fall":
-                _shot = "";
-                break;
         }
-
-        var hold = animator.GetBool("hold");
-        if (animator.GetBool("Walk"))
-            Run(animator.Phase, hold);
+        if (_walk)
+            Run(_phase, _hold);
         else
-            Idle((float)Clock.Now, hold);
+            Idle(_now, _hold);
     }
 
     private void Run(float phase, bool hold)

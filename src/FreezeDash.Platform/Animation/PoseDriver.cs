@@ -5,18 +5,32 @@ using FreezeDash.Platform.Scenes;
 namespace FreezeDash.Platform.Animation;
 
 /// <summary>
-/// Base for procedural rigs: each frame, after the frame steps of the game, it poses its bones from the
-/// <see cref="Animator"/> on the same object (or a parent). Bones are transforms whose rest pose is kept so
-/// that poses are offsets from it.
+/// Base for procedural rigs: each frame, after the frame steps of the game, it advances its state from the
+/// <see cref="Animator"/> on the same object (or a parent) and poses its bones from that state. Bones are
+/// transforms whose rest pose is kept so that poses are offsets from it. With a <see cref="CullRadius"/>, a
+/// figure the active camera cannot see keeps advancing but is not posed; <see cref="CatchUp"/> poses it from
+/// its state when something is about to read its bones (a ragdoll taking over), so that what they hold is the
+/// same as if it had been posed every frame.
 /// </summary>
 public abstract class PoseDriver : Component
 {
     private readonly List<(Transform Bone, Quaternion RestRotation, Vector3 RestPos)> _bones = new();
+    private bool _stale;
 
     protected Animator? Animator { get; private set; }
 
     /// <summary>When false the driver leaves its bones alone (a limp ragdoll owns them).</summary>
     public bool Driving { get; set; } = true;
+
+    /// <summary>Radius (m) of a sphere around the object's position raised by <see cref="CullLift"/> that holds
+    /// the posed figure; 0 poses it every frame whether seen or not.</summary>
+    public float CullRadius { get; set; }
+
+    /// <summary>Height (m) of that sphere's centre above the object's position.</summary>
+    public float CullLift { get; set; }
+
+    /// <summary>True while the bones lag the state (the figure was out of view when last advanced).</summary>
+    public bool IsStale => _stale;
 
     protected internal override void OnStart() => Animator = FindAbove<Animator>();
 
@@ -38,10 +52,31 @@ public abstract class PoseDriver : Component
 
     protected internal override void OnUpdate(float dt)
     {
-        if (Driving && Animator is not null)
-            Drive(Animator, dt);
+        if (!Driving || Animator is null)
+            return;
+        Advance(Animator, dt);
+        if (CullRadius > 0f && Scene.ActiveCamera is { } camera &&
+            !camera.MaySee(Transform.Position + new Vector3(0f, CullLift, 0f), CullRadius))
+        {
+            _stale = true;
+            return;
+        }
+        Apply();
+        _stale = false;
     }
 
-    /// <summary>Poses the bones for this frame.</summary>
-    protected abstract void Drive(Animator animator, float dt);
+    /// <summary>Poses the bones from the state now if they lag it.</summary>
+    public void CatchUp()
+    {
+        if (!_stale)
+            return;
+        Apply();
+        _stale = false;
+    }
+
+    /// <summary>Takes this frame's parameters and triggers from the animator and moves the state on.</summary>
+    protected abstract void Advance(Animator animator, float dt);
+
+    /// <summary>Poses the bones from the state alone (it may run later than the frame that advanced it).</summary>
+    protected abstract void Apply();
 }

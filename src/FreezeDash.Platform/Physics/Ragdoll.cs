@@ -71,6 +71,10 @@ public sealed partial class Ragdoll : Component
         {
             if (_ragdolled == value)
                 return;
+            // The parts enter the world where the animation has them: a figure left unposed out of view is
+            // posed first.
+            if (value && _built)
+                _driver?.CatchUp();
             _ragdolled = value;
             if (_built)
                 ApplyState();

@@ -53,6 +53,24 @@ public sealed class Camera : Component
     }
 
     /// <summary>
+    /// False when a sphere of <paramref name="radius"/> around <paramref name="centre"/> lies wholly outside what
+    /// the camera shows (behind it, beyond its far clip, or off a side of the screen); true when any of it may be
+    /// in view. Cheap enough to ask every frame for every animated figure.
+    /// </summary>
+    public bool MaySee(Vector3 centre, float radius)
+    {
+        var v = Vector3.Transform(centre - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
+        if (v.Z + radius < NearClip || v.Z - radius > FarClip)
+            return false;
+        var tanY = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * Math.Max(1, Screen.Width) / Math.Max(1, Screen.Height);
+        // Each side plane passes through the eye; the sphere is out when its centre is farther than its radius
+        // beyond one of them.
+        return (MathF.Abs(v.X) - v.Z * tanX) / MathF.Sqrt(1f + tanX * tanX) <= radius &&
+               (MathF.Abs(v.Y) - v.Z * tanY) / MathF.Sqrt(1f + tanY * tanY) <= radius;
+    }
+
+    /// <summary>
     /// Screen point of a world position: x and y in pixels with the origin at the bottom left, z the distance
     /// in front of the camera (negative behind it).
     /// </summary>

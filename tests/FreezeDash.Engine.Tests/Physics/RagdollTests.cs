@@ -25,7 +25,8 @@ public class RagdollTests
     ];
 
     /// <summary>A runner: an upright capsule body with a small humanoid of collider parts under "ragdollRoot".</summary>
-    private static (PhysicsScene Scene, Ragdoll Ragdoll, SceneObject Runner) Humanoid(IReadOnlyList<RagdollJoint>? joints = null)
+    private static (PhysicsScene Scene, Ragdoll Ragdoll, SceneObject Runner) Humanoid(
+        IReadOnlyList<RagdollJoint>? joints = null, Func<SceneObject, PoseDriver>? driver = null)
     {
         var s = new PhysicsScene();
         s.Floor();
@@ -35,7 +36,10 @@ public class RagdollTests
         capsule.Radius = 0.3f;
         capsule.Height = 2f;
         runner.Add<Rigidbody>().KeepUpright = true;
-        runner.Add<StillPose>();
+        if (driver is null)
+            runner.Add<StillPose>();
+        else
+            driver(runner);
         var root = s.Scene.CreateObject("ragdollRoot", runner.Transform);
         root.Transform.LocalPosition = new Vector3(0, -1, 0);
 
@@ -327,9 +331,77 @@ public class RagdollTests
         Assert.True(held.Highest < 8f, $"the held knee bent to {held.Highest}°");
     }
 
+    [Fact]
+    public void FigureOutOfView_IsNotPosed_ButIsPosedFromItsStateBeforeItsPartsEnterTheWorld()
+    {
+        var (s, ragdoll, runner) = Humanoid(driver: o =>
+        {
+            o.Add<Animator>();
+            var lift = o.Add<LiftPose>();
+            lift.CullRadius = 1.5f;
+            lift.CullLift = 1f;
+            return lift;
+        });
+        runner.Get<CapsuleCollider>()!.Enabled = false;
+        var lift = runner.Get<LiftPose>()!;
+        var hips = ragdoll.Parts.First(p => p.Name == "hips");
+        // With no camera yet, the first frame posed it.
+        var first = hips.Transform.LocalPosition;
+        var rest = first - new Vector3(0, LiftPose.Step * lift.Frames, 0);
+        // A camera behind the figure, looking away from it.
+        var camera = s.Scene.CreateObject("camera");
+        camera.Transform.Position = new Vector3(0, 1, -5);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        camera.Add<FreezeDash.Platform.Rendering.Camera>();
+        s.Steps(5);
+
+        Assert.Equal(first, hips.Transform.LocalPosition);
+        Assert.True(lift.IsStale);
+        var advanced = lift.Frames;
+        Assert.True(advanced >= 5);
+
+        ragdoll.Ragdolled = true;
+
+        // The parts start from the pose of the frames advanced so far, as if posed every frame.
+        Assert.False(lift.IsStale);
+        var posed = rest + new Vector3(0, LiftPose.Step * advanced, 0);
+        Assert.Equal(posed.Y, hips.Transform.LocalPosition.Y, 5);
+        Assert.Equal(hips.Transform.Position.Y, hips.Body!.Position.Y, 4);
+
+        // In view it is posed every frame.
+        ragdoll.Ragdolled = false;
+        camera.Transform.Rotation = Quaternion.Identity;
+        s.Steps(2);
+        Assert.False(lift.IsStale);
+        Assert.Equal((rest + new Vector3(0, LiftPose.Step * lift.Frames, 0)).Y, hips.Transform.LocalPosition.Y, 5);
+    }
+
+    /// <summary>Raises the hips a little more each frame it advances.</summary>
+    private sealed class LiftPose : PoseDriver
+    {
+        public const float Step = 0.01f;
+        private int _hips = -1;
+
+        public int Frames { get; private set; }
+
+        protected internal override void OnStart()
+        {
+            base.OnStart();
+            _hips = AddBone(Transform.FindDeep("hips")!);
+        }
+
+        protected override void Advance(Animator animator, float dt) => Frames++;
+
+        protected override void Apply() => Pose(_hips, Vector3.Zero, new Vector3(0, Step * Frames, 0));
+    }
+
     private sealed class StillPose : PoseDriver
     {
-        protected override void Drive(Animator animator, float dt)
+        protected override void Advance(Animator animator, float dt)
+        {
+        }
+
+        protected override void Apply()
         {
         }
     }
