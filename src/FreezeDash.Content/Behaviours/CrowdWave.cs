@@ -3,7 +3,7 @@ namespace FreezeDash.Content.Behaviours;
 /// <summary>
 /// Moves one merged group of the crowd: a slow sway at rest, jumps for two seconds after a cheer (each group
 /// on its own beat, so the stands ripple), and a flinch back from the course after a gasp. Far from the camera
-/// it is left undrawn.
+/// it is left undrawn; out of the camera's view it is left still.
 /// </summary>
 public sealed class CrowdWave : Component
 {
@@ -58,8 +58,9 @@ public sealed class CrowdWave : Component
             var (min, max) = _renderer.WorldBounds;
             var near = Vector3.Clamp(cam.Transform.Position, min, max);
             _renderer.Visible = Vector3.Distance(near, cam.Transform.Position) < DrawDistance;
-            // An undrawn group need not move (it takes up its beat again when it comes into view).
-            if (!_renderer.Visible)
+            // An undrawn group, or one out of view, need not move: it takes up its beat again when it comes
+            // into view (the margin covers the largest jump and flinch).
+            if (!_renderer.Visible || !cam.MaySee((min + max) * 0.5f, (max - min).Length() * 0.5f + 0.5f))
                 return;
         }
         Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
