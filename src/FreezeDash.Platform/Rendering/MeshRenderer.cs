@@ -12,10 +12,6 @@ public sealed class MeshRenderer : Component
 {
     private Material[] _materials = Array.Empty<Material>();
     private bool _ownsFirst;
-    private (Vector3 Min, Vector3 Max) _bounds;
-    private Mesh? _boundsMesh;
-    private int _boundsMeshVersion;
-    private int _boundsWorldVersion;
 
     public Mesh? Mesh { get; set; }
 
@@ -73,19 +69,13 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (Mesh is not { } mesh)
+            if (Mesh is null)
                 return (Transform.Position, Transform.Position);
-            // Asked several times a frame (culling, sorting, shadows) of renderers most of which did not move:
-            // kept until the world matrix or the mesh changes.
-            var t = Transform;
-            var version = t.WorldVersion;
-            if (ReferenceEquals(mesh, _boundsMesh) && mesh.Version == _boundsMeshVersion && version == _boundsWorldVersion)
-                return _bounds;
-            var m = t.LocalToWorld;
+            var m = Transform.LocalToWorld;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            var a = mesh.BoundsMin;
-            var b = mesh.BoundsMax;
+            var a = Mesh.BoundsMin;
+            var b = Mesh.BoundsMax;
             for (var i = 0; i < 8; i++)
             {
                 var p = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
@@ -93,11 +83,7 @@ public sealed class MeshRenderer : Component
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
             }
-            _bounds = (min, max);
-            _boundsMesh = mesh;
-            _boundsMeshVersion = mesh.Version;
-            _boundsWorldVersion = version;
-            return _bounds;
+            return (min, max);
         }
     }
 

@@ -16,7 +16,6 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
-    private int _worldVersion;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -123,16 +122,6 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-
-    /// <summary>Changes whenever the world matrix is worked out anew (what is cached from it is stale).</summary>
-    internal int WorldVersion
-    {
-        get
-        {
-            Refresh();
-            return _worldVersion;
-        }
-    }
 
     /// <summary>Local-to-world matrix (System.Numerics row-vector convention: v * M).</summary>
     public Matrix4x4 LocalToWorld
@@ -306,7 +295,6 @@ public sealed class Transform
             _world = local * Parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, Parent.Rotation));
         }
-        _worldVersion++;
         _worldDirty = false;
     }
 
