@@ -18,7 +18,6 @@ internal sealed class ColliderShape : TransformedShape
     private JVector _framePosition;
     private JQuaternion _frameOrientation = JQuaternion.Identity;
 
-
     public ColliderShape(Collider collider, RigidBodyShape primitive, JVector translation, JMatrix transform)
         : base(primitive, translation, transform)
     {

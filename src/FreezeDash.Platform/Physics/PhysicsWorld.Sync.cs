@@ -104,8 +104,10 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                RefreshPlacement(c, c.Transform);
+                // A static trigger: its frame (and bounds) first, so that a changed placement in it is bounded
+                // around the frame as it now stands, not the old one.
                 c.Shape!.PlaceStatic(c.Transform.Position.ToJitter(), c.Transform.Rotation.ToJitter());
+                RefreshPlacement(c, c.Transform);
             }
             c.PlacedVersion = cv;
         }
