@@ -16,7 +16,9 @@ namespace FreezeDash.Bench.Match;
 /// A 60 s race for each runner count beside its physics floor, measured in the same process: 3,000 world
 /// steps alone with one upright runner capsule per runner on the course's static colliders, in the race's
 /// solve mode. Then one whole match with the bot against real time. Run with <c>dotnet run -c Release
-/// --project bench/FreezeDash.Bench -- race --runners 20 200</c>.
+/// --project bench/FreezeDash.Bench -- race --runners 20 200</c>; <c>--rounds N</c> times each race N times,
+/// and with <c>--seeds</c> round r plays seed r (a change of play moves a single seed's race by more than the
+/// change costs or saves: compare such changes over several seeds).
 /// </summary>
 internal static class RaceCommand
 {
@@ -28,12 +30,15 @@ internal static class RaceCommand
     {
         var counts = new List<int>();
         var rounds = 1;
+        var seeds = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--world")
                 _world = new WorldTally();
             else if (args[i] == "--alloc")
                 _alloc = new AllocationTally();
+            else if (args[i] == "--seeds")
+                seeds = true;
             else if (args[i] == "--rounds")
                 rounds = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else if (args[i] != "--runners")
@@ -56,11 +61,12 @@ internal static class RaceCommand
             {
                 _world?.Reset();
                 _alloc?.Reset();
-                var race = Race(n, seed: 1, frames: RaceRun.RaceFrames);
+                var race = Race(n, seed: seeds ? round + 1 : 1, frames: RaceRun.RaceFrames);
                 _world?.Write(output);
                 _alloc?.Write(output);
                 var floor = Floor(n);
                 output.WriteLine(
+                    (seeds ? $"seed={round + 1} " : "") +
                     $"race runners={race.Runners} race_s={race.Seconds:F3} floor_s={floor:F3} " +
                     $"ratio={race.Seconds / floor:F2} bytes_per_frame={race.BytesPerFrame:F1} " +
                     $"per_runner_ms={race.Seconds * 1000 / race.Runners:F1} raised_solver={100 * race.RaisedShare:F0}%");

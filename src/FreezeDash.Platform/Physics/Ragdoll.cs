@@ -40,7 +40,7 @@ public sealed partial class Ragdoll : Component
     private float _limp;
 
     /// <summary>Seconds a limp, unconnected ragdoll's parts must stay still before it comes to rest.</summary>
-    public const float SettleTime = 0.5f;
+    public const float SettleTime = 0.25f;
 
     /// <summary>Seconds after which a limp, unconnected ragdoll whose top part has come to a near stop rests
     /// even though a limb still trembles (wedged against a limit or another body, it may never sleep).</summary>
@@ -54,8 +54,8 @@ public sealed partial class Ragdoll : Component
     private const float LyingSpeed = 0.5f;
 
     /// <summary>Speeds (m/s and rad/s) below which a part counts as still.</summary>
-    private const float StillSpeed = 0.05f;
-    private const float StillSpin = 0.3f;
+    private const float StillSpeed = 0.1f;
+    private const float StillSpin = 0.5f;
 
     /// <summary>
     /// A limp ragdoll that has settled is at rest for good: its parts leave the world where they lie, so that

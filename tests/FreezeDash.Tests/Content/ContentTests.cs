@@ -216,10 +216,11 @@ public sealed class ContentTests
 
         Assert.True(down.infall && down.ragdoll.Ragdolled);
         Assert.False(f.Scene.Physics.LayersCollide(down.Object.Layer, standing.Object.Layer));
-        // The limp parts fall onto the course's floor and stay there instead of dropping through it.
+        // The limp parts fall onto the course's floor and stay there instead of dropping through it: in the
+        // world, or out of it where they came to rest.
         foreach (var body in down.Transform.Find("ragdollRoot")!.Object.FindAllBelow<Rigidbody>(true))
         {
-            Assert.True(body.IsSimulated);
+            Assert.True(body.IsSimulated || down.ragdoll.Resting);
             Assert.InRange(body.Transform.Position.Y, -0.1f, 1.5f);
         }
     }
