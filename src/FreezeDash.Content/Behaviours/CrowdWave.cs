@@ -16,6 +16,14 @@ public sealed class CrowdWave : Component
     private Vector3 _rest;
     private MeshRenderer? _renderer;
 
+    // The group's world bounds at rest, and the stand's placement they were taken under: the group only ever
+    // slides from rest, so its bounds are these shifted by its offset, without transforming its mesh's corners
+    // every frame.
+    private (Vector3 Min, Vector3 Max) _restBounds;
+    private Matrix4x4 _boundsFrame;
+    private bool _hasBounds;
+    private Vector3 _offset;
+
     public CrowdMood Mood { get; set; } = null!;
 
     /// <summary>This group's beat offset, radians.</summary>
@@ -55,7 +63,7 @@ public sealed class CrowdWave : Component
         var cam = Scene.ActiveCamera;
         if (_renderer is not null && cam is not null)
         {
-            var (min, max) = _renderer.WorldBounds;
+            var (min, max) = WorldBounds;
             var near = Vector3.Clamp(cam.Transform.Position, min, max);
             _renderer.Visible = Vector3.Distance(near, cam.Transform.Position) < DrawDistance;
             // An undrawn group, or one out of view, need not move: it takes up its beat again when it comes
@@ -63,6 +71,26 @@ public sealed class CrowdWave : Component
             if (!_renderer.Visible || !cam.MaySee((min + max) * 0.5f, (max - min).Length() * 0.5f + 0.5f))
                 return;
         }
-        Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
+        _offset = OffsetAt(Clock.Now);
+        Transform.LocalPosition = _rest + _offset;
+    }
+
+    /// <summary>The group's world bounds as it stands now (its renderer's, without reading its mesh).</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds => Bounds();
+
+    private (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var frame = Transform.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+        if (!_hasBounds || frame != _boundsFrame)
+        {
+            // Taken at rest: the group is put back there for the reading, and the stands' placement is noted.
+            Transform.LocalPosition = _rest;
+            _restBounds = _renderer!.WorldBounds;
+            _boundsFrame = frame;
+            _hasBounds = true;
+            Transform.LocalPosition = _rest + _offset;
+        }
+        var shift = Vector3.TransformNormal(_offset, frame);
+        return (_restBounds.Min + shift, _restBounds.Max + shift);
     }
 }

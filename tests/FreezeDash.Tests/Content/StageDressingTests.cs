@@ -99,6 +99,40 @@ public sealed class StageDressingTests
     }
 
     [Fact]
+    public void CrowdGroupBounds_FollowTheGroupAsItSways_AndTheStandWhenItMoves()
+    {
+        var m = new BotMatch(seed: 3);
+        var crowds = m.Scene.Components.OfType<CrowdWave>().ToList();
+        var worst = 0f;
+        void Compare()
+        {
+            foreach (var c in crowds)
+            {
+                var (min, max) = c.WorldBounds;
+                var (rmin, rmax) = c.Get<MeshRenderer>()!.WorldBounds;
+                worst = MathF.Max(worst, MathF.Max((min - rmin).Length(), (max - rmax).Length()));
+            }
+        }
+        var rest = crowds.ToDictionary(c => c, c => c.Transform.LocalPosition);
+        var swayed = false;
+        for (var i = 0; i < 1500; i++)
+        {
+            m.Host.Tick();
+            Compare();
+            swayed |= crowds.Any(c => c.Transform.LocalPosition != rest[c]);
+        }
+        Assert.True(swayed, "no group swayed");
+        Assert.True(worst < 1e-3f, $"bounds off by {worst} m while swaying");
+
+        // The stands moved (a rebuilt arena placed elsewhere): the bounds go with them.
+        var stand = crowds[0].Transform.Parent!;
+        stand.Position += new Vector3(3f, 0f, -7f);
+        m.Host.Tick(2);
+        Compare();
+        Assert.True(worst < 1e-3f, $"bounds off by {worst} m");
+    }
+
+    [Fact]
     public void ThemeColours_KeepRunnersAndPropsApartFromTheFloorAndItsPaint_OnEveryMap()
     {
         Color[] props = [Materials.Gate.Color, Materials.Door.Color, Materials.Spinner.Color, Materials.Slider.Color, Materials.Metal.Color];
