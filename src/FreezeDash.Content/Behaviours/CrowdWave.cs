@@ -16,13 +16,12 @@ public sealed class CrowdWave : Component
     private Vector3 _rest;
     private MeshRenderer? _renderer;
 
-    // The group's world bounds at rest, and the stand's placement they were taken under: the group only ever
-    // slides from rest, so its bounds are these shifted by its offset, without transforming its mesh's corners
-    // every frame.
+    // The group's world bounds at rest, and the stands' placement and the mesh they were taken under: the group
+    // only ever slides from rest, so its bounds are these shifted by its offset, without transforming its mesh's
+    // corners every frame.
     private (Vector3 Min, Vector3 Max) _restBounds;
     private Matrix4x4 _boundsFrame;
-    private bool _hasBounds;
-    private Vector3 _offset;
+    private Mesh? _boundsMesh;
 
     public CrowdMood Mood { get; set; } = null!;
 
@@ -71,26 +70,27 @@ public sealed class CrowdWave : Component
             if (!_renderer.Visible || !cam.MaySee((min + max) * 0.5f, (max - min).Length() * 0.5f + 0.5f))
                 return;
         }
-        _offset = OffsetAt(Clock.Now);
-        Transform.LocalPosition = _rest + _offset;
+        Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
     }
 
-    /// <summary>The group's world bounds as it stands now (its renderer's, without reading its mesh).</summary>
-    public (Vector3 Min, Vector3 Max) WorldBounds => Bounds();
-
-    private (Vector3 Min, Vector3 Max) Bounds()
+    /// <summary>The group's world bounds as it stands now: its renderer's, without reading its mesh each time
+    /// (a point where it stands while it has no renderer).</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
     {
-        var frame = Transform.Parent?.LocalToWorld ?? Matrix4x4.Identity;
-        if (!_hasBounds || frame != _boundsFrame)
+        get
         {
-            // Taken at rest: the group is put back there for the reading, and the stands' placement is noted.
-            Transform.LocalPosition = _rest;
-            _restBounds = _renderer!.WorldBounds;
-            _boundsFrame = frame;
-            _hasBounds = true;
-            Transform.LocalPosition = _rest + _offset;
+            if (_renderer is null)
+                return (Transform.Position, Transform.Position);
+            var frame = Transform.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+            var shift = Vector3.TransformNormal(Transform.LocalPosition - _rest, frame);
+            if (_boundsMesh != _renderer.Mesh || frame != _boundsFrame)
+            {
+                var (min, max) = _renderer.WorldBounds;
+                _restBounds = (min - shift, max - shift);
+                _boundsFrame = frame;
+                _boundsMesh = _renderer.Mesh;
+            }
+            return (_restBounds.Min + shift, _restBounds.Max + shift);
         }
-        var shift = Vector3.TransformNormal(_offset, frame);
-        return (_restBounds.Min + shift, _restBounds.Max + shift);
     }
 }
