@@ -189,7 +189,5 @@ public sealed class SceneObject
             t.GetChild(i).Object.RefreshActive();
     }
 
-    internal void RemoveComponentRecord(Component c) => _components.Remove(c);
-
     public override string ToString() => IsAlive ? Name : $"{Name} (removed)";
 }
