@@ -15,6 +15,10 @@ namespace FreezeDash.Platform.Animation;
 public abstract class PoseDriver : Component
 {
     private readonly List<(Transform Bone, Quaternion RestRotation, Vector3 RestPos)> _bones = new();
+
+    // What each bone was last posed with, and its version after that: a bone given the same angles and offset
+    // again, and written by no one since, already stands so (about half a rig's bones hold a fixed pose).
+    private readonly List<Posed> _posed = new();
     private bool _stale;
 
     protected Animator? Animator { get; private set; }
@@ -38,6 +42,7 @@ public abstract class PoseDriver : Component
     protected int AddBone(Transform bone)
     {
         _bones.Add((bone, bone.LocalRotation, bone.LocalPosition));
+        _posed.Add(default);
         return _bones.Count - 1;
     }
 
@@ -47,8 +52,15 @@ public abstract class PoseDriver : Component
         var (bone, rest, restPos) = _bones[index];
         if (!bone.Object.IsAlive)
             return;
+        var last = _posed[index];
+        if (last.Valid && last.Version == bone.Version && last.Angles == eulerDegrees && last.Offset == offset &&
+            bone.PositionSource is null)
+            return;
         bone.SetLocalPose(restPos + offset, Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), rest));
+        _posed[index] = new Posed(eulerDegrees, offset, bone.Version, true);
     }
+
+    private readonly record struct Posed(Vector3 Angles, Vector3 Offset, int Version, bool Valid);
 
     protected internal override void OnUpdate(float dt)
     {
