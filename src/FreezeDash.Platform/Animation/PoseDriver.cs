@@ -14,11 +14,7 @@ namespace FreezeDash.Platform.Animation;
 /// </summary>
 public abstract class PoseDriver : Component
 {
-    private readonly List<(Transform Bone, Quaternion RestRotation, Vector3 RestPos)> _bones = new();
-
-    // What each bone was last posed with, and its version after that: a bone given the same angles and offset
-    // again, and written by no one since, already stands so (about half a rig's bones hold a fixed pose).
-    private readonly List<Posed> _posed = new();
+    private readonly List<Bone> _bones = new();
     private bool _stale;
 
     protected Animator? Animator { get; private set; }
@@ -41,26 +37,39 @@ public abstract class PoseDriver : Component
     /// <summary>Registers a bone; returns its index for <see cref="Pose"/>.</summary>
     protected int AddBone(Transform bone)
     {
-        _bones.Add((bone, bone.LocalRotation, bone.LocalPosition));
-        _posed.Add(default);
+        _bones.Add(new Bone(bone));
         return _bones.Count - 1;
     }
 
     /// <summary>Sets bone <paramref name="index"/> to its rest rotation turned by Euler degrees, and offset from its rest position.</summary>
     protected void Pose(int index, Vector3 eulerDegrees, Vector3 offset = default)
     {
-        var (bone, rest, restPos) = _bones[index];
-        if (!bone.Object.IsAlive)
+        var b = _bones[index];
+        var t = b.Transform;
+        if (!t.Object.IsAlive)
             return;
-        var last = _posed[index];
-        if (last.Valid && last.Version == bone.Version && last.Angles == eulerDegrees && last.Offset == offset &&
-            bone.PositionSource is null)
+        if (b.Posed && b.Version == t.Version && b.Angles == eulerDegrees && b.Offset == offset && t.PositionSource is null)
             return;
-        bone.SetLocalPose(restPos + offset, Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), rest));
-        _posed[index] = new Posed(eulerDegrees, offset, bone.Version, true);
+        t.SetLocalPose(b.RestPosition + offset, Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), b.RestRotation));
+        b.Angles = eulerDegrees;
+        b.Offset = offset;
+        b.Version = t.Version;
+        b.Posed = true;
     }
 
-    private readonly record struct Posed(Vector3 Angles, Vector3 Offset, int Version, bool Valid);
+    /// <summary>A bone, its rest pose, and what it was last posed with and its version after that: a bone given
+    /// the same angles and offset again, and written by no one since, already stands so (about half a rig's
+    /// bones hold a fixed pose).</summary>
+    private sealed class Bone(Transform transform)
+    {
+        public Transform Transform { get; } = transform;
+        public Quaternion RestRotation { get; } = transform.LocalRotation;
+        public Vector3 RestPosition { get; } = transform.LocalPosition;
+        public Vector3 Angles;
+        public Vector3 Offset;
+        public int Version;
+        public bool Posed;
+    }
 
     protected internal override void OnUpdate(float dt)
     {
