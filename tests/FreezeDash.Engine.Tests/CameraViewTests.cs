@@ -30,4 +30,26 @@ public sealed class CameraViewTests
         probe.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Assert.Equal(seen, camera.MaySee(new Vector3(-x, y, -z), radius));
     }
+
+    [Fact]
+    public void MaySee_FollowsTheFieldOfViewAndTheScreenAsTheyChange()
+    {
+        var (host, probe) = EngineHost.WithProbe();
+        var camera = probe.Object.Add<Camera>();
+        host.Tick();
+        var screen = host.Services.Screen;
+        screen.Width = 1280;
+        screen.Height = 720;
+        // 1.2 m beyond the right edge at 10 m (as above), then within a wider view, a wider screen, and out again.
+        var beside = new Vector3(12f, 0f, 10f);
+        Assert.False(camera.MaySee(beside, 1f));
+        camera.FieldOfView = 70f;
+        Assert.True(camera.MaySee(beside, 1f));
+        camera.FieldOfView = 60f;
+        Assert.False(camera.MaySee(beside, 1f));
+        screen.Width = 1600;
+        Assert.True(camera.MaySee(beside, 1f));
+        screen.Height = 1000;
+        Assert.False(camera.MaySee(beside, 1f));
+    }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using FreezeDash.Platform.Scenes;
 
@@ -10,7 +9,10 @@ namespace FreezeDash.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly ConditionalWeakTable<Scene, List<Camera>> Registry = new();
+    // The side planes of the view for the field of view and screen they were worked out for: their slopes and
+    // the lengths that turn a distance along the screen into one across the plane.
+    private (float Fov, int Width, int Height) _sidesFor = (float.NaN, 0, 0);
+    private float _tanX, _tanY, _normX, _normY;
 
     public Color BackgroundColor { get; set; } = new(0.5f, 0.7f, 0.9f);
 
@@ -31,16 +33,11 @@ public sealed class Camera : Component
     public bool ClearDepthOnly { get; set; }
 
     /// <summary>All cameras of <paramref name="scene"/> (active or not), in creation order.</summary>
-    public static IReadOnlyList<Camera> AllIn(Scene scene) =>
-        Registry.TryGetValue(scene, out var list) ? list : Array.Empty<Camera>();
+    public static IReadOnlyList<Camera> AllIn(Scene scene) => scene.Cameras;
 
-    protected internal override void OnCreate() => Registry.GetOrCreateValue(Scene).Add(this);
+    protected internal override void OnCreate() => Scene.Cameras.Add(this);
 
-    protected internal override void OnRemoved()
-    {
-        if (Registry.TryGetValue(Scene, out var list))
-            list.Remove(this);
-    }
+    protected internal override void OnRemoved() => Scene.Cameras.Remove(this);
 
     /// <summary>World-to-view matrix (row-vector convention; view space looks along +z).</summary>
     public Matrix4x4 ViewMatrix
@@ -62,12 +59,19 @@ public sealed class Camera : Component
         var v = Vector3.Transform(centre - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
         if (v.Z + radius < NearClip || v.Z - radius > FarClip)
             return false;
-        var tanY = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var tanX = tanY * Math.Max(1, Screen.Width) / Math.Max(1, Screen.Height);
+        (float Fov, int Width, int Height) sides = (FieldOfView, Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        if (sides != _sidesFor)
+        {
+            _tanY = MathF.Tan(FieldOfView * MathF.PI / 360f);
+            _tanX = _tanY * sides.Width / sides.Height;
+            _normX = MathF.Sqrt(1f + _tanX * _tanX);
+            _normY = MathF.Sqrt(1f + _tanY * _tanY);
+            _sidesFor = sides;
+        }
         // Each side plane passes through the eye; the sphere is out when its centre is farther than its radius
         // beyond one of them.
-        return (MathF.Abs(v.X) - v.Z * tanX) / MathF.Sqrt(1f + tanX * tanX) <= radius &&
-               (MathF.Abs(v.Y) - v.Z * tanY) / MathF.Sqrt(1f + tanY * tanY) <= radius;
+        return (MathF.Abs(v.X) - v.Z * _tanX) / _normX <= radius &&
+               (MathF.Abs(v.Y) - v.Z * _tanY) / _normY <= radius;
     }
 
     /// <summary>

@@ -223,6 +223,9 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>Every camera of the scene, active or not, in creation order (kept by the cameras themselves).</summary>
+    internal List<Camera> Cameras { get; } = new();
+
     /// <summary>The running camera marked <see cref="Camera.IsMain"/> with the greatest depth, else the running
     /// camera with the greatest depth.</summary>
     public Camera? ActiveCamera
@@ -230,7 +233,7 @@ public sealed partial class Scene
         get
         {
             Camera? best = null;
-            var all = Camera.AllIn(this);
+            var all = Cameras;
             for (var i = 0; i < all.Count; i++)
             {
                 var c = all[i];
