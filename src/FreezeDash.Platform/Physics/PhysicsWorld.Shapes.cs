@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c, Rigidbody? owner)
     {
+        _membership++;
         var frame = owner?.Transform ?? c.Transform;
         var shape = BuildShape(c, frame);
         c.Shape = shape;
@@ -108,6 +109,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Shape is not { } shape)
             return;
+        _membership++;
         var owner = c.Body;
         // As it was attached (a changed trigger flag is rebuilt through here).
         var trigger = shape.IsTrigger;

@@ -19,8 +19,11 @@ public sealed partial class PhysicsWorld
     // Per step, for each tag a volume reports only: the colliders of that tag (a handful of markers, or one
     // capsule per runner, out of thousands of shapes), sorted along z, so that such a volume is tested
     // against those of them its bounds reach along z rather than against everything its bounds touch in the tree.
+    // Who belongs is gathered again only after a collider joined or left the world or an object's tag changed
+    // (counted by _membership); the order along z is taken again every step.
     private readonly List<TagIndex> _tagged = new();
     private int _indexedTagCount;
+    private int _membership;
 
     /// <summary>
     /// Trigger events of this step, on the game thread: every enabled trigger is tested exactly against the
@@ -153,7 +156,10 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>The shapes of every collider in the world whose object has the tag, gathered once a step.</summary>
+    /// <summary>An object's tag changed: the tag indexes gather their members again.</summary>
+    internal void OnTagChanged() => _membership++;
+
+    /// <summary>The shapes of every collider in the world whose object has the tag, in order along z this step.</summary>
     private TagIndex Tagged(string tag)
     {
         for (var i = 0; i < _indexedTagCount; i++)
@@ -161,10 +167,21 @@ public sealed partial class PhysicsWorld
             if (_tagged[i].Tag == tag)
                 return _tagged[i];
         }
-        if (_indexedTagCount == _tagged.Count)
+        // The index this tag had in an earlier step, if any, moves up among this step's.
+        var at = _indexedTagCount;
+        while (at < _tagged.Count && _tagged[at].Tag != tag)
+            at++;
+        if (at == _tagged.Count)
             _tagged.Add(new TagIndex());
+        (_tagged[_indexedTagCount], _tagged[at]) = (_tagged[at], _tagged[_indexedTagCount]);
         var index = _tagged[_indexedTagCount++];
+        if (index.Tag == tag && index.Membership == _membership)
+        {
+            index.Resort();
+            return index;
+        }
         index.Tag = tag;
+        index.Membership = _membership;
         var list = index.Shapes;
         list.Clear();
         for (var i = 0; i < _bodies.Count; i++)
@@ -192,11 +209,37 @@ public sealed partial class PhysicsWorld
 
         public string Tag { get; set; } = "";
 
+        /// <summary>The world's membership count when the shapes were gathered.</summary>
+        public int Membership { get; set; } = -1;
+
         public List<ColliderShape> Shapes { get; } = new();
 
         public void Sort()
         {
             Shapes.Sort(static (a, b) => a.WorldBoundingBox.Min.Z.CompareTo(b.WorldBoundingBox.Min.Z));
+            TakeDepth();
+        }
+
+        /// <summary>Sorts the shapes again after they moved: an insertion sort, as they move little in a step.</summary>
+        public void Resort()
+        {
+            for (var i = 1; i < Shapes.Count; i++)
+            {
+                var s = Shapes[i];
+                var z = s.WorldBoundingBox.Min.Z;
+                var j = i - 1;
+                while (j >= 0 && Shapes[j].WorldBoundingBox.Min.Z > z)
+                {
+                    Shapes[j + 1] = Shapes[j];
+                    j--;
+                }
+                Shapes[j + 1] = s;
+            }
+            TakeDepth();
+        }
+
+        private void TakeDepth()
+        {
             _depth = 0f;
             for (var i = 0; i < Shapes.Count; i++)
             {

@@ -322,6 +322,8 @@ public sealed partial class Scene
 
     internal void NotifyLayerChanged(SceneObject obj) => Physics.OnLayerChanged(obj);
 
+    internal void NotifyTagChanged() => Physics.OnTagChanged();
+
     /// <summary>Runs a hook, reporting (not propagating) an exception with the object's and component's name.</summary>
     internal void Guard(Component c, string hook, Action<Component> call)
     {

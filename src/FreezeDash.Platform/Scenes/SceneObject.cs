@@ -32,7 +32,14 @@ public sealed class SceneObject
     public string Tag
     {
         get => _tag;
-        set => _tag = value ?? "Untagged";
+        set
+        {
+            var tag = value ?? "Untagged";
+            if (tag == _tag)
+                return;
+            _tag = tag;
+            Scene.NotifyTagChanged();
+        }
     }
 
     /// <summary>Physics layer, 0..31. Changing it re-filters this object's colliders at once.</summary>

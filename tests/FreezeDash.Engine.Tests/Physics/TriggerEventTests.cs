@@ -319,4 +319,46 @@ public class ZeroVolumeTriggerTests
         s.Steps(1);
         Assert.Equal(["Exit:tagged", "Enter:plain", "Stay:plain"], zone.Events);
     }
+
+    [Fact]
+    public void Trigger_WithReportOnlyTag_FollowsTaggedCollidersThatJoinPassEachOtherAndLeave()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Trigger("zone", Vector3.Zero, new Vector3(4, 2, 4));
+        zone.Object.Get<BoxCollider>()!.ReportOnlyTag = "Player";
+        Rigidbody Tagged(string name, float z)
+        {
+            var rb = s.Runner(name, new Vector3(0, -1, z));
+            rb.Object.Tag = "Player";
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+            return rb;
+        }
+
+        var near = Tagged("near", 0f);
+        var far = Tagged("far", 10f);
+        s.Steps(2);
+        Assert.Equal(["Enter:near", "Stay:near", "Stay:near"], zone.Events);
+
+        // The two swap places along z: the far one comes in, the near one goes out.
+        zone.Events.Clear();
+        near.Transform.Position = new Vector3(0, -1, 12f);
+        far.Transform.Position = new Vector3(0, -1, 0.5f);
+        s.Steps(2);
+        Assert.Equal(["Exit:near", "Enter:far", "Stay:far", "Stay:far"], zone.Events);
+
+        // A tagged collider that joins the world after the steps began is found; one that goes is let go.
+        var late = Tagged("late", -0.5f).Object.Get<Collider>()!;
+        late.Enabled = false;
+        s.Steps(1);
+        zone.Events.Clear();
+        late.Enabled = true;
+        s.Steps(1);
+        Assert.Equal(["Stay:far", "Enter:late", "Stay:late"], zone.Events);
+        zone.Events.Clear();
+        far.Object.Get<Collider>()!.Enabled = false;
+        s.Steps(1);
+        Assert.Equal(["Stay:late"], zone.Events);
+    }
+
 }
