@@ -8,7 +8,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Collider> _rehome = new();
+
+    // Colliders created in a copy before the body above them: they join the world once the copy has created
+    // that body, rather than standing alone as static colliders until then.
+    private readonly List<Collider> _waiting = new();
     private int _nextColliderId;
+
+    /// <summary>Jitter bodies made for this world so far, dynamic and static (for measuring what building costs).</summary>
+    internal int BodiesMade { get; private set; }
 
     internal void Register(Rigidbody rb)
     {
@@ -22,6 +29,7 @@ public sealed partial class PhysicsWorld
         }
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
+        BodiesMade++;
         body.Tag = rb;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
@@ -34,7 +42,7 @@ public sealed partial class PhysicsWorld
         rb.Object.FindAllBelow(_scratchColliders);
         foreach (var c in _scratchColliders)
         {
-            if (c.Id != 0 && c.Body != rb && FindOwner(c) == rb)
+            if (c.Id != 0 && c.Shape is not null && c.Body != rb && FindOwner(c) == rb)
             {
                 Detach(c);
                 Attach(c, rb);
@@ -80,9 +88,45 @@ public sealed partial class PhysicsWorld
         if (owner is { Dormant: true })
             return;
         c.Id = ++_nextColliderId;
-        Attach(c, owner);
+        if (owner is null && _scene.CreatingCopy && HasBodyToCome(c))
+            _waiting.Add(c);
+        else
+            Attach(c, owner);
         if (c.IsTrigger)
             _triggers.Add(c);
+    }
+
+    /// <summary>Attaches the colliders that waited for a body of the copy just created (or, when that body is
+    /// out of the world, takes them out with it).</summary>
+    internal void AttachWaiting()
+    {
+        for (var i = 0; i < _waiting.Count; i++)
+        {
+            var c = _waiting[i];
+            if (c.Id == 0 || c.Shape is not null || !c.Runs)
+                continue;
+            var owner = FindOwner(c);
+            if (owner is { Dormant: true })
+                Unregister(c);
+            else
+                Attach(c, owner);
+        }
+        _waiting.Clear();
+    }
+
+    /// <summary>Whether a body above <paramref name="c"/> is yet to be created in the copy under way.</summary>
+    private static bool HasBodyToCome(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.Object.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { Created: false, Removed: false, Enabled: true })
+                    return true;
+            }
+        }
+        return false;
     }
 
     internal void Unregister(Collider c)

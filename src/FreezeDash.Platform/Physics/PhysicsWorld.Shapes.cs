@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld
             if (!c.IsTrigger)
             {
                 var body = _world.CreateRigidBody();
+                BodiesMade++;
                 body.Tag = c;
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.Position = c.Transform.Position.ToJitter();

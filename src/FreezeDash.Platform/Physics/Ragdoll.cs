@@ -7,11 +7,11 @@ namespace FreezeDash.Platform.Physics;
 
 /// <summary>
 /// The body parts under the object's child "ragdollRoot" as real bodies joined by limited joints.
-/// <para>Set-up (before the first step): every object at or below "ragdollRoot" that has a collider is a
-/// part and gets a <see cref="Rigidbody"/>, kinematic and out of the world while animated: an animated part
-/// has no body, and its collider touches nothing, triggers nothing and belongs to no other body. A part is
-/// joined to its nearest part above as its entry in <see cref="Joints"/> says; the joints' limits count from
-/// the parts' placement at set-up. A part below the top one without an entry, an entry naming no such part,
+/// <para>Every object at or below "ragdollRoot" that has a collider is a part and gets a
+/// <see cref="Rigidbody"/> when the ragdoll is created, kinematic and out of the world while animated: an
+/// animated part has no body, and its collider touches nothing, triggers nothing and belongs to no other
+/// body. At set-up (before the first step) a part is joined to its nearest part above as its entry in
+/// <see cref="Joints"/> says; the joints' limits count from the parts' placement at set-up. A part below the top one without an entry, an entry naming no such part,
 /// two entries for one part or an entry without a direction fail the set-up. No two colliders below the
 /// ragdoll's object collide with each other or trigger each other. While any ragdoll is limp and awake the
 /// world solves with at least 8 iterations and 2 substeps.</para>
@@ -122,6 +122,28 @@ public sealed partial class Ragdoll : Component
         Wake();
         foreach (var b in _bodies)
             b.AddImpulse(impulse * (b.Mass / total));
+    }
+
+    /// <summary>Gives every part its body at once, out of the world: a part's collider created in the same copy
+    /// then never joins the world, nor the body the figure rides on, before the set-up.</summary>
+    protected internal override void OnCreate()
+    {
+        if ((Transform.Find("ragdollRoot") ?? Transform.FindDeep("ragdollRoot")) is { } root)
+            ClaimParts(root);
+    }
+
+    private static void ClaimParts(Transform t)
+    {
+        if (t.Object.Get<Collider>() is not null && t.Object.Get<Rigidbody>() is null)
+        {
+            t.Object.Add<Rigidbody>(static rb =>
+            {
+                rb.IsKinematic = true;
+                rb.Dormant = true;
+            });
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+            ClaimParts(t.GetChild(i));
     }
 
     protected internal override void OnStart()

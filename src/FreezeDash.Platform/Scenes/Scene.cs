@@ -158,15 +158,30 @@ public sealed partial class Scene
     {
         if (--_buildDepth > 0)
             return;
-        // Creation may add more components (nested copies); take them in order until none are left.
-        for (var i = 0; i < _pendingCreate.Count; i++)
+        var outermost = !CreatingCopy;
+        CreatingCopy = true;
+        try
         {
-            var c = _pendingCreate[i];
-            if (!c.Created && !c.Removed && c.Object.ActiveInTree)
-                CreateNow(c);
+            // Creation may add more components (nested copies); take them in order until none are left.
+            for (var i = 0; i < _pendingCreate.Count; i++)
+            {
+                var c = _pendingCreate[i];
+                if (!c.Created && !c.Removed && c.Object.ActiveInTree)
+                    CreateNow(c);
+            }
+            _pendingCreate.Clear();
         }
-        _pendingCreate.Clear();
+        finally
+        {
+            if (outermost)
+                CreatingCopy = false;
+        }
+        if (outermost)
+            Physics.AttachWaiting();
     }
+
+    /// <summary>True while a copy's components are being created, in order, at the end of the copy.</summary>
+    internal bool CreatingCopy { get; private set; }
 
     /// <summary>Removes <paramref name="obj"/> and its children at the end of this frame (or after a delay).</summary>
     public void Remove(SceneObject obj, float delay = 0f)

@@ -86,12 +86,16 @@ public sealed class SceneObject
 
     public bool HasTag(string tag) => _tag == tag;
 
-    public T Add<T>() where T : Component, new()
+    public T Add<T>() where T : Component, new() => Add<T>(null);
+
+    /// <summary>Adds a component set up by <paramref name="setUp"/> before the scene creates and enables it.</summary>
+    internal T Add<T>(Action<T>? setUp) where T : Component, new()
     {
         if (!IsAlive)
             throw new InvalidOperationException($"cannot add {typeof(T).Name} to removed object '{Name}'");
         var c = new T();
         c.Attach(this);
+        setUp?.Invoke(c);
         _components.Add(c);
         Scene.RegisterComponent(c);
         return c;

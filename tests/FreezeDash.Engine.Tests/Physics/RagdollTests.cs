@@ -101,6 +101,71 @@ public class RagdollTests
         return lengths;
     }
 
+    /// <summary>A figure copied the way the game's runners are: its parts (with their colliders) are built before
+    /// the body it rides on, and the ragdoll after that body; without parts, a pack on its back is built first.</summary>
+    private static ObjectTemplate PartsFirstFigure(PhysicsScene s, bool parts) => new("figure", o =>
+    {
+        if (!parts)
+            Part(s, "pack", o, new Vector3(0, 1.2f, -0.35f), Box(new Vector3(0.3f, 0.4f, 0.2f), Vector3.Zero));
+        else
+        {
+            var root = o.Scene.CreateObject("ragdollRoot", o.Transform);
+            var hips = Part(s, "hips", root, new Vector3(0, 0.9f, 0), Box(new Vector3(0.35f, 0.2f, 0.2f), Vector3.Zero));
+            var spine = Part(s, "spine", hips, new Vector3(0, 0.1f, 0), Box(new Vector3(0.35f, 0.45f, 0.2f), new Vector3(0, 0.25f, 0)));
+            Part(s, "head", spine, new Vector3(0, 0.55f, 0), Box(new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0, 0.1f, 0)));
+        }
+        o.Add<Rigidbody>().KeepUpright = true;
+        var capsule = o.Add<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        o.Add<StillPose>();
+        if (parts)
+        {
+            o.Add<Ragdoll>().Joints =
+            [
+                RagdollJoint.BallSocket("spine", Vector3.UnitY, cone: 30f, twist: 20f),
+                RagdollJoint.BallSocket("head", Vector3.UnitY, cone: 40f, twist: 40f),
+            ];
+        }
+    });
+
+    /// <summary>Copies <paramref name="template"/> and takes a step; also how many bodies the world made meanwhile.</summary>
+    private static (SceneObject Copy, int Bodies) CopyCountingBodies(PhysicsScene s, ObjectTemplate template)
+    {
+        var before = s.World.BodiesMade;
+        var copy = s.Scene.Spawn(template);
+        s.Steps(1);
+        return (copy, s.World.BodiesMade - before);
+    }
+
+    // The copy of a figure with a ragdoll makes one body, as the copy of the same figure without one does: the
+    // parts' colliders neither stand alone in the world nor join the figure's body while it is made.
+    [Fact]
+    public void AFigureCopiedPartsFirst_MakesNoMoreThanItsOwnBody_AndItsRagdollStillFalls()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var (plain, plainBodies) = CopyCountingBodies(s, PartsFirstFigure(s, parts: false));
+        plain.Transform.Position = new Vector3(3, 0, 0);
+        var (figure, bodies) = CopyCountingBodies(s, PartsFirstFigure(s, parts: true));
+
+        Assert.Equal(1, plainBodies);
+        Assert.Equal(2, plain.Get<Rigidbody>()!.Colliders.Count);
+        Assert.Equal(1, bodies);
+        var body = figure.Get<Rigidbody>()!;
+        Assert.Equal([figure.Get<CapsuleCollider>()!], body.Colliders);
+        var ragdoll = figure.Get<Ragdoll>()!;
+        Assert.Equal(3, ragdoll.Parts.Count);
+        Assert.All(ragdoll.Parts, p => Assert.Null(p.Body));
+
+        ragdoll.Ragdolled = true;
+        s.Steps(3);
+        Assert.All(ragdoll.Parts, p => Assert.NotNull(p.Body));
+        s.Steps(100);
+        Assert.InRange(ragdoll.Parts[0].Transform.Position.Y, -0.1f, 0.5f);
+    }
+
     [Fact]
     public void Ragdoll_MakesAKinematicBodyOfEveryPart_NotPartOfTheRunnersBody()
     {
