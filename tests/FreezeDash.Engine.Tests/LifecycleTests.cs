@@ -34,6 +34,58 @@ public sealed class LifecycleTests
         ], CallLog.Of(host.Scene));
     }
 
+    // Frame steps skip idle components by remembering who ran; what an earlier step of the same frame changes
+    // (a later component switched off, on again, a new one, one going) still counts in that frame.
+    [Fact]
+    public void FrameSteps_FollowWhatEarlierStepsOfTheSameFrameSwitchOnAndOff()
+    {
+        Probe? b = null, c = null, d = null;
+        var host = EngineHost.Create(s =>
+        {
+            var a = s.CreateObject("a").Add<Probe>();
+            b = s.CreateObject("b").Add<Probe>();
+            c = s.CreateObject("c").Add<Probe>();
+            d = s.CreateObject("d").Add<Probe>();
+            a.UpdateDo = p =>
+            {
+                switch (p.Updates)
+                {
+                    case 1:
+                        c!.Enabled = false;
+                        break;
+                    case 2:
+                        p.Scene.CreateObject("e").Add<Probe>();
+                        break;
+                    case 3:
+                        c!.Enabled = true;
+                        d!.Object.Active = false;
+                        break;
+                    case 4:
+                        p.Scene.Remove(b!.Object);
+                        break;
+                    case 5:
+                        d!.Object.Active = true;
+                        break;
+                }
+            };
+        });
+
+        host.Tick(6);
+
+        var updates = CallLog.Of(host.Scene).Where(e => e.EndsWith(".update", StringComparison.Ordinal) || e == "e.start").ToList();
+        Assert.Equal(
+        [
+            "a.update", "b.update", "d.update",
+            "a.update", "b.update", "d.update",
+            // e is set up at the next frame; c, back on after a's step, steps in the same frame, and d no longer
+            "e.start", "a.update", "b.update", "c.update", "e.update",
+            // b goes at the end of the frame
+            "a.update", "b.update", "c.update", "e.update",
+            "a.update", "c.update", "d.update", "e.update",
+            "a.update", "c.update", "d.update", "e.update",
+        ], updates);
+    }
+
     [Fact]
     public void SpawnedObject_IsCreatedAtOnce_AndSetUpBeforeItsOwnFirstStep_WhenSpawnedInsidePhysicsStep()
     {

@@ -50,17 +50,7 @@ public sealed partial class Scene
 
         RunStarts();
         Probe?.Lap(FramePhase.Setup, null);
-        var fdtFrame = Clock.Delta;
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _updaters[i];
-            if (c.Started && c.Runs)
-            {
-                Guard(c, "frame step", static (x, d) => x.OnUpdate(d), fdtFrame);
-                Probe?.Lap(FramePhase.FrameSteps, c);
-            }
-        }
+        FrameSteps(Clock.Delta);
 
         Scheduler.RunDue();
         Probe?.Lap(FramePhase.Scheduler, null);
@@ -68,6 +58,52 @@ public sealed partial class Scene
         Probe?.Lap(FramePhase.Tweens, null);
         EndOfFrame();
         Probe?.Lap(FramePhase.EndOfFrame, null);
+    }
+
+    /// <summary>
+    /// The frame step of every started, running component, in creation order, without visiting the many that are
+    /// idle (hidden panels, pooled figures): those that ran last frame are kept by their place in the list of
+    /// frame-stepping components, and taken again once a component is added, starts, stops or starts running,
+    /// or goes. When that happens during the steps, the rest of the frame goes over the whole list from the
+    /// component that caused it, as it stands then, so the frame runs exactly what a walk over the whole list
+    /// would run.
+    /// </summary>
+    private void FrameSteps(float dt)
+    {
+        var count = _updaters.Count;
+        if (_runningStale)
+        {
+            _running.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                var c = _updaters[i];
+                if (c.Started && c.Runs)
+                    _running.Add(i);
+            }
+            _runningStale = false;
+        }
+        for (var k = 0; k < _running.Count; k++)
+        {
+            var at = _running[k];
+            var c = _updaters[at];
+            if (c.Started && c.Runs)
+            {
+                Guard(c, "frame step", static (x, d) => x.OnUpdate(d), dt);
+                Probe?.Lap(FramePhase.FrameSteps, c);
+            }
+            if (!_runningStale)
+                continue;
+            for (var i = at + 1; i < count; i++)
+            {
+                c = _updaters[i];
+                if (c.Started && c.Runs)
+                {
+                    Guard(c, "frame step", static (x, d) => x.OnUpdate(d), dt);
+                    Probe?.Lap(FramePhase.FrameSteps, c);
+                }
+            }
+            return;
+        }
     }
 
     /// <summary>Runs every pending first-frame set-up of active, enabled components, in creation order.</summary>
@@ -89,6 +125,7 @@ public sealed partial class Scene
                 continue;
             }
             c.Started = true;
+            _runningStale = true;
             Guard(c, "start", static x => x.OnStart());
         }
         _startBatch.Clear();
@@ -181,6 +218,7 @@ public sealed partial class Scene
             if (c.Created)
                 Guard(c, "remove", static x => x.OnRemoved());
             c.Removed = true;
+            _runningStale = true;
             _firstRemovedComponent = Math.Min(_firstRemovedComponent, c.CreationIndex);
             Scheduler.Forget(c);
         }
@@ -197,6 +235,7 @@ public sealed partial class Scene
         for (var i = 0; i < _byType.Count; i++)
             _byType[i].Compact(first);
         CompactFrom(_updaters, first, ComponentIndex, IsRemoved);
+        _runningStale = true;
         CompactFrom(_steppers, first, ComponentIndex, IsRemoved);
         _pendingStart.RemoveAll(IsRemoved);
         _firstRemovedObject = long.MaxValue;

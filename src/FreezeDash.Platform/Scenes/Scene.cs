@@ -16,6 +16,9 @@ public sealed partial class Scene
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _updaters = new();
+    // Where in _updaters the components that ran their frame step last frame are; stale once that may change.
+    private readonly List<int> _running = new();
+    private bool _runningStale = true;
     private readonly List<Component> _steppers = new();
     private readonly List<ComponentsOfType> _byType = new();
     private readonly List<Component> _pendingCreate = new();
@@ -280,7 +283,10 @@ public sealed partial class Scene
         for (var i = 0; i < _byType.Count; i++)
             _byType[i].Offer(c);
         if (c.Hooks.Update)
+        {
             _updaters.Add(c);
+            _runningStale = true;
+        }
         if (c.Hooks.Physics)
             _steppers.Add(c);
         if (_buildDepth > 0)
@@ -317,6 +323,7 @@ public sealed partial class Scene
 
     internal void NotifyEnabledChanged(Component c, bool nowActive)
     {
+        _runningStale = true;
         if (nowActive)
         {
             Guard(c, "enable", static x => x.OnEnabled());
