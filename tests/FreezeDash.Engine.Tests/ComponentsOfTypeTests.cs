@@ -71,4 +71,74 @@ public sealed class ComponentsOfTypeTests
         Assert.Equal(["kept 1", "a", "kept 2"], colliders.Select(x => x.Object.Name));
         Assert.Equal(scene.Objects.OrderBy(o => o.CreationIndex), scene.Objects);
     }
+
+    // The running ones are the list filtered by Runs after every kind of change: a switch before and after
+    // creation, an object (or its parent) turned off and on, a first activation, a copy, a removal, a reload.
+    [Fact]
+    public void RunningOfType_IsTheListFilteredByRuns_AfterEveryKindOfChange()
+    {
+        var host = EngineHost.Create(s =>
+        {
+            var a = s.CreateObject("a");
+            a.Add<Probe>();
+            s.CreateObject("a.child", a.Transform).Add<Probe>();
+        });
+        host.Tick();
+        var scene = host.Scene;
+        var rng = new Random(7);
+        var objects = new List<SceneObject> { scene.Find("a")!, scene.Find("a.child")! };
+        for (var step = 0; step < 400; step++)
+        {
+            var o = objects[rng.Next(objects.Count)];
+            switch (rng.Next(8))
+            {
+                case 0:
+                    objects.Add(scene.CreateObject("n" + step, rng.Next(2) == 0 ? null : o.Transform));
+                    break;
+                case 1:
+                    if (o.IsAlive)
+                        o.Add<Probe>().Enabled = rng.Next(3) != 0;
+                    break;
+                case 2:
+                    o.Active = !o.Active;
+                    break;
+                case 3:
+                    if (o.IsAlive && o.Get<Probe>() is { } p)
+                        p.Enabled = !p.Enabled;
+                    break;
+                case 4:
+                    // A copy whose components are switched and its object turned off before they are created.
+                    scene.BeginBuild();
+                    var copy = scene.CreateObject("copy" + step);
+                    var off = copy.Add<Probe>();
+                    copy.Add<Probe>();
+                    Same();
+                    off.Enabled = false;
+                    Same();
+                    copy.Active = rng.Next(2) == 0;
+                    Same();
+                    scene.EndBuild();
+                    objects.Add(copy);
+                    break;
+                case 5:
+                    scene.Remove(o);
+                    break;
+                case 6:
+                    host.Tick();
+                    break;
+                default:
+                    if (rng.Next(40) == 0)
+                    {
+                        scene.RequestReload();
+                        host.Tick();
+                        objects.RemoveAll(x => !x.IsAlive);
+                        objects.Add(scene.Find("a")!);
+                    }
+                    break;
+            }
+            Same();
+        }
+
+        void Same() => Assert.Equal(scene.All<Probe>().Where(x => x.Runs), scene.Running<Probe>());
+    }
 }

@@ -10,7 +10,7 @@ internal sealed partial class SceneRenderer
 
     private readonly List<Outline> _outlines = new(16);
 
-    /// <summary>Sorts this frame's drawables into their passes (a walk over the scene's renderers, texts and outlines), then
+    /// <summary>Sorts this frame's drawables into their passes (a walk over the scene's running renderers, texts and outlines), then
     /// finds the opaque renderers each shown outline covers (walking down from the few outlines rather than
     /// up from every renderer).</summary>
     private void Collect(Scene scene)
@@ -22,16 +22,16 @@ internal sealed partial class SceneRenderer
         _outlined.Clear();
         _texts.Clear();
         _translucentCount = 0;
-        var renderers = scene.All<MeshRenderer>();
+        var renderers = scene.Running<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
             Add(renderers[i]);
-        var texts = scene.All<WorldText>();
+        var texts = scene.Running<WorldText>();
         for (var i = 0; i < texts.Count; i++)
         {
             if (texts[i] is { Runs: true, Text.Length: > 0 } t)
                 _texts.Add(t);
         }
-        var outlines = scene.All<Outline>();
+        var outlines = scene.Running<Outline>();
         for (var i = 0; i < outlines.Count; i++)
         {
             if (outlines[i] is { Runs: true, Width: > 0f } o)

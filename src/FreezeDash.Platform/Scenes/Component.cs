@@ -54,8 +54,12 @@ public abstract class Component
             var before = Runs;
             _enabled = value;
             var after = Runs;
-            if (before != after && Created)
+            if (before == after)
+                return;
+            if (Created)
                 Scene.NotifyEnabledChanged(this, after);
+            else
+                _object?.Scene.RunsChanged();
         }
     }
 

@@ -18,7 +18,26 @@ internal abstract class ComponentsOfType
 /// <inheritdoc cref="ComponentsOfType"/>
 internal sealed class ComponentsOfType<T> : ComponentsOfType where T : Component
 {
+    private readonly List<T> _running = new();
+    private int _runningAt = -1;
+
     public List<T> Items { get; } = new();
+
+    /// <summary>The items that run, taken again when <paramref name="version"/> (the scene's count of changes
+    /// to which components run) moved on since they were last taken.</summary>
+    public IReadOnlyList<T> Running(int version)
+    {
+        if (version == _runningAt)
+            return _running;
+        _running.Clear();
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (Items[i].Runs)
+                _running.Add(Items[i]);
+        }
+        _runningAt = version;
+        return _running;
+    }
 
     public override void Offer(Component c)
     {

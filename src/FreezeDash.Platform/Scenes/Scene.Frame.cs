@@ -71,7 +71,8 @@ public sealed partial class Scene
     private void FrameSteps(float dt)
     {
         var count = _updaters.Count;
-        if (_runningStale)
+        var version = _runsVersion;
+        if (_runningAt != version)
         {
             _running.Clear();
             for (var i = 0; i < count; i++)
@@ -80,7 +81,7 @@ public sealed partial class Scene
                 if (c.Started && c.Runs)
                     _running.Add(i);
             }
-            _runningStale = false;
+            _runningAt = version;
         }
         for (var k = 0; k < _running.Count; k++)
         {
@@ -91,7 +92,7 @@ public sealed partial class Scene
                 Guard(c, "frame step", static (x, d) => x.OnUpdate(d), dt);
                 Probe?.Lap(FramePhase.FrameSteps, c);
             }
-            if (!_runningStale)
+            if (_runsVersion == version)
                 continue;
             for (var i = at + 1; i < count; i++)
             {
@@ -125,7 +126,7 @@ public sealed partial class Scene
                 continue;
             }
             c.Started = true;
-            _runningStale = true;
+            _runsVersion++;
             Guard(c, "start", static x => x.OnStart());
         }
         _startBatch.Clear();
@@ -218,7 +219,7 @@ public sealed partial class Scene
             if (c.Created)
                 Guard(c, "remove", static x => x.OnRemoved());
             c.Removed = true;
-            _runningStale = true;
+            _runsVersion++;
             _firstRemovedComponent = Math.Min(_firstRemovedComponent, c.CreationIndex);
             Scheduler.Forget(c);
         }
@@ -235,7 +236,7 @@ public sealed partial class Scene
         for (var i = 0; i < _byType.Count; i++)
             _byType[i].Compact(first);
         CompactFrom(_updaters, first, ComponentIndex, IsRemoved);
-        _runningStale = true;
+        _runsVersion++;
         CompactFrom(_steppers, first, ComponentIndex, IsRemoved);
         _pendingStart.RemoveAll(IsRemoved);
         _firstRemovedObject = long.MaxValue;

@@ -16,9 +16,11 @@ public sealed partial class Scene
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _updaters = new();
-    // Where in _updaters the components that ran their frame step last frame are; stale once that may change.
+    // Where in _updaters the components that ran their frame step last frame are, and the count of changes to
+    // which components run (see RunsChanged) when they were taken.
     private readonly List<int> _running = new();
-    private bool _runningStale = true;
+    private int _runningAt = -1;
+    private int _runsVersion;
     private readonly List<Component> _steppers = new();
     private readonly List<ComponentsOfType> _byType = new();
     private readonly List<Component> _pendingCreate = new();
@@ -80,18 +82,25 @@ public sealed partial class Scene
     /// <summary>The components of type <typeparamref name="T"/> (and types derived from it), in creation order,
     /// including disabled ones; the same items, in the same order, as filtering <see cref="Components"/>. The
     /// scene keeps the list up to date from the first call on, so that a walk each frame touches only these.</summary>
-    public IReadOnlyList<T> All<T>() where T : Component
+    public IReadOnlyList<T> All<T>() where T : Component => OfType<T>().Items;
+
+    /// <summary>The components of type <typeparamref name="T"/> that run now (<see cref="Component.Runs"/>), in
+    /// creation order: the same as filtering <see cref="All{T}"/>, taken again only after something changed which
+    /// components run, so that a walk each frame skips the idle ones without looking at them.</summary>
+    public IReadOnlyList<T> Running<T>() where T : Component => OfType<T>().Running(_runsVersion);
+
+    private ComponentsOfType<T> OfType<T>() where T : Component
     {
         for (var i = 0; i < _byType.Count; i++)
         {
             if (_byType[i] is ComponentsOfType<T> known)
-                return known.Items;
+                return known;
         }
         var list = new ComponentsOfType<T>();
         for (var i = 0; i < _components.Count; i++)
             list.Offer(_components[i]);
         _byType.Add(list);
-        return list.Items;
+        return list;
     }
 
     /// <summary>Builds the scene with its builder. Called by the host once at start.</summary>
@@ -278,6 +287,7 @@ public sealed partial class Scene
 
     internal void RegisterComponent(Component c)
     {
+        _runsVersion++;
         c.CreationIndex = _creationCounter++;
         _components.Add(c);
         for (var i = 0; i < _byType.Count; i++)
@@ -285,7 +295,6 @@ public sealed partial class Scene
         if (c.Hooks.Update)
         {
             _updaters.Add(c);
-            _runningStale = true;
         }
         if (c.Hooks.Physics)
             _steppers.Add(c);
@@ -321,9 +330,13 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>A component was added, started, switched on or off, activated or removed: which components run
+    /// (and which have started) may have changed.</summary>
+    internal void RunsChanged() => _runsVersion++;
+
     internal void NotifyEnabledChanged(Component c, bool nowActive)
     {
-        _runningStale = true;
+        _runsVersion++;
         if (nowActive)
         {
             Guard(c, "enable", static x => x.OnEnabled());

@@ -193,6 +193,7 @@ public sealed class SceneObject
         if (now == _activeInHierarchy)
             return;
         _activeInHierarchy = now;
+        Scene.RunsChanged();
         for (var i = 0; i < _components.Count; i++)
             _components[i].OnActiveChanged(now);
         var t = Transform;
