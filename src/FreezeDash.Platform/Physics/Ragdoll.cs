@@ -11,10 +11,11 @@ namespace FreezeDash.Platform.Physics;
 /// <see cref="Rigidbody"/> when the ragdoll is created, kinematic and out of the world while animated: an
 /// animated part has no body, and its collider touches nothing, triggers nothing and belongs to no other
 /// body. At set-up (before the first step) a part is joined to its nearest part above as its entry in
-/// <see cref="Joints"/> says; the joints' limits count from the parts' placement at set-up. A part below the top one without an entry, an entry naming no such part,
-/// two entries for one part or an entry without a direction fail the set-up. No two colliders below the
-/// ragdoll's object collide with each other or trigger each other. While any ragdoll is limp and awake the
-/// world solves with at least 8 iterations and 2 substeps.</para>
+/// <see cref="Joints"/> says; the joints' limits count from the parts' placement at set-up. A part below the
+/// top one without an entry, an entry naming no such part, two entries for one part or an entry without a
+/// direction fail the set-up. No two colliders below the ragdoll's object collide with each other or trigger
+/// each other. While any ragdoll is limp and awake the world solves with at least 8 iterations and 2
+/// substeps.</para>
 /// <para><see cref="Ragdolled"/> on: the parts enter the world as dynamic bodies where the animation has
 /// them, moving with the body they ride on (the nearest one above the ragdoll's object), fall limp and
 /// their objects follow them (the object's <see cref="PoseDriver"/> stops driving unless

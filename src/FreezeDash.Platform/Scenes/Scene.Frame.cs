@@ -86,25 +86,21 @@ public sealed partial class Scene
         for (var k = 0; k < _running.Count; k++)
         {
             var at = _running[k];
-            var c = _updaters[at];
-            if (c.Started && c.Runs)
-            {
-                Guard(c, "frame step", static (x, d) => x.OnUpdate(d), dt);
-                Probe?.Lap(FramePhase.FrameSteps, c);
-            }
+            FrameStep(_updaters[at], dt);
             if (_runsVersion == version)
                 continue;
             for (var i = at + 1; i < count; i++)
-            {
-                c = _updaters[i];
-                if (c.Started && c.Runs)
-                {
-                    Guard(c, "frame step", static (x, d) => x.OnUpdate(d), dt);
-                    Probe?.Lap(FramePhase.FrameSteps, c);
-                }
-            }
+                FrameStep(_updaters[i], dt);
             return;
         }
+    }
+
+    private void FrameStep(Component c, float dt)
+    {
+        if (!c.Started || !c.Runs)
+            return;
+        Guard(c, "frame step", static (x, d) => x.OnUpdate(d), dt);
+        Probe?.Lap(FramePhase.FrameSteps, c);
     }
 
     /// <summary>Runs every pending first-frame set-up of active, enabled components, in creation order.</summary>

@@ -186,10 +186,11 @@ public sealed partial class Scene
         finally
         {
             if (outermost)
+            {
                 CreatingCopy = false;
+                Physics.AttachWaiting();
+            }
         }
-        if (outermost)
-            Physics.AttachWaiting();
     }
 
     /// <summary>True while a copy's components are being created, in order, at the end of the copy.</summary>
