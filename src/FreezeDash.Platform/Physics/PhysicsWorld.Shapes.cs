@@ -143,7 +143,8 @@ public sealed partial class PhysicsWorld
 
     internal static ColliderShape BuildShape(Collider c, Transform frame)
     {
-        Placement(c, frame, out var translation, out var linear);
+        var inverse = default(FrameInverse);
+        Placement(c, frame, ref inverse, out var translation, out var linear);
         return new ColliderShape(c, c.CreatePrimitive(), translation, linear)
         {
             Layer = c.Object.Layer,
@@ -154,29 +155,47 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The collider's shape placement in the frame of its body: offset, the object's placement
     /// relative to the body's object, and scale.</summary>
-    private static void Placement(Collider c, Transform frame, out JVector translation, out JMatrix linear)
+    private static void Placement(Collider c, Transform frame, ref FrameInverse inverse, out JVector translation, out JMatrix linear)
     {
         var world = c.Transform.LocalToWorld;
-        Matrix4x4 relative;
-        if (frame == c.Transform && frame.Parent is null)
-        {
-            relative = Matrix4x4.CreateScale(frame.LocalScale);
-        }
-        else
-        {
-            var rigid = Matrix4x4.CreateFromQuaternion(frame.Rotation) * Matrix4x4.CreateTranslation(frame.Position);
-            Matrix4x4.Invert(rigid, out var inverse);
-            relative = world * inverse;
-        }
+        var relative = frame == c.Transform && frame.Parent is null
+            ? Matrix4x4.CreateScale(frame.LocalScale)
+            : world * inverse.Of(frame);
         translation = Vector3.Transform(c.Center, relative).ToJitter();
         linear = JitterConvert.LinearToJitter(relative);
+    }
+
+    /// <summary>The inverse of a body's placement without its scale, worked out when first asked for and then
+    /// shared by the body's colliders (a turning runner re-places three shapes on one body each step).</summary>
+    private struct FrameInverse
+    {
+        private Matrix4x4 _inverse;
+        private bool _taken;
+
+        public Matrix4x4 Of(Transform frame)
+        {
+            if (!_taken)
+            {
+                var rigid = Matrix4x4.CreateFromQuaternion(frame.Rotation) * Matrix4x4.CreateTranslation(frame.Position);
+                Matrix4x4.Invert(rigid, out _inverse);
+                _taken = true;
+            }
+            return _inverse;
+        }
     }
 
     /// <summary>Re-places a shape whose object moved relative to its body, or was scaled.</summary>
     private static void RefreshPlacement(Collider c, Transform frame)
     {
+        var inverse = default(FrameInverse);
+        RefreshPlacement(c, frame, ref inverse);
+    }
+
+    /// <inheritdoc cref="RefreshPlacement(Collider, Transform)"/>
+    private static void RefreshPlacement(Collider c, Transform frame, ref FrameInverse inverse)
+    {
         var shape = c.Shape!;
-        Placement(c, frame, out var translation, out var linear);
+        Placement(c, frame, ref inverse, out var translation, out var linear);
         if (Close(shape.Translation, translation) && Close(shape.Transformation, linear))
             return;
         shape.Translation = translation;

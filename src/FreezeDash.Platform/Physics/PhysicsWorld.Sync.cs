@@ -79,13 +79,14 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = version;
 
             var colliders = rb.Colliders;
+            var inverse = default(FrameInverse);
             for (var k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
                 var cv = ChainVersionBelow(c.Transform, t, version);
                 if (cv == c.PlacedVersion)
                     continue;
-                RefreshPlacement(c, t);
+                RefreshPlacement(c, t, ref inverse);
                 c.PlacedVersion = cv;
             }
         }
