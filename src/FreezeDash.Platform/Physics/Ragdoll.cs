@@ -129,27 +129,31 @@ public sealed partial class Ragdoll : Component
     /// then never joins the world, nor the body the figure rides on, before the set-up.</summary>
     protected internal override void OnCreate()
     {
-        if ((Transform.Find("ragdollRoot") ?? Transform.FindDeep("ragdollRoot")) is { } root)
+        if (FindRoot() is { } root)
             ClaimParts(root);
     }
 
+    private Transform? FindRoot() => Transform.Find("ragdollRoot") ?? Transform.FindDeep("ragdollRoot");
+
     private static void ClaimParts(Transform t)
     {
-        if (t.Object.Get<Collider>() is not null && t.Object.Get<Rigidbody>() is null)
-        {
-            t.Object.Add<Rigidbody>(static rb =>
-            {
-                rb.IsKinematic = true;
-                rb.Dormant = true;
-            });
-        }
+        if (t.Object.Get<Collider>() is not null)
+            PartBody(t.Object);
         for (var i = 0; i < t.ChildCount; i++)
             ClaimParts(t.GetChild(i));
     }
 
+    /// <summary>The part's body: its own, or a new one, kinematic and out of the world from the start.</summary>
+    private static Rigidbody PartBody(SceneObject part) =>
+        part.Get<Rigidbody>() ?? part.Add<Rigidbody>(static rb =>
+        {
+            rb.IsKinematic = true;
+            rb.Dormant = true;
+        });
+
     protected internal override void OnStart()
     {
-        var root = Transform.Find("ragdollRoot") ?? Transform.FindDeep("ragdollRoot")
+        var root = FindRoot()
                    ?? throw new InvalidOperationException($"ragdoll on '{Object.Name}' needs a child named 'ragdollRoot'");
         _driver = Get<PoseDriver>() ?? FindBelow<PoseDriver>();
         _carrier = FindAbove<Rigidbody>();
@@ -168,7 +172,7 @@ public sealed partial class Ragdoll : Component
         for (var i = 0; i < _parts.Count; i++)
         {
             var p = _parts[i];
-            var rb = p.Transform.Object.Get<Rigidbody>() ?? p.Transform.Object.Add<Rigidbody>();
+            var rb = PartBody(p.Transform.Object);
             rb.IsKinematic = true;
             rb.Mass = MathF.Max(0.05f, TotalMass * (volume > 0f ? p.Volume / volume : 1f / _parts.Count));
             rb.Dormant = true;
