@@ -64,7 +64,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Hidden renderers are skipped by the renderer but keep their state.</summary>
     public bool Visible { get; set; } = true;
 
-    /// <summary>World-space axis-aligned bounds of the mesh.</summary>
+    /// <summary>World-space axis-aligned bounds of the mesh: the box around its bounds' eight corners as placed,
+    /// worked out from the box's centre and half-extents (each world axis takes the absolute rows of the
+    /// placement), without placing each corner.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds
     {
         get
@@ -72,18 +74,14 @@ public sealed class MeshRenderer : Component
             if (Mesh is null)
                 return (Transform.Position, Transform.Position);
             var m = Transform.LocalToWorld;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
             var a = Mesh.BoundsMin;
             var b = Mesh.BoundsMax;
-            for (var i = 0; i < 8; i++)
-            {
-                var p = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
-                var w = Vector3.Transform(p, m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-            return (min, max);
+            var centre = Vector3.Transform((a + b) * 0.5f, m);
+            var half = (b - a) * 0.5f;
+            var extent = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13)) * half.X +
+                         Vector3.Abs(new Vector3(m.M21, m.M22, m.M23)) * half.Y +
+                         Vector3.Abs(new Vector3(m.M31, m.M32, m.M33)) * half.Z;
+            return (centre - extent, centre + extent);
         }
     }
 
