@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using FreezeDash.Platform.Mathematics;
 
 namespace FreezeDash.Platform.Scenes;
@@ -40,10 +41,12 @@ public sealed class Transform
         get => PositionSource is { } s ? s.GetLocalPosition(_localPosition) : _localPosition;
         set
         {
+            // A layout source keeps the placement itself: what it hands back says nothing of a change.
+            var same = PositionSource is null && SameBits(value, _localPosition);
             if (PositionSource is { } s)
                 value = s.SetLocalPosition(value);
             _localPosition = value;
-            Touch();
+            Touch(same);
         }
     }
 
@@ -67,8 +70,10 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
-            Touch();
+            value = Quaternion.Normalize(value);
+            var same = SameBits(value, _localRotation);
+            _localRotation = value;
+            Touch(same);
         }
     }
 
@@ -77,8 +82,9 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            var same = SameBits(value, _localScale);
             _localScale = value;
-            Touch();
+            Touch(same);
         }
     }
 
@@ -269,6 +275,24 @@ public sealed class Transform
         Version++;
         MarkDirty();
     }
+
+    /// <summary>A write counts as a write (its version steps) even when it stores the very value held; the world
+    /// values below stay good then, so nothing below is marked (a runner turned to the way it already faces
+    /// each step, under a rig whose every bone the renderer has just read).</summary>
+    private void Touch(bool unchanged)
+    {
+        Version++;
+        if (!unchanged)
+            MarkDirty();
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 
     private void MarkDirty()
     {

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Xunit;
+
+namespace FreezeDash.Engine.Tests;
+
+public sealed class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Writes_OfTheValueHeld_CountAsWrites_AndLaterChangesStillReachEveryLevelBelow()
+    {
+        var (host, probe) = EngineHost.WithProbe();
+        var root = probe.Transform;
+        var child = host.Scene.CreateObject("child", root).Transform;
+        var leaf = host.Scene.CreateObject("leaf", child).Transform;
+        child.LocalPosition = new Vector3(0, 0, 2);
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        host.Tick();
+        var before = leaf.Position;
+        var versions = (root.Version, child.Version);
+
+        // Every level's world values have been read; the same values are written again.
+        root.LocalRotation = root.LocalRotation;
+        root.LocalPosition = root.LocalPosition;
+        root.LocalScale = root.LocalScale;
+        child.LocalPosition = child.LocalPosition;
+        Assert.Equal(versions.Item1 + 3, root.Version);
+        Assert.Equal(versions.Item2 + 1, child.Version);
+        Assert.Equal(before, leaf.Position);
+
+        // Then a real change at each kind of write, read at the bottom each time.
+        root.LocalRotation = Quaternion.Identity;
+        Near(new Vector3(1, 0, 2), leaf.Position);
+        root.LocalPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 2), leaf.Position);
+        root.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 5, 4), leaf.Position);
+        child.LocalPosition = new Vector3(0, 0, 3);
+        Near(new Vector3(2, 5, 6), leaf.Position);
+    }
+}
