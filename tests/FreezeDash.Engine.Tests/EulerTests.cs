@@ -6,8 +6,7 @@ namespace FreezeDash.Engine.Tests;
 
 public sealed class EulerTests
 {
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
+    private static void Near(Vector3 expected, Vector3 actual) => VectorAssert.Near(expected, actual);
 
     [Theory]
     [InlineData(0f, 90f, 0f, 0f, 0f, 1f, 1f, 0f, 0f)]   // positive yaw turns +z towards +x

@@ -5,8 +5,7 @@ namespace FreezeDash.Engine.Tests;
 
 public sealed class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    private static void Near(Vector3 expected, Vector3 actual) => VectorAssert.Near(expected, actual, within: 1e-4f);
 
     [Fact]
     public void Writes_OfTheValueHeld_CountAsWrites_AndLaterChangesStillReachEveryLevelBelow()

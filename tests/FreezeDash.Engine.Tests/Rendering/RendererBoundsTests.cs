@@ -80,7 +80,7 @@ public sealed class RendererBoundsTests
             max = Vector3.Max(max, w);
         }
         var (a, b) = r.WorldBounds;
-        Assert.True(Vector3.Distance(min, a) < 1e-4f, $"min {a}, corners give {min}");
-        Assert.True(Vector3.Distance(max, b) < 1e-4f, $"max {b}, corners give {max}");
+        VectorAssert.Near(min, a, within: 1e-4f);
+        VectorAssert.Near(max, b, within: 1e-4f);
     }
 }
