@@ -2,11 +2,12 @@ namespace FreezeDash.Content.Behaviours;
 
 /// <summary>
 /// A short burst: the children fly out from the centre along their own directions, rise and shrink away
-/// over <see cref="Duration"/> seconds (hit sparks, blood splashes). Removal is left to the object's owner.
+/// over <see cref="Duration"/> seconds (hit sparks, blood splashes), starting over when started again. Removal is
+/// left to the object's owner.
 /// </summary>
 public sealed class Burst : Component
 {
-    private readonly List<(Transform T, Vector3 Dir, Vector3 Scale)> _pieces = new();
+    private readonly List<(Transform T, Vector3 Dir, Vector3 Scale, Vector3 AtRest)> _pieces = new();
     private float _t;
 
     public float Duration = 0.5f;
@@ -15,14 +16,28 @@ public sealed class Burst : Component
 
     public float Rise = 0.6f;
 
-    protected override void OnStart()
+    // The pieces as built, before the first frame moves them.
+    protected override void OnCreate()
     {
         _pieces.Capacity = Transform.ChildCount;
         foreach (var c in Transform.Children)
         {
             var p = c.LocalPosition;
             var dir = p.LengthSquared() > 1e-6f ? Vector3.Normalize(p) : Vector3.UnitY;
-            _pieces.Add((c, dir, c.LocalScale));
+            _pieces.Add((c, dir, c.LocalScale, p));
+        }
+    }
+
+    /// <summary>A burst started again (a copy handed out again) starts over from its pieces as built.</summary>
+    protected override void OnStart()
+    {
+        if (_t == 0f)
+            return;
+        _t = 0f;
+        foreach (var (t, _, scale, rest) in _pieces)
+        {
+            t.LocalPosition = rest;
+            t.LocalScale = scale;
         }
     }
 
@@ -33,7 +48,7 @@ public sealed class Burst : Component
         _t = MathF.Min(Duration, _t + dt);
         var k = _t / Duration;
         var out_ = 1f - (1f - k) * (1f - k);
-        foreach (var (t, dir, scale) in _pieces)
+        foreach (var (t, dir, scale, _) in _pieces)
         {
             t.LocalPosition = dir * (0.1f + Spread * out_) + new Vector3(0, Rise * MathF.Sin(k * MathF.PI), 0);
             t.LocalScale = scale * (1f - k);

@@ -14,7 +14,7 @@ public static class EffectTemplates
         Shapes.Mesh(o, "drop", new Vector3(-3.6f, 0.02f, -2.4f), MeshFactory.Cylinder(1.6f, 0.01f), Materials.Blood);
     });
 
-    /// <summary>White sparks flying out where a runner is knocked down; gone after 3 s.</summary>
+    /// <summary>White sparks flying out where a runner is knocked down; gone after 3 s (and used again).</summary>
     public static readonly ObjectTemplate HitEffect = new("hitEfx", o =>
     {
         var burst = o.Add<Burst>();
@@ -26,9 +26,9 @@ public static class EffectTemplates
             Shapes.Mesh(o, "spark", new Vector3(MathF.Cos(a) * 0.2f, 1f + (i % 2) * 0.3f, MathF.Sin(a) * 0.2f), MeshFactory.Ball(0.22f), Materials.Hit);
         }
         o.Add<AutoDestroy>();
-    });
+    }) { Reusable = true };
 
-    /// <summary>Red drops where a bullet hits; gone after 3 s.</summary>
+    /// <summary>Red drops where a bullet hits; gone after 3 s (and used again).</summary>
     public static readonly ObjectTemplate BloodSplash = new("bloodSplash", o =>
     {
         var burst = o.Add<Burst>();
@@ -41,5 +41,5 @@ public static class EffectTemplates
             Shapes.Mesh(o, "drop", new Vector3(MathF.Cos(a) * 0.15f, (i % 3 - 1) * 0.12f, MathF.Sin(a) * 0.15f), MeshFactory.Ball(0.14f), Materials.BloodDrop);
         }
         o.Add<AutoDestroy>();
-    });
+    }) { Reusable = true };
 }

@@ -17,5 +17,13 @@ public sealed class ObjectTemplate
 
     public Action<SceneObject> Build { get; }
 
+    /// <summary>
+    /// Copies are parked when removed and handed out again by the next <see cref="Scene.Spawn(ObjectTemplate, Transform?)"/>
+    /// (for short effects copied many times a match). A copy handed out again stands where it is asked to and is
+    /// activated, and its components start again at the next frame's start as a new copy's would; they are not
+    /// created again, so whatever else a component changes it puts back when it starts.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     public override string ToString() => $"template {Name}";
 }

@@ -171,7 +171,10 @@ public sealed partial class Scene
         {
             // Removal may queue more (a hook removing another object); drain until empty.
             for (var i = 0; i < _removeQueue.Count; i++)
-                RemoveNow(_removeQueue[i]);
+            {
+                if (!TryPark(_removeQueue[i]))
+                    RemoveNow(_removeQueue[i]);
+            }
             _removeQueue.Clear();
             CompactLists();
         }
@@ -192,6 +195,7 @@ public sealed partial class Scene
         }
         _delayedRemovals.Clear();
         _pendingCreate.Clear();
+        _spares.Clear();
         CompactLists();
         Load();
     }

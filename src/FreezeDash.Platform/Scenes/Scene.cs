@@ -133,11 +133,14 @@ public sealed partial class Scene
     /// <summary>Copies a template into the scene under <paramref name="parent"/> (local placement from the template).</summary>
     public SceneObject Spawn(ObjectTemplate template, Transform? parent = null)
     {
+        if (TakeSpare(template) is { } spare)
+            return HandOut(spare, parent, null);
         BeginBuild();
         try
         {
             var o = CreateObject(template.Name, parent);
             template.Build(o);
+            Remember(template, o, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
             return o;
         }
         finally
@@ -149,12 +152,16 @@ public sealed partial class Scene
     /// <summary>Copies a template and places it at a world position and rotation.</summary>
     public SceneObject Spawn(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
+        if (TakeSpare(template) is { } spare)
+            return HandOut(spare, parent, (position, rotation));
         BeginBuild();
         try
         {
             var o = CreateObject(template.Name, parent);
             o.Transform.SetPose(position, rotation);
+            var placed = (o.Transform.LocalPosition, o.Transform.LocalRotation);
             template.Build(o);
+            Remember(template, o, placed.LocalPosition, placed.LocalRotation);
             return o;
         }
         finally

@@ -16,6 +16,9 @@ public sealed class SceneObject
     /// <summary>Order of creation in the scene (the scene's object list is in this order).</summary>
     internal long CreationIndex { get; init; }
 
+    /// <summary>For the root of a reusable template's copy: the copy as it was made (see <see cref="ObjectTemplate.Reusable"/>).</summary>
+    internal ReusableCopy? Copy { get; set; }
+
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
