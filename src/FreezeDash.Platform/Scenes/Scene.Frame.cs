@@ -195,7 +195,8 @@ public sealed partial class Scene
         }
         _delayedRemovals.Clear();
         _pendingCreate.Clear();
-        _spares.Clear();
+        foreach (var parked in _spares.Values)
+            parked.Clear();
         CompactLists();
         Load();
     }

@@ -301,9 +301,7 @@ public sealed partial class Scene
         for (var i = 0; i < _byType.Count; i++)
             _byType[i].Offer(c);
         if (c.Hooks.Update)
-        {
             _updaters.Add(c);
-        }
         if (c.Hooks.Physics)
             _steppers.Add(c);
         if (_buildDepth > 0)

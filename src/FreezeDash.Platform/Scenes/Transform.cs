@@ -270,16 +270,10 @@ public sealed class Transform
         Parent = null;
     }
 
-    private void Touch()
-    {
-        Version++;
-        MarkDirty();
-    }
-
     /// <summary>A write counts as a write (its version steps) even when it stores the very value held; the world
     /// values below stay good then, so nothing below is marked (a runner turned to the way it already faces
     /// each step, under a rig whose every bone the renderer has just read).</summary>
-    private void Touch(bool unchanged)
+    private void Touch(bool unchanged = false)
     {
         Version++;
         if (!unchanged)
@@ -287,9 +281,7 @@ public sealed class Transform
     }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+        a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 
     private static bool SameBits(Quaternion a, Quaternion b) =>
         a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
