@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Platform.Rendering;
 using PlatformMesh = FreezeDash.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 using Raylib_cs;
@@ -30,19 +31,22 @@ internal sealed unsafe class MeshCache
 
     public int Uploads { get; private set; }
 
-    /// <summary>Starts a frame; every 256 frames, frees the copies of meshes unused for <see cref="IdleFrames"/> frames.</summary>
-    public void NextFrame()
+    /// <summary>
+    /// Starts a frame; every 256 frames, frees the copies of meshes that were not drawn for <see cref="IdleFrames"/>
+    /// frames and that none of the shown renderers in <paramref name="inScene"/> holds (out of view, but in the
+    /// scene). Asking the scene only at a sweep spares a look-up per renderer every frame.
+    /// </summary>
+    public void NextFrame(IReadOnlyList<MeshRenderer> inScene)
     {
         _frame++;
-        if ((_frame & 255) == 0)
-            Sweep();
-    }
-
-    /// <summary>Marks the copy of <paramref name="mesh"/>, if there is one, as still in use (it is in the scene, maybe out of view).</summary>
-    public void Touch(PlatformMesh mesh)
-    {
-        if (_slots.TryGetValue(mesh, out var i))
-            _entries[i].LastUsed = _frame;
+        if ((_frame & 255) != 0)
+            return;
+        for (var i = 0; i < inScene.Count; i++)
+        {
+            if (inScene[i] is { Runs: true, Visible: true, Mesh: { } mesh } && _slots.TryGetValue(mesh, out var slot))
+                _entries[slot].LastUsed = _frame;
+        }
+        Sweep();
     }
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it has no triangles.</summary>

@@ -68,7 +68,6 @@ internal sealed partial class SceneRenderer
     {
         if (!r.Runs || !r.Visible || r.Mesh is null || r.Materials.Length == 0)
             return;
-        _meshes.Touch(r.Mesh);
         if (r.CastsBlobShadow)
             _shadowCasters.Add(r);
         switch (r.Materials[0].Mode)

@@ -89,7 +89,7 @@ internal sealed partial class SceneRenderer
     public void Prepare(Scene scene)
     {
         Clock.Start();
-        _meshes.NextFrame();
+        _meshes.NextFrame(scene.Running<MeshRenderer>());
         Collect(scene);
         Clock.Lap(DrawSection.Collect);
     }

@@ -1,4 +1,6 @@
 using FreezeDash.Desktop.Rendering;
+using FreezeDash.Platform.Hosting;
+using FreezeDash.Platform.Rendering;
 using Xunit;
 using PlatformMesh = FreezeDash.Platform.Rendering.Mesh;
 
@@ -10,23 +12,34 @@ public class MeshCacheTests
     private static PlatformMesh Empty(int i) => new($"m{i}", [], [], []);
 
     [Fact]
-    public void MeshCache_FreesCopiesNoOneUsed_AndKeepsTouchedOnesUntilTheyIdle()
+    public void MeshCache_FreesCopiesNoOneDrawsOrHolds_AndKeepsThoseAShownRendererHolds()
     {
-        var cache = new MeshCache();
-        var kept = Empty(0);
-        var dropped = Empty(1);
-        cache.TryGet(kept, out _);
-        cache.TryGet(dropped, out _);
-
-        for (var f = 0; f < 512; f++)
+        var held = Empty(0);
+        var hidden = Empty(1);
+        var dropped = Empty(2);
+        MeshRenderer hider = null!;
+        var host = new HeadlessHost(scene =>
         {
-            cache.NextFrame();
-            cache.Touch(kept);
-        }
+            scene.CreateObject("holder").Add<MeshRenderer>().Mesh = held;
+            hider = scene.CreateObject("hider").Add<MeshRenderer>();
+            hider.Mesh = hidden;
+            hider.Visible = false;
+        });
+        host.Tick();
+        var inScene = host.Scene.Running<MeshRenderer>();
+        var cache = new MeshCache();
+        foreach (var mesh in new[] { held, hidden, dropped })
+            cache.TryGet(mesh, out _);
+
+        // Drawn once, then out of view for two sweeps: only the shown renderer's mesh stays.
+        for (var f = 0; f < 512; f++)
+            cache.NextFrame(inScene);
         Assert.Equal(1, cache.Count);
+        cache.TryGet(held, out _);
+        Assert.Equal(3, cache.Uploads);
 
         cache.TryGet(dropped, out _);
-        Assert.Equal(3, cache.Uploads);
+        Assert.Equal(4, cache.Uploads);
         Assert.Equal(2, cache.Count);
     }
 
@@ -42,7 +55,7 @@ public class MeshCacheTests
             // Each mesh is used for two frames, then left to idle out, as effects and bullets are.
             for (var f = 0; f < meshes.Length * 2; f++)
             {
-                cache.NextFrame();
+                cache.NextFrame([]);
                 cache.TryGet(meshes[f / 2], out _);
             }
         }
