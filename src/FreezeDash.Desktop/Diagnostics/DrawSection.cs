@@ -4,6 +4,7 @@ namespace FreezeDash.Desktop.Diagnostics;
 internal enum DrawSection
 {
     Collect,
+    Clear,
     Sort,
     Opaque,
     Outlines,

@@ -10,7 +10,7 @@ internal sealed class SectionClock
 {
     public static readonly string[] Names =
     [
-        "collect", "sort", "opaque", "outlines", "decals+shadows", "world labels", "translucent", "ui layout", "canvas", "final flush",
+        "collect", "clear", "sort", "opaque", "outlines", "decals+shadows", "world labels", "translucent", "ui layout", "canvas", "final flush",
     ];
 
     private readonly long[] _ticks = new long[Names.Length];

@@ -2,10 +2,9 @@ using FreezeDash.Platform.Rendering;
 
 namespace FreezeDash.Desktop.Rendering;
 
-/// <summary>A renderer collected into a pass (and its distance from the camera, where a pass sorts).</summary>
-internal struct DepthItem(MeshRenderer renderer)
+/// <summary>A renderer collected into a pass, held in a struct so that filling the pass's array takes no
+/// array-type check per store.</summary>
+internal readonly struct DepthItem(MeshRenderer renderer)
 {
-    public MeshRenderer Renderer = renderer;
-
-    public float Depth;
+    public MeshRenderer Renderer { get; } = renderer;
 }

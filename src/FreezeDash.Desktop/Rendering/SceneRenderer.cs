@@ -37,6 +37,8 @@ internal sealed partial class SceneRenderer
     // This camera's visible share of a pass, with the sort key of each (distance, or minus it for far first).
     private MeshRenderer[] _visible = new MeshRenderer[1024];
     private float[] _visibleKeys = new float[1024];
+    // The order to draw _visible in: indices sorted by key (moving ints, not references, through the sort).
+    private int[] _drawOrder = new int[1024];
     private int _visibleCount;
     private Frustum _frustum;
 
@@ -151,6 +153,7 @@ internal sealed partial class SceneRenderer
             GlDepth.Clear();
         if (_shader.TimeDriver)
             ClearTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Clock.Lap(DrawSection.Clear);
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
@@ -171,7 +174,7 @@ internal sealed partial class SceneRenderer
         if (!instanced)
             _shader.Begin();
         for (var i = 0; i < _visibleCount; i++)
-            DrawRenderer(_visible[i], 0f, instanced);
+            DrawRenderer(_visible[_drawOrder[i]], 0f, instanced);
         DrawCalls += _batch.Flush(_shader);
         OpaqueDrawCalls = DrawCalls;
         Clock.Lap(DrawSection.Opaque);
@@ -229,7 +232,7 @@ internal sealed partial class SceneRenderer
         if (!instanced)
             _shader.Begin();
         for (var i = 0; i < _visibleCount; i++)
-            DrawRenderer(_visible[i], 0f, instanced, _inOrder);
+            DrawRenderer(_visible[_drawOrder[i]], 0f, instanced, _inOrder);
         DrawCalls += _inOrder.Flush(_shader);
         _shader.End();
         Rlgl.EnableDepthMask();
@@ -292,6 +295,7 @@ internal sealed partial class SceneRenderer
         {
             _visible = new MeshRenderer[Math.Max(count, _visible.Length * 2)];
             _visibleKeys = new float[_visible.Length];
+            _drawOrder = new int[_visible.Length];
         }
         var n = 0;
         for (var i = 0; i < count; i++)
@@ -303,9 +307,10 @@ internal sealed partial class SceneRenderer
             var depth = -Vector3.Transform((min + max) * 0.5f, view).Z;
             _visible[n] = r;
             _visibleKeys[n] = nearFirst ? depth : -depth;
+            _drawOrder[n] = n;
             n++;
         }
-        KeySort.Sort(_visibleKeys, _visible, n);
+        KeySort.Sort(_visibleKeys, _drawOrder, n);
         _visibleCount = n;
     }
 }
