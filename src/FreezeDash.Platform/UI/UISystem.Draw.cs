@@ -37,30 +37,56 @@ public sealed partial class UISystem
         var obj = t.Object;
         if (!obj.ActiveInTree)
             return;
-        if (obj.Get<CanvasGroup>() is { Runs: true } group)
+        // The parts that matter here, the first of each kind as Get would find it, in one pass over the object's
+        // components (this walk visits every shown element every frame).
+        CanvasGroup? group = null;
+        UIRect? rect = null;
+        UIImage? image = null;
+        UIText? text = null;
+        var nested = false;
+        if (obj.IsAlive)
+        {
+            var comps = obj.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case CanvasGroup g:
+                        group ??= g;
+                        break;
+                    case UIRect r:
+                        rect ??= r;
+                        break;
+                    case UIImage im:
+                        image ??= im;
+                        break;
+                    case UIText tx:
+                        text ??= tx;
+                        break;
+                    case Canvas:
+                        nested = true;
+                        break;
+                }
+            }
+        }
+        // A canvas below another draws on its own.
+        if (nested && t != canvas.Transform)
+            return;
+        if (group is { Runs: true })
             opacity *= group.Alpha;
         if (opacity <= 0f)
             return;
-        if (obj.Get<UIRect>() is { } rect)
+        if (rect is not null && (image is { Runs: true } || text is { Runs: true }))
         {
-            var image = obj.Get<UIImage>();
-            var text = obj.Get<UIText>();
-            if (image is { Runs: true } || text is { Runs: true })
-            {
-                var bounds = rect.DrawnRect(out var scale);
-                var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
-                var turn = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
-                if (image is { Runs: true })
-                    into.Add(new UIDrawItem(canvas, rect, image, null, bounds, scale, turn, opacity));
-                if (text is { Runs: true })
-                    into.Add(new UIDrawItem(canvas, rect, null, text, bounds, scale, turn, opacity));
-            }
+            var bounds = rect.DrawnRect(out var scale);
+            var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
+            var turn = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
+            if (image is { Runs: true })
+                into.Add(new UIDrawItem(canvas, rect, image, null, bounds, scale, turn, opacity));
+            if (text is { Runs: true })
+                into.Add(new UIDrawItem(canvas, rect, null, text, bounds, scale, turn, opacity));
         }
         for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (child.Object.Get<Canvas>() is null)
-                Collect(canvas, child, opacity, into);
-        }
+            Collect(canvas, t.GetChild(i), opacity, into);
     }
 }
