@@ -48,6 +48,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "garbage", false, 0 },
         { "empty", true, 1 },
         { "wrong shape", false, 0 },
+        { "lone surrogate", true, 1 },
+        { "not UTF-8", true, 1 },
     };
 
     [Theory]
@@ -65,16 +67,22 @@ public sealed class PreferenceStoreTests : IDisposable
             "truncated" => good[..(good.Length / 2)],
             "garbage" => "\u0001\u00ff#!not json at all",
             "empty" => "",
+            // Valid JSON whose first name cannot be a string.
+            "lone surrogate" => "{\"\\ud800\":1,\"level\":3}",
+            "not UTF-8" => "{\"level\":3,\"\udcff\":1}",
             _ => "[1, 2, 3]",
         };
-        File.WriteAllText(Prefs, bad);
+        var badBytes = damage == "not UTF-8"
+            ? [.. "{\"level\":3,\""u8, 0xC3, .. "\":1}"u8]
+            : System.Text.Encoding.UTF8.GetBytes(bad);
+        File.WriteAllBytes(Prefs, badBytes);
         var folder = new DataFolder(_dir.Path);
 
         var store = new PreferenceStore(folder);
 
         Assert.Equal(expected, store.GetInt("level"));
         Assert.Contains("set aside as prefs.json.damaged.1", Assert.Single(folder.Warnings), StringComparison.Ordinal);
-        Assert.Equal(bad, File.ReadAllText(Assert.Single(AtomicFile.SetAsideCopies(Prefs))));
+        Assert.Equal(badBytes, File.ReadAllBytes(Assert.Single(AtomicFile.SetAsideCopies(Prefs))));
 
         // The recovered values are written back, so the next start is clean.
         store.SetInt("coins", 9);
@@ -209,10 +217,20 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, folder.Warnings.Count);
     }
 
+    public static TheoryData<string, string> Strays => new()
+    {
+        { "prefs.json.tmp", "link" },
+        { "prefs.json.bak", "link" },
+        { "prefs.json.tmp", "directory" },
+        { "prefs.json.bak", "directory" },
+        { "prefs.json.tmp", "fifo" },
+        { "prefs.json.bak", "fifo" },
+        { "prefs.json.bak", "link to /dev/zero" },
+    };
+
     [Theory]
-    [InlineData("prefs.json.tmp")]
-    [InlineData("prefs.json.bak")]
-    public void PlantedLink_IsNeverWrittenThrough(string name)
+    [MemberData(nameof(Strays))]
+    public void StrayEntryBesideTheStore_IsNeverWrittenThrough_NorBlocksSaving(string name, string kind)
     {
         Save(("level", 1));
         var outside = Directory.CreateTempSubdirectory("freezedash-outside-").FullName;
@@ -221,21 +239,122 @@ public sealed class PreferenceStoreTests : IDisposable
             var target = Path.Combine(outside, "victim");
             File.WriteAllText(target, "precious");
             File.Delete(_dir.File(name));
-            File.CreateSymbolicLink(_dir.File(name), target);
+            if (kind == "link")
+                File.CreateSymbolicLink(_dir.File(name), target);
+            else
+                HostileFiles.Plant(_dir.File(name), kind);
             var folder = new DataFolder(_dir.Path);
             var store = new PreferenceStore(folder);
 
-            store.SetInt("level", 2);
-            store.Flush();
+            for (var level = 2; level <= 3; level++)
+            {
+                store.SetInt("level", level);
+                HostileFiles.Within(() => { store.Flush(); return 0; });
+            }
 
             Assert.Equal("precious", File.ReadAllText(target));
             Assert.Contains(name, Assert.Single(folder.Warnings), StringComparison.Ordinal);
-            Assert.Equal(1, new PreferenceStore(new DataFolder(_dir.Path)).GetInt("level"));
+            Assert.Equal(3, new PreferenceStore(new DataFolder(_dir.Path)).GetInt("level"));
+            Assert.Equal(FileKind.Regular, DataFile.KindOf(Prefs));
+            // A link is removed; anything else is set aside, not deleted.
+            Assert.Equal(kind.StartsWith("link", StringComparison.Ordinal) ? 0 : 1, AtomicFile.SetAsideCopies(_dir.File(name)).Count);
         }
         finally
         {
             Directory.Delete(outside, true);
         }
+    }
+
+    public static TheoryData<string> ByteOrderMarks => new() { "utf-8", "utf-16LE", "utf-16BE", "utf-32LE", "utf-32BE" };
+
+    [Theory]
+    [MemberData(nameof(ByteOrderMarks))]
+    public void FileWithAByteOrderMark_IsReadAsTheSameFile_AndWrittenBackWithoutIt(string encoding)
+    {
+        var enc = encoding == "utf-8" ? new System.Text.UTF8Encoding(true) : System.Text.Encoding.GetEncoding(encoding);
+        File.WriteAllBytes(Prefs, [.. enc.GetPreamble(), .. enc.GetBytes("{\"level\":2,\"cash\":50}")]);
+        var folder = new DataFolder(_dir.Path);
+
+        var store = new PreferenceStore(folder);
+
+        Assert.Equal((2, 50), (store.GetInt("level"), store.GetInt("cash")));
+        Assert.Empty(folder.Warnings);
+        Assert.Empty(AtomicFile.SetAsideCopies(Prefs));
+        store.SetInt("level", 3);
+        store.Flush();
+        Assert.Equal("{\"level\":3,\"cash\":50}", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(Prefs)));
+    }
+
+    [Fact]
+    public void KillBetweenTheRenames_LeavesTheBackup_WhichIsUsed()
+    {
+        Save(("level", 4));
+        Save(("level", 5));
+        // What an older build left when killed after moving the file to its backup.
+        File.Delete(Prefs);
+        File.WriteAllText(Prefs + ".tmp", "{\"level\":");
+        var folder = new DataFolder(_dir.Path);
+
+        var store = new PreferenceStore(folder);
+
+        Assert.Equal(4, store.GetInt("level"));
+        store.Flush();
+        Assert.Equal(4, new PreferenceStore(new DataFolder(_dir.Path)).GetInt("level"));
+        Assert.False(File.Exists(Prefs + ".tmp"));
+    }
+
+    [Fact]
+    public void Save_KeepsTheFileInPlaceAllAlong_TheBackupBeingASecondNameForIt()
+    {
+        Save(("level", 1));
+        var before = new FileInfo(Prefs);
+        var inode = Inode(Prefs);
+
+        Save(("level", 2));
+
+        // The old file became the backup without ever leaving its name.
+        Assert.Equal(inode, Inode(Prefs + ".bak"));
+        Assert.Contains("\"level\":1", File.ReadAllText(Prefs + ".bak"), StringComparison.Ordinal);
+        Assert.Contains("\"level\":2", File.ReadAllText(Prefs), StringComparison.Ordinal);
+        Assert.True(before.Exists);
+    }
+
+    private static string Inode(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", ["-c", "%i", path]) { RedirectStandardOutput = true })!;
+        var text = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        return text;
+    }
+
+    public static TheoryData<string[], string[]> Planted => new()
+    {
+        // entries already there, names the next two set-asides take
+        { ["prefs.json.damaged"], ["prefs.json.damaged.1", "prefs.json.damaged.2"] },
+        { ["prefs.json.damaged.2147483646"], ["prefs.json.damaged.2147483647", "prefs.json.damaged.1"] },
+        { ["prefs.json.damaged.2147483647"], ["prefs.json.damaged.1", "prefs.json.damaged.2"] },
+        { ["prefs.json.damaged.", "prefs.json.damaged.x", "prefs.json.damaged.007", "prefs.json.damaged.99999999999"], ["prefs.json.damaged.1", "prefs.json.damaged.2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Planted))]
+    public void SetAside_BesideOldStyleOrOddlyNumberedCopies_TakesTheNextFreeNumber_AndLeavesTheOthers(string[] planted, string[] expected)
+    {
+        foreach (var name in planted)
+            File.WriteAllText(_dir.File(name), "planted " + name);
+        Save(("level", 6));
+        Save(("level", 7));
+
+        for (var i = 0; i < 2; i++)
+        {
+            File.WriteAllText(Prefs, "damage " + i);
+            var folder = new DataFolder(_dir.Path);
+            Assert.Equal(6, new PreferenceStore(folder).GetInt("level"));
+            Assert.Contains($"set aside as {expected[i]}", Assert.Single(folder.Warnings), StringComparison.Ordinal);
+            Assert.Equal("damage " + i, File.ReadAllText(_dir.File(expected[i])));
+        }
+        foreach (var name in planted)
+            Assert.Equal("planted " + name, File.ReadAllText(_dir.File(name)));
     }
 
     [UnlessRootFact]

@@ -135,9 +135,9 @@ public sealed class StoragePropertyTests
     {
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, int>>(Encoding.UTF8.GetString(bytes));
+            return DataFile.TryDecode(bytes, out var text) ? JsonSerializer.Deserialize<Dictionary<string, int>>(text) : null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }
@@ -147,7 +147,9 @@ public sealed class StoragePropertyTests
     {
         try
         {
-            using var doc = JsonDocument.Parse(Encoding.UTF8.GetString(bytes));
+            if (!DataFile.TryDecode(bytes, out var text))
+                return false;
+            using var doc = JsonDocument.Parse(text);
             return true;
         }
         catch (JsonException)

@@ -1,12 +1,13 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace FreezeDash.Platform.Storage;
 
 /// <summary>
-/// Careful access to the files of the data folder: reads only regular files and at most a capped number of
-/// bytes (so a pipe, a device or a huge file neither hangs nor exhausts the game), and tells the kind of a
-/// name without following links.
+/// Careful access to the files of the data folder: reads only regular files, without following links, and at
+/// most a capped number of bytes (so a pipe, a device, a huge file or a link to someone else's file neither
+/// hangs nor exhausts the game nor leaks into it), and tells the kind of a name without following links.
 /// </summary>
 public static partial class DataFile
 {
@@ -20,8 +21,16 @@ public static partial class DataFile
     private const int ENOENT = 2;
     private const int EACCES = 13;
     private const int ENOTDIR = 20;
+    private const int ENXIO = 6;
+    private const int ELOOP = 40;
+    private const int ORdOnly = 0;
+    private const int ONoCtty = 0x100;
+    private const int ONonBlock = 0x800;
+    private const int OCloExec = 0x80000;
+    private const int AtEmptyPath = 0x1000;
 
     private static bool _statxMissing;
+    private static bool _openMissing;
 
     /// <summary>The kind of <paramref name="path"/> itself (a link is <see cref="FileKind.Link"/>, wherever it points).</summary>
     public static FileKind KindOf(string path) => Kind(path, follow: false);
@@ -30,54 +39,81 @@ public static partial class DataFile
     public static FileKind KindOfTarget(string path) => Kind(path, follow: true);
 
     /// <summary>
-    /// Reads <paramref name="path"/> as UTF-8 text when it is a regular file (or a link to one) of at most
-    /// <paramref name="maxBytes"/> bytes; <paramref name="error"/> says why not otherwise.
+    /// Reads <paramref name="path"/> as text when it is a regular file of at most <paramref name="maxBytes"/>
+    /// bytes; <paramref name="error"/> says why not otherwise. A link is refused unless
+    /// <paramref name="followLinks"/>, and what is opened is checked again once open, so a name swapped for a
+    /// pipe or a device in between is refused too, and never waited on. The text is UTF-8, or UTF-16 or UTF-32
+    /// when a byte-order mark says so (a mark is not part of the text); bytes that are not valid in their
+    /// encoding make the file <see cref="ReadOutcome.NotText"/>.
     /// </summary>
-    public static ReadOutcome TryReadText(string path, int maxBytes, out string text, out string error)
+    public static ReadOutcome TryReadText(string path, int maxBytes, out string text, out string error, bool followLinks = false)
     {
         text = "";
-        error = "";
-        var kind = KindOfTarget(path);
-        if (kind == FileKind.Missing)
-            return ReadOutcome.Missing;
-        if (kind != FileKind.Regular)
+        var outcome = TryReadBytes(path, maxBytes, out var bytes, out var length, out error, followLinks);
+        if (outcome != ReadOutcome.Read)
+            return outcome;
+        if (!TryDecode(bytes.AsSpan(0, length), out text))
         {
-            error = kind == FileKind.Directory ? "it is a directory" : "it is not a regular file";
-            return ReadOutcome.NotRegular;
+            error = "it is not valid text";
+            return ReadOutcome.NotText;
+        }
+        return ReadOutcome.Read;
+    }
+
+    /// <summary>The bytes of a regular file of at most <paramref name="maxBytes"/> bytes (<paramref name="length"/> of <paramref name="bytes"/> are used).</summary>
+    public static ReadOutcome TryReadBytes(string path, int maxBytes, out byte[] bytes, out int length, out string error, bool followLinks = false)
+    {
+        bytes = [];
+        length = 0;
+        error = "";
+        var opened = Open(path, followLinks, out var handle, out error);
+        if (opened != ReadOutcome.Read)
+            return opened;
+        FileStream fs;
+        try
+        {
+            fs = handle is not null ? new FileStream(handle, FileAccess.Read, 1) :
+                new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            handle?.Dispose();
+            return ReadOutcome.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            handle?.Dispose();
+            error = e.Message;
+            return ReadOutcome.Unreadable;
         }
         try
         {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
-            var buffer = new byte[Math.Min((long)maxBytes + 1, Math.Max(fs.Length + 1, 4096))];
-            var total = 0;
-            while (true)
+            using (fs)
             {
-                if (total == buffer.Length)
+                var buffer = new byte[(int)Math.Min((long)maxBytes + 1, Math.Max(fs.Length + 1, 4096))];
+                var total = 0;
+                while (true)
                 {
-                    if (total > maxBytes)
+                    if (total == buffer.Length)
+                    {
+                        if (total > maxBytes)
+                            break;
+                        Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, buffer.Length * 2L));
+                    }
+                    var n = fs.Read(buffer, total, buffer.Length - total);
+                    if (n == 0)
                         break;
-                    Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, buffer.Length * 2L));
+                    total += n;
                 }
-                var n = fs.Read(buffer, total, buffer.Length - total);
-                if (n == 0)
-                    break;
-                total += n;
+                if (total > maxBytes)
+                {
+                    error = $"it is larger than {maxBytes} bytes";
+                    return ReadOutcome.TooLarge;
+                }
+                bytes = buffer;
+                length = total;
+                return ReadOutcome.Read;
             }
-            if (total > maxBytes)
-            {
-                error = $"it is larger than {maxBytes} bytes";
-                return ReadOutcome.TooLarge;
-            }
-            text = Encoding.UTF8.GetString(buffer, 0, total);
-            return ReadOutcome.Read;
-        }
-        catch (FileNotFoundException)
-        {
-            return ReadOutcome.Missing;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return ReadOutcome.Missing;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -85,6 +121,130 @@ public static partial class DataFile
             return ReadOutcome.Unreadable;
         }
     }
+
+    /// <summary>
+    /// Text from bytes: a byte-order mark picks UTF-8, UTF-16 or UTF-32 and is dropped; without one the bytes
+    /// are UTF-8. False when they are not valid in that encoding.
+    /// </summary>
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, out string text)
+    {
+        Encoding encoding;
+        var skip = 0;
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            (encoding, skip) = (StrictUtf8, 3);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE, 0, 0]))
+            (encoding, skip) = (new UTF32Encoding(bigEndian: false, byteOrderMark: false, throwOnInvalidCharacters: true), 4);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0, 0, 0xFE, 0xFF]))
+            (encoding, skip) = (new UTF32Encoding(bigEndian: true, byteOrderMark: false, throwOnInvalidCharacters: true), 4);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]))
+            (encoding, skip) = (new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true), 2);
+        else if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
+            (encoding, skip) = (new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true), 2);
+        else
+            encoding = StrictUtf8;
+        try
+        {
+            text = encoding.GetString(bytes[skip..]);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading if it is a regular file. On Linux the open itself refuses a
+    /// link (unless asked to follow) and never blocks on a pipe, and the kind is taken from the open file.
+    /// Elsewhere the name's kind is checked first and <paramref name="handle"/> stays null.
+    /// </summary>
+    private static ReadOutcome Open(string path, bool followLinks, out SafeFileHandle? handle, out string error)
+    {
+        handle = null;
+        error = "";
+        if (OperatingSystem.IsLinux() && !_openMissing)
+        {
+            try
+            {
+                return OpenOnLinux(path, followLinks, out handle, out error);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                _openMissing = true;
+            }
+        }
+        var kind = followLinks ? KindOfTarget(path) : KindOf(path);
+        return kind switch
+        {
+            FileKind.Missing => ReadOutcome.Missing,
+            FileKind.Regular => ReadOutcome.Read,
+            _ => Refuse(kind, out error),
+        };
+    }
+
+    private static ReadOutcome Refuse(FileKind kind, out string error)
+    {
+        error = kind switch
+        {
+            FileKind.Directory => "it is a directory",
+            FileKind.Link => "it is a link",
+            _ => "it is not a regular file",
+        };
+        return ReadOutcome.NotRegular;
+    }
+
+    private static unsafe ReadOutcome OpenOnLinux(string path, bool followLinks, out SafeFileHandle? handle, out string error)
+    {
+        handle = null;
+        error = "";
+        var noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+        var flags = ORdOnly | ONonBlock | ONoCtty | OCloExec | (followLinks ? 0 : noFollow);
+        var fd = OpenFile(path, flags, 0);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            switch (errno)
+            {
+                case ENOENT or ENOTDIR:
+                    return ReadOutcome.Missing;
+                case ELOOP when !followLinks:
+                    return Refuse(FileKind.Link, out error);
+                case ENXIO:
+                    return Refuse(FileKind.Other, out error);
+                default:
+                    error = Marshal.GetPInvokeErrorMessage(errno);
+                    return ReadOutcome.Unreadable;
+            }
+        }
+        var owned = new SafeFileHandle(fd, ownsHandle: true);
+        var buffer = stackalloc byte[256];
+        if (Statx(fd, "", AtEmptyPath, StatxType, buffer) != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            owned.Dispose();
+            error = Marshal.GetPInvokeErrorMessage(errno);
+            return ReadOutcome.Unreadable;
+        }
+        var kind = KindOfMode(*(ushort*)(buffer + StatxModeOffset));
+        if (kind != FileKind.Regular)
+        {
+            owned.Dispose();
+            return Refuse(kind, out error);
+        }
+        handle = owned;
+        return ReadOutcome.Read;
+    }
+
+    private static FileKind KindOfMode(int mode) => (mode & 0xF000) switch
+    {
+        0x8000 => FileKind.Regular,
+        0x4000 => FileKind.Directory,
+        0xA000 => FileKind.Link,
+        _ => FileKind.Other,
+    };
 
     private static FileKind Kind(string path, bool follow)
     {
@@ -120,14 +280,7 @@ public static partial class DataFile
                 _ => FileKind.Other,
             };
         }
-        var mode = *(ushort*)(buffer + StatxModeOffset) & 0xF000;
-        return mode switch
-        {
-            0x8000 => FileKind.Regular,
-            0x4000 => FileKind.Directory,
-            0xA000 => FileKind.Link,
-            _ => FileKind.Other,
-        };
+        return KindOfMode(*(ushort*)(buffer + StatxModeOffset));
     }
 
     private static FileKind KindFromFileInfo(string path, bool follow)
@@ -147,4 +300,7 @@ public static partial class DataFile
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int dirFd, string path, int flags, uint mask, byte* buffer);
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenFile(string path, int flags, int mode);
 }

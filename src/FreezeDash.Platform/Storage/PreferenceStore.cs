@@ -65,7 +65,7 @@ public sealed class PreferenceStore
             return;
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(_values));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(_values), cleared: m => _folder.WarnOnce("prefs-clear:" + m, m));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -178,8 +178,9 @@ public sealed class PreferenceStore
             }
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // Not JSON, or JSON whose names cannot be strings (an escaped lone surrogate).
             return false;
         }
     }

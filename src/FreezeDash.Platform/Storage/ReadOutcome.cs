@@ -12,6 +12,9 @@ public enum ReadOutcome
     /// <summary>Larger than the cap: no file the game writes comes near it.</summary>
     TooLarge,
 
+    /// <summary>Bytes that are not valid text in their encoding.</summary>
+    NotText,
+
     /// <summary>There, but the system refused to read it (permissions, an I/O error).</summary>
     Unreadable,
 }
