@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using FreezeDash.Platform.Storage;
@@ -6,9 +7,10 @@ namespace FreezeDash.Desktop.Pause;
 
 /// <summary>
 /// The desktop's own settings (master volume, fullscreen, reduced motion), kept as "settings.json" in the data
-/// folder beside the game's preference store, which holds the game's keys only. Reading never fails: a missing,
-/// oversized or damaged file gives the defaults (a damaged one is set aside as "*.damaged" with one warning),
-/// and a value out of range is brought into range.
+/// folder beside the game's preference store, which holds the game's keys only. Reading never fails and never
+/// waits: a missing file, or one that is damaged, oversized, a link, a pipe or a directory, gives the last good
+/// copy or the defaults (an unusable one is set aside as "*.damaged.N" with one warning), and a value out of
+/// range is brought into range, reported once and saved mended.
 /// </summary>
 internal sealed class DesktopSettings
 {
@@ -47,37 +49,83 @@ internal sealed class DesktopSettings
         var path = folder.FileFor(FileName);
         if (path is null)
             return new DesktopSettings();
-        string text;
-        try
+        var outcome = Read(path, out var settings, out var problem, out var mended);
+        if (outcome == ReadOutcome.Read)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return new DesktopSettings();
-            if (info.Length > MaxFileBytes)
-                return Damaged(folder, path, $"larger than {MaxFileBytes} bytes");
-            text = File.ReadAllText(path);
+            if (mended.Count > 0)
+            {
+                folder.WarnOnce("settings-range", $"settings file {path}: {string.Join("; ", mended)}");
+                // Saved mended, so that the next start has nothing to report.
+                settings.Save(folder);
+            }
+            return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A missing or unusable file falls back to the copy kept by the last save (a write cut short between
+        // its two renames by an older build leaves only that).
+        var fromBackup = Read(path + ".bak", out var backup, out _, out _) == ReadOutcome.Read;
+        var result = fromBackup ? backup : new DesktopSettings();
+        if (outcome != ReadOutcome.Missing)
         {
-            folder.WarnOnce("settings-read", $"cannot read the settings {path} ({e.Message}); using the defaults");
-            return new DesktopSettings();
+            var moved = AtomicFile.SetAside(path, out var error);
+            var fallback = fromBackup ? "using the last good copy" : "using the defaults";
+            folder.WarnOnce("settings-read", moved is not null
+                ? $"settings file {path} {problem}; set aside as {System.IO.Path.GetFileName(moved)}, {fallback}"
+                : $"settings file {path} {problem} and could not be set aside ({error}); {fallback}");
         }
+        if (fromBackup)
+            result.Save(folder);
+        return result;
+    }
+
+    /// <summary>
+    /// Reads one settings file: a regular file (not a link) of at most <see cref="MaxFileBytes"/> bytes holding
+    /// the settings object. Values out of range are brought into range and listed in <paramref name="mended"/>.
+    /// </summary>
+    private static ReadOutcome Read(string path, out DesktopSettings settings, out string problem, out List<string> mended)
+    {
+        settings = new DesktopSettings();
+        mended = [];
+        var outcome = DataFile.TryReadText(path, MaxFileBytes, out var text, out var error);
+        problem = outcome switch
+        {
+            ReadOutcome.Read => "",
+            ReadOutcome.Unreadable => $"could not be read ({error})",
+            _ => $"was not used: {error}",
+        };
+        if (outcome != ReadOutcome.Read)
+            return outcome;
         try
         {
             var file = JsonSerializer.Deserialize<SettingsFile>(text, Json);
             if (file is null)
-                return Damaged(folder, path, "empty");
-            return new DesktopSettings
             {
-                MasterVolume = file.MasterVolume ?? 1f,
+                problem = "was empty";
+                return ReadOutcome.NotText;
+            }
+            settings = new DesktopSettings
+            {
+                MasterVolume = Volume(file.MasterVolume, mended),
                 Fullscreen = file.Fullscreen ?? false,
                 ReducedMotion = file.ReducedMotion ?? false,
             };
+            return ReadOutcome.Read;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            return Damaged(folder, path, "not readable");
+            problem = "was not readable";
+            return ReadOutcome.NotText;
         }
+    }
+
+    /// <summary>A stored volume, brought into [0, 1] (a value that is no number at all gives full volume); a change is listed.</summary>
+    private static float Volume(double? stored, List<string> mended)
+    {
+        if (stored is not { } v)
+            return 1f;
+        var fitted = double.IsFinite(v) ? (float)Math.Clamp(v, 0, 1) : 1f;
+        if (!(v >= 0 && v <= 1))
+            mended.Add(string.Create(CultureInfo.InvariantCulture, $"master volume {v} is outside 0 to 1; using {fitted}"));
+        return fitted;
     }
 
     /// <summary>Writes the settings atomically; an unwritable folder warns once and the game plays on.</summary>
@@ -88,8 +136,8 @@ internal sealed class DesktopSettings
             return;
         try
         {
-            var file = new SettingsFile { MasterVolume = MasterVolume, Fullscreen = Fullscreen, ReducedMotion = ReducedMotion };
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(file, Json));
+            var file = new SettingsFile { MasterVolume = Math.Round((double)MasterVolume, 4), Fullscreen = Fullscreen, ReducedMotion = ReducedMotion };
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(file, Json), cleared: m => folder.WarnOnce("settings-clear:" + m, m));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -97,20 +145,12 @@ internal sealed class DesktopSettings
         }
     }
 
-    private static DesktopSettings Damaged(DataFolder folder, string path, string why)
-    {
-        var moved = AtomicFile.SetAside(path, out var error);
-        folder.WarnOnce("settings-read", moved is not null
-            ? $"settings file {path} was {why}; set aside as {System.IO.Path.GetFileName(moved)}, using the defaults"
-            : $"settings file {path} was {why} and could not be set aside ({error}); using the defaults");
-        return new DesktopSettings();
-    }
-
     /// <summary>The file's shape; absent fields keep their defaults.</summary>
     private sealed class SettingsFile
     {
+        // Read as a double so that a huge stored volume is mended, not taken for damage.
         [JsonPropertyName("masterVolume")]
-        public float? MasterVolume { get; set; }
+        public double? MasterVolume { get; set; }
 
         [JsonPropertyName("fullscreen")]
         public bool? Fullscreen { get; set; }

@@ -70,10 +70,9 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"masterVolume\": 7}", 1f, false)]
-    [InlineData("{\"masterVolume\": -2}", 0f, false)]
     [InlineData("{\"masterVolume\": 0.44, \"unknown\": [1]}", 0.4f, false)]
     [InlineData("{\"reducedMotion\": true}", 1f, true)]
+    [InlineData("\uFEFF{\"reducedMotion\": true}", 1f, true)]
     public void Readable_WithOddValues_KeepsWhatItCan(string text, float volume, bool reduced)
     {
         File.WriteAllText(SettingsPath, text);
@@ -84,6 +83,125 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.False(read.Fullscreen);
         Assert.Empty(folder.Warnings);
         Assert.True(File.Exists(SettingsPath));
+    }
+
+    [Theory]
+    [InlineData("7", 1f)]
+    [InlineData("-1", 0f)]
+    [InlineData("2", 1f)]
+    [InlineData("1e39", 1f)]
+    [InlineData("1e308", 1f)]
+    [InlineData("-1e308", 0f)]
+    public void VolumeOutOfRange_IsMended_ReportedOnce_AndSavedMended(string stored, float volume)
+    {
+        File.WriteAllText(SettingsPath, $"{{\"masterVolume\": {stored}, \"fullscreen\": true}}");
+        var folder = new DataFolder(_dir.FullName);
+
+        var read = DesktopSettings.Load(folder);
+
+        Assert.Equal((volume, true), (read.MasterVolume, read.Fullscreen));
+        Assert.Contains($"master volume {double.Parse(stored, System.Globalization.CultureInfo.InvariantCulture).ToString(System.Globalization.CultureInfo.InvariantCulture)} is outside 0 to 1",
+            Assert.Single(folder.Warnings), StringComparison.Ordinal);
+        var next = new DataFolder(_dir.FullName);
+        Assert.Equal((volume, true), (DesktopSettings.Load(next).MasterVolume, DesktopSettings.Load(next).Fullscreen));
+        Assert.Empty(next.Warnings);
+    }
+
+    public static TheoryData<string> Hostile => new() { "fifo", "link to /dev/zero", "directory", "huge", "link" };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public async Task NotASmallRegularFile_IsNeitherWaitedOnNorRead_IsSetAside_AndTheLastGoodCopyIsUsed(string kind)
+    {
+        var folder = new DataFolder(_dir.FullName);
+        new DesktopSettings { MasterVolume = 0.3f }.Save(folder);
+        new DesktopSettings { MasterVolume = 0.6f }.Save(folder);
+        File.Delete(SettingsPath);
+        var outside = Path.Combine(_dir.FullName, "outside");
+        File.WriteAllText(outside, "{\"masterVolume\": 0.9}");
+        switch (kind)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [SettingsPath]))
+                    p.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(SettingsPath, "/dev/zero");
+                break;
+            case "link":
+                File.CreateSymbolicLink(SettingsPath, outside);
+                break;
+            case "directory":
+                Directory.CreateDirectory(Path.Combine(SettingsPath, "inside"));
+                break;
+            default:
+                using (var fs = new FileStream(SettingsPath, FileMode.Create))
+                    fs.SetLength(1_200_000_000);
+                break;
+        }
+        var next = new DataFolder(_dir.FullName);
+
+        // A timeout (a hang) fails the test.
+        var loaded = await Task.Run(() => DesktopSettings.Load(next)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(0.3f, loaded.MasterVolume, 4);
+        Assert.Contains("set aside as settings.json.damaged.1", Assert.Single(next.Warnings), StringComparison.Ordinal);
+        // The good copy is back in place, and later saves go through.
+        Assert.Equal(0.3f, DesktopSettings.Load(new DataFolder(_dir.FullName)).MasterVolume, 4);
+        new DesktopSettings { MasterVolume = 0.2f }.Save(next);
+        Assert.Equal(0.2f, DesktopSettings.Load(new DataFolder(_dir.FullName)).MasterVolume, 4);
+        Assert.Contains("0.9", File.ReadAllText(outside), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void KillBetweenTheRenames_TheBackupIsUsed()
+    {
+        var folder = new DataFolder(_dir.FullName);
+        new DesktopSettings { MasterVolume = 0.3f, Fullscreen = true }.Save(folder);
+        new DesktopSettings { MasterVolume = 0.6f, Fullscreen = true }.Save(folder);
+        // What an older build left when killed after moving the file to its backup.
+        File.Delete(SettingsPath);
+        File.WriteAllText(SettingsPath + ".tmp", "{\"masterVol");
+
+        var read = DesktopSettings.Load(new DataFolder(_dir.FullName));
+
+        Assert.Equal((0.3f, true), (read.MasterVolume, read.Fullscreen));
+        Assert.True(File.Exists(SettingsPath));
+    }
+
+    [Theory]
+    [InlineData("settings.json.tmp", "link")]
+    [InlineData("settings.json.bak", "link")]
+    [InlineData("settings.json.tmp", "directory")]
+    [InlineData("settings.json.bak", "fifo")]
+    [InlineData("settings.json", "directory")]
+    public async Task StrayEntry_NeitherBlocksSavingNorIsWrittenThrough(string name, string kind)
+    {
+        var folder = new DataFolder(_dir.FullName);
+        new DesktopSettings { MasterVolume = 0.3f }.Save(folder);
+        var entry = Path.Combine(_dir.FullName, name);
+        var outside = Path.Combine(_dir.FullName, "outside");
+        File.WriteAllText(outside, "precious");
+        if (File.Exists(entry))
+            File.Delete(entry);
+        if (kind == "link")
+            File.CreateSymbolicLink(entry, outside);
+        else if (kind == "directory")
+            Directory.CreateDirectory(Path.Combine(entry, "inside"));
+        else
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [entry]))
+                p.WaitForExit();
+        var next = new DataFolder(_dir.FullName);
+
+        await Task.Run(() =>
+        {
+            new DesktopSettings { MasterVolume = 0.5f }.Save(next);
+            new DesktopSettings { MasterVolume = 0.7f }.Save(next);
+        }).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(0.7f, DesktopSettings.Load(new DataFolder(_dir.FullName)).MasterVolume, 4);
+        Assert.Equal("precious", File.ReadAllText(outside));
+        Assert.Contains(name, Assert.Single(next.Warnings), StringComparison.Ordinal);
     }
 
     private static void AssertDefaults(DesktopSettings s)
