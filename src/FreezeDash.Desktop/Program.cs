@@ -8,6 +8,7 @@ namespace FreezeDash.Desktop;
 internal static class Program
 {
     private const int UsageExitCode = 2;
+    /// <summary>An output asked for (a screenshot, the recording) could not be written.</summary>
     private const int ScreenshotFailureExitCode = 1;
 
     /// <summary>The replay file was refused (unreadable, foreign or damaged).</summary>
@@ -48,6 +49,12 @@ internal static class Program
                 return BadReplayExitCode;
             }
         }
+        // A recording that cannot be written is found now, not after the whole run.
+        if (options.Record is { } recordPath && OutputFile.Problem(recordPath) is { } recordProblem)
+        {
+            Console.Error.WriteLine($"FreezeDash: cannot record to {UntrustedText.Escape(recordPath)}: {UntrustedText.Escape(recordProblem)}");
+            return UsageExitCode;
+        }
         if (BareWindow.Requested)
             return BareWindow.Run(options.Width, options.Height);
         JitProfile.Start(options.DataDir ?? DataFolder.DefaultPath());
@@ -74,7 +81,7 @@ internal static class Program
         {
             app.Close();
         }
-        if (app.FailedScreenshots > 0)
+        if (app.FailedScreenshots > 0 || app.RecordingFailed)
             return ScreenshotFailureExitCode;
         return app.ReplayDiffered ? ReplayDifferedExitCode : 0;
     }

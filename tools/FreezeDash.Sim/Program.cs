@@ -1,5 +1,6 @@
 using System.Globalization;
 using FreezeDash.Platform.Input;
+using FreezeDash.Platform.Storage;
 using Spectre.Console;
 
 namespace FreezeDash.Sim;
@@ -34,6 +35,12 @@ internal static class Program
         }
         if (o.Worker)
             return Worker.Run(Console.In, Console.Out);
+        // Outputs are checked before the work, so that a wrong path costs nothing.
+        if (OutputProblem(o) is { } problem)
+        {
+            Console.Error.WriteLine($"FreezeDash.Sim: {UntrustedText.Escape(problem)}");
+            return UsageExitCode;
+        }
         if (o.Replay is { } replayPath)
             return PlayReplay(replayPath);
         if (o.Record is { } recordPath)
@@ -97,11 +104,36 @@ internal static class Program
         return 0;
     }
 
+    /// <summary>Why the --record file or the --out folder's files cannot be written, or null.</summary>
+    private static string? OutputProblem(SimOptions o)
+    {
+        if (o.Record is { } record && OutputFile.Problem(record) is { } recordProblem)
+            return $"cannot record to {record}: {recordProblem}";
+        if (o.OutDir is not { } dir)
+            return null;
+        if (string.IsNullOrWhiteSpace(dir))
+            return "--out needs a folder, not an empty name";
+        foreach (var name in new[] { "balance.csv", "balance.png" })
+        {
+            if (OutputFile.Problem(Path.Combine(dir, name)) is { } outProblem)
+                return $"cannot write the report to {Path.Combine(dir, name)}: {outProblem}";
+        }
+        return null;
+    }
+
     private static int Record(SimOptions o, string path)
     {
         var job = Coordinator.Jobs(o)[0];
         var result = MatchRunner.Play(job, record: true, out var replay);
-        replay!.Save(path);
+        try
+        {
+            replay!.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"FreezeDash.Sim: could not save the recording to {UntrustedText.Escape(path)}: {UntrustedText.Escape(e.Message)}");
+            return FailedExitCode;
+        }
         Console.WriteLine(Describe(result));
         Console.Error.WriteLine($"recorded {replay.FrameCount} frames to {Path.GetFullPath(path)}");
         return 0;
@@ -117,6 +149,13 @@ internal static class Program
         catch (ReplayFormatException e)
         {
             Console.Error.WriteLine($"FreezeDash.Sim: {e.Message}");
+            return BadReplayExitCode;
+        }
+        if (replay.Notes.TryGetValue("runners", out var runners) &&
+            !(int.TryParse(runners, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is >= 2 and <= 100))
+        {
+            Console.Error.WriteLine($"FreezeDash.Sim: {UntrustedText.Escape(path)} is damaged: line {replay.LineOfNote("runners")}: " +
+                $"the runners note '{UntrustedText.Escape(runners)}' is not a count of 2 to 100");
             return BadReplayExitCode;
         }
         var result = MatchRunner.PlayReplay(replay);

@@ -118,6 +118,12 @@ internal sealed class SimOptions
                     throw new ArgumentException($"unknown option '{flag}'");
             }
         }
+        if (o.Record is { Length: 0 })
+            throw new ArgumentException("--record needs a file, not an empty name");
+        if (o.Replay is not null && (o.Record is not null || o.OutDir is not null))
+            throw new ArgumentException("--replay plays a replay and writes nothing: it goes with neither --record nor --out");
+        if (o.Record is not null && o.OutDir is not null)
+            throw new ArgumentException("--record plays one match and writes its replay: it does not go with --out");
         return o;
     }
 

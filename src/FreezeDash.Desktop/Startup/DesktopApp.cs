@@ -103,6 +103,9 @@ internal sealed partial class DesktopApp
 
     /// <summary>Whether a replay ran differently from its recording (its first match ended otherwise).</summary>
     public bool ReplayDiffered { get; private set; }
+    /// <summary>The --record file could not be written at exit (the process then exits non-zero).</summary>
+    public bool RecordingFailed { get; private set; }
+
     /// <summary>Screenshots that were asked for and could not be written (the process then exits non-zero).</summary>
     public int FailedScreenshots { get; private set; }
 
@@ -186,7 +189,7 @@ internal sealed partial class DesktopApp
         if (_replay is not null)
             CheckReplay(_replay);
         if (_host.Recorder is { } rec && _options.Record is { } recordPath)
-            SaveRecording(rec, recordPath);
+            RecordingFailed = !SaveRecording(rec, recordPath);
     }
 
     private void CheckReplay(Replay replay)
@@ -204,16 +207,18 @@ internal sealed partial class DesktopApp
         }
     }
 
-    private static void SaveRecording(Replay rec, string path)
+    private static bool SaveRecording(Replay rec, string path)
     {
         try
         {
             rec.Save(path);
-            Console.Error.WriteLine($"freezedash: recorded {rec.FrameCount} frames to {Path.GetFullPath(path)}");
+            Console.Error.WriteLine($"freezedash: recorded {rec.FrameCount} frames to {UntrustedText.Escape(Path.GetFullPath(path))}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"freezedash: could not save the recording to {path}: {e.Message}");
+            Console.Error.WriteLine($"freezedash: could not save the recording to {UntrustedText.Escape(path)}: {UntrustedText.Escape(e.Message)}");
+            return false;
         }
     }
 

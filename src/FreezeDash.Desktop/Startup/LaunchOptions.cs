@@ -79,6 +79,8 @@ internal sealed class LaunchOptions
                     break;
                 case "--record":
                     o.Record = Value(args, ref i, flag);
+                    if (string.IsNullOrWhiteSpace(o.Record))
+                        throw new LaunchOptionsException("--record needs a file, not an empty name");
                     break;
                 case "--replay":
                     o.Replay = Value(args, ref i, flag);

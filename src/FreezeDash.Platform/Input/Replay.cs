@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using FreezeDash.Platform.Storage;
 
 namespace FreezeDash.Platform.Input;
 
@@ -15,7 +16,22 @@ public sealed class Replay
     public const string Magic = "freezedash-replay";
     public const int Version = 1;
 
+    /// <summary>Game frames a replay holds at most: a day of play at the host's 120 frames a second.</summary>
+    public const long MaxFrames = 24L * 3600 * 120;
+
+    /// <summary>The largest replay file read: far beyond what a day of play writes.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <summary>The longest note kept: one short line.</summary>
+    public const int MaxNoteLength = 200;
+
+    private const int MaxLineLength = 1024;
+    private const int MaxKeyLength = 64;
+    private const float MaxPointer = 1_000_000f;
+    private const int MaxScreenSide = 16384;
+
     private readonly List<(int Count, InputFrame Frame)> _runs = [];
+    private readonly Dictionary<string, int> _noteLines = new(StringComparer.Ordinal);
 
     public int Seed { get; set; }
 
@@ -32,8 +48,11 @@ public sealed class Replay
     /// <summary>Runs of equal frames, in order.</summary>
     public IReadOnlyList<(int Count, InputFrame Frame)> Runs => _runs;
 
+    /// <summary>Adds a frame; past <see cref="MaxFrames"/> frames are no longer kept, so that the file stays one that can be played.</summary>
     public void Add(InputFrame frame)
     {
+        if (FrameCount >= MaxFrames)
+            return;
         FrameCount++;
         if (_runs.Count > 0 && _runs[^1].Frame == frame && _runs[^1].Count < int.MaxValue)
             _runs[^1] = (_runs[^1].Count + 1, frame);
@@ -41,13 +60,37 @@ public sealed class Replay
             _runs.Add((1, frame));
     }
 
+    /// <summary>Writes the file whole; a write that fails (a full disk) removes what it had begun, leaving no cut-short file.</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
     public void Save(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var w = new StreamWriter(full, append: false, new UTF8Encoding(false));
-        Write(w);
+        var text = new StringWriter(CultureInfo.InvariantCulture);
+        Write(text);
+        var bytes = new UTF8Encoding(false).GetBytes(text.ToString());
+        try
+        {
+            using var fs = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                if (DataFile.KindOf(full) == FileKind.Regular)
+                    File.Delete(full);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+            throw;
+        }
     }
+
+    /// <summary>The line of the file a note was read from (0 for a note not read from a file).</summary>
+    public int LineOfNote(string key) => _noteLines.GetValueOrDefault(key);
 
     /// <summary>
     /// The text form, one item a line: <c>freezedash-replay 1</c>; <c>seed N</c>; <c>cohort NAME</c> (<c>-</c> for
@@ -73,7 +116,7 @@ public sealed class Replay
         foreach (var (k, v) in Prefs)
             Line($"pref {k} {Num(v)}");
         foreach (var (k, v) in Notes)
-            Line($"note {k} {v.ReplaceLineEndings(" ")}");
+            Line($"note {k} {Clip(v)}");
         Line("frames " + FrameCount.ToString(CultureInfo.InvariantCulture));
         foreach (var (count, f) in _runs)
             Line(string.Join(' ', Num(count), F(f.Pointer.X), F(f.Pointer.Y), f.PointerDown ? "1" : "0", KeyText(f.Keys),
@@ -81,41 +124,52 @@ public sealed class Replay
         writer.Write($"end {hash.Value:x16}\n");
     }
 
+    /// <summary>
+    /// Reads a replay file: a regular file (a link to one is followed: the path is the player's own choice) of at
+    /// most <see cref="MaxFileBytes"/>; a pipe or a device is refused without waiting on it.
+    /// </summary>
     public static Replay Load(string path)
     {
-        string text;
-        try
+        var shown = UntrustedText.Escape(path);
+        switch (DataFile.TryReadText(path, MaxFileBytes, out var text, out var error, followLinks: true))
         {
-            text = File.ReadAllText(path);
+            case ReadOutcome.Read:
+                return Parse(text, path);
+            case ReadOutcome.Missing:
+                throw new ReplayFormatException($"cannot read the replay {shown}: there is no such file");
+            case ReadOutcome.NotText:
+                throw new ReplayFormatException($"{shown} is not a FreezeDash replay ({error})");
+            default:
+                throw new ReplayFormatException($"cannot read the replay {shown}: {error}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFormatException($"cannot read the replay {path}: {e.Message}");
-        }
-        return Parse(text, path);
     }
 
     /// <summary>Reads the text form; <paramref name="name"/> names the source in messages.</summary>
     public static Replay Parse(string text, string name)
     {
-        var lines = text.Split('\n');
-        var first = lines[0].TrimEnd('\r').Split(' ');
+        name = UntrustedText.Escape(name);
+        var lines = new LineReader(text);
+        var firstLine = lines.Next() ?? "";
+        var first = firstLine.Split(' ');
         if (first.Length != 2 || first[0] != Magic)
             throw new ReplayFormatException($"{name} is not a FreezeDash replay (its first line is not '{Magic} {Version}')");
         if (!int.TryParse(first[1], NumberStyles.None, CultureInfo.InvariantCulture, out var version) || version != Version)
-            throw new ReplayFormatException($"{name} is a replay in format {first[1]}; this build reads format {Version} only");
+            throw new ReplayFormatException($"{name} is a replay in format {UntrustedText.Escape(Shorten(first[1]))}; this build reads format {Version} only");
 
         var r = new Replay();
         var hash = new LineHash();
-        hash.Add(lines[0].TrimEnd('\r'));
-        var i = 1;
+        hash.Add(firstLine);
         long declared = -1;
-        Exception Damaged(string why) => new ReplayFormatException($"{name} is damaged: line {i + 1}: {why}");
+        var framesLine = 0;
+        Exception Damaged(string why) => new ReplayFormatException($"{name} is damaged: line {lines.Number}: {why}");
         string[] Next(out string raw)
         {
-            if (i >= lines.Length || (i == lines.Length - 1 && lines[i].Length == 0))
-                throw new ReplayFormatException($"{name} is damaged: it stops at line {i} without its 'end' line (cut short?)");
-            raw = lines[i].TrimEnd('\r');
+            raw = lines.Next() ?? throw new ReplayFormatException(
+                $"{name} is damaged: it stops at line {lines.Number - 1} without its 'end' line (cut short?)");
+            if (raw.Length > MaxLineLength)
+                throw Damaged($"the line is longer than {MaxLineLength} characters");
+            if (raw.Any(char.IsControl))
+                throw Damaged($"'{Shown(raw)}' holds a control character");
             return raw.Split(' ');
         }
 
@@ -128,23 +182,30 @@ public sealed class Replay
                 case "seed" when p.Length == 2 && int.TryParse(p[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
                     r.Seed = seed;
                     break;
-                case "cohort" when p.Length == 2:
+                case "cohort" when p.Length == 2 && (p[1] == "-" || IsName(p[1])):
                     r.Cohort = p[1] == "-" ? "" : p[1];
                     break;
-                case "pref" when p.Length == 3 && int.TryParse(p[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v):
+                case "pref" when p.Length == 3 && p[1].Length is > 0 and <= MaxKeyLength &&
+                                 int.TryParse(p[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v):
                     r.Prefs[p[1]] = v;
                     break;
-                case "note" when p.Length >= 2:
-                    r.Notes[p[1]] = raw.Length > 6 + p[1].Length ? raw[(6 + p[1].Length)..] : "";
+                case "note" when p.Length >= 2 && IsName(p[1]):
+                    var note = raw.Length > 6 + p[1].Length ? raw[(6 + p[1].Length)..] : "";
+                    if (note.Length > MaxNoteLength)
+                        throw Damaged($"the note '{Shown(p[1])}' is longer than {MaxNoteLength} characters");
+                    r.Notes[p[1]] = note;
+                    r._noteLines[p[1]] = lines.Number;
                     break;
                 case "frames" when p.Length == 2 && long.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n):
+                    if (n > MaxFrames)
+                        throw Damaged($"{n} frames is more than a replay holds ({MaxFrames}, a day of play)");
                     declared = n;
+                    framesLine = lines.Number;
                     break;
                 default:
-                    throw Damaged($"'{Shorten(raw)}' is not a header line");
+                    throw Damaged($"'{Shown(raw)}' is not a header line");
             }
             hash.Add(raw);
-            i++;
         }
 
         // Runs of frames, then the end line.
@@ -153,36 +214,52 @@ public sealed class Replay
             var p = Next(out var raw);
             if (p[0] == "end")
             {
-                if (p.Length != 2 || !ulong.TryParse(p[1], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var want))
+                if (p.Length != 2 || p[1].Length != 16 || !ulong.TryParse(p[1], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var want))
                     throw Damaged("the end line has no hash");
                 if (want != hash.Value)
-                    throw new ReplayFormatException($"{name} is damaged: its contents do not match the hash on its end line");
+                    throw Damaged("the contents do not match the hash on the end line");
                 if (r.FrameCount != declared)
-                    throw new ReplayFormatException($"{name} is damaged: it holds {r.FrameCount} frames but says {declared}");
+                    throw new ReplayFormatException($"{name} is damaged: line {framesLine}: it holds {r.FrameCount} frames but says {declared}");
+                if (!lines.AtEnd)
+                    throw new ReplayFormatException($"{name} is damaged: line {lines.Number + 1}: there is more after the end line");
                 return r;
             }
             if (p.Length != 10 ||
                 !int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1 ||
-                !TryF(p[1], out var x) || !TryF(p[2], out var y) || !TryBit(p[3], out var down) ||
-                !TryKeys(p[4], out var keys) || !TryF(p[5], out var sx) || !TryF(p[6], out var sy) ||
-                !int.TryParse(p[7], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || w < 1 ||
-                !int.TryParse(p[8], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h < 1 ||
+                !TryF(p[1], MaxPointer, out var x) || !TryF(p[2], MaxPointer, out var y) || !TryBit(p[3], out var down) ||
+                !TryKeys(p[4], out var keys) || !TryF(p[5], 1f, out var sx) || !TryF(p[6], 1f, out var sy) ||
+                !int.TryParse(p[7], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || w is < 1 or > MaxScreenSide ||
+                !int.TryParse(p[8], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h is < 1 or > MaxScreenSide ||
                 !TryBit(p[9], out var paused))
-                throw Damaged($"'{Shorten(raw)}' is not a run of frames");
+                throw Damaged($"'{Shown(raw)}' is not a run of frames");
+            if (r.FrameCount + count > declared)
+                throw Damaged($"the runs hold more than the {declared} frames said on line {framesLine}");
             var frame = new InputFrame(new Vector2(x, y), down, keys, new Vector2(sx, sy), w, h, paused);
             r._runs.Add((count, frame));
             r.FrameCount += count;
             hash.Add(raw);
-            i++;
         }
+    }
+
+    /// <summary>A cohort or note key: letters, digits, '_' and '-', at most <see cref="MaxKeyLength"/>.</summary>
+    private static bool IsName(string s) =>
+        s.Length is > 0 and <= MaxKeyLength && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+
+    private static string Shown(string s) => UntrustedText.Escape(Shorten(s));
+
+    /// <summary>A note as it is written: one line without control characters, at most <see cref="MaxNoteLength"/> long.</summary>
+    private static string Clip(string note)
+    {
+        var line = string.Concat(note.Select(c => char.IsControl(c) ? ' ' : c));
+        return line.Length <= MaxNoteLength ? line : line[..MaxNoteLength];
     }
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
-    private static bool TryF(string s, out float v) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+    private static bool TryF(string s, float limit, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && MathF.Abs(v) <= limit;
 
     private static bool TryBit(string s, out bool v)
     {
@@ -221,6 +298,32 @@ public sealed class Replay
     }
 
     private static string Shorten(string s) => s.Length <= 60 ? s : s[..60] + "…";
+
+    /// <summary>The lines of a text one by one (line feeds end lines; a carriage return before one is dropped), numbered from 1.</summary>
+    private sealed class LineReader(string text)
+    {
+        private int _at;
+
+        /// <summary>The number of the line <see cref="Next"/> gave last.</summary>
+        public int Number { get; private set; }
+
+        /// <summary>Nothing is left but, at most, the line feed that ended the last line.</summary>
+        public bool AtEnd => _at >= text.Length;
+
+        public string? Next()
+        {
+            if (_at >= text.Length && !(Number == 0 && text.Length == 0))
+            {
+                Number++;
+                return null;
+            }
+            Number++;
+            var end = text.IndexOf('\n', _at);
+            var line = end < 0 ? text[_at..] : text[_at..end];
+            _at = end < 0 ? text.Length : end + 1;
+            return line.EndsWith('\r') ? line[..^1] : line;
+        }
+    }
 
     /// <summary>FNV-1a over lines, each followed by a line feed.</summary>
     private struct LineHash

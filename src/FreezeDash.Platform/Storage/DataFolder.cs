@@ -29,11 +29,12 @@ public sealed class DataFolder
 
     public string? FileFor(string name) => Path is null ? null : System.IO.Path.Combine(Path, name);
 
-    /// <summary>Writes one warning per key; later ones for the same key are dropped.</summary>
+    /// <summary>Writes one warning per key; later ones for the same key are dropped. Names in it are shown escaped.</summary>
     public void WarnOnce(string key, string message)
     {
         if (!_warned.Add(key))
             return;
+        message = UntrustedText.Escape(message);
         Warnings.Add(message);
         Console.Error.WriteLine($"freezedash: {message}");
     }

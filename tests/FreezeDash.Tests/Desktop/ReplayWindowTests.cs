@@ -71,9 +71,57 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
     [InlineData("--replay", "r.txt", "--autoplay")]
     [InlineData("--replay", "r.txt", "--record", "s.txt")]
     [InlineData("--record")]
+    [InlineData("--record", "")]
+    [InlineData("--record", " ")]
     public void LaunchOptions_ReplayWithItsOwnSeedOrBot_OrRecordWithoutFile_AreRefused(params string[] args)
     {
         Assert.Throws<FreezeDash.Desktop.Startup.LaunchOptionsException>(() => FreezeDash.Desktop.Startup.LaunchOptions.Parse(args));
+    }
+
+    [Theory]
+    [InlineData("{DIR}/file/r.replay")]
+    [InlineData("{DIR}")]
+    [InlineData("/proc/freezedash/r.replay")]
+    [InlineData("/dev/full")]
+    public void Record_ToAPathThatCannotBeWritten_IsRefusedAtStart_WithExit2(string target)
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-record-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "file"), "");
+            var path = target.Replace("{DIR}", dir.FullName, StringComparison.Ordinal);
+
+            var r = DesktopProcess.Run(["--record", path, "--data-dir", Path.Combine(dir.FullName, "data")], new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains($"cannot record to {path}", r.StdErr);
+            Assert.Equal(["file"], dir.EnumerateFileSystemInfos().Select(f => f.Name));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void Replay_ThatIsAPipe_IsRefusedBeforeAnyWindow_WithExit3()
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-replay-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "r.replay");
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [path]))
+                p.WaitForExit();
+
+            var r = DesktopProcess.Run(["--replay", path], new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 30);
+
+            Assert.Equal(3, r.ExitCode);
+            Assert.Contains("not a regular file", r.StdErr);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
     }
 
     [Fact]

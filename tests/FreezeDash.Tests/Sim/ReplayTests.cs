@@ -89,27 +89,42 @@ public sealed class ReplayFileTests
         { "", "not a FreezeDash replay" },
         { "PNG\n\u0001\u0002", "not a FreezeDash replay" },
         { "freezedash-replay 2\nseed 1\n", "format 2" },
-        { "cut", "stops at line" },
-        { "seed -42|seed 43", "hash" },
-        { "3 640 86.66666 1 W+A|3 640 86.66666 1 W+Q", "not a run of frames" },
-        { "3 640 86.66666 1 W+A|0 640 86.66666 1 W+A", "not a run of frames" },
-        { "cohort AB3|colour AB3", "not a header line" },
-        { "frames 4|frames 5", "holds 4 frames but says 5" },
+        { "cut", "stops at line 8" },
+        { "seed -42|seed 43", "line 9: the contents do not match the hash" },
+        { "3 640 86.66666 1 W+A|3 640 86.66666 1 W+Q", "line 7: '3 640 86.66666 1 W+Q 0.25 -1 1280 720 0' is not a run of frames" },
+        { "3 640 86.66666 1 W+A|0 640 86.66666 1 W+A", "line 7: '0 640" },
+        { "3 640 86.66666 1 W+A|3 1e30 86.66666 1 W+A", "line 7: '3 1e30" },
+        { "0.25 -1 1280 720|0.25 -1 99999 720", "line 7: " },
+        { "0.25 -1 1280 720|7 -1 1280 720", "line 7: " },
+        { "cohort AB3|colour AB3", "line 3: 'colour AB3' is not a header line" },
+        { "cohort AB3|cohort A\u001b]0;owned\u0007B", "line 3: 'cohort A\\x1b]0;owned\\x07B' holds a control character" },
+        { "seed -42|seed -42\0", "line 2: 'seed -42\\x00' holds a control character" },
+        { "frames 4|frames 5", "line 6: it holds 4 frames but says 5" },
+        { "frames 4|frames 3", "line 8: the runs hold more than the 3 frames said on line 6" },
+        { "frames 4|frames 999999999999", "line 6: 999999999999 frames is more than a replay holds" },
+        { "41.500 s|41.500 s" + new string('!', 300), "line 5: the note 'outcome' is longer than 200 characters" },
+        { "trailing", "line 10: there is more after the end line" },
+        { "long line", "line 7: the line is longer than 1024 characters" },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void Damaged_OrForeign_IsRefusedWithTheReason(string damage, string reason)
+    public void Damaged_OrForeign_IsRefusedWithTheReason_NamingTheLine(string damage, string reason)
     {
         var text = Sample();
         if (damage == "cut")
             text = text[..(text.LastIndexOf("end", StringComparison.Ordinal) - 1)];
+        else if (damage == "trailing")
+            text += "\0\0\0junk";
+        else if (damage == "long line")
+            text = Rehash(text.Replace("3 640 86.66666", "3 640." + new string('0', 2000) + " 86.66666", StringComparison.Ordinal));
         else if (damage.Contains('|', StringComparison.Ordinal))
         {
             var parts = damage.Split('|');
             Assert.Contains(parts[0], text);
             text = text.Replace(parts[0], parts[1], StringComparison.Ordinal);
-            if (damage.StartsWith("frames", StringComparison.Ordinal))
+            // Only the altered content, not the hash, is to blame, except where the hash is the point.
+            if (!reason.Contains("hash", StringComparison.Ordinal))
                 text = Rehash(text);
         }
         else
@@ -119,6 +134,87 @@ public sealed class ReplayFileTests
 
         Assert.Contains("match.replay", e.Message);
         Assert.Contains(reason, e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+    }
+
+    [Fact]
+    public void Note_IsWrittenAsOneShortLine_ThatReadsBack()
+    {
+        var r = new Replay();
+        r.Notes["outcome"] = "two\nlines\u001b[2J" + new string('x', 500);
+        r.Add(default(InputFrame) with { ScreenWidth = 10, ScreenHeight = 10 });
+        var w = new StringWriter();
+        r.Write(w);
+
+        var back = Replay.Parse(w.ToString(), "notes");
+
+        Assert.StartsWith("two lines [2Jxxx", back.Notes["outcome"], StringComparison.Ordinal);
+        Assert.Equal(Replay.MaxNoteLength, back.Notes["outcome"].Length);
+    }
+
+    public static TheoryData<string> Hostile => new() { "fifo", "link to /dev/zero", "directory", "huge", "missing" };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public async Task ReplayFile_ThatIsNotASmallRegularFile_IsRefusedWithoutWaitingOrReadingItAll(string kind)
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-replay-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "r.replay");
+            switch (kind)
+            {
+                case "fifo":
+                    using (var p = System.Diagnostics.Process.Start("mkfifo", [path]))
+                        p.WaitForExit();
+                    break;
+                case "link to /dev/zero":
+                    File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+                case "directory":
+                    Directory.CreateDirectory(path);
+                    break;
+                case "huge":
+                    await using (var fs = new FileStream(path, FileMode.Create))
+                        fs.SetLength(1_200_000_000);
+                    break;
+            }
+
+            // A timeout (a hang) fails the test.
+            var e = await Assert.ThrowsAsync<ReplayFormatException>(() => Task.Run(() => Replay.Load(path)).WaitAsync(TimeSpan.FromSeconds(20)));
+
+            Assert.Contains(path, e.Message);
+            Assert.Contains(kind switch
+            {
+                "huge" => "larger than",
+                "missing" => "no such file",
+                "directory" => "a directory",
+                _ => "not a regular file",
+            }, e.Message);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void ReplayFile_LinkedToAReplay_IsPlayed_AndWithAByteOrderMark_Too()
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-replay-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "r.replay");
+            File.WriteAllText(file, Sample(), new System.Text.UTF8Encoding(true));
+            var link = Path.Combine(dir.FullName, "latest.replay");
+            File.CreateSymbolicLink(link, file);
+
+            Assert.Equal(-42, Replay.Load(link).Seed);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
     }
 
     // Recomputes the end line's hash so that only the altered content, not the hash, is wrong.
