@@ -153,6 +153,44 @@ public sealed class PublisherServiceTests : IDisposable
         Assert.Single(folder.Warnings);
     }
 
+    [Fact]
+    public void CohortFile_LinkedToAnotherFile_IsNotRead()
+    {
+        var outside = Directory.CreateTempSubdirectory("freezedash-outside-").FullName;
+        try
+        {
+            var secret = Path.Combine(outside, "secret");
+            File.WriteAllText(secret, "hunter2");
+            File.CreateSymbolicLink(_dir.File(PublisherService.CohortFileName), secret);
+            var folder = new DataFolder(_dir.Path);
+
+            var cohort = new PublisherService(folder).GetCohort();
+
+            Assert.Equal("", cohort);
+            Assert.Contains("it is a link", Assert.Single(folder.Warnings), StringComparison.Ordinal);
+            Assert.Equal("hunter2", File.ReadAllText(secret));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
+    public void Cohort_AfterAKillBetweenTheRenames_ComesFromItsBackup()
+    {
+        var publisher = new PublisherService(new DataFolder(_dir.Path));
+        publisher.SetCohort("A1");
+        publisher.SetCohort("B2");
+        // What an older build left when killed after moving the file to its backup.
+        File.Delete(_dir.File(PublisherService.CohortFileName));
+        File.WriteAllText(_dir.File(PublisherService.CohortFileName) + ".tmp", "B");
+        var folder = new DataFolder(_dir.Path);
+
+        Assert.Equal("A1", new PublisherService(folder).GetCohort());
+        Assert.Empty(folder.Warnings);
+    }
+
     private static string Level(string json)
     {
         using var doc = JsonDocument.Parse(json);

@@ -9,8 +9,9 @@ namespace FreezeDash.Platform.Publisher;
 /// "events.jsonl" in the data folder, which is kept below <see cref="MaxLogBytes"/> by keeping only its newer
 /// part; the cohort is kept in "cohort.txt". A new player's cohort reads "" until one is set. The log heals
 /// itself: an append after a half-written line starts on a line of its own, and readers and the trim skip
-/// lines that are not whole events. Only regular files are read or appended to: anything else under either
-/// name is set aside (the log) or ignored (the cohort), with one warning.
+/// lines that are not whole events. Only regular files are read or appended to, and no link is followed:
+/// anything else under either name is set aside (the log) or ignored (the cohort, whose last good copy is then
+/// used), with one warning.
 /// </summary>
 public sealed class PublisherService
 {
@@ -45,18 +46,27 @@ public sealed class PublisherService
         var path = _folder.FileFor(CohortFileName);
         if (path is null)
             return _cohort;
-        switch (DataFile.TryReadText(path, DataFile.MaxReadBytes, out var text, out var error))
+        var outcome = DataFile.TryReadText(path, DataFile.MaxReadBytes, out var text, out var error);
+        if (outcome == ReadOutcome.Read)
         {
-            case ReadOutcome.Read:
-                _cohort = Sanitize(text);
-                break;
+            _cohort = Sanitize(text);
+            return _cohort;
+        }
+        // A missing or unusable file falls back to the copy kept by the last write (a write cut short between
+        // its two renames by an older build leaves only that).
+        var fromBackup = DataFile.TryReadText(path + ".bak", DataFile.MaxReadBytes, out var backup, out _) == ReadOutcome.Read;
+        if (fromBackup)
+            _cohort = Sanitize(backup);
+        var what = fromBackup ? "using the last good copy" : "no cohort for this run";
+        switch (outcome)
+        {
             case ReadOutcome.Missing:
                 break;
             case ReadOutcome.Unreadable:
-                _folder.WarnOnce("cohort-read", $"cannot read the cohort file {path} ({error}); no cohort for this run");
+                _folder.WarnOnce("cohort-read", $"cannot read the cohort file {path} ({error}); {what}");
                 break;
             default:
-                _folder.WarnOnce("cohort-read", $"ignoring the cohort file {path}: {error}");
+                _folder.WarnOnce("cohort-read", $"ignoring the cohort file {path}: {error}; {what}");
                 break;
         }
         return _cohort;
@@ -70,7 +80,7 @@ public sealed class PublisherService
             return;
         try
         {
-            AtomicFile.WriteAllText(path, _cohort);
+            AtomicFile.WriteAllText(path, _cohort, cleared: m => _folder.WarnOnce("cohort-clear:" + m, m));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
