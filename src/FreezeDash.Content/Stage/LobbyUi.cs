@@ -73,6 +73,8 @@ public static class LobbyUi
         // small so it never hides the runner standing above it.
         em.crricle = Ui.Panel(levelUI, "crricle", new Vector2(0, 44), new Vector2(412, 172), Color.White.WithAlpha(0.5f), Ui.Bottom, 86f);
         gm.startBtn = Ui.Button(levelUI, "startBtn", new Vector2(0, 60), new Vector2(380, 140), "START", Palette.UiButton, gm.MatchGame, Ui.Bottom, 64f).Object;
+        // Matchmaking puts its card where the button was: the disc leaves with the button.
+        gm.startBtn.Add<ShownAlongside>().Targets = [em.crricle.Object];
 
         var shopBtn = Ui.IconButton(startUI, "inshopBtn", new Vector2(30, 0), 120, Sprites.Cart, Palette.UiButtonGold, gm.GetInshop, Ui.Left).Object;
         gm.inshopBtn = shopBtn;
