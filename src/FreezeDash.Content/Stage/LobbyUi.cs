@@ -21,7 +21,7 @@ public static class LobbyUi
         var cash = Ui.Panel(top, "cash", new Vector2(30, -30), new Vector2(320, 96), Palette.UiPanel, Ui.TopLeft, 48f).Object;
         Ui.Image(cash, "icon", new Vector2(-105, 0), new Vector2(76, 76), Sprites.Cash, Color.White);
         gm.cashText = Ui.Text(cash, "cashText", new Vector2(40, 0), new Vector2(210, 80), "0", 48, Palette.Gold, align: TextAlign.Left);
-        Ui.IconButton(top, "options", new Vector2(-30, -30), 100, Sprites.Gear, Palette.UiPanel, om.OnClickOption, Ui.TopRight);
+        Ui.IconButton(top, "options", new Vector2(-30, -30), 100, Sprites.Gear, Palette.UiPanel, om.OnClickGear, Ui.TopRight);
         // The dock is a point below the options button, where the panel's centre rests when shown; hidden, the
         // panel sits 200 units to the side, off the screen's edge.
         var dock = Ui.Node(top, "optionsDock", new Vector2(-80, -150 - 135), Vector2.Zero, Ui.TopRight);
@@ -73,6 +73,8 @@ public static class LobbyUi
         // small so it never hides the runner standing above it.
         em.crricle = Ui.Panel(levelUI, "crricle", new Vector2(0, 44), new Vector2(412, 172), Color.White.WithAlpha(0.5f), Ui.Bottom, 86f);
         gm.startBtn = Ui.Button(levelUI, "startBtn", new Vector2(0, 60), new Vector2(380, 140), "START", Palette.UiButton, gm.MatchGame, Ui.Bottom, 64f).Object;
+        // Matchmaking puts its card where the button was: the disc leaves with the button.
+        gm.startBtn.Add<ShownAlongside>().Targets = [em.crricle.Object];
 
         var shopBtn = Ui.IconButton(startUI, "inshopBtn", new Vector2(30, 0), 120, Sprites.Cart, Palette.UiButtonGold, gm.GetInshop, Ui.Left).Object;
         gm.inshopBtn = shopBtn;

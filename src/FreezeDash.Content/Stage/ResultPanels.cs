@@ -41,8 +41,14 @@ public static class ResultPanels
             gm.GetAllCAsh();
             em.ShowPart();
         }, Ui.Bottom, 54f).Object;
+        collect.Add<FadeOnceCollected>().Collect = gm.cashbtn;
         var next = Ui.Button(win, "nextbtn", new Vector2(200, 70), new Vector2(340, 130), "NEXT", Palette.UiButton, gm.NextLevel, Ui.Bottom, 54f).Object;
         next.Add<CentreWhenAlone>().Partner = gm.cashbtn;
+        // Pressing NEXT before COLLECT forfeits the payout: the button says so on a second line until it is collected.
+        var skip = next.Add<SkipPayoutLabel>();
+        skip.Collect = gm.cashbtn;
+        skip.Title = next.Transform.Find("label")!.Object.Get<UIText>()!;
+        skip.Line = Ui.Text(next, "skipLine", new Vector2(0, -30), new Vector2(330, 40), SkipPayoutLabel.Warning, 30, Color.White.WithAlpha(0.92f));
         next.Active = false;
         gm.nextbtn = next;
         var retry = Ui.Button(win, "retsyBtn", new Vector2(0, 70), new Vector2(340, 130), "RETRY", Palette.UiButtonAlt, gm.ONRetray, Ui.Bottom, 54f).Object;

@@ -2,7 +2,9 @@ namespace FreezeDash.Desktop.Pause;
 
 /// <summary>
 /// The pause menu's state: which page is up (the main page with Resume, Settings and Quit, or the settings
-/// page), which row is selected, and the settings it edits. Keyboard, gamepad and pointer all come here as
+/// page), which row is selected, and the settings it edits. The settings page is the game's one settings menu:
+/// the game's sound and haptic switches beside the desktop's own settings; Esc opens it through the main page,
+/// the lobby's gear opens it alone (<see cref="OpenSettings"/>). Keyboard, gamepad and pointer all come here as
 /// the same few actions; the host draws the menu and acts on the returned commands.
 /// </summary>
 internal sealed class PauseMenu
@@ -10,13 +12,23 @@ internal sealed class PauseMenu
     private static readonly PauseItem[] MainItems = [PauseItem.Resume, PauseItem.Settings, PauseItem.Quit];
 
     private static readonly PauseItem[] SettingsItems =
-        [PauseItem.Volume, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back];
+        [PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back];
 
     private int? _pressed;
 
-    public PauseMenu(DesktopSettings settings) => Settings = settings;
+    /// <summary>Opened by the lobby's gear: the settings page alone, and leaving it closes the menu.</summary>
+    private bool _settingsOnly;
+
+    public PauseMenu(DesktopSettings settings, IGameSwitches game)
+    {
+        Settings = settings;
+        Game = game;
+    }
 
     public DesktopSettings Settings { get; }
+
+    /// <summary>The game's own switches (sound, haptics), read and flipped where the game keeps them.</summary>
+    public IGameSwitches Game { get; }
 
     public bool IsOpen { get; private set; }
 
@@ -34,6 +46,17 @@ internal sealed class PauseMenu
     {
         IsOpen = true;
         OnSettingsPage = false;
+        _settingsOnly = false;
+        Selected = 0;
+        _pressed = null;
+    }
+
+    /// <summary>Opens on the settings page alone (the lobby's gear): Back and Esc close the menu from there.</summary>
+    public void OpenSettings()
+    {
+        IsOpen = true;
+        OnSettingsPage = true;
+        _settingsOnly = true;
         Selected = 0;
         _pressed = null;
     }
@@ -58,6 +81,8 @@ internal sealed class PauseMenu
                 var before = Settings.MasterVolume;
                 Settings.MasterVolume = before + Math.Sign(direction) * DesktopSettings.VolumeStep;
                 return Settings.MasterVolume != before ? PauseCommand.SettingsChanged : PauseCommand.None;
+            case PauseItem.Sound:
+            case PauseItem.Haptics:
             case PauseItem.Fullscreen:
             case PauseItem.ReducedMotion:
                 return Confirm();
@@ -82,6 +107,12 @@ internal sealed class PauseMenu
                 return PauseCommand.None;
             case PauseItem.Quit:
                 return PauseCommand.Quit;
+            case PauseItem.Sound:
+                Game.FlipSound();
+                return PauseCommand.None;
+            case PauseItem.Haptics:
+                Game.FlipHaptics();
+                return PauseCommand.None;
             case PauseItem.Fullscreen:
                 Settings.Fullscreen = !Settings.Fullscreen;
                 return PauseCommand.SettingsChanged;
@@ -101,7 +132,7 @@ internal sealed class PauseMenu
     {
         if (!IsOpen)
             return PauseCommand.None;
-        if (OnSettingsPage)
+        if (OnSettingsPage && !_settingsOnly)
         {
             OnSettingsPage = false;
             Selected = Array.IndexOf(MainItems, PauseItem.Settings);
@@ -109,6 +140,8 @@ internal sealed class PauseMenu
             return PauseCommand.None;
         }
         IsOpen = false;
+        OnSettingsPage = false;
+        _settingsOnly = false;
         return PauseCommand.Resume;
     }
 

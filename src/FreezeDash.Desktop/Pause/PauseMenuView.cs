@@ -24,8 +24,12 @@ internal sealed class PauseMenuView
         _panels = new PanelPainter(fonts.Font.Texture.Id);
     }
 
-    public static string Label(PauseItem item, DesktopSettings settings) => item switch
+    public static string Label(PauseItem item, PauseMenu menu) => Label(item, menu.Settings, menu.Game);
+
+    public static string Label(PauseItem item, DesktopSettings settings, IGameSwitches game) => item switch
     {
+        PauseItem.Sound => "Sound   " + OnOff(game.Sound),
+        PauseItem.Haptics => "Haptics (shake, rumble)   " + OnOff(game.Haptics),
         PauseItem.Resume => "Resume",
         PauseItem.Settings => "Settings",
         PauseItem.Quit => "Quit",
@@ -46,7 +50,7 @@ internal sealed class PauseMenuView
             var r = layout.Rows[i];
             var lit = i == menu.Selected;
             _panels.Fill(r, r.Height * 0.3f, lit ? RowLit : Row);
-            var label = Label(menu.Items[i], menu.Settings);
+            var label = Label(menu.Items[i], menu);
             var size = layout.TextSize;
             Centre(label, size, r.Y + (r.Height - size) * 0.5f, width, lit ? TextLit : Text);
         }

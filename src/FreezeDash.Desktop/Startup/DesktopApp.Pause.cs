@@ -30,7 +30,7 @@ internal sealed partial class DesktopApp
     private void LoadSettings(DataFolder data)
     {
         _data = data;
-        _menu = new PauseMenu(DesktopSettings.Load(data));
+        _menu = new PauseMenu(DesktopSettings.Load(data), new SceneSwitches(() => _host.Services.Prefs));
         Motion.Reduced = _menu.Settings.ReducedMotion;
     }
 
@@ -83,8 +83,11 @@ internal sealed partial class DesktopApp
         }
         if (!_menu.IsOpen)
         {
-            // A replay carries its own pauses.
-            if (_host.Replay is null && (_input.WasPressed(KeyboardKey.Escape) || start))
+            // The lobby's gear asks for the settings; a replay carries its own pauses.
+            var gear = _host.Services.SettingsMenu.TakeRequest();
+            if (_host.Replay is null && gear)
+                OpenMenu(settingsOnly: true);
+            else if (_host.Replay is null && (_input.WasPressed(KeyboardKey.Escape) || start))
                 OpenMenu();
             return;
         }
@@ -103,9 +106,12 @@ internal sealed partial class DesktopApp
         return PauseCommand.Resume;
     }
 
-    private void OpenMenu()
+    private void OpenMenu(bool settingsOnly = false)
     {
-        _menu.Open();
+        if (settingsOnly)
+            _menu.OpenSettings();
+        else
+            _menu.Open();
         _menuPointer.Reset();
         _menuPointerDown = _input.MouseHeld;
         SetPaused(true);

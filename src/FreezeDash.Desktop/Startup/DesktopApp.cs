@@ -28,6 +28,7 @@ internal sealed partial class DesktopApp
     private readonly Task<GameHost> _built;
     private GameHost _host = null!;
     private readonly DesktopInput _input = new();
+    private readonly GamepadRumble _rumble = new();
     private FontLibrary _fonts = null!;
     private SceneRenderer _renderer = null!;
     private CanvasRenderer _canvas = null!;
@@ -162,6 +163,9 @@ internal sealed partial class DesktopApp
             _host.Services.Audio = _audio;
         ApplyStartSettings();
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
+        _host.Services.Haptics.Pulsed += _rumble.Pulse;
+        // One settings menu for every setting: the lobby's gear opens this host's menu.
+        _host.Services.SettingsMenu.Offered = true;
         _input.Poll(_host.Services, neutral: true);
         _input.Apply(_host.Services, _host.LiveInput);
         return true;

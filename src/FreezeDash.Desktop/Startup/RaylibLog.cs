@@ -45,6 +45,14 @@ internal static unsafe partial class RaylibLog
         if (level < (int)TraceLogLevel.Warning)
             return;
         var message = Format(format, args);
+        if (Input.GamepadRumble.IsUnsupportedNotice(message))
+        {
+            // Said once, then the rumble stops asking.
+            if (!Input.GamepadRumble.Unsupported)
+                Console.Error.WriteLine("freezedash: this build of raylib cannot rumble a gamepad; haptic pulses shake the view only");
+            Input.GamepadRumble.Unsupported = true;
+            return;
+        }
         switch (Judge(level, message))
         {
             case LogVerdict.GlfwError:

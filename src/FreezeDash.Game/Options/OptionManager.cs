@@ -104,6 +104,26 @@ public sealed class OptionManager : Component
         MultiHaptic.HapTic(1);
     }
 
+    /// <summary>The sound switch as its icon shows it: on only for 1.</summary>
+    public bool SoundOn => Prefs.GetInt(PrefKeys.Sound) == 1;
+
+    /// <summary>The haptic switch as its icon shows it: on only for 1.</summary>
+    public bool HapticOn => Prefs.GetInt(PrefKeys.Haptic) == 1;
+
+    /// <summary>
+    /// The lobby's gear. Where the host offers a settings menu of its own, that one menu holds every setting, these
+    /// two switches among them, and the gear opens it; only without one does the gear slide this panel in.
+    /// </summary>
+    public void OnClickGear()
+    {
+        if (Scene.Services.SettingsMenu.Open())
+        {
+            OnClick();
+            return;
+        }
+        OnClickOption();
+    }
+
     // The panel's state is its current local x, so a click during a slide counts by where the panel is now.
     public void OnClickOption()
     {

@@ -4,6 +4,7 @@ using FreezeDash.Platform.Input;
 using FreezeDash.Platform.Publisher;
 using FreezeDash.Platform.Randomness;
 using FreezeDash.Platform.Storage;
+using FreezeDash.Platform.UI;
 
 namespace FreezeDash.Platform.Scenes;
 
@@ -41,6 +42,9 @@ public sealed class Services
     public ScriptedInput? ScriptedInput { get; set; }
 
     public HapticsService Haptics { get; } = new();
+
+    /// <summary>The host's settings menu, when it offers one (the game's options button opens it).</summary>
+    public SettingsMenuService SettingsMenu { get; } = new();
 
     public TemplateLibrary Templates { get; } = new();
 

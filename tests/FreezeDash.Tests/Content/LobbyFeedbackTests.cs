@@ -1,5 +1,6 @@
 using FreezeDash.Content.Behaviours;
 using FreezeDash.Game.Match;
+using FreezeDash.Game.Presentation;
 using FreezeDash.Platform.Input;
 using FreezeDash.Platform.UI;
 using Xunit;
@@ -34,6 +35,22 @@ public sealed class LobbyFeedbackTests
         f.Host.Tick();
         Assert.False(speed.Shaking);
         Assert.Equal(2, f.Host.Services.Prefs.GetInt(PrefKeys.Speed));
+    }
+
+    [Fact]
+    public void MatchmakingCard_HasNothingOfTheStartButtonBehindIt()
+    {
+        using var f = new ContentFixture();
+        f.Host.Tick(2);
+        var gm = GameManager.instance;
+        var disc = f.Scene.Components.OfType<EffectManager>().Single().crricle.Object;
+        Assert.True(disc.ActiveInTree, "the theme disc is not behind the start button in the lobby");
+
+        gm.startBtn.Get<UIButton>()!.Click();
+        f.Host.Tick();
+
+        Assert.True(gm.matchPanel.ActiveInTree);
+        Assert.False(disc.ActiveInTree, "the theme disc stayed behind the matchmaking card");
     }
 
     [Fact]

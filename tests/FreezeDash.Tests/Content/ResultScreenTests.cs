@@ -56,6 +56,37 @@ public sealed class ResultScreenTests
     }
 
     [Fact]
+    public void WinScreensNext_SaysItSkipsThePayout_UntilCollected_ThenReadsPlainNext_AndThePayoutPanelLeaves()
+    {
+        var m = new BotMatch(seed: 2);
+        Assert.True(m.RunToOutcome());
+        var gm = BotMatch.Manager;
+        Assert.True(m.Host.RunUntil(() => gm.nextbtn.ActiveInTree && gm.cashbtn.ActiveInTree, 10f), "NEXT never stood beside COLLECT");
+        m.Host.Tick();
+        var skip = gm.nextbtn.Get<SkipPayoutLabel>()!;
+        var title = gm.nextbtn.Transform.Find("label")!.Object;
+        var line = gm.nextbtn.Transform.Find("skipLine")!.Object;
+
+        Assert.Equal("NEXT", title.Get<UIText>()!.Text);
+        Assert.True(line.ActiveInTree, "NEXT did not say that it skips the payout");
+        Assert.Equal(SkipPayoutLabel.Warning, line.Get<UIText>()!.Text);
+        Assert.Equal(SkipPayoutLabel.Lift, title.Get<UIRect>()!.AnchorOffset.Y, 0.01f);
+        Assert.True(gm.clooectInfo.ActiveInTree);
+
+        Assert.True(m.Host.RunUntil(() => !gm.cashbtn.ActiveInTree, 10f), "COLLECT was never pressed");
+        foreach (var bot in m.Scene.Components.OfType<AutoPilot>().ToList())
+            bot.Enabled = false;
+        m.Host.Tick();
+        Assert.False(skip.Warns, "NEXT still warned after the payout was collected");
+        Assert.Equal(0f, title.Get<UIRect>()!.AnchorOffset.Y, 0.01f);
+        // The payout panel fades out over the dancing runners, then is gone.
+        Assert.True(gm.clooectInfo.Get<FadeOnceCollected>()!.Fading);
+        m.Host.RunFor(FadeOnceCollected.Duration + 0.1f);
+        Assert.False(gm.clooectInfo.ActiveInTree, "the payout panel stayed up after COLLECT");
+        Assert.True(gm.nextbtn.ActiveInTree);
+    }
+
+    [Fact]
     public void HumansNameTag_FadesWhileTheHumanIsDown_AndReturnsWhenItStands()
     {
         var m = new BotMatch(seed: 2);

@@ -28,9 +28,9 @@ public sealed class PauseMenuWindowTests(ITestOutputHelper output)
                 {
                     WaitFor(ready, TimeSpan.FromSeconds(60));
                     using var keys = new XKeyboard(display);
-                    // Esc; Settings; Reduced motion on; back to the main page (on Settings); Quit.
+                    // Esc; Settings; down past Sound, Master volume, Haptics and Fullscreen; Reduced motion on; back to the main page (on Settings); Quit.
                     keys.Type(TimeSpan.FromMilliseconds(60), TimeSpan.FromMilliseconds(350),
-                        "Escape", "Down", "Return", "Down", "Down", "Return", "Escape", "Down", "Return");
+                        "Escape", "Down", "Return", "Down", "Down", "Down", "Down", "Return", "Escape", "Down", "Return");
                 });
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);

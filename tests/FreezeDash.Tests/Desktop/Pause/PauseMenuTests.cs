@@ -8,9 +8,21 @@ public sealed class PauseMenuTests
 {
     private static PauseMenu Opened(DesktopSettings? settings = null)
     {
-        var menu = new PauseMenu(settings ?? new DesktopSettings());
+        var menu = new PauseMenu(settings ?? new DesktopSettings(), new Switches());
         menu.Open();
         return menu;
+    }
+
+    /// <summary>The game's switches, kept here.</summary>
+    private sealed class Switches : IGameSwitches
+    {
+        public bool Sound { get; private set; } = true;
+
+        public bool Haptics { get; private set; } = true;
+
+        public void FlipSound() => Sound = !Sound;
+
+        public void FlipHaptics() => Haptics = !Haptics;
     }
 
     private static void Select(PauseMenu menu, PauseItem item)
@@ -34,8 +46,8 @@ public sealed class PauseMenuTests
         menu.Move(1);
         Assert.Equal(PauseCommand.None, menu.Confirm());
         Assert.True(menu.OnSettingsPage);
-        Assert.Equal([PauseItem.Volume, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back], menu.Items);
-        Assert.Equal(PauseItem.Volume, menu.SelectedItem);
+        Assert.Equal([PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back], menu.Items);
+        Assert.Equal(PauseItem.Sound, menu.SelectedItem);
 
         // Esc from the settings returns to the main page on the row that led there, still paused.
         Assert.Equal(PauseCommand.None, menu.Back());
@@ -80,6 +92,40 @@ public sealed class PauseMenuTests
         Assert.False(menu.OnSettingsPage);
     }
 
+    [Fact]
+    public void GameSwitches_FlipWhereTheGameKeepsThem_AndTheGearsMenuClosesFromItsSettingsPage()
+    {
+        var switches = new Switches();
+        var menu = new PauseMenu(new DesktopSettings(), switches);
+        menu.OpenSettings();
+        Assert.True(menu.IsOpen);
+        Assert.True(menu.OnSettingsPage);
+        Assert.Equal(PauseItem.Sound, menu.SelectedItem);
+        // A game switch is the game's business: the host has nothing to apply.
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.False(switches.Sound);
+        Select(menu, PauseItem.Haptics);
+        Assert.Equal(PauseCommand.None, menu.Adjust(1));
+        Assert.False(switches.Haptics);
+        Assert.Equal("Sound   Off", PauseMenuView.Label(PauseItem.Sound, menu));
+        Assert.EndsWith("Off", PauseMenuView.Label(PauseItem.Haptics, menu), StringComparison.Ordinal);
+
+        // Opened by the gear, the settings page is the whole menu: Esc and Back both return to the game.
+        Assert.Equal(PauseCommand.Resume, menu.Back());
+        Assert.False(menu.IsOpen);
+        menu.OpenSettings();
+        Select(menu, PauseItem.Back);
+        Assert.Equal(PauseCommand.Resume, menu.Confirm());
+        Assert.False(menu.IsOpen);
+        // Esc's menu afterwards is the full one again.
+        menu.Open();
+        Assert.False(menu.OnSettingsPage);
+        Select(menu, PauseItem.Settings);
+        menu.Confirm();
+        Assert.Equal(PauseCommand.None, menu.Back());
+        Assert.True(menu.IsOpen);
+    }
+
     [Theory]
     [InlineData(0.5f, -1, 0.4f, true)]
     [InlineData(0.5f, 1, 0.6f, true)]
@@ -91,7 +137,7 @@ public sealed class PauseMenuTests
         var menu = Opened(new DesktopSettings { MasterVolume = start });
         Select(menu, PauseItem.Settings);
         menu.Confirm();
-        Assert.Equal(PauseItem.Volume, menu.SelectedItem);
+        Select(menu, PauseItem.Volume);
         var command = menu.Adjust(direction);
         Assert.Equal(expected, menu.Settings.MasterVolume, 4);
         Assert.Equal(changed ? PauseCommand.SettingsChanged : PauseCommand.None, command);
@@ -120,13 +166,14 @@ public sealed class PauseMenuTests
         Assert.True(menu.OnSettingsPage);
         // The volume row: the left half turns down, the right half up.
         menu.Settings.MasterVolume = 0.5f;
-        menu.Press(0);
-        Assert.Equal(PauseCommand.SettingsChanged, menu.Release(0, 0.2f));
+        var volume = menu.Items.ToList().IndexOf(PauseItem.Volume);
+        menu.Press(volume);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Release(volume, 0.2f));
         Assert.Equal(0.4f, menu.Settings.MasterVolume, 4);
-        menu.Press(0);
-        menu.Release(0, 0.8f);
-        menu.Press(0);
-        menu.Release(0, 0.9f);
+        menu.Press(volume);
+        menu.Release(volume, 0.8f);
+        menu.Press(volume);
+        menu.Release(volume, 0.9f);
         Assert.Equal(0.6f, menu.Settings.MasterVolume, 4);
 
         // A press held across a page change does not click the row that takes its place.
@@ -145,7 +192,7 @@ public sealed class PauseMenuTests
     [InlineData(200, 900)]
     public void Layout_KeepsRowsOnScreenAndApart_AndHitsEachRowAtItsCentre(int width, int height)
     {
-        foreach (var rows in new[] { 3, 4 })
+        foreach (var rows in new[] { 3, 6 })
         {
             var layout = new PauseLayout(width, height, rows);
             for (var i = 0; i < rows; i++)
