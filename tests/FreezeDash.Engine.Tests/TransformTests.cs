@@ -19,15 +19,17 @@ public sealed class TransformTests
         root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         host.Tick();
         var before = leaf.Position;
-        var versions = (root.Version, child.Version);
+        var stamps = (root.Stamp, child.Stamp);
 
         // Every level's world values have been read; the same values are written again.
         root.LocalRotation = root.LocalRotation;
+        Assert.True(root.Stamp > stamps.Item1);
+        var afterFirst = root.Stamp;
         root.LocalPosition = root.LocalPosition;
         root.LocalScale = root.LocalScale;
+        Assert.True(root.Stamp > afterFirst);
         child.LocalPosition = child.LocalPosition;
-        Assert.Equal(versions.Item1 + 3, root.Version);
-        Assert.Equal(versions.Item2 + 1, child.Version);
+        Assert.True(child.Stamp > root.Stamp && stamps.Item2 < child.Stamp);
         Assert.Equal(before, leaf.Position);
 
         // Then a real change at each kind of write, read at the bottom each time.

@@ -12,8 +12,11 @@ namespace FreezeDash.Sim;
 internal static class Program
 {
     private const int UsageExitCode = 2;
-    private const int BadReplayExitCode = 3;
+    internal const int BadReplayExitCode = 3;
     private const int FailedExitCode = 1;
+
+    /// <summary>A replay whose first match ended otherwise than recorded (the window exits with the same code).</summary>
+    internal const int ReplayDifferedExitCode = 4;
 
     private static int Main(string[] args)
     {
@@ -139,7 +142,7 @@ internal static class Program
         return 0;
     }
 
-    private static int PlayReplay(string path)
+    internal static int PlayReplay(string path)
     {
         Replay replay;
         try
@@ -164,7 +167,7 @@ internal static class Program
         if (replay.Notes.TryGetValue("outcome", out var recorded) && recorded != played)
         {
             Console.Error.WriteLine($"FreezeDash.Sim: the replay differs from its recording: recorded {recorded}, played {played ?? "no outcome"}");
-            return FailedExitCode;
+            return ReplayDifferedExitCode;
         }
         return 0;
     }

@@ -2,7 +2,7 @@ namespace FreezeDash.Content.Behaviours;
 
 /// <summary>
 /// A short burst: the children fly out from the centre along their own directions, rise and shrink away
-/// over <see cref="Duration"/> seconds (hit sparks, blood splashes), starting over when started again. Removal is
+/// over <see cref="Duration"/> seconds (hit sparks, blood splashes). Removal is
 /// left to the object's owner.
 /// </summary>
 public sealed class Burst : Component
@@ -16,10 +16,12 @@ public sealed class Burst : Component
 
     public float Rise = 0.6f;
 
-    // The pieces as built, before the first frame moves them.
+    // The pieces as built, before the first frame moves them (a copy used again has them put back at its removal).
     protected override void OnCreate()
     {
+        _pieces.Clear();
         _pieces.Capacity = Transform.ChildCount;
+        _t = 0f;
         foreach (var c in Transform.Children)
         {
             var p = c.LocalPosition;
@@ -28,12 +30,9 @@ public sealed class Burst : Component
         }
     }
 
-    /// <summary>A burst started again (a copy handed out again) starts over from its pieces as built.</summary>
-    protected override void OnStart()
+    /// <summary>Leaves the pieces as they were built, for a copy that is used again.</summary>
+    protected override void OnRemoved()
     {
-        if (_t == 0f)
-            return;
-        _t = 0f;
         foreach (var (t, _, scale, rest) in _pieces)
         {
             t.LocalPosition = rest;

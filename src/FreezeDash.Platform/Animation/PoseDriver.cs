@@ -48,12 +48,12 @@ public abstract class PoseDriver : Component
         var t = b.Transform;
         if (!t.Object.IsAlive)
             return;
-        if (b.Posed && b.Version == t.Version && b.Angles == eulerDegrees && b.Offset == offset && t.PositionSource is null)
+        if (b.Posed && b.Stamp == t.Stamp && b.Angles == eulerDegrees && b.Offset == offset && t.PositionSource is null)
             return;
         t.SetLocalPose(b.RestPosition + offset, Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), b.RestRotation));
         b.Angles = eulerDegrees;
         b.Offset = offset;
-        b.Version = t.Version;
+        b.Stamp = t.Stamp;
         b.Posed = true;
     }
 
@@ -67,7 +67,7 @@ public abstract class PoseDriver : Component
         public Vector3 RestPosition { get; } = transform.LocalPosition;
         public Vector3 Angles;
         public Vector3 Offset;
-        public int Version;
+        public long Stamp;
         public bool Posed;
     }
 

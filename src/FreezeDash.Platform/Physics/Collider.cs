@@ -75,8 +75,8 @@ public abstract class Collider : Component
     /// A trigger's shape is never given to Jitter: for it, the Jitter body it moves with, or none when static.</summary>
     internal JBody? JitterBody { get; set; }
 
-    /// <summary>Sum of transform versions from this object to the root when the shape was last placed.</summary>
-    internal int PlacedVersion { get; set; }
+    /// <summary>The newest transform stamp on the chain from this object to the root when the shape was last placed.</summary>
+    internal long PlacedStamp { get; set; }
 
     /// <summary>Ragdoll group (0: none); colliders of one group never collide nor trigger each other.</summary>
     internal int Group { get; set; }

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         ApplyMotion(rb);
         rb.VelocityDirty = true;
         rb.AngularDirty = true;
-        rb.SyncedVersion = ChainVersion(t);
+        rb.SyncedStamp = ChainStamp(t);
     }
 
     internal void Unregister(Rigidbody rb)

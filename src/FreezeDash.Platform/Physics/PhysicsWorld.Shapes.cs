@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
             // Jitter keeps the velocity across the switch: a part going limp keeps its animated speed.
             body.MotionType = type;
             if (type == MotionType.Dynamic)
-                rb.SyncedVersion = ChainVersion(rb.Transform);
+                rb.SyncedStamp = ChainStamp(rb.Transform);
         }
         body.AffectedByGravity = rb.UseGravity;
         var motion = rb.KeepUpright ? MotionAxes.Linear | MotionAxes.AngularY : MotionAxes.All;
@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
         var shape = BuildShape(c, frame);
         c.Shape = shape;
         c.Body = owner;
-        c.PlacedVersion = ChainVersion(c.Transform);
+        c.PlacedStamp = ChainStamp(c.Transform);
         if (c.IsTrigger)
         {
             // Out of Jitter: it moves with its body's Jitter body, or stands where its object stands.

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         rb.SetVelocityFromStep(Vector3.Zero, Vector3.Zero);
-        rb.SyncedVersion = ChainVersion(rb.Transform);
+        rb.SyncedStamp = ChainStamp(rb.Transform);
     }
 
     /// <summary>Before the world step: what the game changed goes into the bodies.</summary>
@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            var version = ChainVersion(t);
+            var stamp = ChainStamp(t);
             if (rb.IsEffectivelyKinematic)
             {
                 if (rb.PendingMove is { } target)
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                if (version != rb.SyncedVersion && !rb.IgnoreTransformWrites)
+                if (stamp > rb.SyncedStamp && !rb.IgnoreTransformWrites)
                     Teleport(body, t, rb.KeepUpright);
                 var velocity = rb.Velocity;
                 var set = rb.VelocityDirty;
@@ -76,26 +76,26 @@ public sealed partial class PhysicsWorld
             rb.PendingImpulse = Vector3.Zero;
             rb.VelocityDirty = false;
             rb.AngularDirty = false;
-            rb.SyncedVersion = version;
+            rb.SyncedStamp = stamp;
 
             var colliders = rb.Colliders;
             var inverse = default(FrameInverse);
             for (var k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                var cv = ChainVersionBelow(c.Transform, t, version);
-                if (cv == c.PlacedVersion)
+                var cs = ChainStampBelow(c.Transform, t, stamp);
+                if (cs <= c.PlacedStamp)
                     continue;
                 RefreshPlacement(c, t, ref inverse);
-                c.PlacedVersion = cv;
+                c.PlacedStamp = cs;
             }
         }
 
         for (var i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
-            var cv = ChainVersion(c.Transform);
-            if (cv == c.PlacedVersion)
+            var cs = ChainStamp(c.Transform);
+            if (cs <= c.PlacedStamp)
                 continue;
             if (c.JitterBody is { } body)
             {
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
                 c.Shape!.PlaceStatic(c.Transform.Position.ToJitter(), c.Transform.Rotation.ToJitter());
                 RefreshPlacement(c, c.Transform);
             }
-            c.PlacedVersion = cv;
+            c.PlacedStamp = cs;
         }
     }
 
@@ -224,13 +224,13 @@ public sealed partial class PhysicsWorld
                 t.Position = body.Position.ToNumerics();
             }
             rb.Moved = false;
-            rb.WrittenVersion = t.Version;
+            rb.WrittenStamp = t.Stamp;
             rb.SetVelocityFromStep(velocity, body.AngularVelocity.ToNumerics());
-            var synced = ChainVersion(t);
-            rb.SyncedVersion = synced;
+            var synced = ChainStamp(t);
+            rb.SyncedStamp = synced;
             var colliders = rb.Colliders;
             for (var k = 0; k < colliders.Count; k++)
-                colliders[k].PlacedVersion = ChainVersionBelow(colliders[k].Transform, t, synced);
+                colliders[k].PlacedStamp = ChainStampBelow(colliders[k].Transform, t, synced);
         }
     }
 
@@ -289,27 +289,29 @@ public sealed partial class PhysicsWorld
         return velocity - dir * Math.Clamp(along, 0f, speed);
     }
 
-    /// <summary><see cref="ChainVersion"/> of <paramref name="t"/>, at or below <paramref name="top"/> whose own
-    /// chain version is known: only the links in between are read (a body's colliders sit on it or a little
+    /// <summary><see cref="ChainStamp"/> of <paramref name="t"/>, at or below <paramref name="top"/> whose own
+    /// chain stamp is known: only the links in between are read (a body's colliders sit on it or a little
     /// below it, while a ragdoll's parts sit deep in the runner).</summary>
-    private static int ChainVersionBelow(Transform t, Transform top, int topChain)
+    private static long ChainStampBelow(Transform t, Transform top, long topChain)
     {
-        var sum = 0;
+        var newest = 0L;
         for (var p = t; p is not null; p = p.Parent)
         {
             if (p == top)
-                return sum + topChain;
-            sum += p.Version;
+                return Math.Max(newest, topChain);
+            newest = Math.Max(newest, p.Stamp);
         }
-        return sum;
+        return newest;
     }
 
-    /// <summary>Changes whenever the transform or any parent is written to.</summary>
-    private static int ChainVersion(Transform t)
+    /// <summary>The newest change stamp on the chain from <paramref name="t"/> up to the root. Stamps come from
+    /// one counter and a reparenting renews the moved transform's own, so the chain was written to (or changed)
+    /// since a moment exactly when this exceeds the value it had then.</summary>
+    private static long ChainStamp(Transform t)
     {
-        var sum = 0;
+        var newest = 0L;
         for (var p = t; p is not null; p = p.Parent)
-            sum += p.Version;
-        return sum;
+            newest = Math.Max(newest, p.Stamp);
+        return newest;
     }
 }

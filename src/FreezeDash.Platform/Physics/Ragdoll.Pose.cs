@@ -20,7 +20,7 @@ public sealed partial class Ragdoll
             if (rb.Body is not { } body)
                 continue;
             var t = p.Transform;
-            if (t.Version != rb.WrittenVersion)
+            if (t.Stamp != rb.WrittenStamp)
             {
                 p.AnimatedPosition = t.LocalPosition;
                 p.AnimatedRotation = t.LocalRotation;

@@ -137,11 +137,11 @@ public sealed class Rigidbody : Component
     /// <summary>Depth of the object in the hierarchy (parents write their pose before their children).</summary>
     internal int Depth { get; set; }
 
-    /// <summary>Sum of transform versions up to the root when the body and the object last agreed.</summary>
-    internal int SyncedVersion { get; set; }
+    /// <summary>The newest transform stamp on the chain up to the root when the body and the object last agreed.</summary>
+    internal long SyncedStamp { get; set; }
 
-    /// <summary>The object's own transform version right after the last pose write-back.</summary>
-    internal int WrittenVersion { get; set; }
+    /// <summary>The object's own transform stamp right after the last pose write-back.</summary>
+    internal long WrittenStamp { get; set; }
 
     internal bool VelocityDirty { get; set; }
 

@@ -19,9 +19,12 @@ public sealed class ObjectTemplate
 
     /// <summary>
     /// Copies are parked when removed and handed out again by the next <see cref="Scene.Spawn(ObjectTemplate, Transform?)"/>
-    /// (for short effects copied many times a match). A copy handed out again stands where it is asked to and is
-    /// activated, and its components start again at the next frame's start as a new copy's would; they are not
-    /// created again, so whatever else a component changes it puts back when it starts.
+    /// (for short effects copied many times a match). A removed copy is removed as any object is: its components'
+    /// disable and removal hooks run and it reads as removed. Handed out again, it is the same objects with a new
+    /// <see cref="SceneObject.Generation"/>, standing where it is asked to, and its components are created, enabled
+    /// and started again as a new copy's are, but not built again: a component sets its fields up in its creation
+    /// and puts back what it changed in the copy when it is removed. Hold such a copy by its
+    /// <see cref="SceneObject.Handle"/>: a handle of an earlier use reads as removed.
     /// </summary>
     public bool Reusable { get; init; }
 

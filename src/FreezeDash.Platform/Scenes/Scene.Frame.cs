@@ -177,6 +177,7 @@ public sealed partial class Scene
             }
             _removeQueue.Clear();
             CompactLists();
+            Shelve();
         }
         if (_reloadRequested)
         {
@@ -197,6 +198,7 @@ public sealed partial class Scene
         _pendingCreate.Clear();
         foreach (var parked in _spares.Values)
             parked.Clear();
+        _parking.Clear();
         CompactLists();
         Load();
     }
@@ -209,6 +211,14 @@ public sealed partial class Scene
         var children = obj.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
             RemoveNow(children[i].Object);
+        Retire(obj);
+        obj.Transform.DetachForRemoval();
+    }
+
+    /// <summary>Runs the removal hooks of <paramref name="obj"/>'s components and marks the object and them removed
+    /// (the lists drop them at the next compaction); its place in the hierarchy is left to the caller.</summary>
+    private void Retire(SceneObject obj)
+    {
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -224,8 +234,8 @@ public sealed partial class Scene
             _firstRemovedComponent = Math.Min(_firstRemovedComponent, c.CreationIndex);
             Scheduler.Forget(c);
         }
-        obj.Transform.DetachForRemoval();
         obj.IsAlive = false;
+        obj.Generation++;
         _firstRemovedObject = Math.Min(_firstRemovedObject, obj.CreationIndex);
     }
 

@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace FreezeDash.Platform.Scenes;
 
-// Reusable templates' copies: parked, inactive, when removed; handed out again by the next copy of the template.
+// Reusable templates' copies: removed as any object is, but parked whole; handed out again by the next copy of the
+// template as a new copy, each use a new generation of the same objects.
 public sealed partial class Scene
 {
     private readonly Dictionary<ObjectTemplate, Stack<SceneObject>> _spares = new();
+    private readonly List<SceneObject> _parking = new();
+    private readonly List<SceneObject> _reviving = new();
     private readonly List<Component> _restarts = new();
 
     /// <summary>Copies parked now, of all templates.</summary>
@@ -32,95 +35,133 @@ public sealed partial class Scene
         root.Copy = new ReusableCopy(template, CountObjects(t));
     }
 
-    /// <summary>A parked copy of <paramref name="template"/> that is as it was made, if there is one.</summary>
+    /// <summary>A parked copy of <paramref name="template"/>, if there is one.</summary>
     private SceneObject? TakeSpare(ObjectTemplate template)
     {
-        if (!template.Reusable || !_spares.TryGetValue(template, out var stack))
+        if (!template.Reusable || !_spares.TryGetValue(template, out var stack) || stack.Count == 0)
             return null;
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            o.Copy!.Parked = false;
-            if (o.IsAlive)
-                return o;
-        }
-        return null;
+        var o = stack.Pop();
+        o.Copy!.Parked = false;
+        return o;
     }
 
-    /// <summary>Puts a parked copy under <paramref name="parent"/> at the template's placement (or at a world pose),
-    /// activates it, and has its components start again at the next frame's start, in the order they were made.</summary>
+    /// <summary>Brings a parked copy back as a new copy is made: its objects and components take new creation
+    /// indices in the order they were first made (so they run where a new copy's would), the root goes under
+    /// <paramref name="parent"/> at the template's placement (or at a world pose), and its components are created
+    /// and enabled again at the end of the call and start at the next frame's start.</summary>
     private SceneObject HandOut(SceneObject o, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
-        var t = o.Transform;
-        t.SetParent(parent, false);
-        t.LocalScale = Vector3.One;
-        if (pose is { } p)
+        BeginBuild();
+        try
         {
-            t.SetPose(p.Position, p.Rotation);
+            _reviving.Clear();
+            GatherObjects(o.Transform, _reviving);
+            _reviving.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+            foreach (var obj in _reviving)
+            {
+                obj.CreationIndex = _objectCounter++;
+                obj.IsAlive = true;
+                obj.IsRemoving = false;
+                _objects.Add(obj);
+            }
+            _reviving.Clear();
+
+            var t = o.Transform;
+            _roots.Add(t);
+            if (parent is not null)
+                t.SetParent(parent, false);
+            // Its world values were worked out under the holder it had before its removal.
+            t.InvalidateWorld();
+            t.LocalScale = Vector3.One;
+            if (pose is { } p)
+            {
+                t.SetPose(p.Position, p.Rotation);
+            }
+            else
+            {
+                t.LocalPosition = Vector3.Zero;
+                t.LocalRotation = Quaternion.Identity;
+            }
+            o.Active = true;
+            o.RefreshActive();
+
+            _restarts.Clear();
+            GatherComponents(t, _restarts);
+            _restarts.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+            foreach (var c in _restarts)
+            {
+                c.Removed = false;
+                c.Created = false;
+                c.Started = false;
+                RegisterComponent(c);
+            }
+            _restarts.Clear();
         }
-        else
+        finally
         {
-            t.LocalPosition = Vector3.Zero;
-            t.LocalRotation = Quaternion.Identity;
+            EndBuild();
         }
-        o.Active = true;
-        _restarts.Clear();
-        GatherComponents(t, _restarts);
-        _restarts.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-        foreach (var c in _restarts)
-        {
-            c.Started = false;
-            _pendingStart.Add(c);
-        }
-        _restarts.Clear();
-        _startsDue = true;
-        RunsChanged();
         return o;
+    }
+
+    private static void GatherObjects(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.Object);
+        for (var i = 0; i < t.ChildCount; i++)
+            GatherObjects(t.GetChild(i), into);
     }
 
     private static void GatherComponents(Transform t, List<Component> into)
     {
         var comps = t.Object.Components;
         for (var i = 0; i < comps.Count; i++)
-        {
-            if (!comps[i].Removed)
-                into.Add(comps[i]);
-        }
+            into.Add(comps[i]);
         for (var i = 0; i < t.ChildCount; i++)
             GatherComponents(t.GetChild(i), into);
     }
 
     /// <summary>Parks a removed copy instead of removing it, when it is a reusable template's copy still as it was
-    /// made (a copy that lost or gained an object goes for good) and the scene is not reloading.</summary>
+    /// made (a copy that lost or gained an object goes for good) and the scene is not reloading. The copy is removed
+    /// as any object is (its components' disable and removal hooks run, it and every reference to it read as
+    /// removed, its delayed calls, routines and tweens are dropped) but its objects stay together, to be handed out
+    /// once the scene's lists have let go of them (<see cref="Shelve"/>).</summary>
     private bool TryPark(SceneObject o)
     {
         if (o.Copy is not { Parked: false } copy || !o.IsAlive || CountObjects(o.Transform) != copy.Objects)
             return false;
-        o.IsRemoving = false;
         for (var i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
-            if (_delayedRemovals[i].Obj == o)
+            if (_delayedRemovals[i].Obj.Transform.IsChildOf(o.Transform))
                 _delayedRemovals.RemoveAt(i);
         }
-        o.Active = false;
-        Forget(o.Transform);
-        o.Transform.SetParent(null, false);
+        RetireTree(o.Transform);
+        o.IsRemoving = false;
+        o.Transform.DetachForRemoval();
         copy.Parked = true;
-        if (!_spares.TryGetValue(copy.Template, out var stack))
-            _spares[copy.Template] = stack = new Stack<SceneObject>();
-        stack.Push(o);
+        _parking.Add(o);
         return true;
     }
 
-    /// <summary>Drops the delayed calls, routines and tweens of everything in a parked copy: its next use starts clean.</summary>
-    private void Forget(Transform t)
+    /// <summary>Children first, as a removal runs.</summary>
+    private void RetireTree(Transform t)
     {
-        var comps = t.Object.Components;
-        for (var i = 0; i < comps.Count; i++)
-            Scheduler.Forget(comps[i]);
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+            RetireTree(t.GetChild(i));
         Tweens.StopTweensOf(t.Object);
-        for (var i = 0; i < t.ChildCount; i++)
-            Forget(t.GetChild(i));
+        Retire(t.Object);
+    }
+
+    /// <summary>After the end of frame's compaction: the copies parked in it may be handed out.</summary>
+    private void Shelve()
+    {
+        foreach (var o in _parking)
+        {
+            var copy = o.Copy!;
+            if (!_spares.TryGetValue(copy.Template, out var stack))
+                _spares[copy.Template] = stack = new Stack<SceneObject>();
+            stack.Push(o);
+        }
+        _parking.Clear();
     }
 
     private static int CountObjects(Transform t)

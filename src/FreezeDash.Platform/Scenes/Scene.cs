@@ -29,6 +29,7 @@ public sealed partial class Scene
     private readonly List<(SceneObject Obj, double At)> _delayedRemovals = new();
     private long _creationCounter;
     private long _objectCounter;
+    private long _stampCounter;
 
     // The first object and component removed since the lists were last compacted (their creation indices):
     // the lists are in creation order, so compaction starts there instead of reading every entry.
@@ -280,6 +281,9 @@ public sealed partial class Scene
             return best;
         }
     }
+
+    /// <summary>The next transform change stamp: larger than every stamp handed out before in this scene.</summary>
+    internal long NextStamp() => ++_stampCounter;
 
     internal int RootIndexOf(Transform t) => _roots.IndexOf(t);
 

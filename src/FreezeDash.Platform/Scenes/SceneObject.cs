@@ -14,7 +14,7 @@ public sealed class SceneObject
     private string _tag = "Untagged";
 
     /// <summary>Order of creation in the scene (the scene's object list is in this order).</summary>
-    internal long CreationIndex { get; init; }
+    internal long CreationIndex { get; set; }
 
     /// <summary>For the root of a reusable template's copy: the copy as it was made (see <see cref="ObjectTemplate.Reusable"/>).</summary>
     internal ReusableCopy? Copy { get; set; }
@@ -62,6 +62,14 @@ public sealed class SceneObject
 
     /// <summary>False once the object has been removed from its scene (effective at the end of a frame).</summary>
     public bool IsAlive { get; internal set; } = true;
+
+    /// <summary>How many times this object has been removed. A reusable template's copy is the same object at each
+    /// use (see <see cref="ObjectTemplate.Reusable"/>); its generation tells the uses apart.</summary>
+    public int Generation { get; internal set; }
+
+    /// <summary>This use of the object: reads as removed once the object is removed, even after the object is
+    /// handed out again as a new copy.</summary>
+    public ObjectHandle Handle => new(this);
 
     /// <summary>Marked for removal; still alive until the end of the frame.</summary>
     public bool IsRemoving { get; internal set; }

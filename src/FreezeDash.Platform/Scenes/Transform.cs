@@ -28,8 +28,10 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Counts every write to this transform's own placement (used to notice teleports).</summary>
-    public int Version { get; private set; }
+    /// <summary>When this transform's own placement or its parent was last written to: a number taken from its
+    /// scene's single counter, so that a later write anywhere in the scene carries a larger number (a body
+    /// whose chain holds a stamp newer than the one it last saw was moved by the game).</summary>
+    public long Stamp { get; private set; }
 
     /// <summary>Optional layout hook for UI elements: local position then reads and writes the layout.</summary>
     internal ILocalPositionSource? PositionSource { get; set; }
@@ -50,7 +52,7 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Sets the local position and rotation in one write (one version step, one invalidation of
+    /// <summary>Sets the local position and rotation in one write (one new stamp, one invalidation of
     /// the world values below), and not at all when they are what the transform already holds: what a rig
     /// posing its bones every frame wants (a bone held still costs nothing below it).</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation)
@@ -270,12 +272,12 @@ public sealed class Transform
         Parent = null;
     }
 
-    /// <summary>A write counts as a write (its version steps) even when it stores the very value held; the world
+    /// <summary>A write counts as a write (its stamp is renewed) even when it stores the very value held; the world
     /// values below stay good then, so nothing below is marked (a runner turned to the way it already faces
     /// each step, under a rig whose every bone the renderer has just read).</summary>
     private void Touch(bool unchanged = false)
     {
-        Version++;
+        Stamp = Object.Scene.NextStamp();
         if (!unchanged)
             MarkDirty();
     }

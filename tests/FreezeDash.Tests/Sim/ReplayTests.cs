@@ -33,6 +33,32 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void ReplayFile_ExitsZeroWhenItEndsAsRecorded_FourWhenItEndsOtherwise_ThreeWhenItIsNoReplay()
+    {
+        var folder = Directory.CreateTempSubdirectory("fd-replay-exit");
+        try
+        {
+            MatchRunner.Play(new MatchJob(1, 0, 4, AutoPilotStyle.Careful, 1, 1, 0), record: true, out var recording);
+            var asRecorded = Path.Combine(folder.FullName, "same.replay");
+            recording!.Save(asRecorded);
+            recording.Notes["outcome"] = "level 1: lost, place 0, 0.000 s";
+            var otherwise = Path.Combine(folder.FullName, "other.replay");
+            recording.Save(otherwise);
+            var notAReplay = Path.Combine(folder.FullName, "notes.txt");
+            File.WriteAllText(notAReplay, "not a replay\n");
+
+            Assert.Equal(0, Program.PlayReplay(asRecorded));
+            Assert.Equal(Program.ReplayDifferedExitCode, Program.PlayReplay(otherwise));
+            Assert.Equal(4, Program.ReplayDifferedExitCode);
+            Assert.Equal(3, Program.PlayReplay(notAReplay));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Replay_WithLiveInputThatDiffers_StillPlaysTheRecordedInput()
     {
         // In the replay an idle bot stands in (it never runs, so alone it would lose on time); the recorded input must win.
