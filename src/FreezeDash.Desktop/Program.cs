@@ -57,7 +57,7 @@ internal static class Program
         }
         if (BareWindow.Requested)
             return BareWindow.Run(options.Width, options.Height);
-        JitProfile.Start(options.DataDir ?? DataFolder.DefaultPath());
+        JitProfile.Start(DataFolder.CachePath());
         RaylibLog.Install();
         var app = new DesktopApp(options, replay);
         if (DisplayProbe.FindProblem() is not null)

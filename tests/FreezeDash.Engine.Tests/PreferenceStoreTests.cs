@@ -304,27 +304,35 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_KeepsTheFileInPlaceAllAlong_TheBackupBeingASecondNameForIt()
+    public void Save_NeverLeavesTheFileMissing_EvenForAMoment()
     {
         Save(("level", 1));
-        var before = new FileInfo(Prefs);
-        var inode = Inode(Prefs);
+        var store = new PreferenceStore(new DataFolder(_dir.Path));
+        var saving = true;
+        var missing = 0;
+        // A kill at any moment finds what an onlooker finds: the file is always there.
+        var onlooker = Task.Run(() =>
+        {
+            while (Volatile.Read(ref saving))
+            {
+                if (!File.Exists(Prefs))
+                    missing++;
+            }
+        });
 
-        Save(("level", 2));
+        HostileFiles.Within(() =>
+        {
+            for (var i = 2; i < 400; i++)
+            {
+                store.SetInt("level", i);
+                store.Flush();
+            }
+            Volatile.Write(ref saving, false);
+            return onlooker.Wait(TimeSpan.FromSeconds(10));
+        });
 
-        // The old file became the backup without ever leaving its name.
-        Assert.Equal(inode, Inode(Prefs + ".bak"));
-        Assert.Contains("\"level\":1", File.ReadAllText(Prefs + ".bak"), StringComparison.Ordinal);
-        Assert.Contains("\"level\":2", File.ReadAllText(Prefs), StringComparison.Ordinal);
-        Assert.True(before.Exists);
-    }
-
-    private static string Inode(string path)
-    {
-        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", ["-c", "%i", path]) { RedirectStandardOutput = true })!;
-        var text = p.StandardOutput.ReadToEnd().Trim();
-        p.WaitForExit();
-        return text;
+        Assert.Equal(0, missing);
+        Assert.Contains("\"level\":398", File.ReadAllText(Prefs + ".bak"), StringComparison.Ordinal);
     }
 
     public static TheoryData<string[], string[]> Planted => new()

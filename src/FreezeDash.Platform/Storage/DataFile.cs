@@ -18,6 +18,8 @@ public static partial class DataFile
     private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 1;
     private const int StatxModeOffset = 28;
+    private const uint StatxNlink = 4;
+    private const int StatxNlinkOffset = 16;
     private const int ENOENT = 2;
     private const int EACCES = 13;
     private const int ENOTDIR = 20;
@@ -34,6 +36,25 @@ public static partial class DataFile
 
     /// <summary>The kind of <paramref name="path"/> itself (a link is <see cref="FileKind.Link"/>, wherever it points).</summary>
     public static FileKind KindOf(string path) => Kind(path, follow: false);
+
+    /// <summary>
+    /// How many names <paramref name="path"/>'s file has (links not followed); more than one means a write to it
+    /// also changes a file elsewhere. 1 where the system cannot tell.
+    /// </summary>
+    public static unsafe int NameCount(string path)
+    {
+        if (!OperatingSystem.IsLinux() || _statxMissing)
+            return 1;
+        try
+        {
+            var buffer = stackalloc byte[256];
+            return Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxNlink, buffer) == 0 ? (int)*(uint*)(buffer + StatxNlinkOffset) : 1;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return 1;
+        }
+    }
 
     /// <summary>The kind of what <paramref name="path"/> names once links are followed.</summary>
     public static FileKind KindOfTarget(string path) => Kind(path, follow: true);
