@@ -8,7 +8,8 @@ namespace FreezeDash.Content.Audio;
 /// the crowd's cheer and gasp in the background; all kept for the rest of the run (scene reloads reuse them).
 /// <para>The mix: every cue is levelled so that, at the volume of the source that plays it, it reaches the same
 /// loudness (<see cref="CueLoudness"/>, measured by <see cref="Synth.Loudness"/>), well above the loop's
-/// (<see cref="LoopLoudness"/>), and its peak leaves room for the loop under it.</para>
+/// (<see cref="LoopLoudness"/>), and its peak leaves room for the loop under it; every cue fades to exactly
+/// zero at its end. The mixer's limiter keeps what piles up (a volley of shots) inside full scale.</para>
 /// </summary>
 public static class GameClips
 {
@@ -25,19 +26,22 @@ public static class GameClips
     public const float ServoVolume = 0.7f;
 
     /// <summary>Volume of the background loop's source.</summary>
-    public const float LoopVolume = 0.3f;
+    public const float LoopVolume = 0.5f;
 
     /// <summary>Volume of the crowd's source.</summary>
     public const float CrowdVolume = 0.8f;
 
     /// <summary>
-    /// Loudness every cue reaches as played (RMS of its loudest fifth of a second, −18 dB): as loud as the
-    /// peakiest cue allows, the countdown tick at half volume still inside full scale.
+    /// Loudness every cue reaches as played, LUFS (K-weighted, as loudness meters measure it): as loud as
+    /// the peakiest cue allows, the countdown tick at half volume still inside full scale.
     /// </summary>
-    public const float CueLoudness = 0.125f;
+    public const float CueLoudness = -21f;
 
-    /// <summary>Loudness of the loop as played: 10 dB under the cues, so none of them is masked.</summary>
-    public const float LoopLoudness = 0.04f;
+    /// <summary>Loudness of the loop as played, LUFS: 10 LU under the cues, so none of them is masked.</summary>
+    public const float LoopLoudness = -31f;
+
+    /// <summary>Length of the eliminated cue, seconds: it plays for every runner joining a match, a few a tenth of a second.</summary>
+    private const float EliminatedSeconds = 0.18f;
 
     // Index of each clip in the builders and in the made clips.
     private const int ClickIndex = 0;
@@ -71,17 +75,13 @@ public static class GameClips
         BuildCash,
         BuildUpgrade,
         BuildChant,
-        () => Cue("shot", Mix(
-            Decay(HighPass(Noise(0.45f, 11), 400), 0.035f, 0.0005f),
-            Decay(FilteredNoise(0.45f, 12, 900), 0.09f, 0.001f),
-            Decay(Tone(Waveform.Sine, 130, 0.4f, 40), 0.1f, 0.001f))),
+        BuildShot,
         () => Servo("head turn", 180, 260, 21),
         () => Servo("head turn back", 260, 180, 22),
         () => Cue("tick", Mix(
             Decay(Tone(Waveform.Sine, 1900, 0.05f), 0.03f, 0.0005f),
             Decay(Tone(Waveform.Square, 950, 0.05f, amplitude: 0.3f), 0.006f, 0.0005f)), TickVolume),
-        () => Cue("eliminated",
-            Adsr(LowPass(Mix(Tone(Waveform.Square, 110, 0.55f, top: 6000), Tone(Waveform.Saw, 116, 0.55f, 104, top: 6000)), 1400), 0.005f, 0.1f, 0.7f, 0.15f)),
+        BuildEliminated,
         BuildBackground,
     ];
 
@@ -140,12 +140,16 @@ public static class GameClips
 
     /// <summary>Levels a cue to <see cref="CueLoudness"/> as heard at <paramref name="volume"/> and wraps it.</summary>
     internal static AudioClip Cue(string name, float[] samples, float volume = CueVolume) =>
-        ToClip(name, Level(samples, CueLoudness / volume));
+        ToClip(name, Level(FadeOut(samples, EndFade), CueLoudness, volume));
 
-    private static float[] Level(float[] samples, float loudness)
+    /// <summary>Every cue fades out over its last this many seconds, so it ends at exactly zero.</summary>
+    private const float EndFade = 0.01f;
+
+    /// <summary>Scales the samples so that, played at <paramref name="volume"/>, they measure <paramref name="lufs"/>.</summary>
+    private static float[] Level(float[] samples, float lufs, float volume)
     {
         var now = Loudness(samples);
-        return now > 0 ? Gain(samples, loudness / now) : samples;
+        return float.IsFinite(now) ? Gain(samples, MathF.Pow(10f, (lufs - now) / 20f) / volume) : samples;
     }
 
     private static float[] Blip(float frequency, float seconds) =>
@@ -195,12 +199,50 @@ public static class GameClips
 
     private static AudioClip BuildUpgrade()
     {
-        var s = Silence(0.6f);
+        var s = Silence(0.75f);
         MixInto(s, Adsr(Tone(Waveform.Triangle, 300, 0.3f, 1200, 0.5f), 0.01f, 0.05f, 0.8f, 0.08f), 0f);
         int[] sparkle = [15, 19, 22, 27];
         for (var i = 0; i < sparkle.Length; i++)
             MixInto(s, Pluck(Waveform.Sine, sparkle[i], 0.25f, 0.07f, 0.45f), 0.22f + i * 0.07f);
         return Cue("upgrade", s);
+    }
+
+    /// <summary>
+    /// A runner out (and one joining the match): a bright two-step drop, high enough to carry on small
+    /// speakers and short enough that a crowd of joins stays a patter of blips, never a drone.
+    /// </summary>
+    private static AudioClip BuildEliminated()
+    {
+        var s = Silence(EliminatedSeconds);
+        MixInto(s, Decay(Tone(Waveform.Square, Note(22), 0.06f, Note(21), 0.5f, top: 9000), 0.025f, 0.0008f, 0.004f), 0f);
+        MixInto(s, Decay(Tone(Waveform.Triangle, Note(15), 0.13f, Note(10), top: 9000), 0.04f, 0.0015f, 0.01f), 0.045f);
+        MixInto(s, Decay(Tone(Waveform.Sine, Note(27), 0.09f, Note(22), 0.3f), 0.03f, 0.001f, 0.01f), 0.045f);
+        return Cue("eliminated", s);
+    }
+
+    /// <summary>
+    /// A rifle shot: the crack (a sharp pressure step and a few milliseconds of bright noise), the body (a
+    /// thump of low noise and a falling tone, driven into saturation for punch) and the tail (the two rung
+    /// through a short, dark room and left to decay).
+    /// </summary>
+    private static AudioClip BuildShot()
+    {
+        const float dry = 0.25f;
+        var crack = Decay(SteepLowPass(HighPass(Noise(0.02f, 11), 1500), 10000), 0.0015f, 0.0001f, 0.001f);
+        // The pressure step: up at once, back down through zero over half a millisecond.
+        var step = Silence(0.002f);
+        for (var i = 0; i < step.Length; i++)
+            step[i] = MathF.Exp(-i / 10f) * MathF.Cos(MathF.PI * i / 44f);
+        // The body, driven into saturation: a loud bang, not a spike over a thump.
+        var body = Silence(dry);
+        MixInto(body, Gain(Decay(SteepLowPass(Noise(dry, 12), 3000), 0.05f, 0.001f, 0.02f), 2f), 0.001f);
+        MixInto(body, Decay(Tone(Waveform.Sine, 160, dry, 50), 0.06f, 0.0015f, 0.02f), 0.001f, 0.5f);
+        for (var i = 0; i < body.Length; i++)
+            body[i] = 0.8f * MathF.Tanh(2f * body[i]);
+        var s = Mix(Normalize(Mix(crack, Gain(step, 0.8f)), 1f), body);
+        var room = Gain(Reverb(SteepLowPass((float[])s.Clone(), 5000), 0.5f, 0.9f, 0.6f), 0.4f);
+        MixInto(room, s, 0f);
+        return Cue("shot", FadeOut(room, 0.15f));
     }
 
     /// <summary>A geared motor: a buzzing tone gliding between two pitches, with ratchet clicks along the way.</summary>
@@ -231,7 +273,7 @@ public static class GameClips
             MixInto(s, sung[i], t);
             t += lengths[i];
         }
-        return ToClip("chant", Level(s, CueLoudness / ChantVolume));
+        return ToClip("chant", Level(FadeOut(s, EndFade), CueLoudness, ChantVolume));
     }
 
     private static AudioClip BuildBackground()
@@ -298,7 +340,7 @@ public static class GameClips
         SynthWorkers.For(made.Length, i => made[i] = makers[i]());
         foreach (var n in notes)
             MixWrapped(s, made[n.Index], n.At);
-        return ToClip("background", Level(s, LoopLoudness / LoopVolume));
+        return ToClip("background", Level(s, LoopLoudness, LoopVolume));
 
         // Eighths on a root: root, root, octave, root, fifth, root, octave, fifth.
         static int[] Bass(int root) => [root, root, root + 12, root, root + 7, root, root + 12, root + 7];

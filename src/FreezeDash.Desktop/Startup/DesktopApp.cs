@@ -32,7 +32,7 @@ internal sealed partial class DesktopApp
     private FontLibrary _fonts = null!;
     private SceneRenderer _renderer = null!;
     private CanvasRenderer _canvas = null!;
-    private RaylibAudioBackend? _audio;
+    private RaylibAudioOutput? _audio;
     private int _frameRate = -1;
     private double _owed;
     private readonly MatchWatch _watch = new();
@@ -146,7 +146,7 @@ internal sealed partial class DesktopApp
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
-            _audio = new RaylibAudioBackend();
+            _audio = new RaylibAudioOutput();
         }
         else
         {
@@ -160,7 +160,7 @@ internal sealed partial class DesktopApp
         // Sources start playing at their set-up, in the first frame: the device is attached before it.
         _host = _built.GetAwaiter().GetResult();
         if (_audio is not null)
-            _host.Services.Audio = _audio;
+            _host.Services.Audio = _audio.Mixer;
         ApplyStartSettings();
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _host.Services.Haptics.Pulsed += _rumble.Pulse;

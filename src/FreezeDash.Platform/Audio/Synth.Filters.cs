@@ -52,6 +52,17 @@ public static partial class Synth
     /// </summary>
     public static float[] BandPass(float[] samples, float center, float q) => Biquad(samples, Section.BandPass(center, q));
 
+    /// <summary>
+    /// The K-weighting of loudness meters (ITU-R BS.1770): a high shelf of +4 dB above about 1.7 kHz, for the
+    /// head, then a high-pass at about 38 Hz, so that how loud a sound measures follows how loud it is heard.
+    /// Changes the buffer in place.
+    /// </summary>
+    public static float[] KWeight(float[] samples, int sampleRate = SampleRate)
+    {
+        Biquad(samples, Section.KShelf(sampleRate));
+        return Biquad(samples, Section.KHighPass(sampleRate));
+    }
+
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Biquad(float[] samples, Section c)
@@ -82,6 +93,28 @@ public static partial class Synth
             var (alpha, cos) = Prewarp(center, q);
             var a0 = 1 + alpha;
             return new Section(alpha / a0, 0, -alpha / a0, -2 * cos / a0, (1 - alpha) / a0);
+        }
+
+        /// <summary>The head's high shelf, from its analogue prototype by the bilinear transform at <paramref name="rate"/>.</summary>
+        public static Section KShelf(int rate)
+        {
+            const double f0 = 1681.974450955533, gainDb = 3.999843853973347, q = 0.7071752369554196;
+            var k = Math.Tan(Math.PI * f0 / rate);
+            var vh = Math.Pow(10, gainDb / 20);
+            var vb = Math.Pow(vh, 0.4996667741545416);
+            var a0 = 1 + k / q + k * k;
+            return new Section(
+                (vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
+                2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+        }
+
+        /// <summary>The weighting's low cut, a second-order high-pass (unit gain at the top of the band).</summary>
+        public static Section KHighPass(int rate)
+        {
+            const double f0 = 38.13547087602444, q = 0.5003270373238773;
+            var k = Math.Tan(Math.PI * f0 / rate);
+            var a0 = 1 + k / q + k * k;
+            return new Section(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
         }
 
         private static (double Alpha, double Cos) Prewarp(float frequency, float q)

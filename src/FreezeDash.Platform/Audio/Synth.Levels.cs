@@ -7,35 +7,57 @@ namespace FreezeDash.Platform.Audio;
 /// <summary>The synthesizer's levels and mixing: loudness, gain, peaks, mixes, joins and the finished clip.</summary>
 public static partial class Synth
 {
+    /// <summary>Length of a loudness block, seconds; blocks start every quarter of it.</summary>
+    public const float LoudnessBlock = 0.4f;
+
+    /// <summary>Blocks quieter than this (LUFS) are silence to <see cref="Loudness"/>.</summary>
+    public const float LoudnessAbsoluteGate = -70f;
+
     /// <summary>
-    /// Loudness as heard over a short stretch: the RMS of the loudest <paramref name="window"/> seconds (of the
-    /// whole buffer when it is shorter), so a short blip and a long note compare by how loud they get. The
-    /// window slides in steps of a millisecond.
+    /// Integrated loudness in LUFS (dB of K-weighted power, a full-scale 1 kHz sine reads −3), as loudness meters
+    /// measure it: the K-weighted mean power of 400 ms blocks overlapping by three quarters, leaving out blocks
+    /// under −70 LUFS and then those more than 10 LU under the mean of the rest, so neither pauses nor a long
+    /// quiet tail pull it down. A clip shorter than one block is one block of its own length. Silence (or an
+    /// empty buffer) is negative infinity. The buffer is left as it is.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float Loudness(float[] samples, float window = 0.2f)
+    public static float Loudness(float[] samples)
     {
         if (samples.Length == 0)
-            return 0f;
-        const int step = SampleRate / 1000;
-        var steps = Math.Max(1, SampleCount(window) / step);
-        var w = steps * step;
-        if (w >= samples.Length)
-            return (float)Math.Sqrt(Energy(samples, 0, samples.Length) / samples.Length);
-        // Energy of each millisecond, then the loudest run of whole milliseconds.
-        var blocks = new double[samples.Length / step];
-        for (var b = 0; b < blocks.Length; b++)
-            blocks[b] = Energy(samples, b * step, step);
-        double sum = 0, best = 0;
-        for (var b = 0; b < blocks.Length; b++)
+            return float.NegativeInfinity;
+        var weighted = KWeight((float[])samples.Clone());
+        var block = SampleCount(LoudnessBlock);
+        if (weighted.Length <= block)
+            return BlockLoudness(Energy(weighted, 0, weighted.Length) / weighted.Length);
+
+        // Each block's mean power from the energy of its four quarters.
+        var step = block / 4;
+        var quarters = new double[weighted.Length / step];
+        for (var q = 0; q < quarters.Length; q++)
+            quarters[q] = Energy(weighted, q * step, step);
+        var powers = new double[quarters.Length - 3];
+        for (var b = 0; b < powers.Length; b++)
+            powers[b] = (quarters[b] + quarters[b + 1] + quarters[b + 2] + quarters[b + 3]) / (4.0 * step);
+
+        var absolute = Math.Pow(10, (LoudnessAbsoluteGate + 0.691) / 10);
+        var relative = MeanAbove(powers, absolute) * 0.1;
+        return BlockLoudness(MeanAbove(powers, Math.Max(absolute, relative)));
+
+        static float BlockLoudness(double power) => power > 0 ? (float)(-0.691 + 10 * Math.Log10(power)) : float.NegativeInfinity;
+    }
+
+    private static double MeanAbove(double[] powers, double gate)
+    {
+        double sum = 0;
+        var n = 0;
+        foreach (var p in powers)
         {
-            sum += blocks[b];
-            if (b >= steps)
-                sum -= blocks[b - steps];
-            if (b >= steps - 1)
-                best = Math.Max(best, sum);
+            if (p > gate)
+            {
+                sum += p;
+                n++;
+            }
         }
-        return (float)Math.Sqrt(Math.Max(0, best) / w);
+        return n > 0 ? sum / n : 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -170,19 +170,70 @@ public class SynthTests
         Assert.InRange(Rms(kept, settled, kept.Length) / 0.7071f, 0.97f, 1.01f);
     }
 
-    [Fact]
-    public void Loudness_IsTheLoudestStretchNotTheAverage()
+    [Theory]
+    // A full-scale sine reads -3.01 LUFS at 1 kHz; the weighting's shelf lifts the highs by up to 4 dB and its
+    // low cut takes the lowest bass away.
+    [InlineData(1000f, 1f, -3.01f, 0.1f)]
+    [InlineData(1000f, 0.1f, -23.01f, 0.1f)]
+    [InlineData(100f, 1f, -4.85f, 0.15f)]
+    [InlineData(10000f, 1f, 0.3f, 0.15f)]
+    [InlineData(25f, 1f, -14.1f, 0.3f)]
+    public void Loudness_IsKWeightedLikeALoudnessMeter(float hz, float amplitude, float lufs, float tolerance)
     {
-        // A 50 ms blip in a second of silence is as loud as the same blip alone, and as a long note at its level.
-        var blip = Synth.Tone(Waveform.Sine, 1000, 0.05f, amplitude: 0.5f);
-        var padded = Synth.MixInto(Synth.Silence(1f), blip, 0.6f);
-        var note = Synth.Tone(Waveform.Sine, 1000, 1f, amplitude: 0.5f);
+        var tone = Synth.Tone(Waveform.Sine, hz, 3f, amplitude: amplitude);
 
-        Assert.Equal(0.5f / MathF.Sqrt(2), Synth.Loudness(note), 0.005f);
-        Assert.Equal(Synth.Loudness(blip), Synth.Loudness(padded, window: 0.05f), 0.005f);
-        // The 200 ms window holds the blip for a quarter of its length: half the blip's RMS.
-        Assert.Equal(Synth.Loudness(blip) / 2, Synth.Loudness(padded), 0.005f);
-        Assert.Equal(0f, Synth.Loudness([]));
+        Assert.Equal(lufs, Synth.Loudness(tone), tolerance);
+    }
+
+    [Fact]
+    public void Loudness_GatesSilenceAndQuietTails_AndMeasuresAShortClipOverItsLength()
+    {
+        // Blocks that straddle the tone's ends count with part of its power, as on any meter: a few tenths of a
+        // dB over a 6 s tone.
+        var tone = Synth.Tone(Waveform.Sine, 1000, 6f, amplitude: 0.5f);
+        var padded = Synth.MixInto(Synth.Silence(14f), tone, 4f);
+        // A tail 30 dB down, as long as the tone itself, falls under the relative gate.
+        var tailed = Synth.Concat(tone, Synth.Tone(Waveform.Sine, 1000, 6f, amplitude: 0.5f * 0.0316f));
+        var blip = Synth.Tone(Waveform.Sine, 1000, 0.1f, amplitude: 0.5f);
+        var before = (float[])tone.Clone();
+
+        var level = Synth.Loudness(tone);
+
+        Assert.Equal(level, Synth.Loudness(padded), 0.3f);
+        Assert.Equal(level, Synth.Loudness(tailed), 0.3f);
+        Assert.Equal(level, Synth.Loudness(blip), 0.1f);
+        Assert.Equal(before, tone);
+        Assert.Equal(float.NegativeInfinity, Synth.Loudness(Synth.Silence(1f)));
+        Assert.Equal(float.NegativeInfinity, Synth.Loudness([]));
+    }
+
+    [Fact]
+    public void FadeOut_EndsOnExactlyZero_AndLeavesWhatCameBefore()
+    {
+        var s = Synth.FadeOut(Ones(0.1f), 0.01f);
+        var fade = Synth.SampleCount(0.01f);
+
+        Assert.Equal(0f, s[^1]);
+        Assert.Equal(1f, s[^(fade + 1)]);
+        Assert.Equal(0.5f, s[^(fade / 2 + 1)], 0.01f);
+        // Falls all the way, never rising again.
+        for (var i = s.Length - fade; i < s.Length; i++)
+            Assert.True(s[i] <= s[i - 1]);
+        Assert.Equal([0f], Synth.FadeOut([1f], 0.01f));
+    }
+
+    [Fact]
+    public void Reverb_RingsOutAfterTheSound_FallingSixtyDecibelsOverItsDecay()
+    {
+        var click = Synth.Decay(Synth.Noise(0.005f, 3), 0.001f);
+        var room = Synth.Reverb(click, tail: 1.2f, decay: 0.6f);
+        var early = Rms(room, Synth.SampleCount(0.05f), Synth.SampleCount(0.15f));
+        var later = Rms(room, Synth.SampleCount(0.35f), Synth.SampleCount(0.45f));
+
+        Assert.Equal(click.Length + Synth.SampleCount(1.2f), room.Length);
+        // 0.3 s of a 0.6 s decay: 30 dB down, give or take the echoes' grain.
+        Assert.InRange(20 * Math.Log10(later / early), -38, -22);
+        Assert.True(Synth.Peak(room[^4410..]) < 1e-3 * Synth.Peak(room));
     }
 
     [Fact]

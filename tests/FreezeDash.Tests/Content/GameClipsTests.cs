@@ -21,7 +21,7 @@ public sealed class GameClipsTests
         ["jixie"] = (() => GameClips.Jixie, 0.3f, 1f),
         ["jixie2"] = (() => GameClips.Jixie2, 0.3f, 1f),
         ["daojishi"] = (() => GameClips.Daojishi, 0.02f, 0.15f),
-        ["taotai"] = (() => GameClips.Taotai, 0.3f, 1f),
+        ["taotai"] = (() => GameClips.Taotai, 0.1f, 0.2f),
         ["background"] = (() => GameClips.Background, 30f, 34f),
         ["cheer"] = (() => GameClips.Cheer, 1f, 2.5f),
         ["gasp"] = (() => GameClips.Gasp, 0.4f, 1.2f),
@@ -40,8 +40,12 @@ public sealed class GameClipsTests
         Assert.InRange(clip.Length, min, max);
         Assert.All(clip.Samples, v => Assert.True(float.IsFinite(v)));
         Assert.InRange(Synth.Peak(clip.Samples), 0.2f, 1f);
-        // Cues end in silence so a one-shot never stops on a click.
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 0.05f || name == "background", $"{name} ends at {clip.Samples[^1]}");
+        // Cues fade out to exactly zero so a one-shot never stops on a click; the loop runs into its start.
+        if (name != "background")
+        {
+            Assert.Equal(0f, clip.Samples[^1], 1e-6f);
+            Assert.True(Synth.Peak(clip.Samples[^4..]) <= 2e-4f, $"{name} ends on {string.Join(", ", clip.Samples[^4..])}");
+        }
     }
 
     [Fact]
@@ -114,40 +118,108 @@ public sealed class GameClipsTests
     ];
 
     [Fact]
-    public void Cues_SitWithin3DecibelsOfEachOther_ClearOfTheLoop_WithoutClipping()
+    public void Cues_AreLevelledK_WeightedToOneLoudness_ClearOfTheLoop_WithoutClipping()
     {
-        // Gated loudness: the mean power of the 10 ms frames within 20 dB of the clip's loudest frame, so
-        // neither a long tail nor a lone spike decides it.
+        // Integrated loudness as a loudness meter reads it (K-weighted and gated), at the source's volume.
         var loop = GameClips.Background.Samples;
-        var loopDb = Gated(loop) + Db(GameClips.LoopVolume);
+        var loopLufs = Synth.Loudness(loop) + Db(GameClips.LoopVolume);
         var loopPeak = Synth.Peak(loop) * GameClips.LoopVolume;
-        var levels = Played.Select(p => (p.Name, Db: Gated(p.Clip().Samples) + Db(p.Volume), Peak: Synth.Peak(p.Clip().Samples) * p.Volume)).ToList();
-        var mean = levels.Average(l => l.Db);
+        var levels = Played.Select(p => (p.Name, Lufs: Synth.Loudness(p.Clip().Samples) + Db(p.Volume), Peak: Synth.Peak(p.Clip().Samples) * p.Volume)).ToList();
 
+        Assert.Equal(GameClips.LoopLoudness, loopLufs, 0.5);
         Assert.All(levels, l =>
         {
-            Assert.True(Math.Abs(l.Db - mean) <= 3, $"{l.Name} plays at {l.Db:F1} dB, the cues at {mean:F1} dB on average");
-            Assert.True(l.Db - loopDb >= 8, $"{l.Name} plays at {l.Db:F1} dB over a loop at {loopDb:F1} dB");
+            Assert.True(Math.Abs(l.Lufs - GameClips.CueLoudness) <= 0.5, $"{l.Name} plays at {l.Lufs:F1} LUFS, the cues at {GameClips.CueLoudness} LUFS");
+            Assert.True(l.Lufs - loopLufs >= 8, $"{l.Name} plays at {l.Lufs:F1} LUFS over a loop at {loopLufs:F1} LUFS");
             Assert.True(l.Peak + loopPeak <= 1, $"{l.Name} peaks at {l.Peak:F2} over a loop peaking at {loopPeak:F2}");
         });
     }
 
     private static double Db(double x) => 20 * Math.Log10(x);
 
-    private static double Gated(float[] s)
+    /// <summary>RMS of each <paramref name="window"/> seconds of the clip, in dB of full scale.</summary>
+    private static double[] Envelope(float[] s, float window)
     {
-        var frame = Synth.SampleRate / 100;
-        var powers = new List<double>();
-        for (var at = 0; at < s.Length; at += frame)
+        var n = Synth.SampleCount(window);
+        var levels = new double[s.Length / n];
+        for (var w = 0; w < levels.Length; w++)
         {
             var sum = 0.0;
-            var end = Math.Min(s.Length, at + frame);
-            for (var i = at; i < end; i++)
+            for (var i = w * n; i < (w + 1) * n; i++)
                 sum += s[i] * (double)s[i];
-            powers.Add(sum / (end - at));
+            levels[w] = 10 * Math.Log10(Math.Max(sum / n, 1e-20));
         }
-        var gate = powers.Max() / 100;
-        return 10 * Math.Log10(powers.Where(p => p >= gate).Average());
+        return levels;
+    }
+
+    [Fact]
+    public void Eliminated_IsAShortBrightBlip_SoTwentyJoinsNeverDrone()
+    {
+        var s = GameClips.Taotai.Samples;
+
+        Assert.True(GameClips.Taotai.Length <= 0.2f, $"{GameClips.Taotai.Length} s long");
+        // Laptop speakers give little under 300 Hz: the cue lives in the band they play.
+        Assert.True(Spectrum.ShareBetween(s, 0, 300) <= -25, $"{Spectrum.ShareBetween(s, 0, 300):F1} dB under 300 Hz");
+        Assert.True(Spectrum.ShareBetween(s, 700, 6000) >= -1, $"{Spectrum.ShareBetween(s, 700, 6000):F1} dB in 0.7-6 kHz");
+        // Over by its second half: a run of joins is a patter of separate blips.
+        var envelope = Envelope(s, 0.01f);
+        Assert.True(envelope[^2] <= envelope.Max() - 20, "the blip should have died away before its end");
+    }
+
+    [Fact]
+    public void Shot_HasACrackABodyAndATail()
+    {
+        var s = GameClips.Bullet.Samples;
+        var ms = Synth.SampleRate / 1000;
+        var peakAt = Array.FindIndex(s, v => MathF.Abs(v) == Synth.Peak(s));
+        var envelope = Envelope(s, 0.05f);
+
+        // The crack: the loudest moment within the first 3 ms, bright, and a sharp rise to it.
+        Assert.InRange(peakAt, 0, 3 * ms);
+        Assert.True(Spectrum.ShareAbove(s[..(3 * ms)], 3000) >= -10, $"{Spectrum.ShareAbove(s[..(3 * ms)], 3000):F1} dB of the crack above 3 kHz");
+        // The body: 10-60 ms carry most of the weight, much of it under 1 kHz.
+        Assert.True(Spectrum.ShareBetween(s[(10 * ms)..(60 * ms)], 0, 1000) >= -4, "the body should be low");
+        Assert.True(envelope[0] >= envelope.Max() - 1, "the first 50 ms are the loudest");
+        // The tail: still sounding 300 ms on, 20 to 50 dB down, dying away step by step.
+        Assert.InRange(envelope[6] - envelope[0], -50, -20);
+        for (var w = 2; w < envelope.Length; w++)
+            Assert.True(envelope[w] < envelope[w - 1] + 1, $"the tail rises at {w * 50} ms");
+    }
+
+    [Fact]
+    public void Cheer_IsACrowd_SwellingAndFading_WithClapsThrough()
+    {
+        var s = GameClips.Cheer.Samples;
+        var envelope = Envelope(s, 0.1f);
+        var loudest = Array.IndexOf(envelope, envelope.Max());
+
+        // Swells up over its first part, fades over the rest.
+        Assert.InRange(loudest, 3, envelope.Length / 2);
+        Assert.True(envelope[0] <= envelope[loudest] - 6 && envelope[^1] <= envelope[loudest] - 15, "no swell or no fade");
+        // Noise over the voices' band, not a pad of pitches: no narrow band holds much of it.
+        Assert.True(Spectrum.ShareBetween(s, 250, 4000) >= -3, "a crowd's roar sits in the voices' band");
+        for (var hz = 200; hz < 3000; hz += 100)
+            Assert.True(Spectrum.ShareBetween(s, hz, hz + 100) <= -8, $"{hz}-{hz + 100} Hz carries {Spectrum.ShareBetween(s, hz, hz + 100):F1} dB: a held note");
+        Assert.InRange(Claps(s), 15, 200);
+    }
+
+    /// <summary>Sharp onsets: 2 ms windows of the bright band jumping 6 dB over the 10 ms before them.</summary>
+    private static int Claps(float[] s)
+    {
+        var bright = Synth.HighPass((float[])s.Clone(), 1500);
+        var levels = Envelope(bright, 0.002f);
+        var claps = 0;
+        var quietUntil = 0;
+        for (var w = 5; w < levels.Length; w++)
+        {
+            var before = levels[(w - 5)..w].Average();
+            if (w >= quietUntil && levels[w] >= before + 6)
+            {
+                claps++;
+                quietUntil = w + 10;
+            }
+        }
+        return claps;
     }
 
     [Fact]
