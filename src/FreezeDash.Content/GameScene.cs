@@ -25,6 +25,8 @@ public static class GameScene
         var human = scene.Spawn(RunnerTemplate.Human, new Vector3(-200, 0, -63), Euler.ToQuaternion(0, 180, 0));
         // Its speed comes from the stored upgrade level when the match manager sets up.
         var controller = human.Add<PlayerController>();
+        // The tracksuit chosen in the shop (before any part of the body starts).
+        human.Add<WornOutfit>();
         // The human's tag lives on the screen canvas; the overhead one of the template is not used.
         human.Transform.Find("info")!.Object.Active = false;
 

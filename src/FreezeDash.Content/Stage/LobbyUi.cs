@@ -45,12 +45,14 @@ public static class LobbyUi
         // Levels reached are gold discs, the ones to come plain rounded squares.
         bar.backSps = [Sprites.CellReached, Sprites.RoundRect];
         bar.bossIcons = [Sprites.Boss];
+        // Boss levels every fifth; the first ones unlock an outfit of the shop, and say which.
         for (var level = 1; level <= Tuning.BarLevels; level++)
         {
             var boss = level % 5 == 0;
+            var outfit = OutfitCatalogue.UnlockedBy(level);
             bar.BossList.Add(boss ? 1 : 0);
-            bar.IconList.Add(boss ? Sprites.Unlocks[level / 5 % Sprites.Unlocks.Length] : null);
-            bar.Strings.Add(boss ? $"Beat level {level} to unlock a new outfit" : "");
+            bar.IconList.Add(outfit >= 0 ? ShopSprites.Shirts[outfit] : null);
+            bar.Strings.Add(outfit >= 0 ? $"Beat level {level} to unlock {OutfitCatalogue.Outfits[outfit].Name}" : "");
         }
 
         // Level, upgrades and start.
@@ -89,18 +91,7 @@ public static class LobbyUi
         hand.Active = false;
         gm.handui = hand;
 
-        var shop = Ui.Full(canvas, "shopPanel");
-        shop.Get<UIRect>()!.BlocksPointer = false;
-        var title = Ui.Panel(shop, "titleBack", new Vector2(0, -30), new Vector2(620, 150), Palette.UiPanel, Ui.Top, 40f).Object;
-        Ui.Text(title, "title", new Vector2(0, 28), new Vector2(600, 90), "SHOP", 80, Palette.Gold, shadow: true);
-        Ui.Text(title, "hint", new Vector2(0, -40), new Vector2(600, 50), "New outfits unlock on boss levels", 34, Color.White);
-        var back = Ui.Button(shop, "back", new Vector2(0, 50), new Vector2(340, 120), "", Palette.UiButton, gm.BackToLobby, Ui.Bottom).Object;
-        Ui.Image(back, "icon", new Vector2(-92, 0), new Vector2(64, 64), Sprites.Back, Color.White);
-        Ui.Text(back, "label", new Vector2(30, 0), new Vector2(200, 100), "BACK", 56, Color.White, shadow: true);
-        // The level bar would sit behind the shop's title.
-        shop.Add<HideWhileShown>().Targets = [barUI];
-        shop.Add<PanelEase>();
-        shop.Active = false;
+        var shop = ShopUi.Build(canvas, gm, barUI);
         gm.shopPanel = shop;
 
         test.p = DebugUi.Build(canvas, ab);

@@ -1,11 +1,12 @@
 using FreezeDash.Content.Art;
+using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Templates;
 
 namespace FreezeDash.Content.Stage;
 
 /// <summary>
 /// The shop's centrepiece: the human's figure on a slowly turning plinth at the front of the shop's stage,
-/// the outfit mannequins behind it.
+/// the outfit mannequins behind it. The figure wears the outfit chosen in the shop.
 /// </summary>
 public static class ShopTurntable
 {
@@ -21,6 +22,7 @@ public static class ShopTurntable
         Shapes.Mesh(spin, "plinth", new Vector3(0, 0.12f, 0), MeshFactory.Cylinder(1.8f, 0.24f), Materials.Gold);
         var figure = Shapes.Child(spin, "figure", new Vector3(0, 0.24f, 0));
         Humanoid.Build(figure, "body", Materials.HumanOutfit, Materials.Skin, colliders: false);
+        figure.Add<WornOutfit>();
         return root;
     }
 }

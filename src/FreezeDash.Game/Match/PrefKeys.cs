@@ -23,4 +23,10 @@ public static class PrefKeys
 
     /// <summary>Haptic switch: 1 on, 0 off.</summary>
     public const string Haptic = "Haptic";
+
+    /// <summary>The outfit the human wears: an index into the shop's outfits (0, the first, when absent).</summary>
+    public const string Outfit = "Outfit";
+
+    /// <summary>The outfits bought: bit i set for outfit i (the first outfit is always owned).</summary>
+    public const string Outfits = "Outfits";
 }
