@@ -16,7 +16,15 @@ internal static class TestConsole
     [ModuleInitializer]
     internal static void SendStandardErrorToTheLog()
     {
-        var file = new StreamWriter(LogPath, append: false, new UTF8Encoding(false)) { AutoFlush = true };
-        Console.SetError(TextWriter.Synchronized(file));
+        try
+        {
+            // Shared, so that a second run of the same build beside this one writes there too instead of failing.
+            var stream = new FileStream(LogPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            Console.SetError(TextWriter.Synchronized(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The warnings then stay on standard error.
+        }
     }
 }
