@@ -178,7 +178,7 @@ internal sealed partial class DesktopApp
         var quitting = false;
         while (!Raylib.WindowShouldClose() && !QuitRequested)
         {
-            quitting = (_options.QuitAfter is { } q && clock.Elapsed.TotalSeconds >= q) || _host.Replay is { Finished: true };
+            quitting = (_options.QuitAfter is { } q && clock.Elapsed.TotalSeconds >= q) || GameTimeIsUp() || _host.Replay is { Finished: true };
             Frame(quitting ? _options.Screenshot : null);
             if (quitting)
                 break;
@@ -194,6 +194,19 @@ internal sealed partial class DesktopApp
             CheckReplay(_replay);
         if (_host.Recorder is { } rec && _options.Record is { } recordPath)
             RecordingFailed = !SaveRecording(rec, recordPath);
+    }
+
+    private bool GameTimeIsUp() => _options.QuitAfterGame is { } g && _host.Scene.Clock.Now >= g - SceneClock.Tolerance;
+
+    /// <summary>The next game time a frame must be drawn at: the next timed screenshot's, or the end of the run.</summary>
+    private double NextDrawnGameTime()
+    {
+        var at = double.PositiveInfinity;
+        if (_nextTimedShot < _timedShots.Length)
+            at = _timedShots[_nextTimedShot].Seconds;
+        if (_options.QuitAfterGame is { } g)
+            at = Math.Min(at, g);
+        return at;
     }
 
     private void CheckReplay(Replay replay)
@@ -268,23 +281,36 @@ internal sealed partial class DesktopApp
     /// <summary>
     /// Runs as many fixed game frames as <paramref name="realSeconds"/> (plus what was left over) asks for, at
     /// most <see cref="MaxStepsPerFrame"/>; beyond that the game falls behind real time, as it always has.
+    /// Unthrottled, every drawn frame runs <see cref="MaxStepsPerFrame"/> game frames whatever the real time.
+    /// Either way the steps stop at the game time of the next timed screenshot or of the end of the run, so
+    /// that the frame drawn then shows exactly that moment (what is left over is played in the next frames).
     /// </summary>
     private void StepGame(float realSeconds)
     {
-        _owed += Math.Max(0f, realSeconds);
-        var steps = (int)Math.Floor(_owed / GameHost.FrameStep + 1e-6);
-        if (steps > MaxStepsPerFrame)
+        int steps;
+        if (_options.Unthrottled)
         {
             steps = MaxStepsPerFrame;
-            _owed = steps * (double)GameHost.FrameStep;
         }
+        else
+        {
+            _owed += Math.Max(0f, realSeconds);
+            steps = (int)Math.Floor(_owed / GameHost.FrameStep + 1e-6);
+            if (steps > MaxStepsPerFrame)
+            {
+                steps = MaxStepsPerFrame;
+                _owed = steps * (double)GameHost.FrameStep;
+            }
+        }
+        var stopAt = NextDrawnGameTime() - SceneClock.Tolerance;
         for (var i = 0; i < steps; i++)
         {
-            if (_host.Replay is { Finished: true })
+            if (_host.Replay is { Finished: true } || _host.Scene.Clock.Now >= stopAt)
                 break;
             _input.Apply(_host.Services, _host.LiveInput);
             _host.Frame(GameHost.FrameStep);
-            _owed -= GameHost.FrameStep;
+            if (!_options.Unthrottled)
+                _owed -= GameHost.FrameStep;
             if (_watch.Observe() is { } facts)
                 Report(facts);
         }
@@ -347,7 +373,7 @@ internal sealed partial class DesktopApp
 
     private void UpdateFrameRate()
     {
-        var want = _host.Scene.TargetFrameRate;
+        var want = _options.Unthrottled ? 0 : _host.Scene.TargetFrameRate;
         if (want == _frameRate)
             return;
         _frameRate = want;

@@ -13,6 +13,10 @@ internal sealed class LaunchOptions
           --seed N              seed of the game's random generator (repeatable runs)
           --autoplay            a bot plays the human
           --quit-after SECONDS  quit after this many seconds of real time
+          --quit-after-game SECONDS
+                                quit once this many seconds of game time have passed
+          --unthrottled         draw frames as fast as the window can, each one playing a third of a second
+                                of game time (tests and screenshots in game time)
           --screenshot FILE     save a PNG of the last frame before quitting (F12 saves one any time)
           --screenshot-at SECONDS FILE
                                 save a PNG once SECONDS of game time have passed (repeatable)
@@ -37,6 +41,12 @@ internal sealed class LaunchOptions
     public string? Replay { get; private set; }
 
     public float? QuitAfter { get; private set; }
+
+    /// <summary>Game seconds after which the run ends (the last frame drawn at exactly that game time).</summary>
+    public float? QuitAfterGame { get; private set; }
+
+    /// <summary>Frames drawn as fast as the window can, each playing a fixed number of game frames, not real time.</summary>
+    public bool Unthrottled { get; private set; }
 
     public string? Screenshot { get; private set; }
 
@@ -87,6 +97,12 @@ internal sealed class LaunchOptions
                     break;
                 case "--quit-after":
                     o.QuitAfter = ParsePositiveFloat(Value(args, ref i, flag), flag);
+                    break;
+                case "--quit-after-game":
+                    o.QuitAfterGame = ParsePositiveFloat(Value(args, ref i, flag), flag);
+                    break;
+                case "--unthrottled":
+                    o.Unthrottled = true;
                     break;
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, flag);

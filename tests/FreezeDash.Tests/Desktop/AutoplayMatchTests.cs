@@ -13,21 +13,21 @@ namespace FreezeDash.Tests.Desktop;
 public sealed class AutoplayMatchTests(ITestOutputHelper output)
 {
     // Game-time marks for seed 11, found by running it: START shows until the bot clicks it (0.35 s at the
-    // earliest); the first red phase covers about 11.5 s to 13.5 s; the bot crosses the line near 48 s and a
-    // result screen shows for one to two seconds, from about 50 s, until it clicks NEXT. How the bot fares
-    // depends on the frame times (one run in several finished five seconds later), so the end of the match
-    // is watched with a shot every 0.4 s over a wide span rather than one at a guessed moment.
+    // earliest); the first red phase covers about 11.5 s to 13.5 s; the bot crosses the line near 46 s and a
+    // result screen shows from about 49 s until it clicks NEXT. The window runs unthrottled and every shot is
+    // taken at its exact game time, so a seed plays the same in every run; the end is still watched over a
+    // wide span, every half second, so that a change of course or pace that moves the end a little does not
+    // break the test.
     private const string Seed = "11";
     private const string LobbyAt = "0.2";
     private const string RedPhaseAt = "12.5";
-    private const float EndFrom = 47f;
-    private const float EndStep = 0.4f;
-    private const int EndShots = 41;
-    // Real seconds: start-up (loading, sounds) comes before game time starts, and a loaded machine may lag a
-    // little more, so leave room after the last timed shot; shots the game did not reach are simply absent.
-    private const string QuitAfter = "72";
+    private const float EndFrom = 46f;
+    private const float EndStep = 0.5f;
+    private const int EndShots = 29;
+    private const string QuitAfterGame = "60.5";
 
     [WindowedFact]
+    [Trait("Category", "Windowed")]
     public void Executable_PlaysMatchToResultScreen_AndSavesProgress_WithAutoplay()
     {
         var display = DisplayServer.Display;
@@ -40,7 +40,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var redShot = Path.Combine(dir.FullName, "red.png");
             var finalShot = Path.Combine(dir.FullName, "final.png");
             var data = Path.Combine(dir.FullName, "data");
-            List<string> args = ["--autoplay", "--seed", Seed, "--quit-after", QuitAfter, "--data-dir", data, "--windowed", "1280x720",
+            List<string> args = ["--autoplay", "--seed", Seed, "--unthrottled", "--quit-after-game", QuitAfterGame, "--data-dir", data, "--windowed", "1280x720",
                 "--screenshot-at", LobbyAt, lobbyShot, "--screenshot-at", RedPhaseAt, redShot, "--screenshot", finalShot];
             var endShots = new string[EndShots];
             for (var i = 0; i < EndShots; i++)
@@ -52,7 +52,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var r = DesktopProcess.Run(
                 args,
                 new Dictionary<string, string?> { ["DISPLAY"] = display },
-                timeoutSeconds: 100);
+                timeoutSeconds: 90);
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);
 
@@ -76,11 +76,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var dims = new double[EndShots];
             for (var i = 0; i < EndShots; i++)
             {
-                if (!File.Exists(endShots[i]))
-                {
-                    dims[i] = double.NaN;
-                    continue;
-                }
+                Assert.True(File.Exists(endShots[i]), $"no screenshot at {EndFrom + EndStep * i} s of game time");
                 var png = PngImage.Load(endShots[i]);
                 var (fr, fg, fb) = png.Pixel(20, 700);
                 var flat = Share(png, 0, 0, 1280, 720, (r, g, b) => Math.Abs(r - fr) + Math.Abs(g - fg) + Math.Abs(b - fb) < 20);

@@ -8,6 +8,7 @@ namespace FreezeDash.Tests.Desktop;
 public sealed class DesktopSmokeTests(ITestOutputHelper output)
 {
     [WindowedFact]
+    [Trait("Category", "Windowed")]
     public void Executable_DrawsGameScene_AndExitsCleanly_WhenRunForThreeSeconds()
     {
         var display = DisplayServer.Display;
@@ -41,6 +42,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
     }
 
     [WindowedFact]
+    [Trait("Category", "Windowed")]
     public void Executable_ThatCannotWriteItsScreenshot_SaysSo_AndExitsNonZero()
     {
         var display = DisplayServer.Display;

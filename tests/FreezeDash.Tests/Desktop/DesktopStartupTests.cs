@@ -30,9 +30,11 @@ public sealed class DesktopStartupTests
     public void LaunchOptions_ReadEveryFlag_WhenAllAreGiven()
     {
         var o = LaunchOptions.Parse(["--data-dir", "/tmp/x", "--seed", "-4", "--autoplay", "--quit-after", "2.5",
-            "--screenshot", "a.png", "--windowed", "800x600", "--fullscreen", "--mute", "--msaa", "on", "--bench-frames", "30"]);
+            "--screenshot", "a.png", "--windowed", "800x600", "--fullscreen", "--mute", "--msaa", "on", "--bench-frames", "30",
+            "--unthrottled", "--quit-after-game", "7.5"]);
         Assert.Equal(("/tmp/x", -4, true, 2.5f, "a.png"), (o.DataDir, o.Seed, o.Autoplay, o.QuitAfter, o.Screenshot));
         Assert.Equal((800, 600, true, true, true, 30), (o.Width, o.Height, o.Fullscreen, o.Mute, o.Msaa, o.BenchFrames));
+        Assert.Equal((true, 7.5f), (o.Unthrottled, o.QuitAfterGame));
     }
 
     [Fact]
@@ -52,6 +54,8 @@ public sealed class DesktopStartupTests
         var o = LaunchOptions.Parse([]);
         Assert.Equal((1280, 720, false, false, false), (o.Width, o.Height, o.Msaa, o.Fullscreen, o.Autoplay));
         Assert.Null(o.QuitAfter);
+        Assert.Null(o.QuitAfterGame);
+        Assert.False(o.Unthrottled);
         Assert.Null(o.DataDir);
         Assert.Empty(o.ScreenshotsAt);
     }
@@ -60,6 +64,8 @@ public sealed class DesktopStartupTests
     [InlineData("--msaa", "maybe")]
     [InlineData("--quit-after", "-1")]
     [InlineData("--quit-after", "NaN")]
+    [InlineData("--quit-after-game", "0")]
+    [InlineData("--quit-after-game", "soon")]
     [InlineData("--windowed", "1280")]
     [InlineData("--windowed", "99999x10")]
     [InlineData("--bench-frames", "0")]

@@ -8,6 +8,7 @@ namespace FreezeDash.Tests.Desktop;
 public sealed class PauseMenuWindowTests(ITestOutputHelper output)
 {
     [WindowedFact]
+    [Trait("Category", "Windowed")]
     public void EscOpensTheMenu_ASettingChangesThere_AndQuitSavesAndExitsZero()
     {
         var display = DisplayServer.Display;

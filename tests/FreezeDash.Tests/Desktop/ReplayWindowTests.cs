@@ -16,6 +16,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
     private const int Seed = 11;
 
     [WindowedFact]
+    [Trait("Category", "Windowed")]
     public void Autoplay_WithASeed_EndsInTheWindowAsTheHeadlessRunOfThatSeed()
     {
         var dir = Directory.CreateTempSubdirectory("freezedash-seed-");
@@ -23,7 +24,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         {
             var rec = Path.Combine(dir.FullName, "window.replay");
             var r = DesktopProcess.Run(
-                ["--autoplay", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--quit-after", "55", "--mute",
+                ["--autoplay", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--unthrottled", "--quit-after-game", "55", "--mute",
                     "--windowed", "1280x720", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
                 new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
@@ -31,6 +32,8 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             Assert.Equal(0, r.ExitCode);
             var window = Replay.Load(rec);
             Assert.True(window.Notes.ContainsKey("outcome"), "the windowed match did not end in time");
+            // The run ends at exactly 55 s of game time: 120 game frames a second, none more.
+            Assert.Equal(55 * 120, window.FrameCount);
 
             MatchRunner.Play(new MatchJob(1, 0, Seed, AutoPilotStyle.Careful, 1, 1, 0));
 
@@ -43,6 +46,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
     }
 
     [WindowedFact]
+    [Trait("Category", "Windowed")]
     public void Replay_RecordedHeadless_PlaysInTheWindowToTheRecordedEnd()
     {
         var dir = Directory.CreateTempSubdirectory("freezedash-replay-");
@@ -52,7 +56,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             var path = Path.Combine(dir.FullName, "headless.replay");
             recording!.Save(path);
 
-            var r = DesktopProcess.Run(["--replay", path, "--mute"],
+            var r = DesktopProcess.Run(["--replay", path, "--mute", "--unthrottled"],
                 new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
             output.WriteLine(r.StdErr);

@@ -1,0 +1,30 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace FreezeDash.Engine.Tests;
+
+/// <summary>
+/// The game's warnings (a damaged file set aside, a hook that threw) go to standard error, and many tests provoke
+/// them on purpose. Under the test runner they would fill the run's console between the progress lines, so the
+/// test assembly sends its own standard error to <c>test-console.log</c> beside it (one file a run, overwritten by
+/// the next); a test that wants to see such a line catches it itself.
+/// </summary>
+internal static class TestConsole
+{
+    public static string LogPath => Path.Combine(AppContext.BaseDirectory, "test-console.log");
+
+    [ModuleInitializer]
+    internal static void SendStandardErrorToTheLog()
+    {
+        try
+        {
+            // Shared, so that a second run of the same build beside this one writes there too instead of failing.
+            var stream = new FileStream(LogPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            Console.SetError(TextWriter.Synchronized(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The warnings then stay on standard error.
+        }
+    }
+}
