@@ -2,7 +2,9 @@ namespace FreezeDash.Content.Behaviours;
 
 /// <summary>
 /// Keeps the course camera behind and above a target while this rig is active; deactivating the rig's
-/// object (or disabling the component) lets the camera go (the win shot, a knock-down).
+/// object (or disabling the component) lets the camera go (the win shot, a knock-down). When a point to keep in
+/// view is given (the top of the watcher's head), the camera looks down less as it comes nearer, so that the point
+/// stays below <see cref="KeepBelow"/> of the screen's height all the way down the course.
 /// </summary>
 public sealed class FollowRig : Component
 {
@@ -13,10 +15,19 @@ public sealed class FollowRig : Component
     public SceneObject Target = null!;
 
     /// <summary>Camera position relative to the target, world units.</summary>
-    public Vector3 Offset = new(0, 8.5f, -10f);
+    public Vector3 Offset = new(0, 4.6f, -12.5f);
 
-    /// <summary>How the camera looks down, degrees.</summary>
-    public float Pitch = 32f;
+    /// <summary>How the camera looks down at most, degrees (far from the kept point).</summary>
+    public float Pitch = 11f;
+
+    /// <summary>How the camera looks down at least, degrees (below zero it looks up), however near the kept point is.</summary>
+    public float MinPitch = -2f;
+
+    /// <summary>A world point kept in view; none when null.</summary>
+    public Func<Vector3>? KeepInView;
+
+    /// <summary>The kept point stays at or below this fraction of the screen's height, from the bottom.</summary>
+    public float KeepBelow = 0.84f;
 
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float Sharpness = 6f;
@@ -37,6 +48,25 @@ public sealed class FollowRig : Component
     /// <summary>The lead the camera has now, world units.</summary>
     public Vector3 CurrentLead => _lead;
 
+    /// <summary>Where the rig puts the camera for a target at <paramref name="feet"/> with no lead.</summary>
+    public Vector3 RestPosition(Vector3 feet) => new Vector3(feet.X * SideFollow, 0, feet.Z) + Offset;
+
+    /// <summary>
+    /// How far the camera looks down from <paramref name="from"/>: <see cref="Pitch"/>, less where that would put
+    /// the kept point above <see cref="KeepBelow"/> of a view <paramref name="fieldOfView"/> degrees high.
+    /// </summary>
+    public float PitchFrom(Vector3 from, float fieldOfView)
+    {
+        if (KeepInView is null)
+            return Pitch;
+        var d = KeepInView() - from;
+        var ahead = MathF.Max(0.01f, d.Z);
+        var rise = MathF.Atan2(d.Y, ahead);
+        var highest = MathF.Atan((2f * KeepBelow - 1f) * MathF.Tan(fieldOfView * MathF.PI / 360f));
+        var pitch = (highest - rise) * 180f / MathF.PI;
+        return Math.Clamp(pitch, MinPitch, Pitch);
+    }
+
     protected override void OnUpdate(float dt)
     {
         if (!Camera.IsAlive || !Target.IsAlive || !Camera.ActiveInTree)
@@ -53,10 +83,11 @@ public sealed class FollowRig : Component
         var speed = ground.Length();
         var wantLead = Motion.Reduced || speed < 0.05f ? Vector3.Zero : ground / speed * (Lead * MathF.Min(1f, speed / LeadSpeed));
         _lead = Vector3.Lerp(_lead, wantLead, 1f - MathF.Exp(-2.5f * dt));
-        var want = new Vector3(p.X * SideFollow, 0, p.Z) + Offset + new Vector3(_lead.X * SideFollow, 0, _lead.Z);
+        var want = RestPosition(p) + new Vector3(_lead.X * SideFollow, 0, _lead.Z);
         var k = 1f - MathF.Exp(-Sharpness * dt);
         var t = Camera.Transform;
         t.Position = Vector3.Lerp(t.Position, want, k);
-        t.Rotation = Quaternion.Slerp(t.Rotation, Euler.ToQuaternion(Pitch, 0, 0), k);
+        var fov = Camera.Get<Camera>()?.FieldOfView ?? 50f;
+        t.Rotation = Quaternion.Slerp(t.Rotation, Euler.ToQuaternion(PitchFrom(t.Position, fov), 0, 0), k);
     }
 }

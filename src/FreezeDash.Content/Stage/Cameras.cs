@@ -1,5 +1,6 @@
 using FreezeDash.Content.Art;
 using FreezeDash.Content.Behaviours;
+using FreezeDash.Content.Maps;
 
 namespace FreezeDash.Content.Stage;
 
@@ -11,11 +12,15 @@ public static class Cameras
 {
     public readonly record struct Built(SceneObject Lobby, SceneObject Course, SceneObject Shop, SceneObject Follow, SceneObject Final);
 
+    /// <summary>The race camera's view height, degrees: narrow enough that the watcher reads from the start line.</summary>
+    public const float CourseFieldOfView = 50f;
+
     public static Built Build(Scene scene, SceneObject human)
     {
         var lobby = Make(scene, "cam1", new Vector3(-200, 4.2f, -78), 12f, 0, Palette.Lobby, 0);
         lobby.Get<Camera>()!.FieldOfView = 50f;
-        var course = Make(scene, "cam2", new Vector3(0, 8.5f, -80.25f), 32f, 0, Palette.Sky, 1);
+        var course = Make(scene, "cam2", Vector3.Zero, 0f, 0, Palette.Sky, 1);
+        course.Get<Camera>()!.FieldOfView = CourseFieldOfView;
         course.Active = false;
         ShopTurntable.Build(scene);
         var shop = Make(scene, "shopCam", new Vector3(200, 3.1f, -10.5f), 9f, 0, Color.Hex("#E7DDFB"), 2);
@@ -26,6 +31,12 @@ public static class Cameras
         var rig = follow.Add<FollowRig>();
         rig.Camera = course;
         rig.Target = human;
+        rig.KeepInView = static () => WatcherDoll.HeadTopPoint;
+        // The course camera waits where the rig will hold it over the human on the start line, so the race
+        // opens on its own framing instead of swinging into it.
+        var start = rig.RestPosition(new Vector3(0, 0, CourseSize.StartZ));
+        course.Transform.Position = start;
+        course.Transform.Rotation = Euler.ToQuaternion(rig.PitchFrom(start, CourseFieldOfView), 0, 0);
 
         // The win shot: from beyond the finish line, looking back at the human, who dances in the middle of it.
         var final = scene.CreateObject("fincam");

@@ -60,27 +60,37 @@ public static class Course
         finishVolume.IsTrigger = true;
         finish.Add<End>();
 
-        // The arch over the finish with the race timer, the signal signs and one lamp group.
+        // The arch over the finish with the race timer: tall and open, its banner above the line from the race
+        // camera to the top of the watcher's head, so that the doll stands framed in it and never behind it.
         var arch = Shapes.Child(root, "arch", new Vector3(0, 0, CourseSize.FinishZ));
-        // The posts fade when they hide the human; what hangs at the top hides while it would sit under the HUD.
-        Shapes.Box(arch, "postL", new Vector3(-w + 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal).Add<FadesInFront>();
-        Shapes.Box(arch, "postR", new Vector3(w - 0.4f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Materials.Metal).Add<FadesInFront>();
+        // The posts fade when they hide the human.
+        Shapes.Box(arch, "postL", new Vector3(-w + 0.4f, ArchHeight / 2, 0), new Vector3(0.8f, ArchHeight, 0.8f), Materials.Metal).Add<FadesInFront>();
+        Shapes.Box(arch, "postR", new Vector3(w - 0.4f, ArchHeight / 2, 0), new Vector3(0.8f, ArchHeight, 0.8f), Materials.Metal).Add<FadesInFront>();
         Shapes.ContactShadow(arch, new Vector3(-w + 0.4f, 0, 0), new Vector2(2f, 2f));
         Shapes.ContactShadow(arch, new Vector3(w - 0.4f, 0, 0), new Vector2(2f, 2f));
-        Shapes.Box(arch, "banner", new Vector3(0, 6.6f, 0), new Vector3(w * 2, 1.6f, 0.4f), Materials.Dark).Add<HidesUnderHud>();
-        var timerObject = Shapes.Child(arch, "timer", new Vector3(0, 6.6f, -0.25f));
-        timerObject.Add<HidesUnderHud>();
+        Shapes.Box(arch, "banner", new Vector3(0, ArchHeight - 0.8f, 0), new Vector3(w * 2, BannerHeight, 0.4f), Materials.Dark);
+        var timerObject = Shapes.Child(arch, "timer", new Vector3(0, ArchHeight - 0.8f, -0.25f));
         var timer = timerObject.Add<WorldText>();
         timer.Text = "01:00";
         timer.Size = 1.0f;
         timer.Color = Color.White;
-        var go = GoSign(arch, new Vector3(-7.5f, 6.6f, -0.3f));
-        var stop = StopSign(arch, new Vector3(-7.5f, 6.6f, -0.3f));
+
+        // The watcher's signal desk at its feet, in the middle of the view all the way down the course: the
+        // phase's sign on either side and the lamps between them.
+        var desk = Shapes.Child(root, "signalDesk", new Vector3(0, 0, DeskZ));
+        Shapes.Box(desk, "front", new Vector3(0, DeskHeight / 2, 0), new Vector3(DeskWidth, DeskHeight, 1.2f), Materials.Dark);
+        Shapes.Box(desk, "top", new Vector3(0, DeskHeight + 0.08f, 0), new Vector3(DeskWidth + 0.3f, 0.16f, 1.5f), Materials.WallTrim);
+        Shapes.ContactShadow(desk, Vector3.Zero, new Vector2(DeskWidth + 1f, 2.4f));
+        var go = Shapes.Child(desk, "go", Vector3.Zero);
+        var stop = Shapes.Child(desk, "stop", Vector3.Zero);
+        foreach (var x in new[] { -SignX, SignX })
+        {
+            GoSign(go, new Vector3(x, DeskHeight / 2, -0.65f)).Transform.LocalScale = new Vector3(SignScale);
+            StopSign(stop, new Vector3(x, DeskHeight / 2, -0.65f)).Transform.LocalScale = new Vector3(SignScale);
+        }
         stop.Active = false;
-        go.Add<HidesUnderHud>();
-        stop.Add<HidesUnderHud>();
-        var lamps0 = LampGroup(arch, "lamps0", new Vector3(7.5f, 6.6f, -0.3f));
-        lamps0.Object.Add<HidesUnderHud>();
+        var lamps0 = LampGroup(desk, "lamps0", new Vector3(0, DeskHeight / 2, -0.65f));
+        lamps0.Transform.LocalScale = new Vector3(LampScale);
         var lamps1 = LampGroup(root, "lamps1", new Vector3(-w - 0.5f, 3.8f, 0));
         var lamps2 = LampGroup(root, "lamps2", new Vector3(w + 0.5f, 3.8f, 0));
 
@@ -120,6 +130,20 @@ public static class Course
         list.Add(new Vector3(-3.9f, 0, CourseSize.StartZ - 4f));
         return list;
     }
+
+    /// <summary>Height of the finish arch's posts.</summary>
+    public const float ArchHeight = 14f;
+
+    /// <summary>Height of the arch's banner.</summary>
+    public const float BannerHeight = 1.6f;
+
+    /// <summary>The signal desk before the watcher: where it stands, how wide and high it is, where its signs are.</summary>
+    public const float DeskZ = CourseSize.DollZ - 5.5f;
+    public const float DeskWidth = 12f;
+    public const float DeskHeight = 2.2f;
+    public const float SignX = 4.3f;
+    public const float SignScale = 0.36f;
+    public const float LampScale = 1.3f;
 
     /// <summary>Half the width of the lane behind the human's spot that no start point may take: two runner
     /// radii, the spawn jitter of either runner and a margin for the first steps' steering.</summary>

@@ -68,19 +68,23 @@ public static class MatchUi
         gm.canvasGroup = group;
     }
 
-    /// <summary>The phase signal at the top of the race HUD: icon, word and the green phase's lamps.</summary>
+    /// <summary>
+    /// The phase signal in the race HUD's top right corner, level with the clock in the other corner: icon, word
+    /// and the green phase's lamps. The middle of the top stays clear for the watcher, whose head the race camera
+    /// keeps there.
+    /// </summary>
     private static void BuildPhaseSignal(SceneObject gameUI, DeathChecker watcher)
     {
-        var back = Ui.Panel(gameUI, "signal", new Vector2(0, -20), new Vector2(600, 124), Palette.UiPanel, Ui.Top, 62f);
+        var back = Ui.Panel(gameUI, "signal", new Vector2(-30, -24), new Vector2(430, 90), Palette.UiPanel, Ui.TopRight, 45f);
         var panel = back.Object;
         var signal = panel.Add<PhaseSignal>();
         signal.Watcher = watcher;
         signal.Back = back;
-        signal.Icon = Ui.Image(panel, "icon", new Vector2(-236, 0), new Vector2(108, 108), Sprites.WaitSignal, Color.White);
-        signal.Word = Ui.Text(panel, "word", new Vector2(-10, 0), new Vector2(330, 100), "GET READY", 64, Color.White, shadow: true);
+        signal.Icon = Ui.Image(panel, "icon", new Vector2(-166, 0), new Vector2(78, 78), Sprites.WaitSignal, Color.White);
+        signal.Word = Ui.Text(panel, "word", new Vector2(-8, 0), new Vector2(230, 76), "GET READY", 46, Color.White, shadow: true);
         var lamps = new UIImage[3];
         for (var i = 0; i < lamps.Length; i++)
-            lamps[i] = Ui.Image(panel, "lamp" + i, new Vector2(192 + i * 38, 0), new Vector2(30, 30), Sprites.Circle, Palette.LampOff);
+            lamps[i] = Ui.Image(panel, "lamp" + i, new Vector2(132 + i * 28, 0), new Vector2(22, 22), Sprites.Circle, Palette.LampOff);
         signal.Lamps = lamps;
     }
 }

@@ -17,11 +17,21 @@ public static class WatcherDoll
     public const float ConeFarWidth = 18f;
     public const float ZoneWidth = 16f;
 
-    /// <summary>How much larger than a unit-sized doll (about 6.5 tall) the watcher is shown.</summary>
-    public const float Scale = 1.5f;
+    /// <summary>How much larger than a unit-sized doll (about 6.8 to the top of the hair) the watcher is shown:
+    /// big enough to fill about a tenth of the race view's height from the start line.</summary>
+    public const float Scale = 1.8f;
 
     /// <summary>Height of the neck joint the head turns on.</summary>
     public const float HeadHeight = 4.75f * Scale;
+
+    /// <summary>The top of the hair, over the neck joint, world units; the race camera keeps it in view.</summary>
+    public const float HeadTop = HeadHeight + 2.05f * Scale;
+
+    /// <summary>How far to either side of the doll the turrets stand, clear of the dress's hem.</summary>
+    public const float TurretX = 8.5f;
+
+    /// <summary>The point at the top of the watcher's head, in the world.</summary>
+    public static Vector3 HeadTopPoint => new(0, HeadTop, CourseSize.DollZ);
 
     public static void Build(Scene scene, DeathChecker dc)
     {
@@ -93,7 +103,7 @@ public static class WatcherDoll
 
         // Turrets beside the doll; their muzzles are the fire points.
         var turrets = scene.CreateObject("turrets");
-        foreach (var x in new[] { -6f, 6f })
+        foreach (var x in new[] { -TurretX, TurretX })
         {
             var turret = Shapes.Child(turrets, "turret", new Vector3(x, 0, CourseSize.DollZ - 2));
             Shapes.Mesh(turret, "pillar", new Vector3(0, 1.4f, 0), MeshFactory.Cylinder(1f, 2.8f), Materials.Metal);
@@ -105,7 +115,7 @@ public static class WatcherDoll
         var firePool = scene.CreateObject("firepool");
         firePool.Tag = "firepool";
         for (var i = 0; i < 2; i++)
-            Shapes.Child(firePool, "firePoint" + i, new Vector3(i == 0 ? -6f : 6f, 3.1f, CourseSize.DollZ - 4));
+            Shapes.Child(firePool, "firePoint" + i, new Vector3(i == 0 ? -TurretX : TurretX, 3.1f, CourseSize.DollZ - 4));
 
         // The tree behind the doll.
         var tree = scene.CreateObject("tree");

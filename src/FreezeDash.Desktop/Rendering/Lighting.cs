@@ -16,6 +16,8 @@ internal struct Lighting
     public Vector3 SkyColor;
     public Vector3 GroundColor;
     public Vector3 FogColor;
+    /// <summary>Distance where the haze begins: past the far end of the course as seen from the start line,
+    /// so that the whole course and the watcher behind it stay clear and only the scenery softens.</summary>
     public float FogStart;
     public float FogEnd;
 
@@ -29,7 +31,7 @@ internal struct Lighting
         SkyColor = new Vector3(0.40f, 0.45f, 0.55f),
         GroundColor = new Vector3(0.30f, 0.26f, 0.23f),
         FogColor = new Vector3(0.59f, 0.78f, 0.92f),
-        FogStart = 40f,
-        FogEnd = 330f,
+        FogStart = 160f,
+        FogEnd = 420f,
     };
 }

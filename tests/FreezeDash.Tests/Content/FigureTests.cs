@@ -21,7 +21,7 @@ public sealed class FigureTests
         var go = dc.lights[0];
         var stop = dc.lights[1];
 
-        static string Words(SceneObject sign) => string.Join(" ", sign.FindAllBelow<WorldText>(true).Select(t => t.Text));
+        static string Words(SceneObject sign) => string.Join(" ", sign.FindAllBelow<WorldText>(true).Select(t => t.Text).Distinct());
         static string[] Meshes(SceneObject sign) => sign.FindAllBelow<MeshRenderer>(true).Select(r => r.Mesh!.Name).ToArray();
 
         Assert.Equal("GO", Words(go));
@@ -37,7 +37,7 @@ public sealed class FigureTests
         using var f = new ContentFixture();
         f.Host.Start();
         var dc = Assert.Single(f.Scene.Components.OfType<DeathChecker>());
-        var muzzle = new Vector3(-6, 3.1f, CourseSize.DollZ - 4);
+        var muzzle = new Vector3(-FreezeDash.Content.Stage.WatcherDoll.TurretX, 3.1f, CourseSize.DollZ - 4);
         var bullet = f.Scene.Spawn(dc.bulletPrefab, muzzle, Quaternion.Identity);
         var aim = new Vector3(2, 1.2f, 10);
         bullet.Transform.Position = aim;

@@ -9,7 +9,7 @@ namespace FreezeDash.Tests.Content;
 public sealed class SightLineTests
 {
     [Fact]
-    public void GateBeam_FadesWhileItHidesTheHuman_AndComesBackOnceClear_AndTheArchTopHidesUnderTheHud()
+    public void GateBeam_FadesWhileItHidesTheHuman_AndComesBackOnceClear()
     {
         var m = new BotMatch(seed: 2);
         // Level 2: one gate across the course at z -10.
@@ -17,17 +17,15 @@ public sealed class SightLineTests
         m.Scene.RequestReload();
         m.Host.Tick(2);
         var beam = m.Scene.Components.OfType<FadesInFront>().Single(f => f.Name == "beam");
-        var banner = m.Scene.Components.OfType<HidesUnderHud>().Single(h => h.Name == "banner");
 
         var least = 1f;
         Assert.True(m.Host.RunUntil(() =>
         {
             least = MathF.Min(least, beam.Alpha);
-            return BotMatch.Human.Transform.Position.Z > -6f;
+            return BotMatch.Human.Transform.Position.Z > 0f;
         }, 60f), "the human never passed the gate");
         Assert.True(least < 0.5f, $"the beam never faded while the human ran under it (least alpha {least})");
 
         Assert.True(m.Host.RunUntil(() => beam.Alpha >= 1f && BotMatch.Human.Transform.Position.Z > 10f, 60f), "the beam never came back");
-        Assert.True(m.Host.RunUntil(() => banner.Hidden, 60f), "the arch's banner never hid under the HUD");
     }
 }
