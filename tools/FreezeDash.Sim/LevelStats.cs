@@ -8,7 +8,7 @@ namespace FreezeDash.Sim;
 internal sealed class LevelStats
 {
     public const string CsvHeader =
-        "level,matches,wins,win_rate,ci_low,ci_high,mean_place,places_1_to_5,lost_seen_moving,lost_time_out,lost_down_then_seen,unfinished,start_knockdowns,mean_finish_time";
+        "level,matches,wins,win_rate,ci_low,ci_high,mean_place,places_1_to_5,lost_seen_moving,lost_moved_by_prop,lost_time_out,lost_down_then_seen,unfinished,start_knockdowns,mean_finish_time";
 
     public int Level { get; init; }
 
@@ -18,7 +18,11 @@ internal sealed class LevelStats
 
     public int PlacesTop5 { get; private set; }
 
+    /// <summary>Losses to being seen moving, those to a prop's shove included.</summary>
     public int SeenMoving { get; private set; }
+
+    /// <summary>Of <see cref="SeenMoving"/>: the human stood still and a prop moved it.</summary>
+    public int MovedByProp { get; private set; }
 
     public int TimeOut { get; private set; }
 
@@ -68,6 +72,10 @@ internal sealed class LevelStats
             case LossCause.DownThenSeen:
                 DownThenSeen++;
                 break;
+            case LossCause.MovedByProp:
+                MovedByProp++;
+                SeenMoving++;
+                break;
             default:
                 SeenMoving++;
                 break;
@@ -93,7 +101,7 @@ internal sealed class LevelStats
         var c = CultureInfo.InvariantCulture;
         return string.Join(',',
             Level.ToString(c), Matches.ToString(c), Wins.ToString(c), WinRate.ToString("F4", c), lo.ToString("F4", c), hi.ToString("F4", c),
-            Wins == 0 ? "" : MeanPlace.ToString("F2", c), PlacesTop5.ToString(c), SeenMoving.ToString(c), TimeOut.ToString(c),
+            Wins == 0 ? "" : MeanPlace.ToString("F2", c), PlacesTop5.ToString(c), SeenMoving.ToString(c), MovedByProp.ToString(c), TimeOut.ToString(c),
             DownThenSeen.ToString(c), Unfinished.ToString(c), StartKnockDowns.ToString(c), Wins == 0 ? "" : MeanFinishTime.ToString("F2", c));
     }
 

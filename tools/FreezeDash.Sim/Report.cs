@@ -10,7 +10,7 @@ internal static class Report
     public static Table Table(IReadOnlyList<LevelStats> levels)
     {
         var t = new Table().Border(TableBorder.Rounded);
-        foreach (var h in new[] { "level", "matches", "wins", "win rate", "95 % interval", "mean place", "places 1-5", "seen moving", "time-out", "down, then seen", "no outcome", "start knock-downs", "mean finish (s)" })
+        foreach (var h in new[] { "level", "matches", "wins", "win rate", "95 % interval", "mean place", "places 1-5", "seen moving", "moved by a prop while standing", "time-out", "down, then seen", "no outcome", "start knock-downs", "mean finish (s)" })
             t.AddColumn(new TableColumn(h).RightAligned());
         var c = CultureInfo.InvariantCulture;
         foreach (var l in levels)
@@ -20,7 +20,7 @@ internal static class Report
                 l.Level.ToString(c), l.Matches.ToString(c), l.Wins.ToString(c), (100 * l.WinRate).ToString("F1", c) + " %",
                 $"{(100 * lo).ToString("F1", c)}–{(100 * hi).ToString("F1", c)} %",
                 l.Wins == 0 ? "-" : l.MeanPlace.ToString("F2", c), l.PlacesTop5.ToString(c),
-                l.SeenMoving.ToString(c), l.TimeOut.ToString(c), l.DownThenSeen.ToString(c), l.Unfinished.ToString(c),
+                l.SeenMoving.ToString(c), l.MovedByProp.ToString(c), l.TimeOut.ToString(c), l.DownThenSeen.ToString(c), l.Unfinished.ToString(c),
                 l.StartKnockDowns.ToString(c), l.Wins == 0 ? "-" : l.MeanFinishTime.ToString("F1", c));
         }
         return t;

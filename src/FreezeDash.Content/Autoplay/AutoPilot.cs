@@ -11,7 +11,10 @@ namespace FreezeDash.Content.Autoplay;
 /// Plays the human as a player would, through input alone: it clicks the buttons it sees at their place on
 /// the screen, touches the screen to start the race, holds W in green phases and lets go when the doll
 /// turns (after a reaction time drawn from the game's generator), and steers with A and D around the
-/// course's obstacles towards open passages. It looks at the scene to decide and never writes game state;
+/// course's obstacles towards open passages. It reads the course's warnings as a careful player does: it does not
+/// come to a stop on the line of a door that is down, in a spinner's sweep or in a slider's path (it steps out
+/// first, if it can within <see cref="StepOutTime"/> of the doll turning), and it does not step into one that it
+/// cannot cross before the lamps say the doll may turn. It looks at the scene to decide and never writes game state;
 /// its only output is <see cref="Services.ScriptedInput"/>, which the host applies at the start of the next
 /// frame. Per-frame work allocates nothing.
 /// </summary>
@@ -31,9 +34,18 @@ public sealed class AutoPilot : Component
     /// <summary>Seconds between the lights turning green and running again.</summary>
     public Vector2 StartTime = new(0.2f, 0.45f);
 
+    /// <summary>Longest time after the doll turns that the bot keeps moving to step out of a hazard (less, where the doll judges sooner).</summary>
+    public float StepOutTime = 0.6f;
+
+    /// <summary>Seconds of green the bot wants left over after crossing a hazard.</summary>
+    public float CrossMargin = 0.35f;
+
     public AutoPilotStyle Style;
 
     private readonly CoursePlanner _planner = new();
+    private readonly CourseHazards _hazards = new();
+    private readonly GreenClock _greenClock = new();
+    private float _redFor;
     private ScriptedInput _input = null!;
 
     // Button clicks: what the bot is about to click, and how long it still thinks about it.
@@ -155,7 +167,10 @@ public sealed class AutoPilot : Component
             _raceSeen = true;
             _seenRed = red;
             _run = false;
+            _redFor = 0f;
             _planner.Gather(gm.mappos);
+            _hazards.Gather(gm.mappos);
+            _greenClock.Reset();
             Decide(!red, StartTime);
         }
         else if (red != _seenRed)
@@ -166,6 +181,9 @@ public sealed class AutoPilot : Component
             else
                 Decide(true, StartTime);
         }
+
+        _redFor = red ? _redFor + dt : 0f;
+        _greenClock.Observe(red, gm.deathChecker is { lightManager.Length: > 0 } w ? w.lightManager[0] : null, dt);
 
         if (_reactLeft >= 0)
         {
@@ -180,17 +198,84 @@ public sealed class AutoPilot : Component
             AutoPilotStyle.Idle => false,
             _ => _run,
         };
+        var at = human.Transform.Position;
+        var side = 0f;
+        if (Style == AutoPilotStyle.Careful)
+            run = ReadHazards(gm, at, red, run, ref side);
         if (!run)
         {
             ReleaseKeys();
             return;
         }
 
-        var at = human.Transform.Position;
+        if (side != 0f)
+        {
+            // Stepping sideways out of a sweep: no forward key.
+            _input.Release(Key.W);
+            SetKey(Key.D, side > 0);
+            SetKey(Key.A, side < 0);
+            return;
+        }
         var steer = _planner.Steer(at, dt);
         _input.Hold(Key.W);
         SetKey(Key.D, steer > 0);
         SetKey(Key.A, steer < 0);
+    }
+
+    /// <summary>
+    /// Whether to run after all, given the props: about to stand inside a hazard zone, it runs on out of it if it can
+    /// in time (<paramref name="side"/> says which way when sideways is the short way out); about to step into
+    /// one during green, it waits in front unless it can cross before the doll may turn.
+    /// </summary>
+    private bool ReadHazards(GameManager gm, Vector3 at, bool red, bool run, ref float side)
+    {
+        var speed = gm.playerSelf.Get<PlayerController>() is { speed: > 0 } pc ? pc.speed : 5f;
+        if (!run)
+        {
+            if (!red || !_hazards.Inside(at, out var zone, 0.05f))
+                return false;
+            var grace = MathF.Min(StepOutTime, gm.diffrate - 0.35f);
+            var ahead = ForwardExit(zone, at);
+            var across = zone.Kind == PropKind.Spinner ? SideExit(zone, at) : float.MaxValue;
+            var way = MathF.Min(ahead, MathF.Abs(across));
+            if (_redFor + way / speed > grace)
+                return false;
+            if (MathF.Abs(across) < ahead)
+                side = MathF.Sign(across);
+            return true;
+        }
+        if (red)
+            return true;
+        // Running in green: look a step ahead for a zone not yet entered.
+        var probe = at + new Vector3(0, 0, 0.6f);
+        if (_hazards.Inside(at, out _) || !_hazards.Inside(probe, out var next))
+            return true;
+        var cross = ForwardExit(next, at) / speed;
+        return cross + CrossMargin <= _greenClock.Left || cross <= StepOutTime * 0.5f;
+    }
+
+    /// <summary>Distance ahead (+z) to where <paramref name="zone"/> no longer holds the runner's lane.</summary>
+    private static float ForwardExit(in CourseHazards.Zone zone, Vector3 at)
+    {
+        if (zone.Kind != PropKind.Spinner)
+            return MathF.Max(0f, zone.MaxZ - at.Z);
+        var dx = at.X - zone.Centre.X;
+        var h = MathF.Sqrt(MathF.Max(0f, zone.Radius * zone.Radius - dx * dx));
+        return MathF.Max(0f, zone.Centre.Y + h - at.Z);
+    }
+
+    /// <summary>Signed distance sideways (x) to the nearer edge of a sweep; a side against a wall is no way out.</summary>
+    private static float SideExit(in CourseHazards.Zone zone, Vector3 at)
+    {
+        var dz = at.Z - zone.Centre.Y;
+        var h = MathF.Sqrt(MathF.Max(0f, zone.Radius * zone.Radius - dz * dz));
+        var toRight = zone.Centre.X + h - at.X;
+        var toLeft = at.X - (zone.Centre.X - h);
+        if (zone.Centre.X + h > Maps.CourseSize.HalfWidth - CourseHazards.RunnerRadius)
+            toRight = float.MaxValue;
+        if (zone.Centre.X - h < -Maps.CourseSize.HalfWidth + CourseHazards.RunnerRadius)
+            toLeft = float.MaxValue;
+        return toRight <= toLeft ? toRight : -toLeft;
     }
 
     private void Decide(bool run, Vector2 delay)

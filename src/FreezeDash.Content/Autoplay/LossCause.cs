@@ -13,4 +13,7 @@ public enum LossCause
 
     /// <summary>Knocked down by another runner and seen lying there.</summary>
     DownThenSeen,
+
+    /// <summary>Shot for moving while standing still: a prop (a rising door, a spinning bar, a slider) moved the runner.</summary>
+    MovedByProp,
 }

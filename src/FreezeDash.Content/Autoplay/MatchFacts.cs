@@ -15,6 +15,7 @@ public sealed record MatchFacts(int Level, bool Won, int Place, float Time, Loss
         LossCause.SeenMoving => "seen moving",
         LossCause.TimeOut => "time-out",
         LossCause.DownThenSeen => "knocked down, then seen",
+        LossCause.MovedByProp => "moved by a prop while standing",
         _ => "none",
     };
 }

@@ -6,7 +6,8 @@ namespace FreezeDash.Content.Autoplay;
 /// <summary>
 /// Watches the match manager and the human runner from outside, once after every game frame, and reports the
 /// facts of each match when it ends. It only reads game state. A knock-down "at the start" is one before the
-/// watcher's first red phase.
+/// watcher's first red phase. A loss counts as "moved by a prop while standing" when the human was shot for
+/// moving without holding any input, after a prop's solid touched it while it stood in that red phase.
 /// </summary>
 public sealed class MatchWatch
 {
@@ -17,6 +18,13 @@ public sealed class MatchWatch
     private bool _startKnockDown;
     private int _knockDowns;
     private LossCause _cause;
+    private readonly CourseHazards _hazards = new();
+    private bool _hazardsTaken;
+    private bool _wasRed;
+    private PropKind _shovedBy;
+
+    /// <summary>The prop that last moved the human while it stood, in the current or last red phase.</summary>
+    public PropKind ShovedBy => _shovedBy;
 
     /// <summary>Call after each game frame; gives the facts once, on the frame a match has its outcome.</summary>
     public MatchFacts? Observe()
@@ -33,14 +41,29 @@ public sealed class MatchWatch
             _startKnockDown = false;
             _knockDowns = 0;
             _cause = LossCause.None;
+            _hazardsTaken = false;
+            _wasRed = false;
+            _shovedBy = PropKind.None;
         }
         if (_reported || gm.playerSelf is not { IsAlive: true } self || self.Get<Player>() is not { } human)
             return null;
 
         if (gm.startnow)
         {
-            if (gm.deathChecker is { redLight: true })
+            if (!_hazardsTaken)
+            {
+                _hazardsTaken = true;
+                _hazards.Gather(gm.mappos);
+            }
+            var red = gm.deathChecker is { redLight: true };
+            if (red)
                 _redSeen = true;
+            if (red && !_wasRed)
+                _shovedBy = PropKind.None;
+            _wasRed = red;
+            var still = !human.anim.GetBool("Walk");
+            if (red && still && human.moving && !human.infall && _hazards.Touching(human.Transform.Position) is var kind and not PropKind.None)
+                _shovedBy = kind;
             if (human.infall && !_wasDown)
             {
                 _knockDowns++;
@@ -49,7 +72,10 @@ public sealed class MatchWatch
             }
             _wasDown = human.infall;
             if (_cause == LossCause.None && (human.beshoot || human.die))
-                _cause = gm.gameover ? LossCause.TimeOut : human.infall || human.waitdie ? LossCause.DownThenSeen : LossCause.SeenMoving;
+                _cause = gm.gameover ? LossCause.TimeOut
+                    : human.infall || human.waitdie ? LossCause.DownThenSeen
+                    : still && _shovedBy != PropKind.None ? LossCause.MovedByProp
+                    : LossCause.SeenMoving;
         }
 
         if (!gm.end)

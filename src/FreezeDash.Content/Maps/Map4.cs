@@ -5,8 +5,8 @@ public static class Map4
 {
     public static readonly MapData Data = new(4,
     [
-        new SpinnerProp(new Vector3(0, 0, -35f)),
-        new DollProp(new Vector3(9.5f, 0, -35f)),
+        new SpinnerProp(new Vector3(2.5f, 0, -35f)),
+        new DollProp(new Vector3(10.8f, 0, -35f)),
         new GateProp(0f, UpdownTime: 4.5f),
         new DollProp(new Vector3(-9f, 0, 22f)),
     ]);

@@ -10,8 +10,8 @@ public static class Map8
         new SpinnerProp(new Vector3(5.5f, 0, -16f), 9f),
         new DollProp(new Vector3(-10f, 0, -4f)),
         new SliderProp(new Vector3(0, 0, 4f), new Vector3(3.2f, 1.6f, 1.6f)),
-        new SpinnerProp(new Vector3(0, 0, 22f), 16f),
-        new GateProp(38f, UpdownTime: 4f),
+        new SpinnerProp(new Vector3(-3f, 0, 22f), 16f),
+        new GateProp(38f, UpdownTime: 4f, Split: -3f),
         new DollProp(new Vector3(10f, 0, 30f)),
     ]);
 }

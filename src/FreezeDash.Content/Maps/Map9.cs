@@ -5,8 +5,8 @@ public static class Map9
 {
     public static readonly MapData Data = new(9,
     [
-        new GateProp(-48f, UpdownTime: 3.5f),
-        new SpinnerProp(new Vector3(0, 0, -32f), 16f),
+        new GateProp(-48f, UpdownTime: 3.5f, Split: -3f),
+        new SpinnerProp(new Vector3(3f, 0, -32f), 16f),
         new SliderProp(new Vector3(0, 0, -16f), new Vector3(3.2f, 1.6f, 1.6f)),
         new DollProp(new Vector3(-10f, 0, -8f)),
         new GateProp(0f, UpdownTime: 3.5f),

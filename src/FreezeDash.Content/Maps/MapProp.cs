@@ -3,8 +3,11 @@ namespace FreezeDash.Content.Maps;
 /// <summary>One placed prop of a course map. Positions are relative to the map's origin (the course's), in world units.</summary>
 public abstract record MapProp;
 
-/// <summary>A gate across the course at <paramref name="Z"/>: two doors side by side that sink in turn, each with its passage marker.</summary>
-public sealed record GateProp(float Z, float UpdownTime = 5f, float Downvalue = -2.1f) : MapProp;
+/// <summary>
+/// A gate across the course at <paramref name="Z"/>: two doors side by side that sink in turn, each with its passage
+/// marker, either side of a middle post at x = <paramref name="Split"/> (kept off the human's start lane at x = 0).
+/// </summary>
+public sealed record GateProp(float Z, float UpdownTime = 5f, float Downvalue = -2.1f, float Split = 3f) : MapProp;
 
 /// <summary>A bar spinning about a post at <paramref name="At"/>.</summary>
 public sealed record SpinnerProp(Vector3 At, float Length = 14f) : MapProp;

@@ -8,6 +8,15 @@ public sealed class CubeMove : Component
     internal float speed;
     private Vector3 startPosition;
 
+    /// <summary>How far either side of its start the obstacle travels.</summary>
+    public const float Reach = 9f;
+
+    /// <summary>The middle of its travel (its placed position, once started).</summary>
+    public Vector3 StartPosition => startPosition;
+
+    /// <summary>Units per second along x; the sign says which way it sets off.</summary>
+    public float Speed => speed;
+
     protected override void OnStart()
     {
         startPosition = Transform.Position;

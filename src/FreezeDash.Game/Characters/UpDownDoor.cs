@@ -11,6 +11,15 @@ public sealed class UpDownDoor : Component
     public Way[] ways = [];
     public SceneObject[] doors = [];
 
+    /// <summary>The door that is down now, or sinking: it rises at the next switch.</summary>
+    public int SunkDoor => upnow ? 1 : 0;
+
+    /// <summary>Seconds until the next switch, when <see cref="SunkDoor"/> starts to rise.</summary>
+    public float SwitchIn => MathF.Max(0f, updownTime - currentTime);
+
+    /// <summary>Seconds a door takes to sink or rise.</summary>
+    public const float MoveTime = 1.5f;
+
     protected override void OnUpdate(float dt)
     {
         currentTime += dt;
@@ -46,16 +55,16 @@ public sealed class UpDownDoor : Component
 
     private void Do()
     {
-        doors[0].Transform.TweenLocalY(downvlaue, 1.5f);
-        doors[1].Transform.TweenLocalY(0f, 1.5f);
+        doors[0].Transform.TweenLocalY(downvlaue, MoveTime);
+        doors[1].Transform.TweenLocalY(0f, MoveTime);
         ways[1].SetVisable(false);
         ways[0].SetVisable(true);
     }
 
     private void Do2()
     {
-        doors[1].Transform.TweenLocalY(downvlaue, 1.5f);
-        doors[0].Transform.TweenLocalY(0f, 1.5f);
+        doors[1].Transform.TweenLocalY(downvlaue, MoveTime);
+        doors[0].Transform.TweenLocalY(0f, MoveTime);
         ways[0].SetVisable(false);
         ways[1].SetVisable(true);
     }

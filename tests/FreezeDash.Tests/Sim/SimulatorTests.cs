@@ -61,8 +61,10 @@ public sealed class SimulatorTests
         s.Add(new MatchResult(4, 3, true, false, 0, 20f, LossCause.DownThenSeen, true, 0));
         s.Add(new MatchResult(4, 4, true, false, 0, 12f, LossCause.SeenMoving, false, 0));
         s.Add(new MatchResult(4, 5, false, false, 0, 0f, LossCause.None, false, 0));
+        s.Add(new MatchResult(4, 6, true, false, 0, 30f, LossCause.MovedByProp, false, 0));
 
-        Assert.Equal("4,6,2,0.3333,0.0968,0.7000,4.50,1,1,1,1,1,2,45.00", s.CsvLine());
+        // A prop's shove is a loss to being seen moving, and counted apart as well.
+        Assert.Equal("4,7,2,0.2857,0.0822,0.6411,4.50,1,2,1,1,1,1,2,45.00", s.CsvLine());
     }
 
     [Theory]
