@@ -15,7 +15,7 @@ namespace FreezeDash.Tests.Content;
 /// The watcher seen through the race camera, every frame of a won race from the start line to the finish line, in
 /// a wide, a 4:3 and a square window: its head wholly on the screen and under no HUD element, large enough at the
 /// start, nearer than the haze and never behind the finish arch's banner; the lamps at its feet wholly on the
-/// screen and clear of the HUD.
+/// screen and clear of the HUD; and the runner followed still wholly in the frame.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class WatcherInViewTests
@@ -113,6 +113,11 @@ public sealed class WatcherInViewTests
             why = Fault(Project(camera, lamps), width, height, canvas, drawn);
             if (why is not null)
                 fault = $"the lamps at z {z:0.0}: {why}";
+            // Framing the watcher never costs the runner: feet clear of the bottom edge, head inside the frame.
+            var feetOnScreen = camera.ToScreen(human.Transform.Position).Y / height;
+            var crownOnScreen = camera.ToScreen(human.Transform.Position + new Vector3(0, 2.2f, 0)).Y / height;
+            if (feetOnScreen < 0.05f || crownOnScreen > 0.95f)
+                fault = $"the runner at z {z:0.0} spans {feetOnScreen:0.00}..{crownOnScreen:0.00} of the screen's height";
             return fault is not null;
         }, 90f);
 

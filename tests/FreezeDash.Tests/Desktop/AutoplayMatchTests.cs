@@ -63,11 +63,12 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var pink = Share(lobby, 580, 615, 700, 650, (r, g, b) => r > 200 && g < 140 && b > 90);
             Assert.True(pink > 0.4, $"lobby: {pink:P0} of the START button region is pink");
 
-            // Red phase: strongly red lights or STOP sign along the top edge, and the watched floor tinted red.
+            // Red phase: strongly red lights or STOP sign along the top edge, and the watched floor between the
+            // runner and the watcher's desk tinted red.
             var red = PngImage.Load(redShot);
             var signal = Count(red, 0, 0, red.Width, 40, (r, g, b) => r > 170 && g < 90 && b < 90);
             Assert.True(signal > 150, $"red phase: {signal} strongly red pixels along the top");
-            var tint = Share(red, 420, 150, 900, 330, (r, g, b) => r > 170 && r - g > 35);
+            var tint = Share(red, 420, 270, 900, 450, (r, g, b) => r > 170 && r - g > 35);
             Assert.True(tint > 0.6, $"red phase: {tint:P0} of the course ahead is tinted red");
 
             // End: the win or loss screen dims the whole window behind its panel, the course still showing
