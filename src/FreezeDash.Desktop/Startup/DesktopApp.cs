@@ -32,6 +32,7 @@ internal sealed partial class DesktopApp
     private FontLibrary _fonts = null!;
     private SceneRenderer _renderer = null!;
     private CanvasRenderer _canvas = null!;
+    private EdgeSmoothing _smoothing = null!;
     private RaylibAudioOutput? _audio;
     private int _frameRate = -1;
     private double _owed;
@@ -155,6 +156,7 @@ internal sealed partial class DesktopApp
 
         _fonts = new FontLibrary(_glyphs.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_fonts);
+        _smoothing = new EdgeSmoothing { Enabled = _options.Fxaa };
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         StartupTrace.Mark("font and renderers");
         // Sources start playing at their set-up, in the first frame: the device is attached before it.
@@ -348,7 +350,10 @@ internal sealed partial class DesktopApp
         var h = Math.Max(1, Raylib.GetRenderHeight());
         var scene = _host.Scene;
         _renderer.Prepare(scene);
+        var smoothed = _smoothing.Begin(w, h);
         _renderer.Draw(scene, w, h);
+        if (smoothed)
+            _smoothing.Present();
         if (Paused)
             _menuView.Draw(_menu, w, h);
         else
@@ -363,6 +368,7 @@ internal sealed partial class DesktopApp
         _host.Shutdown();
         SaveSettings();
         _renderer.Unload();
+        _smoothing.Unload();
         _canvas.Unload();
         _audio?.Unload();
         _input.Dispose();

@@ -24,6 +24,7 @@ internal sealed class LaunchOptions
           --fullscreen          borderless fullscreen (F11 toggles)
           --mute                no sound
           --msaa on|off         4x multisampling (default off; decided before the window opens)
+          --fxaa on|off         smoothing of edges after the 3D view (default on, off with --msaa on)
           --record FILE         write the seed and every frame's input to FILE (a replay) at exit
           --replay FILE         play a replay back (its seed, progress and input; nothing is saved) and quit at its end
           --bench-frames N      run N frames of a race and print frame times
@@ -62,6 +63,11 @@ internal sealed class LaunchOptions
     public bool Mute { get; private set; }
 
     public bool Msaa { get; private set; }
+
+    /// <summary>Edge smoothing after the 3D view: on unless switched off, or multisampling already smooths.</summary>
+    public bool Fxaa => _fxaa ?? !Msaa;
+
+    private bool? _fxaa;
 
     /// <summary>Frames to run in the frame-time report; null for a normal run.</summary>
     public int? BenchFrames { get; private set; }
@@ -126,6 +132,14 @@ internal sealed class LaunchOptions
                         "on" => true,
                         "off" => false,
                         var v => throw new LaunchOptionsException($"--msaa takes on or off, not '{v}'"),
+                    };
+                    break;
+                case "--fxaa":
+                    o._fxaa = Value(args, ref i, flag) switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        var v => throw new LaunchOptionsException($"--fxaa takes on or off, not '{v}'"),
                     };
                     break;
                 case "--bench-frames":
