@@ -36,6 +36,9 @@ internal sealed class PauseMenuView
         PauseItem.Volume => "Master volume   < " + (settings.MasterVolume * 100f).ToString("0", CultureInfo.InvariantCulture) + "% >",
         PauseItem.Fullscreen => "Fullscreen   " + OnOff(settings.Fullscreen),
         PauseItem.ReducedMotion => "Reduced motion   " + OnOff(settings.ReducedMotion),
+        PauseItem.VerticalSync => "Vertical sync   " + OnOff(settings.VerticalSync),
+        PauseItem.FrameCap => "Frame cap   < " + FrameCap(settings.FrameCap) + " >",
+        PauseItem.PauseOnFocusLoss => "Pause when the window loses focus   " + OnOff(settings.PauseOnFocusLoss),
         _ => "Back",
     };
 
@@ -62,6 +65,13 @@ internal sealed class PauseMenuView
     }
 
     private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private static string FrameCap(int cap) => cap switch
+    {
+        DesktopSettings.AutoFrameCap => "Auto",
+        DesktopSettings.NoFrameCap => "None",
+        _ => cap.ToString(CultureInfo.InvariantCulture) + " fps",
+    };
 
     private void Centre(string text, float size, float y, int width, Raylib_cs.Color color)
     {
