@@ -166,7 +166,7 @@ internal sealed partial class DesktopApp
     {
         var w = Math.Max(1, Raylib.GetRenderWidth());
         var h = Math.Max(1, Raylib.GetRenderHeight());
-        var layout = new PauseLayout(w, h, _menu.Items.Count);
+        var layout = PauseLayout.For(_menu, w, h);
         var (row, across) = layout.HitTest(DesktopInput.PointerPixels(w, h));
         var mouse = Raylib.GetMouseDelta();
         if (mouse.X != 0f || mouse.Y != 0f)

@@ -99,7 +99,7 @@ public sealed class PauseMenuTests
         Assert.True(menu.Settings.PauseOnFocusLoss);
         Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(-1));
         Assert.False(menu.Settings.PauseOnFocusLoss);
-        Assert.Equal("Pause when the window loses focus   Off", PauseMenuView.Label(PauseItem.PauseOnFocusLoss, menu));
+        Assert.Equal("Pause when unfocused   Off", PauseMenuView.Label(PauseItem.PauseOnFocusLoss, menu));
         Select(menu, PauseItem.Back);
         Assert.Equal(PauseCommand.None, menu.Confirm());
         Assert.False(menu.OnSettingsPage);
@@ -230,9 +230,9 @@ public sealed class PauseMenuTests
     [InlineData(200, 900)]
     public void Layout_KeepsRowsOnScreenAndApart_AndHitsEachRowAtItsCentre(int width, int height)
     {
-        foreach (var rows in new[] { 3, 6 })
+        foreach (var (rows, units) in new[] { (3, PauseLayout.NarrowUnits), (9, PauseLayout.WideUnits) })
         {
-            var layout = new PauseLayout(width, height, rows);
+            var layout = new PauseLayout(width, height, rows, units);
             for (var i = 0; i < rows; i++)
             {
                 var r = layout.Rows[i];
