@@ -128,6 +128,8 @@ internal sealed partial class DesktopApp
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
+        if (_menu.Settings.VerticalSync && _options.BenchFrames is null)
+            flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (width, height) = WindowSize(_options, _replay);
         Raylib.InitWindow(width, height, "FreezeDash");
@@ -142,6 +144,7 @@ internal sealed partial class DesktopApp
         Raylib.SetWindowMinSize(1, 1);
         // ESC pauses; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RestoreWindow();
 
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
@@ -366,6 +369,7 @@ internal sealed partial class DesktopApp
     public void Close()
     {
         _host.Shutdown();
+        NoteWindowPlacement();
         SaveSettings();
         _renderer.Unload();
         _smoothing.Unload();
@@ -379,7 +383,7 @@ internal sealed partial class DesktopApp
 
     private void UpdateFrameRate()
     {
-        var want = _options.Unthrottled ? 0 : _host.Scene.TargetFrameRate;
+        var want = _options.Unthrottled ? 0 : _menu.Settings.FrameLimit(_host.Scene.TargetFrameRate);
         if (want == _frameRate)
             return;
         _frameRate = want;

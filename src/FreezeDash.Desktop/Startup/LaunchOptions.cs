@@ -58,6 +58,9 @@ internal sealed class LaunchOptions
 
     public int Height { get; private set; } = 720;
 
+    /// <summary>--windowed was given: its size wins over the one remembered from the last run.</summary>
+    public bool SizeGiven { get; private set; }
+
     public bool Fullscreen { get; private set; }
 
     public bool Mute { get; private set; }
@@ -119,6 +122,7 @@ internal sealed class LaunchOptions
                     break;
                 case "--windowed":
                     (o.Width, o.Height) = ParseSize(Value(args, ref i, flag));
+                    o.SizeGiven = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
