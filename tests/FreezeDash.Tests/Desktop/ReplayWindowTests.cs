@@ -25,7 +25,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             var rec = Path.Combine(dir.FullName, "window.replay");
             var r = DesktopProcess.Run(
                 ["--autoplay", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--unthrottled", "--quit-after-game", "55", "--mute",
-                    "--windowed", "1280x720", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
+                    "--windowed", "640x360", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
                 new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
             output.WriteLine(r.StdErr);
