@@ -88,6 +88,7 @@ internal static class Program
             if (!app.Open())
                 return RaylibLog.WindowFailureExitCode;
             CrashReport.Gpu = Rendering.GlLibrary.Describe();
+            WindowIconSetter.Apply();
             if (options.BenchFrames is { } frames)
                 FrameBench.Run(app, frames, options.Screenshot);
             else
