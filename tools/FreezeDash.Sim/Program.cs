@@ -36,6 +36,11 @@ internal static class Program
             Console.WriteLine(SimOptions.Usage);
             return 0;
         }
+        if (o.Version)
+        {
+            Console.WriteLine($"FreezeDash.Sim {FreezeDash.Platform.Diagnostics.BuildVersion.Of(typeof(Program).Assembly)}");
+            return 0;
+        }
         if (o.Worker)
             return Worker.Run(Console.In, Console.Out);
         // Outputs are checked before the work, so that a wrong path costs nothing.

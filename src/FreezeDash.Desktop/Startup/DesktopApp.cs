@@ -56,7 +56,7 @@ internal sealed partial class DesktopApp
     {
         _options = options;
         _replay = replay;
-        _glyphs = Task.Run(static () => FontLibrary.MakeGlyphs(FontLibrary.FindFontFile()));
+        _glyphs = Task.Run(static () => FontLibrary.MakeGlyphs(FontFinder.Candidates()));
         // Sorted by time (stable, so equal times keep the order given); each is taken once.
         _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
         _ = Task.Run(static () => GameClips.Click);
@@ -250,6 +250,7 @@ internal sealed partial class DesktopApp
     /// </summary>
     public void Frame(string? screenshotPath = null)
     {
+        FailureDrill.Tick();
         UpdateFrameRate();
         _input.BeginFrame();
         HandleHostKeys();

@@ -9,7 +9,8 @@ internal sealed class LaunchOptions
 
     public const string Usage = """
         usage: FreezeDash [options]
-          --data-dir DIR        folder for preferences and logs (default: $XDG_DATA_HOME/freezedash)
+          --data-dir DIR        folder for preferences and logs (default: the system's data folder for
+                                FreezeDash, on Linux $XDG_DATA_HOME/freezedash)
           --seed N              seed of the game's random generator (repeatable runs)
           --autoplay            a bot plays the human
           --quit-after SECONDS  quit after this many seconds of real time
@@ -28,6 +29,7 @@ internal sealed class LaunchOptions
           --record FILE         write the seed and every frame's input to FILE (a replay) at exit
           --replay FILE         play a replay back (its seed, progress and input; nothing is saved) and quit at its end
           --bench-frames N      run N frames of a race and print frame times
+          --version             print the game's version and exit
           --help                show this text
         """;
 
@@ -76,6 +78,8 @@ internal sealed class LaunchOptions
     public int? BenchFrames { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -151,6 +155,9 @@ internal sealed class LaunchOptions
                     break;
                 case "--help" or "-h":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 default:
                     throw new LaunchOptionsException($"unknown option '{flag}'");
