@@ -10,6 +10,9 @@ internal enum PauseItem
     Volume,
     Haptics,
     Fullscreen,
+    VerticalSync,
+    FrameCap,
+    PauseOnFocusLoss,
     ReducedMotion,
     Back,
 }

@@ -12,7 +12,10 @@ internal sealed class PauseMenu
     private static readonly PauseItem[] MainItems = [PauseItem.Resume, PauseItem.Settings, PauseItem.Quit];
 
     private static readonly PauseItem[] SettingsItems =
-        [PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back];
+        [
+            PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.VerticalSync,
+            PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Back,
+        ];
 
     private int? _pressed;
 
@@ -81,9 +84,13 @@ internal sealed class PauseMenu
                 var before = Settings.MasterVolume;
                 Settings.MasterVolume = before + Math.Sign(direction) * DesktopSettings.VolumeStep;
                 return Settings.MasterVolume != before ? PauseCommand.SettingsChanged : PauseCommand.None;
+            case PauseItem.FrameCap:
+                return Settings.StepFrameCap(direction) ? PauseCommand.SettingsChanged : PauseCommand.None;
             case PauseItem.Sound:
             case PauseItem.Haptics:
             case PauseItem.Fullscreen:
+            case PauseItem.VerticalSync:
+            case PauseItem.PauseOnFocusLoss:
             case PauseItem.ReducedMotion:
                 return Confirm();
             default:
@@ -119,10 +126,16 @@ internal sealed class PauseMenu
             case PauseItem.ReducedMotion:
                 Settings.ReducedMotion = !Settings.ReducedMotion;
                 return PauseCommand.SettingsChanged;
+            case PauseItem.VerticalSync:
+                Settings.VerticalSync = !Settings.VerticalSync;
+                return PauseCommand.SettingsChanged;
+            case PauseItem.PauseOnFocusLoss:
+                Settings.PauseOnFocusLoss = !Settings.PauseOnFocusLoss;
+                return PauseCommand.SettingsChanged;
             case PauseItem.Back:
                 return Back();
             default:
-                // The volume row answers to left and right only.
+                // The volume and frame-cap rows answer to left and right only.
                 return PauseCommand.None;
         }
     }
@@ -161,8 +174,8 @@ internal sealed class PauseMenu
 
     /// <summary>
     /// The pointer went up over <paramref name="row"/>, at <paramref name="across"/> (0 left edge, 1 right edge)
-    /// of it. A release over the row that took the press is a click; on the volume row the left half turns it
-    /// down and the right half up.
+    /// of it. A release over the row that took the press is a click; on the volume and frame-cap rows the left half
+    /// steps down and the right half up.
     /// </summary>
     public PauseCommand Release(int? row, float across)
     {
@@ -171,6 +184,6 @@ internal sealed class PauseMenu
         if (!IsOpen || row is null || row != pressed || row < 0 || row >= Items.Count)
             return PauseCommand.None;
         Selected = row.Value;
-        return SelectedItem == PauseItem.Volume ? Adjust(across < 0.5f ? -1 : 1) : Confirm();
+        return SelectedItem is PauseItem.Volume or PauseItem.FrameCap ? Adjust(across < 0.5f ? -1 : 1) : Confirm();
     }
 }

@@ -21,6 +21,7 @@ internal sealed partial class DesktopApp
     private int _stickRow;
     private bool _settingsChanged;
     private bool _muted;
+    private float _volumeApplied;
 
     /// <summary>Set by the menu's Quit: the loop ends after this frame, and closing saves.</summary>
     public bool QuitRequested { get; private set; }
@@ -39,7 +40,9 @@ internal sealed partial class DesktopApp
     {
         _muted = _options.Mute;
         if (_options.Fullscreen || _menu.Settings.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
+        ApplyVerticalSync();
+        _volumeApplied = _menu.Settings.MasterVolume;
         ApplyVolume();
         _menuView = new PauseMenuView(_fonts);
         _notice = new ScreenNotice(_fonts);
@@ -49,10 +52,14 @@ internal sealed partial class DesktopApp
     {
         var s = _menu.Settings;
         _settingsChanged = true;
-        _muted = false;
+        // Turning the volume up or down ends a mute (by M or --mute); other settings leave it.
+        if (s.MasterVolume != _volumeApplied)
+            _muted = false;
+        _volumeApplied = s.MasterVolume;
         ApplyVolume();
         if (s.Fullscreen != IsFullscreen())
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
+        ApplyVerticalSync();
         Motion.Reduced = s.ReducedMotion;
     }
 
@@ -71,13 +78,19 @@ internal sealed partial class DesktopApp
             _menu.Settings.Save(_data);
     }
 
-    /// <summary>The keys the host itself answers (Esc and the pad's Start for the menu, F11), then the menu's controls.</summary>
+    /// <summary>
+    /// The keys the host itself answers (Esc and the pad's Start for the menu, F11, M), the pause on focus loss,
+    /// then the menu's controls.
+    /// </summary>
     private void HandleHostKeys()
     {
+        WatchFocus();
         var start = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        if (_input.WasPressed(KeyboardKey.M))
+            ToggleMute();
         if (_input.WasPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
             _menu.Settings.Fullscreen = IsFullscreen();
             _settingsChanged = true;
         }
@@ -153,7 +166,7 @@ internal sealed partial class DesktopApp
     {
         var w = Math.Max(1, Raylib.GetRenderWidth());
         var h = Math.Max(1, Raylib.GetRenderHeight());
-        var layout = new PauseLayout(w, h, _menu.Items.Count);
+        var layout = PauseLayout.For(_menu, w, h);
         var (row, across) = layout.HitTest(DesktopInput.PointerPixels(w, h));
         var mouse = Raylib.GetMouseDelta();
         if (mouse.X != 0f || mouse.Y != 0f)

@@ -32,6 +32,7 @@ internal sealed partial class DesktopApp
     private FontLibrary _fonts = null!;
     private SceneRenderer _renderer = null!;
     private CanvasRenderer _canvas = null!;
+    private EdgeSmoothing _smoothing = null!;
     private RaylibAudioOutput? _audio;
     private int _frameRate = -1;
     private double _owed;
@@ -55,7 +56,7 @@ internal sealed partial class DesktopApp
     {
         _options = options;
         _replay = replay;
-        _glyphs = Task.Run(static () => FontLibrary.MakeGlyphs(FontLibrary.FindFontFile()));
+        _glyphs = Task.Run(static () => FontLibrary.MakeGlyphs(FontFinder.Candidates()));
         // Sorted by time (stable, so equal times keep the order given); each is taken once.
         _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
         _ = Task.Run(static () => GameClips.Click);
@@ -127,6 +128,8 @@ internal sealed partial class DesktopApp
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
+        if (_menu.Settings.VerticalSync && _options.BenchFrames is null)
+            flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (width, height) = WindowSize(_options, _replay);
         Raylib.InitWindow(width, height, "FreezeDash");
@@ -141,6 +144,7 @@ internal sealed partial class DesktopApp
         Raylib.SetWindowMinSize(1, 1);
         // ESC pauses; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RestoreWindow();
 
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
@@ -155,6 +159,7 @@ internal sealed partial class DesktopApp
 
         _fonts = new FontLibrary(_glyphs.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_fonts);
+        _smoothing = new EdgeSmoothing { Enabled = _options.Fxaa };
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         StartupTrace.Mark("font and renderers");
         // Sources start playing at their set-up, in the first frame: the device is attached before it.
@@ -245,6 +250,7 @@ internal sealed partial class DesktopApp
     /// </summary>
     public void Frame(string? screenshotPath = null)
     {
+        FailureDrill.Tick();
         UpdateFrameRate();
         _input.BeginFrame();
         HandleHostKeys();
@@ -348,7 +354,10 @@ internal sealed partial class DesktopApp
         var h = Math.Max(1, Raylib.GetRenderHeight());
         var scene = _host.Scene;
         _renderer.Prepare(scene);
+        var smoothed = _smoothing.Begin(w, h);
         _renderer.Draw(scene, w, h);
+        if (smoothed)
+            _smoothing.Present();
         if (Paused)
             _menuView.Draw(_menu, w, h);
         else
@@ -361,8 +370,10 @@ internal sealed partial class DesktopApp
     public void Close()
     {
         _host.Shutdown();
+        NoteWindowPlacement();
         SaveSettings();
         _renderer.Unload();
+        _smoothing.Unload();
         _canvas.Unload();
         _audio?.Unload();
         _input.Dispose();
@@ -373,7 +384,7 @@ internal sealed partial class DesktopApp
 
     private void UpdateFrameRate()
     {
-        var want = _options.Unthrottled ? 0 : _host.Scene.TargetFrameRate;
+        var want = _options.Unthrottled ? 0 : _menu.Settings.FrameLimit(_host.Scene.TargetFrameRate);
         if (want == _frameRate)
             return;
         _frameRate = want;

@@ -46,7 +46,12 @@ public sealed class PauseMenuTests
         menu.Move(1);
         Assert.Equal(PauseCommand.None, menu.Confirm());
         Assert.True(menu.OnSettingsPage);
-        Assert.Equal([PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back], menu.Items);
+        Assert.Equal(
+            [
+                PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.VerticalSync,
+                PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Back,
+            ],
+            menu.Items);
         Assert.Equal(PauseItem.Sound, menu.SelectedItem);
 
         // Esc from the settings returns to the main page on the row that led there, still paused.
@@ -87,6 +92,14 @@ public sealed class PauseMenuTests
         Select(menu, PauseItem.ReducedMotion);
         Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(1));
         Assert.True(menu.Settings.ReducedMotion);
+        Select(menu, PauseItem.VerticalSync);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Confirm());
+        Assert.True(menu.Settings.VerticalSync);
+        Select(menu, PauseItem.PauseOnFocusLoss);
+        Assert.True(menu.Settings.PauseOnFocusLoss);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(-1));
+        Assert.False(menu.Settings.PauseOnFocusLoss);
+        Assert.Equal("Pause when unfocused   Off", PauseMenuView.Label(PauseItem.PauseOnFocusLoss, menu));
         Select(menu, PauseItem.Back);
         Assert.Equal(PauseCommand.None, menu.Confirm());
         Assert.False(menu.OnSettingsPage);
@@ -147,6 +160,31 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void FrameCap_StepsFromAutoThroughRatesToNone_StopsAtTheEnds_AndEnterLeavesIt()
+    {
+        var menu = Opened();
+        Select(menu, PauseItem.Settings);
+        menu.Confirm();
+        Select(menu, PauseItem.FrameCap);
+        Assert.Equal("Frame cap   < Auto >", PauseMenuView.Label(PauseItem.FrameCap, menu));
+        Assert.Equal(120, menu.Settings.FrameLimit(120));
+        Assert.Equal(PauseCommand.None, menu.Adjust(-1));
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+
+        var seen = new List<string>();
+        while (menu.Adjust(1) == PauseCommand.SettingsChanged)
+            seen.Add(PauseMenuView.Label(PauseItem.FrameCap, menu)["Frame cap   ".Length..]);
+        Assert.Equal(["< 30 fps >", "< 60 fps >", "< 144 fps >", "< 240 fps >", "< None >"], seen);
+        Assert.Equal(0, menu.Settings.FrameLimit(120));
+
+        // A click on the left half steps down, as on the volume row.
+        var row = menu.Items.ToList().IndexOf(PauseItem.FrameCap);
+        menu.Press(row);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Release(row, 0.2f));
+        Assert.Equal(240, menu.Settings.FrameLimit(120));
+    }
+
+    [Fact]
     public void Pointer_ClicksOnlyWhenReleasedOverTheRowItPressed()
     {
         var menu = Opened();
@@ -192,9 +230,9 @@ public sealed class PauseMenuTests
     [InlineData(200, 900)]
     public void Layout_KeepsRowsOnScreenAndApart_AndHitsEachRowAtItsCentre(int width, int height)
     {
-        foreach (var rows in new[] { 3, 6 })
+        foreach (var (rows, units) in new[] { (3, PauseLayout.NarrowUnits), (9, PauseLayout.WideUnits) })
         {
-            var layout = new PauseLayout(width, height, rows);
+            var layout = new PauseLayout(width, height, rows, units);
             for (var i = 0; i < rows; i++)
             {
                 var r = layout.Rows[i];
