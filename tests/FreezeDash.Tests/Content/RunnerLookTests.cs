@@ -3,6 +3,7 @@ using FreezeDash.Content.Art;
 using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Templates;
 using FreezeDash.Game.Characters;
+using FreezeDash.Game.Match;
 using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Physics;
 using FreezeDash.Platform.Rendering;
@@ -181,6 +182,36 @@ public sealed class RunnerLookTests
             Assert.Equal(Vector3.Zero, look.LocalPosition);
             Assert.Equal(Vector3.One, look.LocalScale);
         }
+    }
+
+    /// <summary>A runner on the course dropped from a height squashes as it lands, the deeper the higher the drop;
+    /// one running along the floor does not squash.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0.02f)]
+    [InlineData(0.6f, 0.08f, 0.3f)]
+    [InlineData(1.5f, 0.15f, 0.4f)]
+    public void Landing_FromADrop_SquashesTheFigure(float height, float least, float most)
+    {
+        using var f = new ContentFixture();
+        f.Host.Tick(30);
+        var gm = f.Scene.Components.OfType<GameManager>().Single();
+        gm.MatchGame();
+        Assert.True(f.Host.RunUntil(() => gm.playersList.Count > 1, 10f), "the runners are spawned on the course");
+        f.Host.RunFor(2f);
+        var runner = gm.playersList[1];
+        var squash = runner.Get<FigureSquash>()!;
+        var body = runner.Get<Rigidbody>()!;
+        Assert.True(body.IsSimulated);
+        f.Host.RunFor(0.5f);
+
+        body.MoveTo(runner.Transform.Position + new Vector3(0, height, 0));
+        var deepest = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            f.Host.Tick(1);
+            deepest = MathF.Min(deepest, squash.Amount);
+        }
+        Assert.InRange(-deepest, least, most);
     }
 
     [Fact]
