@@ -19,13 +19,16 @@ public static class WatcherDoll
 
     /// <summary>How much larger than a unit-sized doll (about 6.8 to the top of the hair) the watcher is shown:
     /// big enough to fill about a tenth of the race view's height from the start line.</summary>
-    public const float Scale = 1.8f;
+    public const float Scale = 1.9f;
+
+    /// <summary>How much larger again the head is drawn than the body, so that its turn reads down the course.</summary>
+    public const float HeadScale = 1.2f;
 
     /// <summary>Height of the neck joint the head turns on.</summary>
     public const float HeadHeight = 4.75f * Scale;
 
     /// <summary>The top of the hair, over the neck joint, world units; the race camera keeps it in view.</summary>
-    public const float HeadTop = HeadHeight + 2.05f * Scale;
+    public const float HeadTop = HeadHeight + 2.05f * Scale * HeadScale;
 
     /// <summary>How far to either side of the doll the turrets stand, clear of the dress's hem.</summary>
     public const float TurretX = 8.5f;
@@ -65,7 +68,7 @@ public static class WatcherDoll
         var headAnim = head.Add<Animator>();
         var glance = Shapes.Child(head, "headAutoRot", Vector3.Zero);
         var face = Shapes.Child(glance, "face", Vector3.Zero);
-        face.Transform.LocalScale = new Vector3(Scale);
+        face.Transform.LocalScale = new Vector3(Scale * HeadScale);
         Shapes.Mesh(face, "skull", new Vector3(0, 0.9f, 0), MeshFactory.Ball(1.8f), Materials.Skin);
         Shapes.Mesh(face, "hair", new Vector3(0, 1.15f, -0.2f), MeshFactory.Ball(new Vector3(1.95f, 1.75f, 1.7f)), Materials.DollHair);
         Shapes.Mesh(face, "fringe", new Vector3(0, 1.55f, 0.45f), MeshFactory.Ball(new Vector3(1.7f, 0.6f, 0.9f)), Materials.DollHair);

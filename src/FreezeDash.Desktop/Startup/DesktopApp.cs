@@ -32,6 +32,7 @@ internal sealed partial class DesktopApp
     private FontLibrary _fonts = null!;
     private SceneRenderer _renderer = null!;
     private CanvasRenderer _canvas = null!;
+    private EdgeSmoothing _smoothing = null!;
     private RaylibAudioOutput? _audio;
     private int _frameRate = -1;
     private double _owed;
@@ -55,7 +56,7 @@ internal sealed partial class DesktopApp
     {
         _options = options;
         _replay = replay;
-        _glyphs = Task.Run(static () => FontLibrary.MakeGlyphs(FontLibrary.FindFontFile()));
+        _glyphs = Task.Run(static () => FontLibrary.MakeGlyphs(FontFinder.Candidates()));
         // Sorted by time (stable, so equal times keep the order given); each is taken once.
         _timedShots = [.. options.ScreenshotsAt.OrderBy(s => s.Seconds)];
         _ = Task.Run(static () => GameClips.Click);
@@ -158,6 +159,7 @@ internal sealed partial class DesktopApp
 
         _fonts = new FontLibrary(_glyphs.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_fonts);
+        _smoothing = new EdgeSmoothing { Enabled = _options.Fxaa };
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         StartupTrace.Mark("font and renderers");
         // Sources start playing at their set-up, in the first frame: the device is attached before it.
@@ -248,6 +250,7 @@ internal sealed partial class DesktopApp
     /// </summary>
     public void Frame(string? screenshotPath = null)
     {
+        FailureDrill.Tick();
         UpdateFrameRate();
         _input.BeginFrame();
         HandleHostKeys();
@@ -351,7 +354,10 @@ internal sealed partial class DesktopApp
         var h = Math.Max(1, Raylib.GetRenderHeight());
         var scene = _host.Scene;
         _renderer.Prepare(scene);
+        var smoothed = _smoothing.Begin(w, h);
         _renderer.Draw(scene, w, h);
+        if (smoothed)
+            _smoothing.Present();
         if (Paused)
             _menuView.Draw(_menu, w, h);
         else
@@ -367,6 +373,7 @@ internal sealed partial class DesktopApp
         NoteWindowPlacement();
         SaveSettings();
         _renderer.Unload();
+        _smoothing.Unload();
         _canvas.Unload();
         _audio?.Unload();
         _input.Dispose();

@@ -245,6 +245,22 @@ public sealed class StageDressingTests
         Assert.True(big.VertexCount <= ushort.MaxValue);
     }
 
+    [Fact]
+    public void MeshMerge_KeepsColoursPerPiece_WhitenTheUntintedOnes()
+    {
+        var box = MeshFactory.Box(Vector3.One);
+        var red = new Color(1f, 0f, 0f, 0.5f);
+        Assert.Null(new MeshMerge().Add(box, Vector3.Zero).Build("plain").Colors);
+
+        var merged = new MeshMerge().Add(box, Vector3.Zero).Add(box, Vector3.UnitX, 0f, red).Add(box, Vector3.UnitY).Build("mixed");
+        var n = box.Vertices.Length;
+        Assert.NotNull(merged.Colors);
+        Assert.Equal(n * 3, merged.Colors!.Length);
+        Assert.All(merged.Colors[..n], c => Assert.Equal(Color.White, c));
+        Assert.All(merged.Colors[n..(2 * n)], c => Assert.Equal(red, c));
+        Assert.All(merged.Colors[(2 * n)..], c => Assert.Equal(Color.White, c));
+    }
+
     private static float Distance(Color a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 }

@@ -12,17 +12,26 @@ internal static class DesktopProcess
     /// <summary>
     /// Starts <c>dotnet FreezeDash.dll args</c>; <paramref name="environment"/> entries with a null value are
     /// removed from the child's environment. <paramref name="whileRunning"/>, when given, runs once the process has
-    /// started, before the wait for its exit.
+    /// started, before the wait for its exit. With <paramref name="fileSizeLimitBlocks"/> it runs under that file
+    /// size limit (in 512-byte blocks, its signal ignored), so every write past it fails as on a full disk.
     /// </summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
-        Action? whileRunning = null)
+        Action? whileRunning = null, int? fileSizeLimitBlocks = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(fileSizeLimitBlocks is null ? "dotnet" : "sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (fileSizeLimitBlocks is { } blocks)
+        {
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"trap '' XFSZ; ulimit -f {blocks}; exec dotnet \"$@\"");
+            psi.ArgumentList.Add("sh");
+            // The runtime's doubly mapped code memory is a file that such a limit would refuse.
+            psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args)
             psi.ArgumentList.Add(a);

@@ -25,7 +25,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             var rec = Path.Combine(dir.FullName, "window.replay");
             var r = DesktopProcess.Run(
                 ["--autoplay", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--unthrottled", "--quit-after-game", "55", "--mute",
-                    "--windowed", "1280x720", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
+                    "--windowed", "640x360", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
                 new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
             output.WriteLine(r.StdErr);
@@ -107,6 +107,42 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowedFact]
+    [Trait("Category", "Windowed")]
+    public void Record_ThatCannotBeWrittenAtExit_ExitsNonZero_LeavingNoEmptyFile_AndTheOlderOneAsItWas()
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-record-");
+        try
+        {
+            var older = Path.Combine(dir.FullName, "older.replay");
+            File.WriteAllText(older, "older");
+            var fresh = Path.Combine(dir.FullName, "fresh.replay");
+
+            foreach (var path in new[] { older, fresh })
+            {
+                // No byte can be written, as on a full disk: found at exit, since the check at start writes none.
+                var r = DesktopProcess.Run(
+                    ["--autoplay", "--unthrottled", "--quit-after-game", "2", "--mute", "--windowed", "640x360",
+                        "--data-dir", Path.Combine(dir.FullName, "data"), "--record", path],
+                    new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache") },
+                    timeoutSeconds: 120, fileSizeLimitBlocks: 0);
+                output.WriteLine(r.StdErr);
+
+                Assert.Equal(1, r.ExitCode);
+                Assert.Contains($"could not save the recording to {path}", r.StdErr);
+                Assert.DoesNotContain("   at ", r.StdErr);
+            }
+
+            Assert.Equal("older", File.ReadAllText(older));
+            Assert.False(File.Exists(fresh));
+            Assert.Equal(["data", "older.replay"], dir.EnumerateFileSystemInfos().Select(f => f.Name).Where(n => n != "cache").Order());
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Fact]
     public void Replay_ThatIsAPipe_IsRefusedBeforeAnyWindow_WithExit3()
     {
@@ -128,17 +164,22 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void Replay_Damaged_IsRefusedBeforeAnyWindow_WithExit3()
+    [Theory]
+    [InlineData("seed 4", "the contents do not match the hash")]
+    // A line that would retitle the terminal and hide the rest: shown escaped.
+    [InlineData("seed 4\u001b]0;owned\u0007\u001b[2J\0", @"'seed 4\x1b]0;owned\x07\x1b[2J\x00' holds a control character")]
+    public void Replay_Damaged_IsRefusedBeforeAnyWindow_WithExit3_ItsTextShownEscaped(string seedLine, string reason)
     {
         var path = Path.Combine(Path.GetTempPath(), $"freezedash-damaged-{Environment.ProcessId}.replay");
-        File.WriteAllText(path, "freezedash-replay 1\nseed 4\nframes 2\n2 0 0 0 - 0 0 1280 720 0\nend 0123456789abcdef\n");
+        File.WriteAllText(path, $"freezedash-replay 1\n{seedLine}\nframes 2\n2 0 0 0 - 0 0 1280 720 0\nend 0123456789abcdef\n");
         try
         {
             var r = DesktopProcess.Run(["--replay", path], new Dictionary<string, string?> { ["DISPLAY"] = null });
 
             Assert.Equal(3, r.ExitCode);
             Assert.Contains("is damaged", r.StdErr);
+            Assert.Contains(reason, r.StdErr);
+            Assert.DoesNotContain(r.StdErr, c => char.IsControl(c) && c != '\n');
         }
         finally
         {
