@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using FreezeDash.Content;
-using FreezeDash.Content.Autoplay;
 using FreezeDash.Content.Audio;
+using FreezeDash.Content.Autoplay;
 using FreezeDash.Desktop.Audio;
 using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Input;

@@ -1,4 +1,3 @@
-using Xunit;
 using System.Numerics;
 using System.Reflection;
 using FreezeDash.Game.Characters;
@@ -13,6 +12,7 @@ using FreezeDash.Platform.Rendering;
 using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.UI;
 using FreezeDash.Tests.Game.Options;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Match;
 

@@ -1,6 +1,6 @@
-using Xunit;
 using FreezeDash.Game.Options;
 using FreezeDash.Platform.Hosting;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Options;
 

@@ -1,8 +1,8 @@
-using Xunit;
 using FreezeDash.Game.Match;
 using FreezeDash.Game.Options;
 using FreezeDash.Platform.Audio;
 using FreezeDash.Platform.Hosting;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Options;
 
