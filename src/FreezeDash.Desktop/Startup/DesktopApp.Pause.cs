@@ -31,7 +31,6 @@ internal sealed partial class DesktopApp
     {
         _data = data;
         _menu = new PauseMenu(DesktopSettings.Load(data), new SceneSwitches(() => _host.Services.Prefs));
-        Motion.Reduced = _menu.Settings.ReducedMotion;
     }
 
     /// <summary>After the window and the sound device open: the saved settings (and the launch flags) take effect.</summary>
@@ -53,7 +52,7 @@ internal sealed partial class DesktopApp
         ApplyVolume();
         if (s.Fullscreen != IsFullscreen())
             Raylib.ToggleBorderlessWindowed();
-        Motion.Reduced = s.ReducedMotion;
+        _host.Services.ReducedMotion = s.ReducedMotion;
     }
 
     private void ApplyVolume()

@@ -96,7 +96,6 @@ internal sealed class MatchFixture
         WireWatcher(scene, Watcher);
         // The watcher stays disabled here, so its own set-up never finds the manager: hand it over.
         typeof(DeathChecker).GetField("gameManager", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(Watcher, gm);
-        EffectManagerFly.Bind(scene);
         Gm = gm;
         gm.玩家总数 = players;
         foreach (var field in typeof(GameManager).GetFields(BindingFlags.Instance | BindingFlags.Public))
