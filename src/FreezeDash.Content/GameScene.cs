@@ -16,8 +16,6 @@ public static class GameScene
         scene.Physics.SetLayersCollide(GameLayers.RunnerDown, GameLayers.RunnerStanding, false);
         // A seeded match must replay step for step, whatever the thread count.
         scene.Physics.Deterministic = true;
-        // The award fly effect lives outside the scene and makes its object in the scene it was bound to.
-        EffectManagerFly.Bind(scene);
 
         var om = Managers.Options(scene);
         var (gm, dc) = Managers.Match(scene);

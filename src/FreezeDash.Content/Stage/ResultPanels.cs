@@ -8,8 +8,6 @@ public static class ResultPanels
 {
     public static void Build(SceneObject canvas, GameManager gm, EffectManager em)
     {
-        // The award fly of the collect button makes its singleton in the scene named here, at every build.
-        EffectManagerFly.Bind(canvas.Scene);
         var win = Ui.Full(canvas, "winPanel");
         Ui.Panel(win, "dim", Vector2.Zero, new Vector2(4000, 4000), new Color(0.08f, 0.09f, 0.14f, 0.6f), corner: 0f, blocks: true);
         // The dancing human is framed in the middle of the screen (see the win shot's camera): the title and the

@@ -32,7 +32,6 @@ internal sealed partial class DesktopApp
     {
         _data = data;
         _menu = new PauseMenu(DesktopSettings.Load(data), new SceneSwitches(() => _host.Services.Prefs));
-        Motion.Reduced = _menu.Settings.ReducedMotion;
         _input.Bind(_menu.Settings.Controls);
     }
 
@@ -61,7 +60,7 @@ internal sealed partial class DesktopApp
         if (s.Fullscreen != IsFullscreen())
             ToggleFullscreen();
         ApplyVerticalSync();
-        Motion.Reduced = s.ReducedMotion;
+        _host.Services.ReducedMotion = s.ReducedMotion;
         _input.Bind(s.Controls);
     }
 

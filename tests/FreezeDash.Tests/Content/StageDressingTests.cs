@@ -218,30 +218,23 @@ public sealed class StageDressingTests
         var m = new BotMatch(seed: 5);
         var rig = m.Scene.Components.OfType<FollowRig>().Single();
         Assert.True(m.Host.RunUntil(static () => GameManager.instance.startnow, 30f));
-        try
+        var lead = 0f;
+        m.Host.RunUntil(() =>
         {
-            var lead = 0f;
-            m.Host.RunUntil(() =>
-            {
-                lead = MathF.Max(lead, rig.CurrentLead.Z);
-                return lead > 0.5f;
-            }, 20f);
-            Assert.True(lead > 0.5f, $"the camera led by {lead:0.##}");
+            lead = MathF.Max(lead, rig.CurrentLead.Z);
+            return lead > 0.5f;
+        }, 20f);
+        Assert.True(lead > 0.5f, $"the camera led by {lead:0.##}");
 
-            Motion.Reduced = true;
-            m.Host.RunFor(3f);
-            var reduced = 0f;
-            m.Host.RunUntil(() =>
-            {
-                reduced = MathF.Max(reduced, rig.CurrentLead.Length());
-                return false;
-            }, 3f);
-            Assert.True(reduced < 0.02f, $"the camera still led by {reduced:0.###}");
-        }
-        finally
+        m.Host.Services.ReducedMotion = true;
+        m.Host.RunFor(3f);
+        var reduced = 0f;
+        m.Host.RunUntil(() =>
         {
-            Motion.Reduced = false;
-        }
+            reduced = MathF.Max(reduced, rig.CurrentLead.Length());
+            return false;
+        }, 3f);
+        Assert.True(reduced < 0.02f, $"the camera still led by {reduced:0.###}");
     }
 
     [Fact]

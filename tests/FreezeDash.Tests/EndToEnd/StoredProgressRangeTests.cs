@@ -1,6 +1,6 @@
+using FreezeDash.Engine.Tests;
 using FreezeDash.Game.Match;
 using FreezeDash.Platform.Storage;
-using FreezeDash.Engine.Tests;
 using Xunit;
 
 namespace FreezeDash.Tests.EndToEnd;
