@@ -9,6 +9,7 @@ internal enum PauseItem
     Sound,
     Volume,
     Haptics,
+    Ghost,
     Fullscreen,
     VerticalSync,
     FrameCap,

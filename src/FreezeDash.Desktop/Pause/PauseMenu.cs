@@ -18,7 +18,7 @@ internal sealed class PauseMenu
     private static readonly PauseItem[] SettingsItems =
         [
             PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.VerticalSync,
-            PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Controls, PauseItem.Back,
+            PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Ghost, PauseItem.Controls, PauseItem.Back,
         ];
 
     private static readonly PauseItem[] ControlsItems =
@@ -108,6 +108,7 @@ internal sealed class PauseMenu
                 return Settings.StepFrameCap(direction) ? PauseCommand.SettingsChanged : PauseCommand.None;
             case PauseItem.Sound:
             case PauseItem.Haptics:
+            case PauseItem.Ghost:
             case PauseItem.Fullscreen:
             case PauseItem.VerticalSync:
             case PauseItem.PauseOnFocusLoss:
@@ -144,6 +145,9 @@ internal sealed class PauseMenu
                 return PauseCommand.None;
             case PauseItem.Haptics:
                 Game.FlipHaptics();
+                return PauseCommand.None;
+            case PauseItem.Ghost:
+                Game.FlipGhost();
                 return PauseCommand.None;
             case PauseItem.Fullscreen:
                 Settings.Fullscreen = !Settings.Fullscreen;

@@ -45,6 +45,7 @@ internal sealed class PauseMenuView
     {
         PauseItem.Sound => ("Sound", OnOff(game.Sound)),
         PauseItem.Haptics => ("Haptics (shake, rumble)", OnOff(game.Haptics)),
+        PauseItem.Ghost => ("Ghost of your best run", OnOff(game.Ghost)),
         PauseItem.Resume => ("Resume", null),
         PauseItem.Settings => ("Settings", null),
         PauseItem.Quit => ("Quit", null),

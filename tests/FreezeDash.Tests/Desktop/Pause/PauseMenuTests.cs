@@ -24,6 +24,10 @@ public sealed class PauseMenuTests
         public void FlipSound() => Sound = !Sound;
 
         public void FlipHaptics() => Haptics = !Haptics;
+
+        public bool Ghost { get; private set; } = true;
+
+        public void FlipGhost() => Ghost = !Ghost;
     }
 
     private static void Select(PauseMenu menu, PauseItem item)
@@ -50,7 +54,7 @@ public sealed class PauseMenuTests
         Assert.Equal(
             [
                 PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.VerticalSync,
-                PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Controls, PauseItem.Back,
+                PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Ghost, PauseItem.Controls, PauseItem.Back,
             ],
             menu.Items);
         Assert.Equal(PauseItem.Sound, menu.SelectedItem);
@@ -101,6 +105,10 @@ public sealed class PauseMenuTests
         Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(-1));
         Assert.False(menu.Settings.PauseOnFocusLoss);
         Assert.Equal("Pause when unfocused   Off", PauseMenuView.Label(PauseItem.PauseOnFocusLoss, menu));
+        Select(menu, PauseItem.Ghost);
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.False(menu.Game.Ghost);
+        Assert.Equal("Ghost of your best run   Off", PauseMenuView.Label(PauseItem.Ghost, menu));
         Select(menu, PauseItem.Back);
         Assert.Equal(PauseCommand.None, menu.Confirm());
         Assert.False(menu.OnSettingsPage);
