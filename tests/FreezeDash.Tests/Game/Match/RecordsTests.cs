@@ -1,6 +1,6 @@
-using Xunit;
 using FreezeDash.Game.Match;
 using FreezeDash.Platform.Storage;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Match;
 
