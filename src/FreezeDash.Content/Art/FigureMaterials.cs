@@ -20,7 +20,7 @@ public static class FigureMaterials
     public static readonly Material Blush = Materials.Lit("blush", Color.Hex("#F49A9E"));
 
     /// <summary>The soles under the white shoes.</summary>
-    public static readonly Material Sole = Materials.Lit("sole", Color.Hex("#3C4052"));
+    public static readonly Material Sole = Materials.Lit("sole", Color.Hex("#6A7084"));
 
     /// <summary>The face's dark features; kept when the body turns grey, so that a caught runner's face still reads.</summary>
     public static readonly Material Features = Materials.Lit("face features", Palette.Dark);

@@ -103,7 +103,7 @@ public sealed class FollowRig : Component
         // The lead follows the run direction on the ground, eased so that steps and stops do not jerk the view.
         var ground = new Vector3(velocity.X, 0, velocity.Z);
         var speed = ground.Length();
-        var wantLead = Motion.Reduced || speed < 0.05f ? Vector3.Zero : ground / speed * (Lead * MathF.Min(1f, speed / LeadSpeed));
+        var wantLead = Scene.Services.ReducedMotion || speed < 0.05f ? Vector3.Zero : ground / speed * (Lead * MathF.Min(1f, speed / LeadSpeed));
         _lead = Vector3.Lerp(_lead, wantLead, 1f - MathF.Exp(-2.5f * dt));
         var want = RestPosition(p) + new Vector3(_lead.X * SideFollow, 0, _lead.Z);
         var k = 1f - MathF.Exp(-Sharpness * dt);

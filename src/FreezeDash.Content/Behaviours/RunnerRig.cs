@@ -6,8 +6,8 @@ namespace FreezeDash.Content.Behaviours;
 /// "dance1".."dance4" start one of four dances that last until another one-shot. Idle breathes. While the
 /// ragdoll is limp the body belongs to physics and is left alone. A runner out of the camera's view is not posed
 /// (its state still advances; a ragdoll taking over poses it first). The figure's squash and stretch keeps time
-/// with it: a stretch as a fall starts and a squash as the body meets the ground, a pop when it stands up again or
-/// is shot, and the beat of the dances.
+/// with it: a stretch as a fall starts and a squash as the body meets the ground, a squash on landing from a drop,
+/// a pop when it stands up again or is shot, and the beat of the dances.
 /// </summary>
 public sealed class RunnerRig : PoseDriver
 {
@@ -30,8 +30,13 @@ public sealed class RunnerRig : PoseDriver
     /// <summary>Seconds into a fall at which the tipping body meets the ground.</summary>
     public const float FallLands = 0.3f;
 
+    /// <summary>Dropping faster than this (m/s) and stopping is a landing that squashes the figure.</summary>
+    public const float LandSpeed = 1.5f;
+
     private Ragdoll? _ragdoll;
+    private Rigidbody? _body;
     private FigureSquash? _squash;
+    private float _dropping;
     private bool _wasLimp;
     private bool _landed;
     private bool _dancing;
@@ -60,6 +65,7 @@ public sealed class RunnerRig : PoseDriver
         base.OnStart();
         _ragdoll = Get<Ragdoll>();
         _squash = Get<FigureSquash>();
+        _body = Get<Rigidbody>();
         foreach (var name in BoneNames)
         {
             var bone = Transform.FindDeep(name);
@@ -136,6 +142,19 @@ public sealed class RunnerRig : PoseDriver
             _squash.Punch(-6f);
         }
         var limp = _ragdoll is { Ragdolled: true };
+        // A landing (off a rising door, a shove off a ledge): the body was dropping and has stopped. The harder the
+        // drop, the deeper the squash.
+        var vy = limp || _shot == "fall" || _body is not { IsSimulated: true } ? 0f : _body.Velocity.Y;
+        if (vy < -0.5f)
+        {
+            _dropping = MathF.Max(_dropping, -vy);
+        }
+        else if (vy > -0.3f)
+        {
+            if (_dropping >= LandSpeed)
+                _squash.Punch(-MathF.Min(1.3f * _dropping, 7f));
+            _dropping = 0f;
+        }
         if (limp != _wasLimp)
         {
             // Standing up again, or going limp when shot (a fall is already springing).

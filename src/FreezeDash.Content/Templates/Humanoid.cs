@@ -24,7 +24,7 @@ public static class Humanoid
     ];
 
     /// <summary>The head's ellipsoid in the head's frame (its joint at the base of the neck): what the face is printed on.</summary>
-    public static readonly FaceMeshes.Head HeadShape = new(new Vector3(0, 0.225f, 0.005f), new Vector3(0.21f, 0.205f, 0.2f));
+    public static readonly FaceMeshes.Head HeadShape = new(new Vector3(0, 0.235f, 0.005f), new Vector3(0.23f, 0.222f, 0.215f));
 
     /// <summary>The renderers of the face, swapped by whoever gives the face its expression.</summary>
     public readonly record struct Face(MeshRenderer Features, MeshRenderer Shine, MeshRenderer Blush);
@@ -113,21 +113,21 @@ public static class Humanoid
         {
             // Each segment's round ends are centred on its two joints: the next segment's end turns inside it.
             var upperArm = Bone(torso, "upperArm." + side, new Vector3(0.31f * x, 0.5f, 0), o => Limb(o, 0.08f, 0.34f));
-            others.Add(Look(upperArm, FigureMeshes.Segment(0.082f, 0.076f, 0.32f), outfit).Get<MeshRenderer>()!);
+            others.Add(Look(upperArm, FigureMeshes.Segment(0.09f, 0.08f, 0.32f), outfit).Get<MeshRenderer>()!);
             var lowerArm = Bone(upperArm, "lowerArm." + side, new Vector3(0, -0.32f, 0), o => Limb(o, 0.07f, 0.3f));
-            var foreLook = Look(lowerArm, FigureMeshes.Segment(0.075f, 0.062f, 0.26f), outfit);
+            var foreLook = Look(lowerArm, FigureMeshes.Segment(0.08f, 0.068f, 0.26f), outfit);
             others.Add(foreLook.Get<MeshRenderer>()!);
             Piece(foreLook, "hand." + side, HandMesh.Value, skin);
 
             var upperLeg = Bone(pelvis, "upperLeg." + side, new Vector3(0.12f * x, -0.06f, 0), o => Limb(o, 0.1f, 0.44f));
-            others.Add(Look(upperLeg, FigureMeshes.Segment(0.105f, 0.09f, 0.42f), outfit).Get<MeshRenderer>()!);
+            others.Add(Look(upperLeg, FigureMeshes.Segment(0.115f, 0.1f, 0.42f), outfit).Get<MeshRenderer>()!);
             var lowerLeg = Bone(upperLeg, "lowerLeg." + side, new Vector3(0, -0.42f, 0), o => Limb(o, 0.09f, 0.42f));
-            // Down to the ankle, which is the foot's joint, tucked into the shoe.
-            others.Add(Look(lowerLeg, FigureMeshes.Segment(0.088f, 0.07f, 0.42f, slices: 8, capRings: 2), outfit).Get<MeshRenderer>()!);
+            // Down to just above the ankle (the foot's joint), its round end tucked into the shoe above the sole.
+            others.Add(Look(lowerLeg, FigureMeshes.Segment(0.098f, 0.07f, 0.405f, slices: 8, capRings: 2), outfit).Get<MeshRenderer>()!);
             var foot = Bone(lowerLeg, "foot." + side, new Vector3(0, -0.42f, 0.02f), o => Box(o, new Vector3(0.14f, 0.09f, 0.26f), new Vector3(0, 0, 0.05f)));
-            var shoe = Look(foot, FigureMeshes.RoundedBox(new Vector3(0.15f, 0.11f, 0.28f), 0.05f, new Vector3(0, 0.008f, 0.055f)), Materials.White);
+            var shoe = Look(foot, FigureMeshes.RoundedBox(new Vector3(0.165f, 0.13f, 0.3f), 0.055f, new Vector3(0, 0.012f, 0.06f)), Materials.White);
             others.Add(shoe.Get<MeshRenderer>()!);
-            Piece(shoe, "sole." + side, FigureMeshes.RoundedBox(new Vector3(0.162f, 0.034f, 0.292f), 0.015f, new Vector3(0, -0.04f, 0.055f)), FigureMaterials.Sole);
+            Piece(shoe, "sole." + side, FigureMeshes.RoundedBox(new Vector3(0.177f, 0.036f, 0.312f), 0.016f, new Vector3(0, -0.04f, 0.06f)), FigureMaterials.Sole);
         }
         return new Body(root, torsoRenderer, others, torsoLook, face, looks);
     }
@@ -149,8 +149,8 @@ public static class Humanoid
             .Add(FigureMeshes.Ellipsoid(HeadShape.Radii, c, slices: 12, capRings: 5), Matrix4x4.Identity)
             // From inside the trunk up into the head.
             .Add(FigureMeshes.Segment(0.066f, 0.066f, 0.16f, slices: 8, capRings: 1), Matrix4x4.CreateTranslation(0, 0.09f, 0))
-            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(-0.203f, -0.01f, -0.01f), slices: 6, capRings: 2), Matrix4x4.Identity)
-            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(0.203f, -0.01f, -0.01f), slices: 6, capRings: 2), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(-0.97f * HeadShape.Radii.X, -0.01f, -0.01f), slices: 6, capRings: 2), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(0.97f * HeadShape.Radii.X, -0.01f, -0.01f), slices: 6, capRings: 2), Matrix4x4.Identity)
             .Build("figure head");
     }
 
@@ -170,8 +170,8 @@ public static class Humanoid
     /// <summary>A mitten of a hand with its thumb, in the forearm's frame below the wrist.</summary>
     private static Mesh BuildHand() =>
         new MeshMerge()
-            .Add(FigureMeshes.Ellipsoid(new Vector3(0.052f, 0.068f, 0.046f), new Vector3(0, -0.325f, 0.004f), slices: 8, capRings: 3), Matrix4x4.Identity)
-            .Add(FigureMeshes.Ellipsoid(new Vector3(0.021f, 0.034f, 0.021f), new Vector3(0, -0.3f, 0.045f), slices: 6, capRings: 2), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.066f, 0.082f, 0.056f), new Vector3(0, -0.335f, 0.006f), slices: 8, capRings: 3), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.026f, 0.04f, 0.026f), new Vector3(0, -0.305f, 0.055f), slices: 6, capRings: 2), Matrix4x4.Identity)
             .Build("figure hand");
 
     private static RagdollJoint[] Limbs(string side) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using FreezeDash.Desktop.Input;
 using FreezeDash.Desktop.Windowing;
 using FreezeDash.Platform.Storage;
 
@@ -8,7 +9,7 @@ namespace FreezeDash.Desktop.Pause;
 
 /// <summary>
 /// The desktop's own settings (master volume, fullscreen, vertical sync, frame cap, pausing on focus loss, reduced
-/// motion, and where the window stood), kept as "settings.json" in the data
+/// motion, where the window stood, and the player's keys and gamepad buttons), kept as "settings.json" in the data
 /// folder beside the game's preference store, which holds the game's keys only. Reading never fails and never
 /// waits: a missing file, or one that is damaged, oversized, a link, a pipe or a directory, gives the last good
 /// copy or the defaults (an unusable one is set aside as "*.damaged.N" with one warning), and a value out of
@@ -63,6 +64,9 @@ internal sealed class DesktopSettings
 
     /// <summary>The game pauses, and shows its menu, when the window loses the focus.</summary>
     public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>The rebindable keys and gamepad buttons.</summary>
+    public KeyBindings Controls { get; set; } = new();
 
     /// <summary>Where the window stood when the game last closed (windowed); null before the first close.</summary>
     public WindowPlacement? Window { get; set; }
@@ -169,6 +173,7 @@ internal sealed class DesktopSettings
                 FrameCap = file.FrameCap ?? AutoFrameCap,
                 PauseOnFocusLoss = file.PauseOnFocusLoss ?? true,
                 Window = file.Window?.Placement(),
+                Controls = KeyBindings.FromFile(file.Keys, file.Gamepad, mended),
             };
             return ReadOutcome.Read;
         }
@@ -207,6 +212,8 @@ internal sealed class DesktopSettings
                 FrameCap = FrameCap,
                 PauseOnFocusLoss = PauseOnFocusLoss,
                 Window = Window is { } w ? WindowFile.From(w) : null,
+                Keys = Controls.KeysToFile(),
+                Gamepad = Controls.PadToFile(),
             };
             AtomicFile.WriteAllText(path, JsonSerializer.Serialize(file, Json), cleared: m => folder.WarnOnce("settings-clear:" + m, m));
         }
@@ -240,6 +247,12 @@ internal sealed class DesktopSettings
 
         [JsonPropertyName("window")]
         public WindowFile? Window { get; set; }
+
+        [JsonPropertyName("keys")]
+        public Dictionary<string, string>? Keys { get; set; }
+
+        [JsonPropertyName("gamepad")]
+        public Dictionary<string, string>? Gamepad { get; set; }
     }
 
     /// <summary>The window's placement as stored; a size out of range is brought into range, the display check comes at start.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using FreezeDash.Desktop.Input;
 using FreezeDash.Desktop.Rendering;
 using Raylib_cs;
 
@@ -26,19 +27,25 @@ internal sealed class PauseMenuView
     }
 
     /// <summary>A row's text as one line: its name, and its value after three spaces where it has one.</summary>
-    public static string Label(PauseItem item, PauseMenu menu) => Label(item, menu.Settings, menu.Game);
-
-    public static string Label(PauseItem item, DesktopSettings settings, IGameSwitches game)
+    public static string Label(PauseItem item, PauseMenu menu)
     {
-        var (name, value) = Parts(item, settings, game);
+        var (name, value) = Parts(item, menu);
         return value is null ? name : name + "   " + value;
     }
 
-    /// <summary>A row's name, and its value (null for a row that is an action).</summary>
+    /// <summary>A row's name, and its value (null for a row that is an action); a control row waiting for its key says so.</summary>
+    public static (string Name, string? Value) Parts(PauseItem item, PauseMenu menu)
+    {
+        if (menu.Capturing == item)
+            return (Parts(item, menu.Settings, menu.Game).Name, PauseMenu.KeyActionOf(item) is null ? "press a button..." : "press a key...");
+        return Parts(item, menu.Settings, menu.Game);
+    }
+
     public static (string Name, string? Value) Parts(PauseItem item, DesktopSettings settings, IGameSwitches game) => item switch
     {
         PauseItem.Sound => ("Sound", OnOff(game.Sound)),
         PauseItem.Haptics => ("Haptics (shake, rumble)", OnOff(game.Haptics)),
+        PauseItem.Ghost => ("Ghost of your best run", OnOff(game.Ghost)),
         PauseItem.Resume => ("Resume", null),
         PauseItem.Settings => ("Settings", null),
         PauseItem.Quit => ("Quit", null),
@@ -48,6 +55,17 @@ internal sealed class PauseMenuView
         PauseItem.VerticalSync => ("Vertical sync", OnOff(settings.VerticalSync)),
         PauseItem.FrameCap => ("Frame cap", "< " + FrameCap(settings.FrameCap) + " >"),
         PauseItem.PauseOnFocusLoss => ("Pause when unfocused", OnOff(settings.PauseOnFocusLoss)),
+        PauseItem.Controls => ("Controls", null),
+        PauseItem.KeyRunForward => ("Run forward", KeyBindings.KeyName(settings.Controls[KeyAction.RunForward])),
+        PauseItem.KeyRunLeft => ("Run left", KeyBindings.KeyName(settings.Controls[KeyAction.RunLeft])),
+        PauseItem.KeyRunBack => ("Run back", KeyBindings.KeyName(settings.Controls[KeyAction.RunBack])),
+        PauseItem.KeyRunRight => ("Run right", KeyBindings.KeyName(settings.Controls[KeyAction.RunRight])),
+        PauseItem.KeyStartRace => ("Start the race", KeyBindings.KeyName(settings.Controls[KeyAction.StartRace])),
+        PauseItem.KeyMute => ("Mute", KeyBindings.KeyName(settings.Controls[KeyAction.Mute])),
+        PauseItem.PadPause => ("Gamepad: pause", KeyBindings.ButtonName(settings.Controls[PadAction.Pause])),
+        PauseItem.PadChoose => ("Gamepad: choose", KeyBindings.ButtonName(settings.Controls[PadAction.Choose])),
+        PauseItem.PadBack => ("Gamepad: back", KeyBindings.ButtonName(settings.Controls[PadAction.Back])),
+        PauseItem.ResetControls => ("Reset controls to defaults", null),
         _ => ("Back", null),
     };
 
@@ -56,13 +74,13 @@ internal sealed class PauseMenuView
         var layout = PauseLayout.For(menu, width, height);
         _fonts.Batch.Begin();
         Raylib.DrawRectangle(0, 0, width, height, Dim);
-        Centre(menu.OnSettingsPage ? "Settings" : "Paused", layout.TitleSize, layout.Title.Y, width, Text);
+        Centre(menu.OnControlsPage ? "Controls" : menu.OnSettingsPage ? "Settings" : "Paused", layout.TitleSize, layout.Title.Y, width, Text);
         for (var i = 0; i < menu.Items.Count; i++)
         {
             var r = layout.Rows[i];
             var lit = i == menu.Selected;
             _panels.Fill(r, r.Height * 0.3f, lit ? RowLit : Row);
-            var (name, value) = Parts(menu.Items[i], menu.Settings, menu.Game);
+            var (name, value) = Parts(menu.Items[i], menu);
             var size = layout.TextSize;
             var y = r.Y + (r.Height - size) * 0.5f;
             var ink = lit ? TextLit : Text;
@@ -80,7 +98,9 @@ internal sealed class PauseMenuView
             Put(value, size, new Vector2(r.X + r.Width - pad - valueWidth, y), lit ? TextLit : value == OnOff(false) ? Hint : Value);
         }
         var last = layout.Rows[^1];
-        var hint = menu.OnSettingsPage ? "Left and right change a setting, Esc goes back" : "Arrows and Enter choose, Esc resumes";
+        var hint = menu.Capturing is not null ? "Press the new one; Esc keeps the old one"
+            : menu.OnControlsPage ? "Enter changes a control, Esc goes back"
+            : menu.OnSettingsPage ? "Left and right change a setting, Esc goes back" : "Arrows and Enter choose, Esc resumes";
         var hintSize = layout.TextSize * 0.7f;
         Centre(hint, hintSize, last.Y + last.Height + layout.RowHeight * 0.5f, width, Hint);
         _fonts.Batch.End();

@@ -1,8 +1,8 @@
 using System.Numerics;
 using FreezeDash.Platform.Rendering;
+using Raylib_cs;
 using PlatformMesh = FreezeDash.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
-using Raylib_cs;
 
 namespace FreezeDash.Desktop.Rendering;
 

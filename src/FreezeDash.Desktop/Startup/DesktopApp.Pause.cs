@@ -32,7 +32,7 @@ internal sealed partial class DesktopApp
     {
         _data = data;
         _menu = new PauseMenu(DesktopSettings.Load(data), new SceneSwitches(() => _host.Services.Prefs));
-        Motion.Reduced = _menu.Settings.ReducedMotion;
+        _input.Bind(_menu.Settings.Controls);
     }
 
     /// <summary>After the window and the sound device open: the saved settings (and the launch flags) take effect.</summary>
@@ -60,7 +60,8 @@ internal sealed partial class DesktopApp
         if (s.Fullscreen != IsFullscreen())
             ToggleFullscreen();
         ApplyVerticalSync();
-        Motion.Reduced = s.ReducedMotion;
+        _host.Services.ReducedMotion = s.ReducedMotion;
+        _input.Bind(s.Controls);
     }
 
     private void ApplyVolume()
@@ -85,8 +86,14 @@ internal sealed partial class DesktopApp
     private void HandleHostKeys()
     {
         WatchFocus();
-        var start = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (_input.WasPressed(KeyboardKey.M))
+        var controls = _menu.Settings.Controls;
+        if (_menu.IsOpen && _menu.Capturing is not null)
+        {
+            CaptureControl();
+            return;
+        }
+        var start = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, controls[PadAction.Pause]);
+        if (_input.WasPressed(controls[KeyAction.Mute]))
             ToggleMute();
         if (_input.WasPressed(KeyboardKey.F11))
         {
@@ -134,22 +141,49 @@ internal sealed partial class DesktopApp
     {
         var pad = Raylib.IsGamepadAvailable(0);
         bool Pad(GamepadButton b) => pad && Raylib.IsGamepadButtonPressed(0, b);
+        var c = _menu.Settings.Controls;
 
         var rows = StickRows(pad);
-        if (_input.WasPressed(KeyboardKey.Up) || _input.WasPressed(KeyboardKey.W) || Pad(GamepadButton.LeftFaceUp) || rows < 0)
+        if (_input.WasPressed(KeyboardKey.Up) || _input.WasPressed(c[KeyAction.RunForward]) || Pad(GamepadButton.LeftFaceUp) || rows < 0)
             _menu.Move(-1);
-        if (_input.WasPressed(KeyboardKey.Down) || _input.WasPressed(KeyboardKey.S) || Pad(GamepadButton.LeftFaceDown) || rows > 0)
+        if (_input.WasPressed(KeyboardKey.Down) || _input.WasPressed(c[KeyAction.RunBack]) || Pad(GamepadButton.LeftFaceDown) || rows > 0)
             _menu.Move(1);
-        if (_input.WasPressed(KeyboardKey.Left) || _input.WasPressed(KeyboardKey.A) || Pad(GamepadButton.LeftFaceLeft))
+        if (_input.WasPressed(KeyboardKey.Left) || _input.WasPressed(c[KeyAction.RunLeft]) || Pad(GamepadButton.LeftFaceLeft))
             Act(_menu.Adjust(-1));
-        if (_input.WasPressed(KeyboardKey.Right) || _input.WasPressed(KeyboardKey.D) || Pad(GamepadButton.LeftFaceRight))
+        if (_input.WasPressed(KeyboardKey.Right) || _input.WasPressed(c[KeyAction.RunRight]) || Pad(GamepadButton.LeftFaceRight))
             Act(_menu.Adjust(1));
-        if (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown))
+        if (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(c[KeyAction.StartRace]) || Pad(c[PadAction.Choose]))
             Act(_menu.Confirm());
-        if (_menu.IsOpen && (_input.WasPressed(KeyboardKey.Escape) || Pad(GamepadButton.RightFaceRight)))
+        if (_menu.IsOpen && (_input.WasPressed(KeyboardKey.Escape) || Pad(c[PadAction.Back])))
             Act(_menu.Back());
         if (_menu.IsOpen)
             MenuPointer();
+    }
+
+    /// <summary>A control row waits for its new key or gamepad button: the first one pressed takes it; Esc keeps the old one.</summary>
+    private void CaptureControl()
+    {
+        if (_input.WasPressed(KeyboardKey.Escape))
+        {
+            _menu.Back();
+            return;
+        }
+        foreach (var key in _input.PressedKeys)
+        {
+            Act(_menu.CaptureKey(key));
+            if (_menu.Capturing is null)
+                return;
+        }
+        if (!Raylib.IsGamepadAvailable(0))
+            return;
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (button == GamepadButton.Unknown || !Raylib.IsGamepadButtonPressed(0, button))
+                continue;
+            Act(_menu.CaptureButton(button));
+            if (_menu.Capturing is null)
+                return;
+        }
     }
 
     /// <summary>The left stick moves the selection one row each time it is pushed past half way.</summary>

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using FreezeDash.Content;
-using FreezeDash.Content.Autoplay;
 using FreezeDash.Content.Audio;
+using FreezeDash.Content.Autoplay;
 using FreezeDash.Desktop.Audio;
 using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Input;
@@ -62,34 +62,37 @@ internal sealed partial class DesktopApp
         _ = Task.Run(static () => GameClips.Click);
         // The desktop's own settings live beside the game's progress; a replay leaves the data folder alone.
         LoadSettings(replay is null ? new DataFolder(options.DataDir ?? DataFolder.DefaultPath()) : new DataFolder(null));
-        _built = Task.Run(() => Build(options, replay));
+        BotPlays = replay is null ? options.Autoplay : ReplayNotes.ReadBot(replay).Autoplay;
+        var reducedMotion = _menu.Settings.ReducedMotion;
+        _built = Task.Run(() => Build(options, replay, reducedMotion));
     }
 
     /// <summary>Gives up before <see cref="Open"/> (no window): lets the build finish rather than end the process under it.</summary>
     public void Abandon() => ((IAsyncResult)_built).AsyncWaitHandle.WaitOne();
 
-    private static GameHost Build(LaunchOptions options, Replay? replay)
+    private static GameHost Build(LaunchOptions options, Replay? replay, bool reducedMotion)
     {
         GameHost host;
         if (replay is null)
         {
-            GameContent.Autoplay = options.Autoplay;
             var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
-            host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+            var scene = options.Autoplay ? GameContent.SceneWithBot(AutoPilotStyle.Careful) : GameContent.BuildScene;
+            host = new GameHost(GameContent.Register, scene, data, options.Seed);
             if (options.Record is not null)
                 ReplayNotes.NoteBot(host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
         }
         else
         {
             // A replay plays in memory from the progress it recorded and leaves the data folder alone.
-            (GameContent.Autoplay, GameContent.AutoplayStyle) = ReplayNotes.ReadBot(replay);
-            host = new GameHost(GameContent.Register, GameContent.BuildScene, new DataFolder(null), replay.Seed);
+            var (bot, style) = ReplayNotes.ReadBot(replay);
+            host = new GameHost(GameContent.Register, bot ? GameContent.SceneWithBot(style) : GameContent.BuildScene, new DataFolder(null), replay.Seed);
             host.StartReplay(replay);
         }
         // The window's size as asked for; the first poll of the window sets the size it really has.
         var (width, height) = WindowSize(options, replay);
         host.Services.Screen.Width = width;
         host.Services.Screen.Height = height;
+        host.Services.ReducedMotion = reducedMotion;
         host.Start();
         StartupTrace.Mark("scene built");
         return host;
@@ -100,6 +103,9 @@ internal sealed partial class DesktopApp
         replay is { Runs.Count: > 0 } r ? (r.Runs[0].Frame.ScreenWidth, r.Runs[0].Frame.ScreenHeight) : (options.Width, options.Height);
 
     public GameHost Host => _host;
+
+    /// <summary>Whether the bot plays the human (--autoplay, or a replay recorded so).</summary>
+    public bool BotPlays { get; }
 
     public bool Paused => _host.Paused;
 
@@ -167,6 +173,7 @@ internal sealed partial class DesktopApp
         if (_audio is not null)
             _host.Services.Audio = _audio.Mixer;
         ApplyStartSettings();
+        _renderer.Shake.Services = _host.Services;
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _host.Services.Haptics.Pulsed += _rumble.Pulse;
         // One settings menu for every setting: the lobby's gear opens this host's menu.

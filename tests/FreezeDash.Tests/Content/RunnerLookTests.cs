@@ -3,6 +3,7 @@ using FreezeDash.Content.Art;
 using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Templates;
 using FreezeDash.Game.Characters;
+using FreezeDash.Game.Match;
 using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Physics;
 using FreezeDash.Platform.Rendering;
@@ -183,6 +184,36 @@ public sealed class RunnerLookTests
         }
     }
 
+    /// <summary>A runner on the course dropped from a height squashes as it lands, the deeper the higher the drop;
+    /// one running along the floor does not squash.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0.02f)]
+    [InlineData(0.6f, 0.08f, 0.3f)]
+    [InlineData(1.5f, 0.15f, 0.4f)]
+    public void Landing_FromADrop_SquashesTheFigure(float height, float least, float most)
+    {
+        using var f = new ContentFixture();
+        f.Host.Tick(30);
+        var gm = f.Scene.Components.OfType<GameManager>().Single();
+        gm.MatchGame();
+        Assert.True(f.Host.RunUntil(() => gm.playersList.Count > 1, 10f), "the runners are spawned on the course");
+        f.Host.RunFor(2f);
+        var runner = gm.playersList[1];
+        var squash = runner.Get<FigureSquash>()!;
+        var body = runner.Get<Rigidbody>()!;
+        Assert.True(body.IsSimulated);
+        f.Host.RunFor(0.5f);
+
+        body.MoveTo(runner.Transform.Position + new Vector3(0, height, 0));
+        var deepest = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            f.Host.Tick(1);
+            deepest = MathF.Min(deepest, squash.Amount);
+        }
+        Assert.InRange(-deepest, least, most);
+    }
+
     [Fact]
     public void Dance_BouncesTheDrawnFigure_InStepWithTheHops()
     {
@@ -213,12 +244,12 @@ public sealed class RunnerLookTests
     private static IEnumerable<Vector3> BallPoints(Vector3 centre, float radius)
     {
         for (var x = -1; x <= 1; x++)
-        for (var y = -1; y <= 1; y++)
-        for (var z = -1; z <= 1; z++)
-        {
-            var d = new Vector3(x, y, z);
-            yield return d == Vector3.Zero ? centre : centre + Vector3.Normalize(d) * radius;
-        }
+            for (var y = -1; y <= 1; y++)
+                for (var z = -1; z <= 1; z++)
+                {
+                    var d = new Vector3(x, y, z);
+                    yield return d == Vector3.Zero ? centre : centre + Vector3.Normalize(d) * radius;
+                }
     }
 
     /// <summary>Inside a closed mesh (or a union of overlapping ones): the triangles' solid angles sum to ±4π.</summary>

@@ -16,7 +16,18 @@ internal static class DesktopProcess
     /// size limit (in 512-byte blocks, its signal ignored), so every write past it fails as on a full disk.
     /// </summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
-        Action? whileRunning = null, int? fileSizeLimitBlocks = null)
+        Action? whileRunning = null, int? fileSizeLimitBlocks = null) => RunDll(DllPath, args, environment, timeoutSeconds, whileRunning, fileSizeLimitBlocks);
+
+    /// <summary>
+    /// Runs the simulator (FreezeDash.Sim.dll beside the tests) in its own process: a headless match played there
+    /// leaves the game's static instances of this process alone, so a windowed test need not wait for the tests
+    /// that share them.
+    /// </summary>
+    public static Result RunSimulator(IEnumerable<string> args, int timeoutSeconds = 60) =>
+        RunDll(Path.Combine(AppContext.BaseDirectory, "FreezeDash.Sim.dll"), args, null, timeoutSeconds, null, null);
+
+    private static Result RunDll(string dll, IEnumerable<string> args, IDictionary<string, string?>? environment, int timeoutSeconds,
+        Action? whileRunning, int? fileSizeLimitBlocks)
     {
         var psi = new ProcessStartInfo(fileSizeLimitBlocks is null ? "dotnet" : "sh")
         {
@@ -32,7 +43,7 @@ internal static class DesktopProcess
             // The runtime's doubly mapped code memory is a file that such a limit would refuse.
             psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
         }
-        psi.ArgumentList.Add(DllPath);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         // A private ALSA configuration with a null sink keeps the sound path quiet and device-free.
@@ -54,7 +65,7 @@ internal static class DesktopProcess
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"FreezeDash did not exit within {timeoutSeconds} s; stderr so far: {stderr.Result}");
+            throw new TimeoutException($"{Path.GetFileName(dll)} did not exit within {timeoutSeconds} s; stderr so far: {stderr.Result}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -1,4 +1,4 @@
-using FreezeDash.Content.Autoplay;
+using System.Globalization;
 using FreezeDash.Platform.Input;
 using FreezeDash.Sim;
 using Xunit;
@@ -8,12 +8,14 @@ namespace FreezeDash.Tests.Desktop;
 
 /// <summary>
 /// The window steps the game like the headless host does, so a seed plays the same match in both, and a
-/// replay recorded headless plays back in the window to the same end.
+/// replay recorded headless plays back in the window to the same end. The headless matches are played by the
+/// simulator in its own process.
 /// </summary>
 [Collection(WindowedCollection.Name)]
 public sealed class ReplayWindowTests(ITestOutputHelper output)
 {
-    private const int Seed = 11;
+    // The simulator's run seed: its first match of a level plays the match seed MatchJob.SeedFor(RunSeed, level, 0).
+    private const int RunSeed = 1;
 
     [WindowedFact]
     [Trait("Category", "Windowed")]
@@ -23,8 +25,9 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         try
         {
             var rec = Path.Combine(dir.FullName, "window.replay");
+            var seed = MatchJob.SeedFor(RunSeed, 1, 0).ToString(CultureInfo.InvariantCulture);
             var r = DesktopProcess.Run(
-                ["--autoplay", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--unthrottled", "--quit-after-game", "55", "--mute",
+                ["--autoplay", "--seed", seed, "--unthrottled", "--quit-after-game", "55", "--mute",
                     "--windowed", "640x360", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
                 new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
@@ -35,9 +38,11 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             // The run ends at exactly 55 s of game time: 120 game frames a second, none more.
             Assert.Equal(55 * 120, window.FrameCount);
 
-            MatchRunner.Play(new MatchJob(1, 0, Seed, AutoPilotStyle.Careful, 1, 1, 0));
+            var headless = DesktopProcess.RunSimulator(["--record", Path.Combine(dir.FullName, "headless.replay"), "--levels", "1",
+                "--seed", RunSeed.ToString(CultureInfo.InvariantCulture)]);
+            Assert.True(headless.ExitCode == 0, headless.StdErr);
 
-            Assert.Equal(MatchRunner.LastFacts!.Summary, window.Notes["outcome"]);
+            Assert.Equal(headless.StdOut.Trim(), window.Notes["outcome"]);
         }
         finally
         {
@@ -52,9 +57,10 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         var dir = Directory.CreateTempSubdirectory("freezedash-replay-");
         try
         {
-            MatchRunner.Play(new MatchJob(2, 0, 4, AutoPilotStyle.Careful, 1, 1, 0), record: true, out var recording);
             var path = Path.Combine(dir.FullName, "headless.replay");
-            recording!.Save(path);
+            // The reckless bot is seen moving at about 17 s: a short match to play back.
+            var headless = DesktopProcess.RunSimulator(["--record", path, "--levels", "2", "--seed", "1", "--bot", "reckless"]);
+            Assert.True(headless.ExitCode == 0, headless.StdErr);
 
             var r = DesktopProcess.Run(["--replay", path, "--mute", "--unthrottled"],
                 new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
@@ -62,7 +68,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             output.WriteLine(r.StdErr);
 
             Assert.Equal(0, r.ExitCode);
-            Assert.Contains($"replay played as recorded: {MatchRunner.LastFacts!.Summary}", r.StdErr);
+            Assert.Contains($"replay played as recorded: {headless.StdOut.Trim()}", r.StdErr);
         }
         finally
         {

@@ -1,5 +1,5 @@
-using FreezeDash.Desktop.Windowing;
 using FreezeDash.Desktop.Pause;
+using FreezeDash.Desktop.Windowing;
 using FreezeDash.Platform.Storage;
 using Xunit;
 

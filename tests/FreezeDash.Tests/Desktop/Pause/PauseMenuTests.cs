@@ -1,5 +1,6 @@
 using System.Numerics;
 using FreezeDash.Desktop.Pause;
+using Raylib_cs;
 using Xunit;
 
 namespace FreezeDash.Tests.Desktop.Pause;
@@ -23,6 +24,10 @@ public sealed class PauseMenuTests
         public void FlipSound() => Sound = !Sound;
 
         public void FlipHaptics() => Haptics = !Haptics;
+
+        public bool Ghost { get; private set; } = true;
+
+        public void FlipGhost() => Ghost = !Ghost;
     }
 
     private static void Select(PauseMenu menu, PauseItem item)
@@ -49,7 +54,7 @@ public sealed class PauseMenuTests
         Assert.Equal(
             [
                 PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.VerticalSync,
-                PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Back,
+                PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Ghost, PauseItem.Controls, PauseItem.Back,
             ],
             menu.Items);
         Assert.Equal(PauseItem.Sound, menu.SelectedItem);
@@ -100,6 +105,10 @@ public sealed class PauseMenuTests
         Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(-1));
         Assert.False(menu.Settings.PauseOnFocusLoss);
         Assert.Equal("Pause when unfocused   Off", PauseMenuView.Label(PauseItem.PauseOnFocusLoss, menu));
+        Select(menu, PauseItem.Ghost);
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.False(menu.Game.Ghost);
+        Assert.Equal("Ghost of your best run   Off", PauseMenuView.Label(PauseItem.Ghost, menu));
         Select(menu, PauseItem.Back);
         Assert.Equal(PauseCommand.None, menu.Confirm());
         Assert.False(menu.OnSettingsPage);
@@ -185,6 +194,49 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void Controls_ARowWaitsForItsNewKey_FixedKeysAreIgnored_EscKeepsTheOld_AndResetRestores()
+    {
+        var menu = Opened();
+        Select(menu, PauseItem.Settings);
+        menu.Confirm();
+        Select(menu, PauseItem.Controls);
+        menu.Confirm();
+        Assert.True(menu.OnControlsPage);
+        Assert.Equal("Run forward   W", PauseMenuView.Label(PauseItem.KeyRunForward, menu));
+
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.Equal(PauseItem.KeyRunForward, menu.Capturing);
+        Assert.Equal("Run forward   press a key...", PauseMenuView.Label(PauseItem.KeyRunForward, menu));
+        // While it waits, nothing else moves; a fixed key is not taken and the row keeps waiting.
+        menu.Move(1);
+        Assert.Equal(PauseItem.KeyRunForward, menu.SelectedItem);
+        Assert.Equal(PauseCommand.None, menu.CaptureKey(KeyboardKey.Up));
+        Assert.Equal(PauseCommand.None, menu.CaptureButton(GamepadButton.RightFaceDown));
+        Assert.NotNull(menu.Capturing);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.CaptureKey(KeyboardKey.D));
+        Assert.Null(menu.Capturing);
+        Assert.Equal("Run right   W", PauseMenuView.Label(PauseItem.KeyRunRight, menu));
+
+        // Esc while a row waits keeps the old key and stays on the page.
+        Select(menu, PauseItem.PadPause);
+        menu.Confirm();
+        Assert.Equal(PauseCommand.None, menu.CaptureKey(KeyboardKey.P));
+        Assert.Equal(PauseCommand.None, menu.Back());
+        Assert.True(menu.OnControlsPage);
+        Assert.Equal("Gamepad: pause   Start", PauseMenuView.Label(PauseItem.PadPause, menu));
+
+        Select(menu, PauseItem.ResetControls);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Confirm());
+        Assert.True(menu.Settings.Controls.IsDefault);
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+
+        // Back returns to the settings page, on the row that led here.
+        menu.Back();
+        Assert.False(menu.OnControlsPage);
+        Assert.Equal(PauseItem.Controls, menu.SelectedItem);
+    }
+
+    [Fact]
     public void Pointer_ClicksOnlyWhenReleasedOverTheRowItPressed()
     {
         var menu = Opened();
@@ -230,7 +282,7 @@ public sealed class PauseMenuTests
     [InlineData(200, 900)]
     public void Layout_KeepsRowsOnScreenAndApart_AndHitsEachRowAtItsCentre(int width, int height)
     {
-        foreach (var (rows, units) in new[] { (3, PauseLayout.NarrowUnits), (9, PauseLayout.WideUnits) })
+        foreach (var (rows, units) in new[] { (3, PauseLayout.NarrowUnits), (11, PauseLayout.WideUnits) })
         {
             var layout = new PauseLayout(width, height, rows, units);
             for (var i = 0; i < rows; i++)
