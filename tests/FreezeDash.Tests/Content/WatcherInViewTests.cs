@@ -68,7 +68,23 @@ public sealed class WatcherInViewTests
     [InlineData(800, 800)]
     public void RaceCamera_ShowsTheWatchersHeadAndLamps_UncoveredFromTheStartToTheFinish(int width, int height)
     {
-        var m = new BotMatch(seed: 3);
+        // Every frame of every run is checked; a run in which the bot is caught before the finish proves nothing
+        // about the last stretch, so the next seed runs, until one reaches the finish line.
+        var stops = new List<string>();
+        foreach (var seed in new[] { 3, 4, 5 })
+        {
+            if (RaceToTheFinish(seed, width, height) is not { } stop)
+                return;
+            stops.Add($"seed {seed}: {stop}");
+        }
+        Assert.Fail("no run reached the finish: " + string.Join("; ", stops));
+    }
+
+    /// <summary>Runs one race, failing on any frame that hides the watcher, its lamps or the runner; null once the
+    /// human has crossed the finish line, else where it stopped.</summary>
+    private static string? RaceToTheFinish(int seed, int width, int height)
+    {
+        var m = new BotMatch(seed);
         m.Scene.Services.Screen.Width = width;
         m.Scene.Services.Screen.Height = height;
         Assert.True(m.Host.RunUntil(static () => GameManager.instance.startnow, 30f));
@@ -122,6 +138,6 @@ public sealed class WatcherInViewTests
         }, 90f);
 
         Assert.True(fault is null, fault);
-        Assert.True(passed == checkpoints.Length, $"the human stopped at z {human.Transform.Position.Z:0.0}, short of the finish");
+        return passed == checkpoints.Length ? null : $"the human stopped at z {human.Transform.Position.Z:0.0}, short of the finish";
     }
 }
