@@ -42,6 +42,9 @@ public static class LobbyUi
         bar.cellPrefab = LevelCellTemplate.Template;
         bar.levelBar = strip;
         bar.content = content.Transform;
+        // The records of the level under the pointer, just below the bar.
+        bar.bestTimeText = Ui.Text(strip, "bestTime", new Vector2(0, -105), new Vector2(900, 50), "", 36, Color.White, shadow: true);
+        bar.bestTimeText.CatchesPointer = false;
         // Levels reached are gold discs, the ones to come plain rounded squares.
         bar.backSps = [Sprites.CellReached, Sprites.RoundRect];
         bar.bossIcons = [Sprites.Boss];

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace FreezeDash.Game.Match;
 
 /// <summary>
@@ -7,4 +9,9 @@ namespace FreezeDash.Game.Match;
 public sealed record LevelRecord(int Tries, int? TriesToFirstWin, int? BestPlace, float? BestTime)
 {
     public static readonly LevelRecord None = new(0, null, null, null);
+
+    /// <summary>"Level 3 best: 41.2 s, place #1" once the level has a finish, else "Level 3: no finish yet".</summary>
+    public string BestLine(int level) => BestTime is { } t
+        ? string.Create(CultureInfo.InvariantCulture, $"Level {level} best: {t:F1} s, place #{BestPlace}")
+        : string.Create(CultureInfo.InvariantCulture, $"Level {level}: no finish yet");
 }

@@ -14,8 +14,12 @@ public sealed class LevelCell : Component
     public Animator anim = null!;
     public SceneObject downarrow = null!;
 
+    /// <summary>The level this cell stands for.</summary>
+    public int cellLevel;
+
     public void Init(bool showIcon, int levelnum, Sprite[] backSp, Sprite? iconSp)
     {
+        cellLevel = levelnum;
         var level = Prefs.GetInt(PrefKeys.Levelm);
         if (showIcon)
         {

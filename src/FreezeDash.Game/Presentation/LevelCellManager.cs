@@ -16,9 +16,38 @@ public sealed class LevelCellManager : Component
     public List<Sprite?> IconList = new();
     public List<string> Strings = new();
 
+    /// <summary>The best time and place of the level whose cell is under the pointer; empty elsewhere.</summary>
+    public UIText? bestTimeText;
+
+    private int _shownLevel;
+    private readonly List<LevelCell> _cells = new();
+
     protected override void OnStart()
     {
         CallLater(nameof(InitTopBar), 0.05f);
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        if (bestTimeText is null)
+            return;
+        var level = levelBar.ActiveInTree ? LevelUnderPointer() : 0;
+        if (level == _shownLevel)
+            return;
+        _shownLevel = level;
+        bestTimeText.Text = level == 0 ? "" : LevelRecords.For(Scene.Services).Get(level).BestLine(level);
+    }
+
+    /// <summary>The level of the cell under the pointer (its square, whatever is drawn on it), or 0.</summary>
+    private int LevelUnderPointer()
+    {
+        foreach (var cell in _cells)
+        {
+            if (cell.IsAlive && cell.Get<UIRect>() is { Canvas: { } canvas } rect &&
+                rect.GetCanvasRect().Contains(canvas.ScreenToCanvas(Input.PointerPosition)))
+                return cell.cellLevel;
+        }
+        return 0;
     }
 
     public Sprite? GetIfBossIcon(int level)
@@ -57,6 +86,7 @@ public sealed class LevelCellManager : Component
         {
             var cell = Scene.Spawn(cellPrefab, content);
             var cellLevel = first + i;
+            _cells.Add(cell.Get<LevelCell>()!);
             cell.Get<LevelCell>()!.Init(IsBossLevel(cellLevel), cellLevel, backSps, GetIfBossIcon(cellLevel));
         }
 

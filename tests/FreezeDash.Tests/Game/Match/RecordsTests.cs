@@ -129,6 +129,26 @@ public sealed class RecordsTests : IDisposable
         Assert.Equal(new LevelRecord(4, 1, 2, 41.2f), LevelRecords.For(f.Services).Get(2));
     }
 
+    [Fact]
+    public void LevelBar_ShowsTheBestOfTheLevelUnderThePointer()
+    {
+        using var f = new FreezeDash.Tests.Content.ContentFixture();
+        f.Host.Tick(2);
+        LevelRecords.For(f.Host.Services).Finish(1, true, true, 2, 41.23f);
+        var bar = f.Scene.Components.OfType<FreezeDash.Game.Presentation.LevelCellManager>().Single();
+        Assert.True(f.Host.RunUntil(() => bar.levelBar.ActiveInTree, 1f), "the level bar never showed");
+        f.Host.Tick();
+        var cells = f.Scene.Components.OfType<FreezeDash.Game.Presentation.LevelCell>().ToDictionary(c => c.cellLevel);
+
+        foreach (var (level, line) in new[] { (1, "Level 1 best: 41.2 s, place #2"), (2, "Level 2: no finish yet"), (0, "") })
+        {
+            var rect = level == 0 ? null : cells[level].Get<FreezeDash.Platform.UI.UIRect>();
+            f.Host.Input.Pointer = rect is null ? System.Numerics.Vector2.Zero : rect.Canvas!.CanvasToScreen(rect.GetCanvasRect().Center);
+            f.Host.Tick();
+            Assert.Equal(line, bar.bestTimeText!.Text);
+        }
+    }
+
     private static void Finish(bool won, int place, float raced)
     {
         var gm = GameManager.instance;
