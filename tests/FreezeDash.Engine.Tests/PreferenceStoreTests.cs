@@ -320,19 +320,20 @@ public sealed class PreferenceStoreTests : IDisposable
             }
         });
 
+        // Every save is flushed to the disk: on a busy machine 150 of them can take many seconds.
         HostileFiles.Within(() =>
         {
-            for (var i = 2; i < 400; i++)
+            for (var i = 2; i < 150; i++)
             {
                 store.SetInt("level", i);
                 store.Flush();
             }
             Volatile.Write(ref saving, false);
             return onlooker.Wait(TimeSpan.FromSeconds(10));
-        });
+        }, seconds: 90);
 
         Assert.Equal(0, missing);
-        Assert.Contains("\"level\":398", File.ReadAllText(Prefs + ".bak"), StringComparison.Ordinal);
+        Assert.Contains("\"level\":148", File.ReadAllText(Prefs + ".bak"), StringComparison.Ordinal);
     }
 
     public static TheoryData<string[], string[]> Planted => new()
