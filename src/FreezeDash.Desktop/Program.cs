@@ -19,6 +19,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         StartupTrace.Mark("main");
         LaunchOptions options;
         try
@@ -34,6 +35,11 @@ internal static class Program
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"FreezeDash {Version}");
             return 0;
         }
         Replay? replay = null;
@@ -57,6 +63,15 @@ internal static class Program
         }
         if (BareWindow.Requested)
             return BareWindow.Run(options.Width, options.Height);
+        // From here on everything printed is also kept in the log (a replay leaves the data folder alone, so its
+        // log stays in memory, for a crash report).
+        var dataDir = options.DataDir ?? DataFolder.DefaultPath();
+        using var log = GameLog.Open(replay is null ? dataDir : null, warn: m => Console.Error.WriteLine($"freezedash: {UntrustedText.Escape(m)}"));
+        Console.SetError(GameLog.Tee(Console.Error, log));
+        Console.SetOut(GameLog.Tee(Console.Out, log));
+        log.Append($"FreezeDash {Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC\n");
+        var crash = new CrashHandler(log, dataDir, Version);
+        crash.WatchOtherThreads();
         JitProfile.Start(DataFolder.CachePath());
         RaylibLog.Install();
         var app = new DesktopApp(options, replay);
@@ -68,21 +83,31 @@ internal static class Program
             return RaylibLog.WindowFailureExitCode;
         }
         StartupTrace.Mark("display probed");
-        if (!app.Open())
-            return RaylibLog.WindowFailureExitCode;
         try
         {
+            if (!app.Open())
+                return RaylibLog.WindowFailureExitCode;
+            CrashReport.Gpu = Rendering.GlLibrary.Describe();
+            WindowIconSetter.Apply();
             if (options.BenchFrames is { } frames)
                 FrameBench.Run(app, frames, options.Screenshot);
             else
                 app.Run();
-        }
-        finally
-        {
             app.Close();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return crash.Handle(app, e, Unattended(options));
         }
         if (app.FailedScreenshots > 0 || app.RecordingFailed)
             return ScreenshotFailureExitCode;
         return app.ReplayDiffered ? ReplayDifferedExitCode : 0;
     }
+
+    /// <summary>The game's version and commit, as the project gives it.</summary>
+    private static string Version => Platform.Diagnostics.BuildVersion.Of(typeof(Program).Assembly);
+
+    /// <summary>Nobody is at the window: a bot plays, a replay or a timed run ends by itself.</summary>
+    private static bool Unattended(LaunchOptions o) =>
+        o.Autoplay || o.Replay is not null || o.QuitAfter is not null || o.QuitAfterGame is not null || o.BenchFrames is not null;
 }

@@ -36,6 +36,11 @@ internal static class Program
             Console.WriteLine(SimOptions.Usage);
             return 0;
         }
+        if (o.Version)
+        {
+            Console.WriteLine($"FreezeDash.Sim {FreezeDash.Platform.Diagnostics.BuildVersion.Of(typeof(Program).Assembly)}");
+            return 0;
+        }
         if (o.Worker)
             return Worker.Run(Console.In, Console.Out);
         // Outputs are checked before the work, so that a wrong path costs nothing.
@@ -79,7 +84,15 @@ internal static class Program
         {
             var title = string.Create(CultureInfo.InvariantCulture,
                 $"Win rate by level: {o.Style.ToString().ToLowerInvariant()} bot, {o.Matches} matches a level, Speed {o.Speed}, Income {o.Income}, seed {o.Seed}");
-            Report.Write(dir, levels, title);
+            try
+            {
+                Report.Write(dir, levels, title);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"FreezeDash.Sim: could not write the report to {UntrustedText.Escape(dir)}: {UntrustedText.Escape(e.Message)}");
+                return FailedExitCode;
+            }
             AnsiConsole.MarkupLine($"wrote [bold]{Markup.Escape(Path.Combine(dir, "balance.csv"))}[/] and [bold]{Markup.Escape(Path.Combine(dir, "balance.png"))}[/]");
         }
         return 0;
@@ -132,7 +145,7 @@ internal static class Program
         {
             replay!.Save(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             Console.Error.WriteLine($"FreezeDash.Sim: could not save the recording to {UntrustedText.Escape(path)}: {UntrustedText.Escape(e.Message)}");
             return FailedExitCode;

@@ -20,6 +20,7 @@ internal sealed class SimOptions
           --out DIR          write DIR/balance.csv and DIR/balance.png
           --record FILE      play one match (the first level, match 0) and write its replay to FILE
           --replay FILE      play a replay headless and print how it ended
+          --version          print the version and exit
           --help             show this text
         """;
 
@@ -54,6 +55,8 @@ internal sealed class SimOptions
     public bool Worker { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     public static SimOptions Parse(IReadOnlyList<string> args)
     {
@@ -113,6 +116,9 @@ internal sealed class SimOptions
                     break;
                 case "--help" or "-h":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{flag}'");

@@ -1,12 +1,13 @@
-using System.Diagnostics;
 using System.Numerics;
+using FreezeDash.Platform.Storage;
 using Raylib_cs;
 
 namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>
-/// The UI and label font: a signed-distance-field font made from DejaVu Sans (found through fontconfig), drawn
-/// by <see cref="QuadBatch"/> so it stays crisp at any size; raylib's built-in font when the file is missing.
+/// The UI and label font: a signed-distance-field font made from DejaVu Sans or the system's own sans-serif font
+/// (<see cref="FontFinder"/>, each file checked before raylib reads it), drawn by <see cref="QuadBatch"/> so it
+/// stays crisp at any size; raylib's built-in font when no file is usable.
 /// </summary>
 internal sealed unsafe class FontLibrary
 {
@@ -39,7 +40,7 @@ internal sealed unsafe class FontLibrary
         {
             Font = Raylib.GetFontDefault();
             Source = "raylib built-in font";
-            Console.Error.WriteLine("freezedash: DejaVu Sans not found; using the built-in font");
+            Console.Error.WriteLine("freezedash: no usable font found; using the built-in font");
         }
         _fallback = FindGlyph('?', 0);
         for (var c = 0; c < _latin1.Length; c++)
@@ -147,60 +148,85 @@ internal sealed unsafe class FontLibrary
         return fallback;
     }
 
-    /// <summary>The font file, from fontconfig (which runs a process) or its usual place; null when there is none.</summary>
-    public static string? FindFontFile()
+    /// <summary>Printable ASCII and Latin-1: what names, numbers and menus need.</summary>
+    internal static int[] Codepoints()
     {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(psi);
-            if (p is not null)
-            {
-                var file = p.StandardOutput.ReadToEnd().Trim();
-                p.WaitForExit(3000);
-                if (file.Length > 0 && File.Exists(file))
-                    return file;
-            }
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            // No fontconfig: try the usual place below.
-        }
-        const string usual = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        return File.Exists(usual) ? usual : null;
-    }
-
-    /// <summary>
-    /// The distance field of every glyph and their atlas image, made on the CPU alone (no GL), so that it can be
-    /// made on a worker thread; null when the font file is missing or does not load.
-    /// </summary>
-    public static SdfGlyphs? MakeGlyphs(string? path)
-    {
-        if (path is null)
-            return null;
-        var size = 0;
-        var data = Raylib.LoadFileData(path, ref size);
-        if (data == null || size <= 0)
-            return null;
-        // Printable ASCII and Latin-1: what names, numbers and menus need.
         var codepoints = new int[95 + 96];
         var count = 0;
         for (var c = 32; c < 127; c++)
             codepoints[count++] = c;
         for (var c = 160; c < 256; c++)
             codepoints[count++] = c;
-        var glyphs = MakeFields(data, size, codepoints);
-        Raylib.UnloadFileData(data);
+        return codepoints;
+    }
+
+    /// <summary>
+    /// The first of <paramref name="candidates"/> that is a sound font, with its bytes: a missing file is passed
+    /// over quietly, one that cannot be read or fails <see cref="FontCheck"/> is reported and the next one tried.
+    /// </summary>
+    public static (string Path, byte[] Bytes)? Choose(IEnumerable<string> candidates, int[] codepoints, Action<string> warn)
+    {
+        foreach (var path in candidates)
+        {
+            var outcome = DataFile.TryReadBytes(path, FontCheck.MaxFileBytes, out var bytes, out var length, out var error, followLinks: true);
+            if (outcome == ReadOutcome.Missing)
+                continue;
+            if (outcome != ReadOutcome.Read)
+            {
+                warn($"font {UntrustedText.Escape(path)} cannot be used ({UntrustedText.Escape(error)}); trying the next");
+                continue;
+            }
+            if (length != bytes.Length)
+                Array.Resize(ref bytes, length);
+            if (FontCheck.Problem(bytes, codepoints) is { } problem)
+            {
+                warn($"font {UntrustedText.Escape(path)} is damaged ({problem}); trying the next");
+                continue;
+            }
+            return (path, bytes);
+        }
+        return null;
+    }
+
+    /// <summary>As <see cref="MakeGlyphs(string, byte[], int[])"/> for the first candidate that is sound and loads; null when none does.</summary>
+    public static SdfGlyphs? MakeGlyphs(IReadOnlyList<string> candidates)
+    {
+        var codepoints = Codepoints();
+        var left = candidates.AsEnumerable();
+        while (Choose(left, codepoints, Warn) is var (path, bytes))
+        {
+            if (MakeGlyphs(path, bytes, codepoints) is { } glyphs)
+                return glyphs;
+            Warn($"font {UntrustedText.Escape(path)} did not load; trying the next");
+            left = left.SkipWhile(p => p != path).Skip(1);
+        }
+        return null;
+
+        static void Warn(string message) => Console.Error.WriteLine($"freezedash: {message}");
+    }
+
+    /// <summary>
+    /// The distance field of every glyph and their atlas image, made on the CPU alone (no GL), so that it can be
+    /// made on a worker thread, from a font's bytes that <see cref="FontCheck"/> passed; null when raylib cannot read it.
+    /// </summary>
+    public static SdfGlyphs? MakeGlyphs(string path, byte[] font, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = font)
+            glyphs = MakeFields(data, font.Length, codepoints);
         if (glyphs == null)
             return null;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
-        return new SdfGlyphs(path, glyphs, recs, count, atlas);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        return new SdfGlyphs(path, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>Frees glyphs that were made and will not be uploaded.</summary>
+    internal static void Release(SdfGlyphs glyphs)
+    {
+        Raylib.UnloadFontData(glyphs.Glyphs, glyphs.Count);
+        Raylib.MemFree(glyphs.Recs);
+        Raylib.UnloadImage(glyphs.Atlas);
     }
 
     /// <summary>

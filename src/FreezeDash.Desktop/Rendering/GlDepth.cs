@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>Clears only the depth buffer (rlgl clears colour and depth together).</summary>
@@ -15,9 +13,7 @@ internal static unsafe class GlDepth
         if (!_looked)
         {
             _looked = true;
-            if (NativeLibrary.TryLoad(OperatingSystem.IsWindows() ? "opengl32.dll" : "libGL.so.1", out var gl) &&
-                NativeLibrary.TryGetExport(gl, "glClear", out var f))
-                _clear = (delegate* unmanaged<uint, void>)f;
+            _clear = (delegate* unmanaged<uint, void>)GlLibrary.Find("glClear");
         }
         if (_clear != null)
             _clear(DepthBufferBit);

@@ -244,12 +244,12 @@ public sealed class RunnerLookTests
     private static IEnumerable<Vector3> BallPoints(Vector3 centre, float radius)
     {
         for (var x = -1; x <= 1; x++)
-        for (var y = -1; y <= 1; y++)
-        for (var z = -1; z <= 1; z++)
-        {
-            var d = new Vector3(x, y, z);
-            yield return d == Vector3.Zero ? centre : centre + Vector3.Normalize(d) * radius;
-        }
+            for (var y = -1; y <= 1; y++)
+                for (var z = -1; z <= 1; z++)
+                {
+                    var d = new Vector3(x, y, z);
+                    yield return d == Vector3.Zero ? centre : centre + Vector3.Normalize(d) * radius;
+                }
     }
 
     /// <summary>Inside a closed mesh (or a union of overlapping ones): the triangles' solid angles sum to ±4π.</summary>

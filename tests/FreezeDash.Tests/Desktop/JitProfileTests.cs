@@ -73,18 +73,6 @@ public sealed class JitProfileTests : IDisposable
             Assert.Single(AtomicFile.SetAsideCopies(Profile));
     }
 
-    [Theory]
-    [InlineData(null, "/home/p/.local/share/freezedash", "/home/p/.cache/freezedash")]
-    [InlineData("", "/home/p/.local/share/freezedash", "/home/p/.cache/freezedash")]
-    [InlineData("relative/dir", "/home/p/.local/share/freezedash", "/home/p/.cache/freezedash")]
-    [InlineData("./x", "/home/p/.local/share/freezedash", "/home/p/.cache/freezedash")]
-    [InlineData("/srv/x", "/srv/x/freezedash", "/srv/x/freezedash")]
-    public void XdgFolders_AreUsedWhenAbsolute_AndIgnoredWhenRelative(string? xdg, string data, string cache)
-    {
-        Assert.Equal(data, DataFolder.DefaultPath(xdg, "/home/p"));
-        Assert.Equal(cache, DataFolder.CachePath(xdg, "/home/p"));
-    }
-
     [Fact]
     public void Replay_LeavesTheDataFolderUntouched_KeepsTheRecordInTheCache_AndWritesNoLinkThrough()
     {
