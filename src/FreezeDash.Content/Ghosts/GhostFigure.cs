@@ -26,8 +26,8 @@ public static class GhostFigure
         }
         figure.Add<Animator>();
         figure.Add<RunnerRig>();
-        // Above where the human's own tag shows, so that the two never cover each other when side by side.
-        var label = Shapes.Child(figure, "best", new Vector3(0, 3.1f, 0)).Add<WorldText>();
+        // Above the human's own tag and the leader's crown, so that none of them covers another when side by side.
+        var label = Shapes.Child(figure, "best", new Vector3(0, 3.75f, 0)).Add<WorldText>();
         label.Size = 0.26f;
         label.Billboard = true;
         label.Color = new Color(0.85f, 0.95f, 1f, 0.9f);
