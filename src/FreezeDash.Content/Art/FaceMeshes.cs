@@ -29,6 +29,9 @@ public static class FaceMeshes
             {
                 if (eyesShut)
                     sheet.Stroke(Arc(new Vector2(side * EyeX, EyeY - 0.02f), 0.14f, 0.05f), 0.035f);
+                else if (look == Expression.Gasp)
+                    // Wide with shock.
+                    sheet.Ellipse(new Vector2(side * EyeX, EyeY + 0.02f), new Vector2(0.165f, 0.245f), 12);
                 else
                     sheet.Ellipse(new Vector2(side * EyeX, EyeY), new Vector2(0.15f, 0.21f), 12);
                 // Brows: level and low standing about, up with a grin, high and tipped up inside in a gasp.
@@ -49,7 +52,7 @@ public static class FaceMeshes
                     sheet.Polygon(HalfMoon(new Vector2(0, -0.27f), 0.3f, 0.3f, 10));
                     break;
                 case Expression.Gasp:
-                    sheet.Ellipse(new Vector2(0, -0.42f), new Vector2(0.12f, 0.15f), 12);
+                    sheet.Ellipse(new Vector2(0, -0.41f), new Vector2(0.15f, 0.19f), 12);
                     break;
                 default:
                     sheet.Stroke(Arc(new Vector2(0, -0.38f), 0.17f, 0.07f), 0.036f);
