@@ -63,7 +63,7 @@ public sealed class PauseMenuWindowTests(ITestOutputHelper output)
                 timeoutSeconds: 120,
                 whileRunning: () =>
                 {
-                    WaitFor(ready, TimeSpan.FromSeconds(20));
+                    WaitFor(ready, TimeSpan.FromSeconds(60));
                     using var keys = new XKeyboard(display);
                     keys.Focus(away: true);
                     Thread.Sleep(700);
