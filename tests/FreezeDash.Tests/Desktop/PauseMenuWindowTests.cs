@@ -45,6 +45,43 @@ public sealed class PauseMenuWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowedFact]
+    [Trait("Category", "Windowed")]
+    public void LosingFocus_PausesTheGame_AndThePauseMenuIsUpOnReturn()
+    {
+        var display = DisplayServer.Display;
+        Assert.NotNull(display);
+        var dir = Directory.CreateTempSubdirectory("freezedash-focus-");
+        try
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            var ready = Path.Combine(dir.FullName, "ready.png");
+            var last = Path.Combine(dir.FullName, "last.png");
+            var r = DesktopProcess.Run(
+                ["--quit-after", "25", "--screenshot-at", "0.2", ready, "--screenshot", last, "--data-dir", data, "--seed", "7", "--mute"],
+                new Dictionary<string, string?> { ["DISPLAY"] = display },
+                timeoutSeconds: 120,
+                whileRunning: () =>
+                {
+                    WaitFor(ready, TimeSpan.FromSeconds(60));
+                    using var keys = new XKeyboard(display);
+                    keys.Focus(away: true);
+                    Thread.Sleep(700);
+                    keys.Focus(away: false);
+                    Thread.Sleep(300);
+                    // Only the pause menu makes these keys quit: in the lobby they would start nothing and quit nothing.
+                    keys.Type(TimeSpan.FromMilliseconds(60), TimeSpan.FromMilliseconds(350), "Up", "Return");
+                });
+            output.WriteLine(r.StdErr);
+            Assert.Equal(0, r.ExitCode);
+            Assert.False(File.Exists(last), "the run lasted until --quit-after: no pause menu was up after the focus came back");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static void WaitFor(string path, TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;

@@ -32,6 +32,17 @@ internal sealed class XKeyboard : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes the keyboard focus away from every window (<paramref name="away"/>) or gives it back to the window
+    /// under the pointer, as clicking another program and then back would.
+    /// </summary>
+    public void Focus(bool away)
+    {
+        // None (0) or PointerRoot (1), reverting to the root; at the current time.
+        _ = XSetInputFocus(_display, (nuint)(away ? 0 : 1), 1, 0);
+        _ = XFlush(_display);
+    }
+
     public void Dispose() => _ = XCloseDisplay(_display);
 
     private void Send(byte code, bool press)
@@ -55,6 +66,9 @@ internal sealed class XKeyboard : IDisposable
 
     [DllImport(X11)]
     private static extern int XFlush(nint display);
+
+    [DllImport(X11)]
+    private static extern int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
 
     [DllImport(XTest)]
     private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
