@@ -1,18 +1,32 @@
 using BenchmarkDotNet.Running;
+using FreezeDash.Bench;
 
-if (args is ["match", ..])
+BenchCommand command;
+try
 {
-    FreezeDash.Bench.Match.MatchReport.Run(Console.Out, args[1..].Select(int.Parse).ToArray());
-    return;
+    command = BenchArgs.Parse(args);
+}
+catch (BenchUsageException e)
+{
+    Console.Error.WriteLine($"FreezeDash.Bench: {e.Message}");
+    Console.Error.WriteLine(BenchArgs.Usage);
+    return 2;
 }
 
-if (args is ["race", ..])
+switch (command)
 {
-    FreezeDash.Bench.Match.RaceCommand.Run(Console.Out, args[1..]);
-    return;
+    case BenchCommand.Help help:
+        Console.WriteLine(help.Text);
+        return 0;
+    case BenchCommand.Race race:
+        FreezeDash.Bench.Match.RaceCommand.Run(Console.Out, race);
+        return 0;
+    case BenchCommand.Match match:
+        FreezeDash.Bench.Match.MatchReport.Run(Console.Out, match.Runners);
+        return 0;
+    case BenchCommand.Soak soak:
+        return FreezeDash.Bench.Soak.SoakRun.Run(Console.Out, soak);
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(((BenchCommand.Benchmarks)command).Args);
+        return 0;
 }
-
-if (args is ["soak", ..])
-    Environment.Exit(FreezeDash.Bench.Soak.SoakRun.Run(Console.Out, args[1..]));
-
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,4 +1,5 @@
 using FreezeDash.Content.Behaviours;
+using FreezeDash.Content.Ghosts;
 using FreezeDash.Content.Stage;
 using FreezeDash.Content.Templates;
 
@@ -16,8 +17,6 @@ public static class GameScene
         scene.Physics.SetLayersCollide(GameLayers.RunnerDown, GameLayers.RunnerStanding, false);
         // A seeded match must replay step for step, whatever the thread count.
         scene.Physics.Deterministic = true;
-        // The award fly effect lives outside the scene and makes its object in the scene it was bound to.
-        EffectManagerFly.Bind(scene);
 
         var om = Managers.Options(scene);
         var (gm, dc) = Managers.Match(scene);
@@ -27,6 +26,8 @@ public static class GameScene
         var controller = human.Add<PlayerController>();
         // The tracksuit chosen in the shop (before any part of the body starts).
         human.Add<WornOutfit>();
+        // The run is kept as the course's ghost when it wins in the best time yet.
+        human.Add<GhostRecorder>();
         // The human's tag lives on the screen canvas; the overhead one of the template is not used.
         human.Transform.Find("info")!.Object.Active = false;
 
@@ -67,5 +68,8 @@ public static class GameScene
         gm.huguanManager = crown;
         gm.playerPrefab = RunnerTemplate.Outfits;
         gm.levelCellManager = bar;
+
+        // Last, so that nothing made for the race is numbered differently with it: it is only drawn.
+        GhostFigure.Build(scene);
     }
 }

@@ -11,7 +11,8 @@ public sealed class ReusableCopyTests
     {
         o.Add<Probe>();
         o.Scene.CreateObject("piece", o.Transform).Add<Probe>();
-    }) { Reusable = true };
+    })
+    { Reusable = true };
 
     private static (HeadlessHost Host, Transform Holder) Scene()
     {

@@ -14,9 +14,7 @@ internal static class CampaignRunner
 {
     public static CampaignResult Play(CampaignJob job)
     {
-        GameContent.Autoplay = true;
-        GameContent.AutoplayStyle = job.Style;
-        var host = new HeadlessHost(GameContent.BuildScene, GameContent.Register, job.Seed);
+        var host = new HeadlessHost(GameContent.SceneWithBot(job.Style), GameContent.Register, job.Seed);
         var prefs = host.Services.Prefs;
         var watch = new MatchWatch();
         var matches = 0;

@@ -21,9 +21,7 @@ internal static class MatchRunner
     /// <summary>Plays <paramref name="job"/>; with <paramref name="record"/> also gives its recording (seed, progress, every frame's input).</summary>
     public static MatchResult Play(MatchJob job, bool record, out Replay? recording)
     {
-        GameContent.Autoplay = true;
-        GameContent.AutoplayStyle = job.Style;
-        var host = new HeadlessHost(GameContent.BuildScene, GameContent.Register, job.Seed);
+        var host = new HeadlessHost(GameContent.SceneWithBot(job.Style), GameContent.Register, job.Seed);
         var prefs = host.Services.Prefs;
         prefs.SetInt(PrefKeys.Levelm, job.Level);
         prefs.SetInt(PrefKeys.Cashh, 0);
@@ -43,9 +41,7 @@ internal static class MatchRunner
     public static MatchResult PlayReplay(Replay replay)
     {
         var (autoplay, style) = ReplayNotes.ReadBot(replay);
-        GameContent.Autoplay = autoplay;
-        GameContent.AutoplayStyle = style;
-        var host = new HeadlessHost(GameContent.BuildScene, GameContent.Register, replay.Seed);
+        var host = new HeadlessHost(autoplay ? GameContent.SceneWithBot(style) : GameContent.BuildScene, GameContent.Register, replay.Seed);
         host.StartReplay(replay);
         var runners = replay.Notes.TryGetValue("runners", out var r) ? MatchJob.P(r) : 0;
         return Run(host, replay.Prefs.GetValueOrDefault(PrefKeys.Levelm, 1), 0, runners, null);

@@ -84,7 +84,15 @@ internal static class Program
         {
             var title = string.Create(CultureInfo.InvariantCulture,
                 $"Win rate by level: {o.Style.ToString().ToLowerInvariant()} bot, {o.Matches} matches a level, Speed {o.Speed}, Income {o.Income}, seed {o.Seed}");
-            Report.Write(dir, levels, title);
+            try
+            {
+                Report.Write(dir, levels, title);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"FreezeDash.Sim: could not write the report to {UntrustedText.Escape(dir)}: {UntrustedText.Escape(e.Message)}");
+                return FailedExitCode;
+            }
             AnsiConsole.MarkupLine($"wrote [bold]{Markup.Escape(Path.Combine(dir, "balance.csv"))}[/] and [bold]{Markup.Escape(Path.Combine(dir, "balance.png"))}[/]");
         }
         return 0;
@@ -137,7 +145,7 @@ internal static class Program
         {
             replay!.Save(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             Console.Error.WriteLine($"FreezeDash.Sim: could not save the recording to {UntrustedText.Escape(path)}: {UntrustedText.Escape(e.Message)}");
             return FailedExitCode;

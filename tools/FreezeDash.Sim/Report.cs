@@ -1,4 +1,5 @@
 using System.Globalization;
+using FreezeDash.Platform.Storage;
 using ScottPlot;
 using Spectre.Console;
 
@@ -28,9 +29,9 @@ internal static class Report
 
     public static void Write(string dir, IReadOnlyList<LevelStats> levels, string title)
     {
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "balance.csv"), LevelStats.Csv(levels));
-        Chart(levels, title).SavePng(Path.Combine(dir, "balance.png"), 960, 540);
+        // Each written whole or not at all, so a full disk leaves no cut-short report.
+        OutputFile.Write(Path.Combine(dir, "balance.csv"), new System.Text.UTF8Encoding(false).GetBytes(LevelStats.Csv(levels)));
+        OutputFile.Write(Path.Combine(dir, "balance.png"), Chart(levels, title).GetImageBytes(960, 540, ImageFormat.Png));
     }
 
     private static Plot Chart(IReadOnlyList<LevelStats> levels, string title)

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using FreezeDash.Platform.Diagnostics;
 using FreezeDash.Game.Match;
+using FreezeDash.Platform.Diagnostics;
 
 namespace FreezeDash.Bench.Match;
 

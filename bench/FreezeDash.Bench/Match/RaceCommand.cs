@@ -26,26 +26,13 @@ internal static class RaceCommand
     private const int FloorSteps = 3000;
     private const float StepTime = 0.02f;
 
-    public static void Run(TextWriter output, string[] args)
+    public static void Run(TextWriter output, BenchCommand.Race options)
     {
-        var counts = new List<int>();
-        var rounds = 1;
-        var seeds = false;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--world")
-                _world = new WorldTally();
-            else if (args[i] == "--alloc")
-                _alloc = new AllocationTally();
-            else if (args[i] == "--seeds")
-                seeds = true;
-            else if (args[i] == "--rounds")
-                rounds = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
-            else if (args[i] != "--runners")
-                counts.Add(int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture));
-        }
-        if (counts.Count == 0)
-            counts.AddRange([20, 200]);
+        var counts = options.Runners;
+        var rounds = options.Rounds;
+        var seeds = options.Seeds;
+        _world = options.World ? new WorldTally() : null;
+        _alloc = options.Alloc ? new AllocationTally() : null;
 
         RaceRun.WarmUp(() =>
         {

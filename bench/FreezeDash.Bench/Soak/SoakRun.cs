@@ -16,29 +16,9 @@ namespace FreezeDash.Bench.Soak;
 /// </summary>
 internal static class SoakRun
 {
-    public static int Run(TextWriter output, IReadOnlyList<string> args)
+    public static int Run(TextWriter output, BenchCommand.Soak options)
     {
-        var matches = 1000;
-        var seed = 1;
-        var frameRate = 60f;
-        for (var i = 0; i + 1 < args.Count; i += 2)
-        {
-            switch (args[i])
-            {
-                case "--matches":
-                    matches = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                case "--seed":
-                    seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                case "--frame-rate":
-                    frameRate = float.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    throw new ArgumentException($"unknown soak option '{args[i]}'");
-            }
-        }
-
+        var (matches, seed, frameRate) = (options.Matches, options.Seed, options.FrameRate);
         var dataDir = Directory.CreateTempSubdirectory("freezedash-soak-").FullName;
         try
         {

@@ -200,15 +200,31 @@ public sealed class AutoPilot : Component
         };
         var at = human.Transform.Position;
         var side = 0f;
+        var wait = false;
+        var back = false;
         if (Style == AutoPilotStyle.Careful)
-            run = ReadHazards(gm, at, red, run, ref side);
+            run = ReadHazards(gm, at, red, run, ref side, ref wait, ref back);
         if (!run)
         {
             ReleaseKeys();
             return;
         }
 
-        if (side != 0f)
+        if (back)
+        {
+            // Backing off a door line whose door stands or rises.
+            _input.Release(Key.W);
+            _input.Release(Key.A);
+            _input.Release(Key.D);
+            _input.Hold(Key.S);
+            return;
+        }
+        _input.Release(Key.S);
+
+        // Waiting in front of a hazard: no forward key, but a lane round it if the course has one.
+        if (wait)
+            side = _planner.Steer(at, dt);
+        if (side != 0f || wait)
         {
             // Stepping sideways out of a sweep: no forward key.
             _input.Release(Key.W);
@@ -225,9 +241,10 @@ public sealed class AutoPilot : Component
     /// <summary>
     /// Whether to run after all, given the props: about to stand inside a hazard zone, it runs on out of it if it can
     /// in time (<paramref name="side"/> says which way when sideways is the short way out); about to step into
-    /// one during green, it waits in front unless it can cross before the doll may turn.
+    /// one during green, it waits in front (<paramref name="wait"/>, looking for a lane round it) unless it can cross
+    /// before the doll may turn.
     /// </summary>
-    private bool ReadHazards(GameManager gm, Vector3 at, bool red, bool run, ref float side)
+    private bool ReadHazards(GameManager gm, Vector3 at, bool red, bool run, ref float side, ref bool wait, ref bool back)
     {
         var speed = gm.playerSelf.Get<PlayerController>() is { speed: > 0 } pc ? pc.speed : 5f;
         if (!run)
@@ -235,23 +252,33 @@ public sealed class AutoPilot : Component
             if (!red || !_hazards.Inside(at, out var zone, 0.05f))
                 return false;
             var grace = MathF.Min(StepOutTime, gm.diffrate - 0.35f);
-            var ahead = ForwardExit(zone, at);
+            // In front of a door that stands or rises, the way out is back.
+            var ahead = zone.Open ? ForwardExit(zone, at) : float.MaxValue;
+            var behind = zone.Kind == PropKind.Spinner ? float.MaxValue : MathF.Max(0f, at.Z - zone.MinZ);
             var across = zone.Kind == PropKind.Spinner ? SideExit(zone, at) : float.MaxValue;
-            var way = MathF.Min(ahead, MathF.Abs(across));
+            var way = MathF.Min(MathF.Min(ahead, behind), MathF.Abs(across));
             if (_redFor + way / speed > grace)
                 return false;
-            if (MathF.Abs(across) < ahead)
+            if (MathF.Abs(across) < MathF.Min(ahead, behind))
                 side = MathF.Sign(across);
+            else if (behind < ahead)
+                back = true;
             return true;
         }
-        if (red)
-            return true;
-        // Running in green: look a step ahead for a zone not yet entered.
+        // Running: look a step ahead for a zone not yet entered.
         var probe = at + new Vector3(0, 0, 0.6f);
         if (_hazards.Inside(at, out _) || !_hazards.Inside(probe, out var next))
             return true;
+        if (red)
+        {
+            // The doll has turned and the bot is about to stop: never into a zone it has not entered yet.
+            wait = true;
+            return true;
+        }
         var cross = ForwardExit(next, at) / speed;
-        return cross + CrossMargin <= _greenClock.Left || cross <= StepOutTime * 0.5f;
+        wait = (cross + CrossMargin > _greenClock.Left && cross > StepOutTime * 0.5f)
+            || !next.Open || next.RisesIn < cross + CrossMargin;
+        return true;
     }
 
     /// <summary>Distance ahead (+z) to where <paramref name="zone"/> no longer holds the runner's lane.</summary>
@@ -294,6 +321,7 @@ public sealed class AutoPilot : Component
 
     private void ReleaseKeys()
     {
+        _input.Release(Key.S);
         _input.Release(Key.W);
         _input.Release(Key.A);
         _input.Release(Key.D);

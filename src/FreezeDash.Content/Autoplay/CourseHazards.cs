@@ -19,6 +19,9 @@ public sealed class CourseHazards
     /// <summary>A standing runner's height.</summary>
     public const float RunnerHeight = 1.9f;
 
+    /// <summary>How far in front of a door's face a standing runner is still moved by it.</summary>
+    public const float DoorFaceSlack = 0.2f;
+
     /// <summary>How close a solid counts as touching, beyond the runner's radius.</summary>
     private const float TouchSlack = 0.1f;
 
@@ -40,6 +43,12 @@ public sealed class CourseHazards
             }
             return x >= MinX - margin && x <= MaxX + margin && z >= MinZ - margin && z <= MaxZ + margin;
         }
+
+        /// <summary>For a door line: is its door down (so the line can be crossed)?</summary>
+        public bool Open => Kind != PropKind.Door || Gate is not { IsAlive: true } g || (g.SunkDoor == Door && g.doors[Door].Transform.LocalPosition.Y < RisingBelow);
+
+        /// <summary>For a door line: seconds until its door starts to rise (0 if rising, never for other zones).</summary>
+        public float RisesIn => Kind != PropKind.Door || Gate is not { IsAlive: true } g ? float.MaxValue : g.SunkDoor == Door ? g.SwitchIn : 0f;
 
         /// <summary>For a door line: is its door the one that is down, the next to rise?</summary>
         public bool Armed => Kind != PropKind.Door || Gate is not { IsAlive: true } g || g.SunkDoor == Door
@@ -69,7 +78,9 @@ public sealed class CourseHazards
                     continue;
                 _solids.Add(new Solid(PropKind.Door, box));
                 var (min, max) = FloorRect(box);
-                _zones.Add(new Zone(PropKind.Door, min.X - RunnerRadius, max.X + RunnerRadius, min.Y - RunnerRadius, max.Y + RunnerRadius, default, 0, gate, k));
+                // A runner pressed against a door's face is dragged as it moves: the line reaches a little further out.
+                var reach = RunnerRadius + DoorFaceSlack;
+                _zones.Add(new Zone(PropKind.Door, min.X - RunnerRadius, max.X + RunnerRadius, min.Y - reach, max.Y + reach, default, 0, gate, k));
             }
         }
         foreach (var spin in map.FindAllBelow<RotateZhangai>())

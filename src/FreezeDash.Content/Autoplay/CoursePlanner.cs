@@ -6,7 +6,7 @@ using FreezeDash.Platform.Scenes;
 namespace FreezeDash.Content.Autoplay;
 
 /// <summary>
-/// The bot's eyes on the course: it takes in the loaded map's props once (passage markers, gate doors,
+/// The bot's eyes on the course: it takes in the loaded map's props once (passage markers, gate doors and posts,
 /// spinning and sliding obstacles) and each frame picks a lane across the course, scoring lanes by how soon
 /// something stands in them, how far they are from the next open passage and how far the runner would
 /// have to move. Sliding obstacles are judged where they will be when the runner gets there, from their
@@ -18,10 +18,12 @@ internal sealed class CoursePlanner
     private const float Lookahead = 9f;
     private const float WayLookahead = 22f;
     private const float LaneStep = 0.5f;
-    private const int LanesEachSide = 12;
+    private const int LanesEachSide = 48;
     private const float AssumedSpeed = 5f;
     private const float SunkDoorTop = 0.3f;
     private const float DeadBand = 0.2f;
+
+    private static readonly string[] GatePosts = ["postL", "postMid", "postR"];
 
     private readonly List<Way> _ways = new();
     private readonly List<Obstacle> _obstacles = new();
@@ -35,6 +37,7 @@ internal sealed class CoursePlanner
     private enum Kind
     {
         Door,
+        Post,
         Spin,
         Slide,
     }
@@ -62,6 +65,12 @@ internal sealed class CoursePlanner
             {
                 if (d is not null)
                     Add(d, Kind.Door);
+            }
+            // The gate's posts stand for good: a runner that meets one head on stops dead.
+            foreach (var post in GatePosts)
+            {
+                if (door.Transform.Find(post) is { } p)
+                    Add(p.Object, Kind.Post);
             }
         }
         foreach (var spin in map.FindAllBelow<RotateZhangai>())
@@ -115,7 +124,19 @@ internal sealed class CoursePlanner
             ref readonly var f = ref _prints[i];
             if (x < f.MinX || x > f.MaxX || f.MaxZ < at.Z - 0.2f || f.MinZ > at.Z + Lookahead)
                 continue;
-            nearest = MathF.Min(nearest, MathF.Max(0f, f.MinZ - at.Z));
+            var near = f.MinZ;
+            if (f.Radius > 0)
+            {
+                // A sweep blocks a lane from where the lane first meets its circle.
+                var dx = x - f.Centre.X;
+                if (MathF.Abs(dx) >= f.Radius)
+                    continue;
+                var h = MathF.Sqrt(f.Radius * f.Radius - dx * dx);
+                if (f.Centre.Y + h < at.Z - 0.2f)
+                    continue;
+                near = f.Centre.Y - h;
+            }
+            nearest = MathF.Min(nearest, MathF.Max(0f, near - at.Z));
         }
         var cost = nearest == float.MaxValue ? 0f : (Lookahead - nearest + 1f) * 10f;
         if (hasWay)
@@ -166,6 +187,8 @@ internal sealed class CoursePlanner
 
             if (o.Kind == Kind.Door && max.Y < SunkDoorTop)
                 continue;
+            var centre = Vector2.Zero;
+            var radius = 0f;
             if (o.Kind == Kind.Spin)
             {
                 // A spinning bar sweeps a circle: its box's half-diagonal is its reach at any angle.
@@ -175,6 +198,8 @@ internal sealed class CoursePlanner
                 var r = MathF.Sqrt(dx * dx + dz * dz);
                 min = new Vector3(c.X - r, min.Y, c.Z - r);
                 max = new Vector3(c.X + r, max.Y, c.Z + r);
+                centre = new Vector2(c.X, c.Z);
+                radius = r + RunnerRadius;
             }
             var minX = min.X;
             var maxX = max.X;
@@ -184,7 +209,7 @@ internal sealed class CoursePlanner
                 minX = MathF.Min(minX, minX + shift);
                 maxX = MathF.Max(maxX, maxX + shift);
             }
-            _prints[n++] = new Footprint(minX - RunnerRadius, maxX + RunnerRadius, min.Z - RunnerRadius, max.Z + RunnerRadius);
+            _prints[n++] = new Footprint(minX - RunnerRadius, maxX + RunnerRadius, min.Z - RunnerRadius, max.Z + RunnerRadius, centre, radius);
         }
         return n;
     }
@@ -223,7 +248,8 @@ internal sealed class CoursePlanner
         _spanMax = MathF.Max(_spanMax, max);
     }
 
-    private readonly record struct Footprint(float MinX, float MaxX, float MinZ, float MaxZ);
+    /// <summary>A rectangle on the floor; for a sweep (<see cref="Radius"/> above 0) the circle inside it.</summary>
+    private readonly record struct Footprint(float MinX, float MaxX, float MinZ, float MaxZ, Vector2 Centre, float Radius);
 
     private sealed class Obstacle(SceneObject obj, Kind kind, MeshRenderer[] renderers)
     {

@@ -1,8 +1,8 @@
 namespace FreezeDash.Content.Behaviours;
 
 /// <summary>
-/// Moves one merged group of the crowd: a slow sway at rest, jumps for two seconds after a cheer (each group
-/// on its own beat, so the stands ripple), and a flinch back from the course after a gasp. Far from the camera
+/// Moves one merged group of the crowd: a slow sway at rest, jumps with arms thrown up for two seconds after a cheer (each group
+/// on its own beat, so the stands ripple), and a flinch back from the course, hands up, after a gasp. Far from the camera
 /// it is left undrawn; out of the camera's view it is left still.
 /// </summary>
 public sealed class CrowdWave : Component
@@ -24,6 +24,9 @@ public sealed class CrowdWave : Component
     private Mesh? _boundsMesh;
 
     public CrowdMood Mood { get; set; } = null!;
+
+    /// <summary>The group's meshes at rest, cheering and flinching (see <see cref="Art.Spectators.Pose"/>); none keeps its mesh.</summary>
+    public Mesh[]? Poses { get; set; }
 
     /// <summary>This group's beat offset, radians.</summary>
     public float Phase { get; set; }
@@ -71,6 +74,20 @@ public sealed class CrowdWave : Component
                 return;
         }
         Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
+        if (_renderer is not null && Poses is { Length: 3 })
+            _renderer.Mesh = Poses[(int)PoseAt(Clock.Now)];
+    }
+
+    /// <summary>The pose the group takes at game time <paramref name="now"/>: a flinch over a cheer over rest.</summary>
+    public Art.Spectators.Pose PoseAt(double now)
+    {
+        if (Mood is null)
+            return Art.Spectators.Pose.Rest;
+        var sinceGasp = now - Mood.LastGasp;
+        if (sinceGasp is >= 0 and < GaspTime)
+            return Art.Spectators.Pose.Flinch;
+        var sinceCheer = now - Mood.LastCheer;
+        return sinceCheer is >= 0 and < CheerTime ? Art.Spectators.Pose.Cheer : Art.Spectators.Pose.Rest;
     }
 
     /// <summary>The group's world bounds as it stands now: its renderer's, without reading its mesh each time

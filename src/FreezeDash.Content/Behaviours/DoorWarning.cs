@@ -5,7 +5,7 @@ namespace FreezeDash.Content.Behaviours;
 /// <summary>
 /// Shows a gate's runners where its doors will rise and when. Over each door line lies hazard tape: calm
 /// while the door is down, flashing for <see cref="Lead"/> seconds before the door rises and while it rises,
-/// gone while the door stands. A lamp on the beam over each passage shows green while it is open, flashes
+/// gone while the door stands; a glowing sheet stands over the line in the flashes. A lamp on the beam over each passage shows green while it is open, flashes
 /// with the tape, and shows red while the door stands. When a warning starts it raises <see cref="Warned"/>
 /// (a sound can hook it).
 /// </summary>
@@ -34,6 +34,9 @@ public sealed class DoorWarning : Component
 
     /// <summary>Per door: the dark bars of its tape.</summary>
     public MeshRenderer[] TapeDark { get; set; } = [];
+
+    /// <summary>Per door: a glowing sheet over its line, lit in the warning's flashes so that it reads from afar.</summary>
+    public MeshRenderer[] Glow { get; set; } = [];
 
     /// <summary>Per door: its lamp on the beam.</summary>
     public MeshRenderer[] Lamps { get; set; } = [];
@@ -67,6 +70,7 @@ public sealed class DoorWarning : Component
             Tape[k].Visible = tapeShown;
             TapeDark[k].Visible = tapeShown;
             var hot = warn && flashOn;
+            Glow[k].Visible = hot;
             var tape = Tape[k].Material!;
             tape.Color = hot ? TapeHot : TapeCalm;
             tape.Emission = hot ? 0.9f : 0.25f;

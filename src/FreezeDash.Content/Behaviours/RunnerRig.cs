@@ -5,7 +5,9 @@ namespace FreezeDash.Content.Behaviours;
 /// phase, which its speed drives), "hold" holds the arms forward, "push" shoves, "fall" tips over, and
 /// "dance1".."dance4" start one of four dances that last until another one-shot. Idle breathes. While the
 /// ragdoll is limp the body belongs to physics and is left alone. A runner out of the camera's view is not posed
-/// (its state still advances; a ragdoll taking over poses it first).
+/// (its state still advances; a ragdoll taking over poses it first). The figure's squash and stretch keeps time
+/// with it: a stretch as a fall starts and a squash as the body meets the ground, a squash on landing from a drop,
+/// a pop when it stands up again or is shot, and the beat of the dances.
 /// </summary>
 public sealed class RunnerRig : PoseDriver
 {
@@ -25,7 +27,19 @@ public sealed class RunnerRig : PoseDriver
     private const float PushTime = 0.45f;
     private const float FallTime = 3.5f;
 
+    /// <summary>Seconds into a fall at which the tipping body meets the ground.</summary>
+    public const float FallLands = 0.3f;
+
+    /// <summary>Dropping faster than this (m/s) and stopping is a landing that squashes the figure.</summary>
+    public const float LandSpeed = 1.5f;
+
     private Ragdoll? _ragdoll;
+    private Rigidbody? _body;
+    private FigureSquash? _squash;
+    private float _dropping;
+    private bool _wasLimp;
+    private bool _landed;
+    private bool _dancing;
     private bool _ready;
     private string _shot = "";
     private float _shotTime;
@@ -50,6 +64,8 @@ public sealed class RunnerRig : PoseDriver
     {
         base.OnStart();
         _ragdoll = Get<Ragdoll>();
+        _squash = Get<FigureSquash>();
+        _body = Get<Rigidbody>();
         foreach (var name in BoneNames)
         {
             var bone = Transform.FindDeep(name);
@@ -71,6 +87,10 @@ public sealed class RunnerRig : PoseDriver
                 _shot = name;
                 _shotTime = 0f;
                 _danceStart = animator.Phase;
+                _dancing = name[0] == 'd';
+                _landed = false;
+                if (name == "fall")
+                    _squash?.Punch(2.5f);
             }
         }
         _shotTime += dt;
@@ -78,6 +98,7 @@ public sealed class RunnerRig : PoseDriver
         _hold = animator.GetBool("hold");
         _walk = animator.GetBool("Walk");
         _now = (float)Clock.Now;
+        Squash();
         if (_ragdoll is { Ragdolled: true })
             return;
         // A push or a fall that has played out gives way to running or standing.
@@ -108,6 +129,56 @@ public sealed class RunnerRig : PoseDriver
             Run(_phase, _hold);
         else
             Idle(_now, _hold);
+    }
+
+    /// <summary>Leads the figure's squash and stretch from the state just advanced.</summary>
+    private void Squash()
+    {
+        if (_squash is null)
+            return;
+        if (_shot == "fall" && !_landed && _shotTime >= FallLands)
+        {
+            _landed = true;
+            _squash.Punch(-6f);
+        }
+        var limp = _ragdoll is { Ragdolled: true };
+        // A landing (off a rising door, a shove off a ledge): the body was dropping and has stopped. The harder the
+        // drop, the deeper the squash.
+        var vy = limp || _shot == "fall" || _body is not { IsSimulated: true } ? 0f : _body.Velocity.Y;
+        if (vy < -0.5f)
+        {
+            _dropping = MathF.Max(_dropping, -vy);
+        }
+        else if (vy > -0.3f)
+        {
+            if (_dropping >= LandSpeed)
+                _squash.Punch(-MathF.Min(1.3f * _dropping, 7f));
+            _dropping = 0f;
+        }
+        if (limp != _wasLimp)
+        {
+            // Standing up again, or going limp when shot (a fall is already springing).
+            if (!limp || _shot != "fall")
+                _squash.Punch(3.5f);
+            _wasLimp = limp;
+        }
+        _squash.Hold = _dancing && !limp ? DanceSquash(_shot[^1] - '0', _phase - _danceStart) : 0f;
+    }
+
+    /// <summary>The squash of a dance at time <paramref name="t"/>, in step with its bounce.</summary>
+    private static float DanceSquash(int which, float t)
+    {
+        var a = t * MathF.Tau;
+        var bounce = MathF.Abs(MathF.Sin(a * 1.2f));
+        return which switch
+        {
+            // Hops: long in the air, short and wide on the floor.
+            1 => 0.16f * (bounce - 0.35f),
+            2 => 0.04f * bounce,
+            // The squat squashes down.
+            3 => -0.1f * bounce,
+            _ => 0.05f * MathF.Sin(a * 2.4f),
+        };
     }
 
     private void Run(float phase, bool hold)

@@ -74,6 +74,7 @@ public static class MapLoader
         var tape = new MeshRenderer[2];
         var tapeDark = new MeshRenderer[2];
         var lamps = new MeshRenderer[2];
+        var glow = new MeshRenderer[2];
         for (var k = 0; k < 2; k++)
         {
             // Each door fills its passage between a side post and the middle post, tucked a little into both.
@@ -102,6 +103,9 @@ public static class MapLoader
             var line = Shapes.Child(gate, "doorLine" + k, new Vector3(x, MarkY, 0));
             tape[k] = Shapes.Render(line, even, Materials.Decal("door line", DoorWarning.TapeCalm));
             tapeDark[k] = Shapes.Render(Shapes.Child(line, "dark", Vector3.Zero), odd, Materials.Decal("door line dark", Palette.Dark));
+            var sheet = Shapes.Mesh(gate, "doorGlow" + k, new Vector3(x, 0.35f, 0), MeshFactory.Box(new Vector3(doorWidth, 0.7f, DoorLineDepth)), DoorGlow);
+            glow[k] = sheet.Get<MeshRenderer>()!;
+            glow[k].Visible = false;
             var lamp = Shapes.Mesh(gate, "passageLamp" + k, new Vector3(x, 4.2f, -0.5f), MeshFactory.Ball(new Vector3(0.9f, 0.5f, 0.25f)), Materials.Glow("passage lamp", DoorWarning.LampOpen, 0.9f));
             lamp.Add<FadesInFront>();
             lamps[k] = lamp.Get<MeshRenderer>()!;
@@ -111,6 +115,7 @@ public static class MapLoader
         warning.Tape = tape;
         warning.TapeDark = tapeDark;
         warning.Lamps = lamps;
+        warning.Glow = glow;
     }
 
     private static void Spinner(SceneObject root, string name, SpinnerProp s)
@@ -164,6 +169,7 @@ public static class MapLoader
             Materials.Decal("slide path arrows", PathEdge));
     }
 
+    private static readonly Material DoorGlow = Materials.Translucent("door warning glow", new Color(1f, 0.35f, 0.1f, 0.35f));
     private static readonly Color SweepFill = new(0.91f, 0.31f, 0.36f, 0.2f);
     private static readonly Color SweepRim = new(0.91f, 0.31f, 0.36f, 0.9f);
     private static readonly Color PathFill = new(0.48f, 0.36f, 0.88f, 0.2f);

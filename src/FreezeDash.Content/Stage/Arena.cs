@@ -5,8 +5,8 @@ using FreezeDash.Content.Maps;
 namespace FreezeDash.Content.Stage;
 
 /// <summary>
-/// The place around the course: the sky, the land to the horizon, stands on both sides with a seated crowd
-/// that cheers and gasps, flags along their tops, floodlight towers at the corners, hills, trees and mountains
+/// The place around the course: the sky, the land to the horizon, stands on both sides with a crowd of people
+/// that cheers and flinches, flags along their tops, floodlight towers at the corners, hills, trees and mountains
 /// in the distance, and the painted wall panels and floor lines that take the map's floor colour. Pieces of a
 /// kind are merged into one mesh per section and colour, so the whole place costs a few dozen draws.
 /// </summary>
@@ -15,12 +15,13 @@ public static class Arena
     /// <summary>Stand sections per side, rows in a section, seats per metre along the course.</summary>
     public const int Sections = 3;
     public const int Rows = 4;
-    private const float SeatPitch = 1.5f;
+    private const float SeatPitch = 1.05f;
     private const float StepDepth = 1.7f;
     private const float StepRise = 1.05f;
     private const float StandBaseY = 3.3f;
 
-    public static readonly Color[] CrowdColors = [Color.Hex("#8C9BB5"), Color.Hex("#C7A58E"), Color.Hex("#A6B89A")];
+    /// <summary>Groups of the crowd in each section, each moving on its own beat.</summary>
+    public const int CrowdGroups = 3;
 
     public readonly record struct Built(SceneObject Root, CrowdMood Mood, SceneObject[] Crowds);
 
@@ -72,8 +73,8 @@ public static class Arena
                 var wallTop = StandBaseY + Rows * StepRise + 1.4f;
                 tiers.Add(MeshFactory.Box(new Vector3(0.6f, wallTop, len + 3f)), new Vector3(backX, wallTop / 2, midZ));
                 flags.Add(backX, wallTop, z0, z1);
-                for (var c = 0; c < CrowdColors.Length; c++)
-                    crowds.Add(Crowd(root, mood, side, s, c, z0, z1));
+                for (var g = 0; g < CrowdGroups; g++)
+                    crowds.Add(Crowd(root, mood, side, s, g, z0, z1));
                 Shapes.Mesh(root, "stands", Vector3.Zero, tiers.Build($"stands {side} {s}"), tier);
                 Shapes.Mesh(root, "risers", Vector3.Zero, risers.Build($"risers {side} {s}"), riser);
             }
@@ -127,47 +128,54 @@ public static class Arena
     }
 
     /// <summary>
-    /// One colour of one stand section's crowd: seated figures (a body, a head, some with raised arms) on the
-    /// steps, about half the seats taken, merged into one mesh that <see cref="CrowdWave"/> moves.
+    /// One group of one stand section's crowd: people standing on the steps (most places taken), in every
+    /// colour, merged into one mesh per pose (at rest, cheering, flinching) that <see cref="CrowdWave"/> moves
+    /// and swaps. The groups of a section share its places by turns and keep their own beat, so the stands
+    /// ripple. The meshes are the same in every match and made once.
     /// </summary>
-    private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int colour, float z0, float z1)
+    private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int group, float z0, float z1)
     {
-        var merge = new MeshMerge();
-        // Local +z faces the course: the backs and bottoms, which nobody sees, are left out.
-        var body = FrontFaces(MeshFactory.Box(new Vector3(0.55f, 0.75f, 0.4f)));
-        var head = FrontFaces(MeshFactory.Box(new Vector3(0.4f, 0.38f, 0.4f)));
-        var arm = FrontFaces(MeshFactory.Box(new Vector3(0.14f, 0.6f, 0.14f)));
-        var seat = 0;
-        for (var r = 0; r < Rows; r++)
-        {
-            var x = side * (w() + 1.2f + StepDepth * (r + 0.5f));
-            var top = StandBaseY + r * StepRise;
-            for (var z = z0 + 0.6f; z < z1 - 0.4f; z += SeatPitch, seat++)
-            {
-                var h = Hash((uint)(seat * 7919 + section * 104729 + (side > 0 ? 1_000_003 : 0) + r * 31));
-                if (h % 20 >= 11 || h / 20 % CrowdColors.Length != (uint)colour)
-                    continue;
-                var jitter = (h >> 8) % 100 / 100f * 0.3f - 0.15f;
-                var at = new Vector3(x + side * 0.2f, top, z + jitter);
-                // Facing the course: a turn of 90 degrees, towards −x on the right-hand stand.
-                var yaw = side > 0 ? -90f : 90f;
-                merge.Add(body, at + new Vector3(0, 0.38f, 0), yaw);
-                merge.Add(head, at + new Vector3(0, 0.98f, 0), yaw);
-                if ((h >> 16) % 5 == 0)
-                {
-                    merge.Add(arm, at + new Vector3(0, 1.0f, -0.22f), yaw);
-                    merge.Add(arm, at + new Vector3(0, 1.0f, 0.22f), yaw);
-                }
-            }
-        }
-        var o = Shapes.Mesh(root, $"crowd {side} {section} {colour}", Vector3.Zero, merge.Build($"crowd {side} {section} {colour}"), Materials.Lit("crowd " + colour, CrowdColors[colour]));
+        var poses = CrowdPoses.GetOrAdd((side, section, group, z0, z1), static k => BuildCrowd(k.Side, k.Section, k.Group, k.Z0, k.Z1));
+        var o = Shapes.Mesh(root, $"crowd {side} {section} {group}", Vector3.Zero, poses[0], CrowdMaterial);
         var wave = o.Add<CrowdWave>();
         wave.Mood = mood;
-        wave.Phase = section * 1.3f + colour * 0.7f + (side > 0 ? 0.4f : 0f);
+        wave.Poses = poses;
+        wave.Phase = section * 1.3f + group * 0.7f + (side > 0 ? 0.4f : 0f);
         wave.Outward = side;
         return o;
+    }
 
-        static float w() => CourseSize.HalfWidth;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float Side, int Section, int Group, float Z0, float Z1), Mesh[]> CrowdPoses = new();
+
+    /// <summary>The crowd's material: white, since every person brings its own colours.</summary>
+    private static readonly Material CrowdMaterial = Materials.Lit("crowd", new Color(0.94f, 0.94f, 0.94f));
+
+    private static Mesh[] BuildCrowd(float side, int section, int group, float z0, float z1)
+    {
+        var poses = new[] { new MeshMerge(), new MeshMerge(), new MeshMerge() };
+        var place = 0;
+        for (var r = 0; r < Rows; r++)
+        {
+            var x = side * (CourseSize.HalfWidth + 1.2f + StepDepth * (r + 0.5f));
+            var top = StandBaseY + r * StepRise;
+            for (var z = z0 + 0.5f; z < z1 - 0.3f; z += SeatPitch, place++)
+            {
+                var h = Hash((uint)(place * 7919 + section * 104729 + (side > 0 ? 1_000_003 : 0) + r * 31));
+                // About two places in three taken, each by one of the groups.
+                if (h % 20 >= 13 || h / 20 % CrowdGroups != (uint)group)
+                    continue;
+                var jitterZ = (h >> 8) % 100 / 100f * 0.36f - 0.18f;
+                var jitterX = (h >> 20) % 100 / 100f * 0.3f;
+                var at = new Vector3(x + side * (0.1f - jitterX), top, z + jitterZ);
+                // Facing the course: a turn of 90 degrees, towards −x on the right-hand stand, a little askew.
+                var yaw = (side > 0 ? -90f : 90f) + ((h >> 4) % 30 - 15f);
+                var look = Hash(h ^ 0x9E3779B9u);
+                for (var p = 0; p < poses.Length; p++)
+                    Spectators.Add(poses[p], at, yaw, look, (Spectators.Pose)p);
+            }
+        }
+        var name = $"crowd {side} {section} {group}";
+        return [poses[0].Build(name), poses[1].Build(name + " cheering"), poses[2].Build(name + " flinching")];
     }
 
     /// <summary>Flags on poles along the tops of the stands' back walls, in the map's colour and white by turns: three meshes for all of them.</summary>
@@ -285,22 +293,6 @@ public static class Arena
         s.Add<ThemeTint>().Set(floor, 0.55f, 0.5f);
         var l = Shapes.Mesh(root, "laneLines", Vector3.Zero, lanes.Build("lane lines"), Materials.Decal("lane line", Palette.SandDark));
         l.Add<ThemeTint>().Set(floor, 0.86f, 0f);
-    }
-
-    /// <summary>The triangles of <paramref name="box"/> that do not face down or back (−y, −z).</summary>
-    public static Mesh FrontFaces(Mesh box)
-    {
-        var keep = new List<ushort>();
-        for (var i = 0; i < box.Indices.Length; i += 3)
-        {
-            var n = box.Normals[box.Indices[i]];
-            if (n.Y < -0.5f || n.Z < -0.5f)
-                continue;
-            keep.Add(box.Indices[i]);
-            keep.Add(box.Indices[i + 1]);
-            keep.Add(box.Indices[i + 2]);
-        }
-        return new Mesh(box.Name + " front", box.Vertices, box.Normals, keep.ToArray());
     }
 
     /// <summary>A low-poly ball of unit diameter for the hills (a tenth of the triangles of the round one).</summary>

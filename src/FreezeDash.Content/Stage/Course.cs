@@ -132,7 +132,7 @@ public static class Course
     }
 
     /// <summary>Height of the finish arch's posts.</summary>
-    public const float ArchHeight = 14f;
+    public const float ArchHeight = 19f;
 
     /// <summary>Height of the arch's banner.</summary>
     public const float BannerHeight = 1.6f;

@@ -55,7 +55,9 @@ public static class MatchUi
         human.info = tagRect;
         human.canvas = frame.Get<UIRect>()!;
         human.Get<Player>()!.info = tag;
-        tag.Add<FadeWhileDown>().Runner = human.Get<Player>()!;
+        var overBody = tag.Add<NameTagOverBody>();
+        overBody.Runner = human.Get<Player>()!;
+        overBody.Controller = human;
 
         var load = Ui.Full(canvas, "loadPanel");
         Ui.Panel(load, "cover", Vector2.Zero, new Vector2(4000, 4000), Palette.UiCover, corner: 0f, blocks: true);

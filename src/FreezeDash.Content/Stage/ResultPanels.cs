@@ -8,8 +8,6 @@ public static class ResultPanels
 {
     public static void Build(SceneObject canvas, GameManager gm, EffectManager em)
     {
-        // The award fly of the collect button makes its singleton in the scene named here, at every build.
-        EffectManagerFly.Bind(canvas.Scene);
         var win = Ui.Full(canvas, "winPanel");
         Ui.Panel(win, "dim", Vector2.Zero, new Vector2(4000, 4000), new Color(0.08f, 0.09f, 0.14f, 0.6f), corner: 0f, blocks: true);
         // The dancing human is framed in the middle of the screen (see the win shot's camera): the title and the
@@ -23,6 +21,8 @@ public static class ResultPanels
         var column = Ui.Node(win, "column", new Vector2(0, -150), new Vector2(900, 10));
         var paiming = Ui.Panel(column, "paiming", new Vector2(0, 400), new Vector2(360, 100), Palette.UiButtonGold, corner: 50f).Object;
         gm.finalNumText = Ui.Text(paiming, "finalNumText", Vector2.Zero, new Vector2(340, 90), "#1", 72, Color.White, shadow: true);
+        // A record that fell ("New best: 41.2 s, 1.3 s faster"), under the place; empty otherwise.
+        gm.recordText = Ui.Text(paiming, "recordText", new Vector2(0, -74), new Vector2(900, 48), "", 36, Palette.Gold, shadow: true);
 
         var unlock = Ui.Node(win, "unlockP", new Vector2(-580, -40), new Vector2(600, 220));
         Ui.Panel(unlock, "back", Vector2.Zero, new Vector2(600, 220), Palette.UiPanel, corner: 36f);

@@ -18,14 +18,18 @@ public static class WatcherDoll
     public const float ZoneWidth = 16f;
 
     /// <summary>How much larger than a unit-sized doll (about 6.8 to the top of the hair) the watcher is shown:
-    /// big enough to fill about a tenth of the race view's height from the start line.</summary>
-    public const float Scale = 1.8f;
+    /// big enough to fill over an eighth of the race view's height from the start line, and to tower over the runner
+    /// near the finish, where the race camera drops back to keep both in the frame.</summary>
+    public const float Scale = 2.4f;
+
+    /// <summary>How much larger again the head is drawn than the body, so that its turn reads down the course.</summary>
+    public const float HeadScale = 1.2f;
 
     /// <summary>Height of the neck joint the head turns on.</summary>
     public const float HeadHeight = 4.75f * Scale;
 
     /// <summary>The top of the hair, over the neck joint, world units; the race camera keeps it in view.</summary>
-    public const float HeadTop = HeadHeight + 2.05f * Scale;
+    public const float HeadTop = HeadHeight + 2.05f * Scale * HeadScale;
 
     /// <summary>How far to either side of the doll the turrets stand, clear of the dress's hem.</summary>
     public const float TurretX = 8.5f;
@@ -56,8 +60,9 @@ public static class WatcherDoll
         }
         Shapes.Mesh(body, "dress", new Vector3(0, 2.6f, 0), MeshFactory.Cone(3.4f, 2.4f), Materials.DollDress);
         Shapes.Mesh(body, "hem", new Vector3(0, 1.45f, 0), MeshFactory.Cylinder(3.05f, 0.12f), Materials.Lit("doll hem", Color.Hex("#D8661A")));
-        Shapes.Mesh(body, "shirt", new Vector3(0, 4.0f, 0), MeshFactory.Box(new Vector3(1.8f, 1.4f, 1.0f)), Materials.DollShirt);
-        Shapes.Mesh(body, "collar", new Vector3(0, 4.68f, 0.1f), MeshFactory.Box(new Vector3(1.0f, 0.12f, 0.85f)), Materials.White);
+        // A rounded blouse with a round white collar: at the watcher's size a box torso reads as a crate.
+        Shapes.Mesh(body, "shirt", new Vector3(0, 4.0f, 0), MeshFactory.Ball(new Vector3(1.95f, 1.75f, 1.2f)), Materials.DollShirt);
+        Shapes.Mesh(body, "collar", new Vector3(0, 4.7f, 0.05f), MeshFactory.Cylinder(1.15f, 0.1f), Materials.White);
         Shapes.Mesh(body, "neck", new Vector3(0, 4.75f, 0), MeshFactory.Cylinder(0.5f, 0.3f), Materials.Skin);
         body.FindBelow<MeshRenderer>()!.CastsBlobShadow = true;
 
@@ -65,7 +70,7 @@ public static class WatcherDoll
         var headAnim = head.Add<Animator>();
         var glance = Shapes.Child(head, "headAutoRot", Vector3.Zero);
         var face = Shapes.Child(glance, "face", Vector3.Zero);
-        face.Transform.LocalScale = new Vector3(Scale);
+        face.Transform.LocalScale = new Vector3(Scale * HeadScale);
         Shapes.Mesh(face, "skull", new Vector3(0, 0.9f, 0), MeshFactory.Ball(1.8f), Materials.Skin);
         Shapes.Mesh(face, "hair", new Vector3(0, 1.15f, -0.2f), MeshFactory.Ball(new Vector3(1.95f, 1.75f, 1.7f)), Materials.DollHair);
         Shapes.Mesh(face, "fringe", new Vector3(0, 1.55f, 0.45f), MeshFactory.Ball(new Vector3(1.7f, 0.6f, 0.9f)), Materials.DollHair);

@@ -26,7 +26,8 @@ public static class EffectTemplates
             Shapes.Mesh(o, "spark", new Vector3(MathF.Cos(a) * 0.2f, 1f + (i % 2) * 0.3f, MathF.Sin(a) * 0.2f), MeshFactory.Ball(0.22f), Materials.Hit);
         }
         o.Add<AutoDestroy>();
-    }) { Reusable = true };
+    })
+    { Reusable = true };
 
     /// <summary>Red drops where a bullet hits; gone after 3 s (and used again).</summary>
     public static readonly ObjectTemplate BloodSplash = new("bloodSplash", o =>
@@ -41,5 +42,6 @@ public static class EffectTemplates
             Shapes.Mesh(o, "drop", new Vector3(MathF.Cos(a) * 0.15f, (i % 3 - 1) * 0.12f, MathF.Sin(a) * 0.15f), MeshFactory.Ball(0.14f), Materials.BloodDrop);
         }
         o.Add<AutoDestroy>();
-    }) { Reusable = true };
+    })
+    { Reusable = true };
 }

@@ -3,9 +3,9 @@ using FreezeDash.Content.Art;
 namespace FreezeDash.Content.Templates;
 
 /// <summary>
-/// A humanoid of primitives, about 1.95 units tall, standing on y = 0 and facing +z. Every part is its own
-/// object (named for the rig and the ragdoll) with a renderer and a collider; each part's origin is its
-/// joint, so turning a part swings what hangs from it.
+/// A humanoid about 2 units tall, standing on y = 0 and facing +z: a face, a neck, a rounded trunk, limbs,
+/// hands and shoes. Every bone is its own object (named for the rig and the ragdoll) with a collider; each bone's
+/// origin is its joint, so turning a bone swings what hangs from it.
 /// </summary>
 public static class Humanoid
 {
@@ -23,23 +23,50 @@ public static class Humanoid
         .. Limbs("R"),
     ];
 
-    /// <summary>What was built: the root, the torso renderer and every other part's renderer.</summary>
-    public readonly record struct Body(SceneObject Root, MeshRenderer Torso, List<MeshRenderer> Others, SceneObject TorsoObject);
+    /// <summary>The head's ellipsoid in the head's frame (its joint at the base of the neck): what the face is printed on.</summary>
+    public static readonly FaceMeshes.Head HeadShape = new(new Vector3(0, 0.235f, 0.005f), new Vector3(0.23f, 0.222f, 0.215f));
 
-    public static Body Build(SceneObject parent, string rootName, Material outfit, Material skin, bool colliders)
+    /// <summary>The renderers of the face, swapped by whoever gives the face its expression.</summary>
+    public readonly record struct Face(MeshRenderer Features, MeshRenderer Shine, MeshRenderer Blush);
+
+    /// <summary>
+    /// What was built: the root; the torso's renderer, whose material the rest of the body follows, and every other
+    /// renderer that follows it (the face's dark features and shine keep theirs); the object the torso's dressing
+    /// hangs on; the face; and the looks, one per bone: the objects that carry what is drawn of each bone, apart
+    /// from the bone itself so that a look can be squashed without touching the bone's collider.
+    /// </summary>
+    public readonly record struct Body(SceneObject Root, MeshRenderer Torso, List<MeshRenderer> Others, SceneObject TorsoObject, Face Features, List<Transform> Looks);
+
+    public static Body Build(SceneObject parent, string rootName, Material outfit, Material skin, bool colliders, Material? hair = null)
     {
+        hair ??= FigureMaterials.Hair[0];
         var others = new List<MeshRenderer>();
+        var looks = new List<Transform>();
         var root = Shapes.Child(parent, rootName, Vector3.Zero);
 
-        SceneObject Part(SceneObject on, string name, Vector3 at, Mesh mesh, Material mat, Action<SceneObject>? collider)
+        SceneObject Bone(SceneObject on, string name, Vector3 at, Action<SceneObject> collider)
         {
             var o = Shapes.Child(on, name, at);
-            var r = Shapes.Render(o, mesh, mat);
-            if (name != "torso")
-                others.Add(r);
             if (colliders)
-                collider?.Invoke(o);
+                collider(o);
             return o;
+        }
+
+        // A bone's look sits on the bone's joint with no turn of its own; its meshes are laid out in the bone's frame.
+        SceneObject Look(SceneObject bone, Mesh mesh, Material mat)
+        {
+            var look = Shapes.Child(bone, bone.Name + ".look", Vector3.Zero);
+            Shapes.Render(look, mesh, mat);
+            looks.Add(look.Transform);
+            return look;
+        }
+
+        MeshRenderer Piece(SceneObject on, string name, Mesh mesh, Material mat, bool tinted = true)
+        {
+            var r = Shapes.Render(Shapes.Child(on, name, Vector3.Zero), mesh, mat);
+            if (tinted)
+                others.Add(r);
+            return r;
         }
 
         void Box(SceneObject o, Vector3 size, Vector3 center)
@@ -57,27 +84,95 @@ public static class Humanoid
             c.Center = new Vector3(0, -length / 2, 0);
         }
 
-        var pelvis = Part(root, "pelvis", new Vector3(0, 0.95f, 0), MeshFactory.Box(new Vector3(0.42f, 0.24f, 0.26f)), outfit, o => Box(o, new Vector3(0.42f, 0.24f, 0.26f), Vector3.Zero));
-        var torso = Part(pelvis, "torso", new Vector3(0, 0.1f, 0), MeshFactory.Box(new Vector3(0.48f, 0.56f, 0.28f), new Vector3(0, 0.28f, 0)), outfit, o => Box(o, new Vector3(0.48f, 0.56f, 0.28f), new Vector3(0, 0.28f, 0)));
-        var torsoRenderer = torso.Get<MeshRenderer>()!;
-        var head = Part(torso, "head", new Vector3(0, 0.6f, 0), MeshFactory.Ball(0.36f, new Vector3(0, 0.2f, 0)), skin, o =>
+        // The bones and their colliders are what the ragdoll and the match know of the body; what is drawn hangs
+        // on them and may round, widen and overlap as it likes.
+        var pelvis = Bone(root, "pelvis", new Vector3(0, 0.95f, 0), o => Box(o, new Vector3(0.42f, 0.24f, 0.26f), Vector3.Zero));
+        others.Add(Look(pelvis, FigureMeshes.RoundedBox(new Vector3(0.4f, 0.27f, 0.27f), 0.08f, new Vector3(0, 0.015f, 0)), outfit).Get<MeshRenderer>()!);
+
+        var torso = Bone(pelvis, "torso", new Vector3(0, 0.1f, 0), o => Box(o, new Vector3(0.48f, 0.56f, 0.28f), new Vector3(0, 0.28f, 0)));
+        // From inside the pelvis to the base of the neck, widening to the shoulders, so that leaning never opens the waist.
+        var torsoLook = Look(torso, TrunkMesh.Value, outfit);
+        var torsoRenderer = torsoLook.Get<MeshRenderer>()!;
+        Piece(torsoLook, "trim", Trim.Value, Materials.White);
+
+        var head = Bone(torso, "head", new Vector3(0, 0.6f, 0), o =>
         {
             var c = o.Add<SphereCollider>();
             c.Radius = 0.18f;
             c.Center = new Vector3(0, 0.2f, 0);
         });
-        Shapes.Mesh(head, "hair", new Vector3(0, 0.27f, -0.02f), MeshFactory.Ball(new Vector3(0.38f, 0.24f, 0.38f)), Materials.Dark);
+        var headLook = Look(head, HeadMesh.Value, skin);
+        others.Add(headLook.Get<MeshRenderer>()!);
+        Piece(headLook, "hair", FigureMeshes.HairCap(HeadShape.Radii * 1.07f, HeadShape.Center + new Vector3(0, 0.012f, -0.012f), tilt: 28f, reach: 76f), hair);
+        var face = new Face(
+            Piece(headLook, "features", FaceMeshes.Features(HeadShape, Expression.Neutral, false), FigureMaterials.Features, tinted: false),
+            Piece(headLook, "shine", FaceMeshes.Shine(HeadShape), Materials.White, tinted: false),
+            Piece(headLook, "blush", FaceMeshes.Blush(HeadShape, Expression.Neutral), FigureMaterials.Blush));
+
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
-            var upperArm = Part(torso, "upperArm." + side, new Vector3(0.31f * x, 0.5f, 0), MeshFactory.Limb(0.08f, 0.34f), outfit, o => Limb(o, 0.08f, 0.34f));
-            var lowerArm = Part(upperArm, "lowerArm." + side, new Vector3(0, -0.32f, 0), MeshFactory.Limb(0.07f, 0.3f), outfit, o => Limb(o, 0.07f, 0.3f));
-            Shapes.Mesh(lowerArm, "hand." + side, new Vector3(0, -0.32f, 0), MeshFactory.Ball(0.13f), skin);
-            var upperLeg = Part(pelvis, "upperLeg." + side, new Vector3(0.12f * x, -0.06f, 0), MeshFactory.Limb(0.1f, 0.44f), outfit, o => Limb(o, 0.1f, 0.44f));
-            var lowerLeg = Part(upperLeg, "lowerLeg." + side, new Vector3(0, -0.42f, 0), MeshFactory.Limb(0.09f, 0.42f), outfit, o => Limb(o, 0.09f, 0.42f));
-            Part(lowerLeg, "foot." + side, new Vector3(0, -0.42f, 0.02f), MeshFactory.Box(new Vector3(0.14f, 0.09f, 0.26f), new Vector3(0, 0.0f, 0.05f)), Materials.White, o => Box(o, new Vector3(0.14f, 0.09f, 0.26f), new Vector3(0, 0, 0.05f)));
+            // Each segment's round ends are centred on its two joints: the next segment's end turns inside it.
+            var upperArm = Bone(torso, "upperArm." + side, new Vector3(0.31f * x, 0.5f, 0), o => Limb(o, 0.08f, 0.34f));
+            others.Add(Look(upperArm, FigureMeshes.Segment(0.09f, 0.08f, 0.32f), outfit).Get<MeshRenderer>()!);
+            var lowerArm = Bone(upperArm, "lowerArm." + side, new Vector3(0, -0.32f, 0), o => Limb(o, 0.07f, 0.3f));
+            var foreLook = Look(lowerArm, FigureMeshes.Segment(0.08f, 0.068f, 0.26f), outfit);
+            others.Add(foreLook.Get<MeshRenderer>()!);
+            Piece(foreLook, "hand." + side, HandMesh.Value, skin);
+
+            var upperLeg = Bone(pelvis, "upperLeg." + side, new Vector3(0.12f * x, -0.06f, 0), o => Limb(o, 0.1f, 0.44f));
+            others.Add(Look(upperLeg, FigureMeshes.Segment(0.115f, 0.1f, 0.42f), outfit).Get<MeshRenderer>()!);
+            var lowerLeg = Bone(upperLeg, "lowerLeg." + side, new Vector3(0, -0.42f, 0), o => Limb(o, 0.09f, 0.42f));
+            // Down to just above the ankle (the foot's joint), its round end tucked into the shoe above the sole.
+            others.Add(Look(lowerLeg, FigureMeshes.Segment(0.098f, 0.07f, 0.405f, slices: 8, capRings: 2), outfit).Get<MeshRenderer>()!);
+            var foot = Bone(lowerLeg, "foot." + side, new Vector3(0, -0.42f, 0.02f), o => Box(o, new Vector3(0.14f, 0.09f, 0.26f), new Vector3(0, 0, 0.05f)));
+            var shoe = Look(foot, FigureMeshes.RoundedBox(new Vector3(0.165f, 0.13f, 0.3f), 0.055f, new Vector3(0, 0.012f, 0.06f)), Materials.White);
+            others.Add(shoe.Get<MeshRenderer>()!);
+            Piece(shoe, "sole." + side, FigureMeshes.RoundedBox(new Vector3(0.177f, 0.036f, 0.312f), 0.016f, new Vector3(0, -0.04f, 0.06f)), FigureMaterials.Sole);
         }
-        return new Body(root, torsoRenderer, others, torso);
+        return new Body(root, torsoRenderer, others, torsoLook, face, looks);
     }
+
+    // Merged once and shared by every figure, so that all heads (and hands, and trims) are one mesh to draw.
+    private static readonly Lazy<Mesh> HeadMesh = new(BuildHead);
+    private static readonly Lazy<Mesh> HandMesh = new(BuildHand);
+    private static readonly Lazy<Mesh> TrunkMesh = new(BuildTrunk);
+    private static readonly Lazy<Mesh> Trim = new(() => new MeshMerge()
+        .Add(FigureMeshes.Torus(0.085f, 0.026f, new Vector3(0, 0.57f, 0)), Matrix4x4.Identity)
+        .Add(MeshFactory.Box(new Vector3(0.018f, 0.44f, 0.012f), new Vector3(0, 0.33f, 0.142f)), Matrix4x4.Identity)
+        .Build("jacket trim"));
+
+    /// <summary>The head with its neck and ears, one mesh of skin.</summary>
+    private static Mesh BuildHead()
+    {
+        var c = HeadShape.Center;
+        return new MeshMerge()
+            .Add(FigureMeshes.Ellipsoid(HeadShape.Radii, c, slices: 12, capRings: 5), Matrix4x4.Identity)
+            // From inside the trunk up into the head.
+            .Add(FigureMeshes.Segment(0.066f, 0.066f, 0.16f, slices: 8, capRings: 1), Matrix4x4.CreateTranslation(0, 0.09f, 0))
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(-0.97f * HeadShape.Radii.X, -0.01f, -0.01f), slices: 6, capRings: 2), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(0.97f * HeadShape.Radii.X, -0.01f, -0.01f), slices: 6, capRings: 2), Matrix4x4.Identity)
+            .Build("figure head");
+    }
+
+    /// <summary>
+    /// The trunk, from inside the pelvis to the base of the neck, widening to the shoulders (so that leaning never
+    /// opens the waist), with round shoulders centred on the arms' joints: a swinging arm turns inside them.
+    /// </summary>
+    private static Mesh BuildTrunk()
+    {
+        var merge = new MeshMerge()
+            .Add(FigureMeshes.RoundedBox(new Vector3(0.52f, 0.64f, 0.28f), 0.09f, new Vector3(0, 0.25f, 0), bevel: 2, bottomWidth: 0.82f), Matrix4x4.Identity);
+        foreach (var x in new[] { -0.3f, 0.3f })
+            merge.Add(FigureMeshes.Ellipsoid(new Vector3(0.1f, 0.095f, 0.1f), new Vector3(x, 0.5f, 0), slices: 8, capRings: 3), Matrix4x4.Identity);
+        return merge.Build("figure trunk");
+    }
+
+    /// <summary>A mitten of a hand with its thumb, in the forearm's frame below the wrist.</summary>
+    private static Mesh BuildHand() =>
+        new MeshMerge()
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.066f, 0.082f, 0.056f), new Vector3(0, -0.335f, 0.006f), slices: 8, capRings: 3), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.026f, 0.04f, 0.026f), new Vector3(0, -0.305f, 0.055f), slices: 6, capRings: 2), Matrix4x4.Identity)
+            .Build("figure hand");
 
     private static RagdollJoint[] Limbs(string side) =>
     [

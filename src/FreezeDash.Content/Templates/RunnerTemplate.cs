@@ -17,27 +17,27 @@ public static class RunnerTemplate
 
     /// <summary>The computer runners' templates, one per outfit colour.</summary>
     public static readonly ObjectTemplate[] Outfits =
-        Materials.Outfits.Select((m, i) => Create("runner" + (i + 1), m)).ToArray();
+        Materials.Outfits.Select((m, i) => Create("runner" + (i + 1), m, FigureMaterials.Hair[i % FigureMaterials.Hair.Length])).ToArray();
 
     /// <summary>The human's runner (its controller is added by the scene).</summary>
-    public static readonly ObjectTemplate Human = Create("human", Materials.HumanOutfit);
+    public static readonly ObjectTemplate Human = Create("human", Materials.HumanOutfit, FigureMaterials.HumanHair);
 
-    public static ObjectTemplate Create(string name, Material outfit) => new(name, o => Build(o, outfit));
+    public static ObjectTemplate Create(string name, Material outfit, Material hair) => new(name, o => Build(o, outfit, hair));
 
-    public static void Build(SceneObject o, Material outfit)
+    public static void Build(SceneObject o, Material outfit, Material hair)
     {
         o.Tag = "Player";
         o.Layer = GameLayers.RunnerStanding;
 
         // ragdollRoot comes first so that the number label is the first world text among the children.
-        var body = Humanoid.Build(o, "ragdollRoot", outfit, Materials.Skin, colliders: true);
+        var body = Humanoid.Build(o, "ragdollRoot", outfit, Materials.Skin, colliders: true, hair);
         body.Torso.CastsBlobShadow = true;
         // The number sits on a white bib on the back (−z), where the camera behind the runner sees it.
         var label = Shapes.Child(body.TorsoObject, "number", new Vector3(0, 0.3f, -0.16f));
         var number = label.Add<WorldText>();
         number.Text = "000";
         number.Size = 0.16f;
-        Shapes.Box(body.TorsoObject, "bib", new Vector3(0, 0.3f, -0.142f), new Vector3(0.34f, 0.22f, 0.01f), Materials.White);
+        Shapes.Box(body.TorsoObject, "bib", new Vector3(0, 0.3f, -0.144f), new Vector3(0.3f, 0.22f, 0.012f), Materials.White);
         number.Color = Palette.Dark;
 
         var player = o.Add<Player>();
@@ -55,13 +55,16 @@ public static class RunnerTemplate
         var outline = o.Add<Outline>();
         outline.Enabled = false;
         o.Add<RunnerRig>();
+        // After the rig, so that it squashes the pose of the same frame.
+        var squash = o.Add<FigureSquash>();
+        squash.Looks = body.Looks;
+        squash.Pelvis = body.Root.Transform.Find("pelvis")!;
+        o.Add<RunnerFace>().Parts = body.Features;
         var tint = o.Add<BodyTint>();
         tint.Source = body.Torso;
-        foreach (var r in body.Root.FindAllBelow<MeshRenderer>(true))
-        {
-            if (r != body.Torso)
-                tint.Parts.Add(r);
-        }
+        tint.Parts.AddRange(body.Others);
+        // The bib greys with the rest.
+        tint.Parts.Add(body.TorsoObject.Transform.Find("bib")!.Object.Get<MeshRenderer>()!);
 
         var push = Shapes.TriggerBox(o, "pushChecker", new Vector3(0, 0.95f, 0.55f), new Vector3(0.8f, 1.2f, 0.6f));
         push.Object.Add<PushChecker>();

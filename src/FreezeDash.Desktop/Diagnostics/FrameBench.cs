@@ -25,14 +25,14 @@ internal static class FrameBench
     public static void Run(DesktopApp app, int frames, string? screenshotPath = null)
     {
         var scene = app.Host.Scene;
-        RaceScript? race = GameContent.Autoplay ? null : new RaceScript();
+        RaceScript? race = app.BotPlays ? null : new RaceScript();
         Raylib.SetTargetFPS(0);
         // FREEZEDASH_INSTANCING=0 draws one call per renderer, for comparison (same frames, same picture).
         app.Renderer.Instancing = Environment.GetEnvironmentVariable("FREEZEDASH_INSTANCING") != "0";
         app.Renderer.Shader.TimeDriver = true;
         app.Fonts.Batch.TimeFlushes = true;
         app.Renderer.Clock.On = true;
-        var warmup = GameContent.Autoplay ? AutoplayLeadInFrames : RaceScript.LeadInFrames + 60;
+        var warmup = app.BotPlays ? AutoplayLeadInFrames : RaceScript.LeadInFrames + 60;
         for (var i = 0; i < warmup; i++)
             Step(app, race, 1f / 60f, out _);
 
@@ -76,7 +76,7 @@ internal static class FrameBench
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, {(GameContent.Autoplay ? "game scene in a race played by the bot" : "game scene in a race")} ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls of which {app.Renderer.OpaqueDrawCalls} opaque)"));
+        Console.WriteLine(string.Create(inv, $"frame-time report: {frames} frames at {w}x{h}, {(app.BotPlays ? "game scene in a race played by the bot" : "game scene in a race")} ({meshes} mesh renderers, {app.Renderer.DrawCalls} draw calls of which {app.Renderer.OpaqueDrawCalls} opaque)"));
         var own = new double[frames];
         for (var i = 0; i < frames; i++)
             own[i] = submit[i] - driver[i];

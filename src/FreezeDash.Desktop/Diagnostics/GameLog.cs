@@ -142,9 +142,9 @@ internal sealed class GameLog : IDisposable
             _file.Flush();
             _written += bytes.Length;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
         {
-            // A full disk ends the log, not the game.
+            // A full disk ends the log, not the game (a file size limit reaches the runtime as a length out of range).
             _capped = true;
         }
     }
@@ -167,7 +167,14 @@ internal sealed class GameLog : IDisposable
         Flush();
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
+            {
+                // What was still buffered is lost with the disk space, not the exit.
+            }
             _file = null;
         }
     }

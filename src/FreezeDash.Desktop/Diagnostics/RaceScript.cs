@@ -1,7 +1,7 @@
 using System.Numerics;
 using FreezeDash.Desktop.Input;
-using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.Input;
+using FreezeDash.Platform.Scenes;
 
 namespace FreezeDash.Desktop.Diagnostics;
 

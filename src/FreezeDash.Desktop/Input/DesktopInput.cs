@@ -19,17 +19,13 @@ internal sealed class DesktopInput : IDisposable
     /// ends without a click on whatever it was over.</summary>
     private static readonly Vector2 Nowhere = new(-100000f, -100000f);
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    /// <summary>The game's keys that are always the same raylib key; the rest come from the player's bindings.</summary>
+    private static readonly (Key Key, KeyboardKey Raylib)[] FixedKeys =
     [
-        (Key.W, KeyboardKey.W),
-        (Key.A, KeyboardKey.A),
-        (Key.S, KeyboardKey.S),
-        (Key.D, KeyboardKey.D),
         (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down),
         (Key.Left, KeyboardKey.Left),
         (Key.Right, KeyboardKey.Right),
-        (Key.Space, KeyboardKey.Space),
         (Key.Enter, KeyboardKey.Enter),
         (Key.Escape, KeyboardKey.Escape),
         (Key.F3, KeyboardKey.F3),
@@ -38,12 +34,13 @@ internal sealed class DesktopInput : IDisposable
         (Key.F12, KeyboardKey.F12),
     ];
 
+    private (Key Key, KeyboardKey Raylib)[] _keyMap = [];
+    private PressLatch[] _keyLatches = [];
     private readonly KeyList _held = new();
     private Vector2 _pointer;
     private bool _down;
     private Vector2 _stick;
     private bool _scripted;
-    private readonly PressLatch[] _keyLatches = new PressLatch[KeyMap.Length];
     private readonly HashSet<KeyboardKey> _pressed = [];
     private readonly HashSet<KeyboardKey> _ignored = [];
     private PressLatch _pointerLatch;
@@ -52,6 +49,24 @@ internal sealed class DesktopInput : IDisposable
     private PressLedger _ledger;
     private X11ButtonPresses? _server;
     private bool _serverTried;
+
+    public DesktopInput() => Bind(new KeyBindings());
+
+    /// <summary>The player's keys: what the game reads as W, A, S, D and Space (the fixed keys stay as they are).</summary>
+    public void Bind(KeyBindings bindings)
+    {
+        _keyMap =
+        [
+            (Key.W, bindings[KeyAction.RunForward]),
+            (Key.A, bindings[KeyAction.RunLeft]),
+            (Key.S, bindings[KeyAction.RunBack]),
+            (Key.D, bindings[KeyAction.RunRight]),
+            (Key.Space, bindings[KeyAction.StartRace]),
+            .. FixedKeys,
+        ];
+        _keyLatches = new PressLatch[_keyMap.Length];
+        _ignored.Clear();
+    }
 
     /// <summary>The left button is held at this frame's poll.</summary>
     public bool MouseHeld { get; private set; }
@@ -90,6 +105,9 @@ internal sealed class DesktopInput : IDisposable
         _server = null;
     }
 
+    /// <summary>Every key that went down since the last frame (for a control waiting for its new key).</summary>
+    public IReadOnlyCollection<KeyboardKey> PressedKeys => _pressed;
+
     /// <summary>The key went down since the last frame, however briefly.</summary>
     public bool WasPressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
 
@@ -102,7 +120,7 @@ internal sealed class DesktopInput : IDisposable
         _ignorePointer = MouseHeld || MousePressed;
         _ignoringSinceThisFrame = true;
         _ignored.Clear();
-        foreach (var (_, rl) in KeyMap)
+        foreach (var (_, rl) in _keyMap)
         {
             if (Raylib.IsKeyDown(rl) || _pressed.Contains(rl))
                 _ignored.Add(rl);
@@ -137,9 +155,9 @@ internal sealed class DesktopInput : IDisposable
                 _ignorePointer = false;
             else if (!_ignorePointer)
                 down = _pointerLatch.Next(MouseHeld, MousePressed);
-            for (var i = 0; i < KeyMap.Length; i++)
+            for (var i = 0; i < _keyMap.Length; i++)
             {
-                var rl = KeyMap[i].Raylib;
+                var rl = _keyMap[i].Raylib;
                 var keyHeld = Raylib.IsKeyDown(rl);
                 if (_ignored.Contains(rl))
                 {
@@ -151,7 +169,7 @@ internal sealed class DesktopInput : IDisposable
                         continue;
                 }
                 if (_keyLatches[i].Next(keyHeld, _pressed.Contains(rl)))
-                    _held.Add(KeyMap[i].Key);
+                    _held.Add(_keyMap[i].Key);
             }
             stick = ReadStick();
         }

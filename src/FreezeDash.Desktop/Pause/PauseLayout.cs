@@ -17,14 +17,23 @@ internal readonly struct PauseLayout
     /// <summary>Room below the rows for the hint line.</summary>
     private const float HintUnits = 5f;
 
-    public PauseLayout(int width, int height, int rows)
+    /// <summary>Row width of the main page, in units; the settings page's rows are wider, for a name and a value each.</summary>
+    public const float NarrowUnits = 44f;
+
+    public const float WideUnits = 64f;
+
+    /// <summary>The layout of the page <paramref name="menu"/> shows.</summary>
+    public static PauseLayout For(PauseMenu menu, int width, int height) =>
+        new(width, height, menu.Items.Count, menu.OnSettingsPage ? WideUnits : NarrowUnits);
+
+    public PauseLayout(int width, int height, int rows, float widthUnits = NarrowUnits)
     {
         // Sizes in units of a 72nd of the height, fewer on a screen too low for the whole column and its hint.
         var units = TitleLines + rows * RowUnits + (rows - 1) * GapUnits + HintUnits;
         var unit = MathF.Min(height / 72f, height * 0.95f / units);
         RowHeight = unit * RowUnits;
         var gap = unit * GapUnits;
-        var rowWidth = MathF.Min(width * 0.9f, unit * 44f);
+        var rowWidth = MathF.Min(width * 0.9f, unit * widthUnits);
         TitleSize = unit * TitleUnits;
         TextSize = unit * 3f;
         var top = MathF.Max(0f, (height - unit * units) * 0.5f);

@@ -1,8 +1,12 @@
+using FreezeDash.Desktop.Input;
+using Raylib_cs;
+
 namespace FreezeDash.Desktop.Pause;
 
 /// <summary>
-/// The pause menu's state: which page is up (the main page with Resume, Settings and Quit, or the settings
-/// page), which row is selected, and the settings it edits. The settings page is the game's one settings menu:
+/// The pause menu's state: which page is up (the main page with Resume, Settings and Quit, the settings page, or
+/// the controls page under it), which row is selected, whether a control waits for its new key, and the
+/// settings it edits. The settings page is the game's one settings menu:
 /// the game's sound and haptic switches beside the desktop's own settings; Esc opens it through the main page,
 /// the lobby's gear opens it alone (<see cref="OpenSettings"/>). Keyboard, gamepad and pointer all come here as
 /// the same few actions; the host draws the menu and acts on the returned commands.
@@ -12,7 +16,16 @@ internal sealed class PauseMenu
     private static readonly PauseItem[] MainItems = [PauseItem.Resume, PauseItem.Settings, PauseItem.Quit];
 
     private static readonly PauseItem[] SettingsItems =
-        [PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back];
+        [
+            PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.VerticalSync,
+            PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Ghost, PauseItem.Controls, PauseItem.Back,
+        ];
+
+    private static readonly PauseItem[] ControlsItems =
+        [
+            PauseItem.KeyRunForward, PauseItem.KeyRunLeft, PauseItem.KeyRunBack, PauseItem.KeyRunRight, PauseItem.KeyStartRace,
+            PauseItem.KeyMute, PauseItem.PadPause, PauseItem.PadChoose, PauseItem.PadBack, PauseItem.ResetControls, PauseItem.Back,
+        ];
 
     private int? _pressed;
 
@@ -34,10 +47,16 @@ internal sealed class PauseMenu
 
     public bool OnSettingsPage { get; private set; }
 
+    /// <summary>The controls page (reached from the settings page) is up.</summary>
+    public bool OnControlsPage { get; private set; }
+
+    /// <summary>The control row waiting for its new key or button (null when none waits); Esc keeps the old one.</summary>
+    public PauseItem? Capturing { get; private set; }
+
     /// <summary>Index of the selected row in <see cref="Items"/>.</summary>
     public int Selected { get; private set; }
 
-    public IReadOnlyList<PauseItem> Items => OnSettingsPage ? SettingsItems : MainItems;
+    public IReadOnlyList<PauseItem> Items => OnControlsPage ? ControlsItems : OnSettingsPage ? SettingsItems : MainItems;
 
     public PauseItem SelectedItem => Items[Selected];
 
@@ -46,6 +65,8 @@ internal sealed class PauseMenu
     {
         IsOpen = true;
         OnSettingsPage = false;
+        OnControlsPage = false;
+        Capturing = null;
         _settingsOnly = false;
         Selected = 0;
         _pressed = null;
@@ -56,6 +77,8 @@ internal sealed class PauseMenu
     {
         IsOpen = true;
         OnSettingsPage = true;
+        OnControlsPage = false;
+        Capturing = null;
         _settingsOnly = true;
         Selected = 0;
         _pressed = null;
@@ -64,7 +87,7 @@ internal sealed class PauseMenu
     /// <summary>Moves the selection by <paramref name="rows"/>, wrapping round.</summary>
     public void Move(int rows)
     {
-        if (!IsOpen)
+        if (!IsOpen || Capturing is not null)
             return;
         var n = Items.Count;
         Selected = ((Selected + rows) % n + n) % n;
@@ -73,7 +96,7 @@ internal sealed class PauseMenu
     /// <summary>Left (−1) or right (+1) on the selected row: steps the volume, flips a switch.</summary>
     public PauseCommand Adjust(int direction)
     {
-        if (!IsOpen || direction == 0)
+        if (!IsOpen || direction == 0 || Capturing is not null)
             return PauseCommand.None;
         switch (SelectedItem)
         {
@@ -81,9 +104,14 @@ internal sealed class PauseMenu
                 var before = Settings.MasterVolume;
                 Settings.MasterVolume = before + Math.Sign(direction) * DesktopSettings.VolumeStep;
                 return Settings.MasterVolume != before ? PauseCommand.SettingsChanged : PauseCommand.None;
+            case PauseItem.FrameCap:
+                return Settings.StepFrameCap(direction) ? PauseCommand.SettingsChanged : PauseCommand.None;
             case PauseItem.Sound:
             case PauseItem.Haptics:
+            case PauseItem.Ghost:
             case PauseItem.Fullscreen:
+            case PauseItem.VerticalSync:
+            case PauseItem.PauseOnFocusLoss:
             case PauseItem.ReducedMotion:
                 return Confirm();
             default:
@@ -94,8 +122,13 @@ internal sealed class PauseMenu
     /// <summary>Enter, the pad's A button, or a click: does what the selected row says.</summary>
     public PauseCommand Confirm()
     {
-        if (!IsOpen)
+        if (!IsOpen || Capturing is not null)
             return PauseCommand.None;
+        if (KeyActionOf(SelectedItem) is not null || PadActionOf(SelectedItem) is not null)
+        {
+            Capturing = SelectedItem;
+            return PauseCommand.None;
+        }
         switch (SelectedItem)
         {
             case PauseItem.Resume:
@@ -113,16 +146,34 @@ internal sealed class PauseMenu
             case PauseItem.Haptics:
                 Game.FlipHaptics();
                 return PauseCommand.None;
+            case PauseItem.Ghost:
+                Game.FlipGhost();
+                return PauseCommand.None;
             case PauseItem.Fullscreen:
                 Settings.Fullscreen = !Settings.Fullscreen;
                 return PauseCommand.SettingsChanged;
             case PauseItem.ReducedMotion:
                 Settings.ReducedMotion = !Settings.ReducedMotion;
                 return PauseCommand.SettingsChanged;
+            case PauseItem.VerticalSync:
+                Settings.VerticalSync = !Settings.VerticalSync;
+                return PauseCommand.SettingsChanged;
+            case PauseItem.PauseOnFocusLoss:
+                Settings.PauseOnFocusLoss = !Settings.PauseOnFocusLoss;
+                return PauseCommand.SettingsChanged;
+            case PauseItem.Controls:
+                OnControlsPage = true;
+                Selected = 0;
+                return PauseCommand.None;
+            case PauseItem.ResetControls:
+                if (Settings.Controls.IsDefault)
+                    return PauseCommand.None;
+                Settings.Controls.Reset();
+                return PauseCommand.SettingsChanged;
             case PauseItem.Back:
                 return Back();
             default:
-                // The volume row answers to left and right only.
+                // The volume and frame-cap rows answer to left and right only.
                 return PauseCommand.None;
         }
     }
@@ -132,6 +183,18 @@ internal sealed class PauseMenu
     {
         if (!IsOpen)
             return PauseCommand.None;
+        if (Capturing is not null)
+        {
+            Capturing = null;
+            return PauseCommand.None;
+        }
+        if (OnControlsPage)
+        {
+            OnControlsPage = false;
+            Selected = Array.IndexOf(SettingsItems, PauseItem.Controls);
+            _pressed = null;
+            return PauseCommand.None;
+        }
         if (OnSettingsPage && !_settingsOnly)
         {
             OnSettingsPage = false;
@@ -148,7 +211,7 @@ internal sealed class PauseMenu
     /// <summary>The pointer is over row <paramref name="row"/> (null: over none); it selects the row.</summary>
     public void Hover(int? row)
     {
-        if (IsOpen && row is { } r && r >= 0 && r < Items.Count)
+        if (IsOpen && Capturing is null && row is { } r && r >= 0 && r < Items.Count)
             Selected = r;
     }
 
@@ -161,16 +224,73 @@ internal sealed class PauseMenu
 
     /// <summary>
     /// The pointer went up over <paramref name="row"/>, at <paramref name="across"/> (0 left edge, 1 right edge)
-    /// of it. A release over the row that took the press is a click; on the volume row the left half turns it
-    /// down and the right half up.
+    /// of it. A release over the row that took the press is a click; on the volume and frame-cap rows the left half
+    /// steps down and the right half up.
     /// </summary>
     public PauseCommand Release(int? row, float across)
     {
         var pressed = _pressed;
         _pressed = null;
-        if (!IsOpen || row is null || row != pressed || row < 0 || row >= Items.Count)
+        if (!IsOpen || Capturing is not null || row is null || row != pressed || row < 0 || row >= Items.Count)
             return PauseCommand.None;
         Selected = row.Value;
-        return SelectedItem == PauseItem.Volume ? Adjust(across < 0.5f ? -1 : 1) : Confirm();
+        return SelectedItem is PauseItem.Volume or PauseItem.FrameCap ? Adjust(across < 0.5f ? -1 : 1) : Confirm();
     }
+
+    /// <summary>
+    /// A key went down while a key row waits: it becomes that action's key (the action that had it takes the old
+    /// one) and the row stops waiting. A key that cannot be bound (arrows, Enter, the host's F keys) is ignored and
+    /// the row keeps waiting; Esc comes through <see cref="Back"/>.
+    /// </summary>
+    public PauseCommand CaptureKey(KeyboardKey key)
+    {
+        if (Capturing is not { } item || KeyActionOf(item) is not { } action)
+            return PauseCommand.None;
+        if (Settings.Controls[action] == key)
+        {
+            Capturing = null;
+            return PauseCommand.None;
+        }
+        if (!Settings.Controls.Bind(action, key))
+            return PauseCommand.None;
+        Capturing = null;
+        return PauseCommand.SettingsChanged;
+    }
+
+    /// <summary>A gamepad button went down while a button row waits: as <see cref="CaptureKey"/>.</summary>
+    public PauseCommand CaptureButton(GamepadButton button)
+    {
+        if (Capturing is not { } item || PadActionOf(item) is not { } action)
+            return PauseCommand.None;
+        if (Settings.Controls[action] == button)
+        {
+            Capturing = null;
+            return PauseCommand.None;
+        }
+        if (!Settings.Controls.Bind(action, button))
+            return PauseCommand.None;
+        Capturing = null;
+        return PauseCommand.SettingsChanged;
+    }
+
+    /// <summary>The key action a controls row sets, if it is a key row.</summary>
+    public static KeyAction? KeyActionOf(PauseItem item) => item switch
+    {
+        PauseItem.KeyRunForward => KeyAction.RunForward,
+        PauseItem.KeyRunLeft => KeyAction.RunLeft,
+        PauseItem.KeyRunBack => KeyAction.RunBack,
+        PauseItem.KeyRunRight => KeyAction.RunRight,
+        PauseItem.KeyStartRace => KeyAction.StartRace,
+        PauseItem.KeyMute => KeyAction.Mute,
+        _ => null,
+    };
+
+    /// <summary>The gamepad action a controls row sets, if it is a button row.</summary>
+    public static PadAction? PadActionOf(PauseItem item) => item switch
+    {
+        PauseItem.PadPause => PadAction.Pause,
+        PauseItem.PadChoose => PadAction.Choose,
+        PauseItem.PadBack => PadAction.Back,
+        _ => null,
+    };
 }

@@ -154,54 +154,54 @@ internal static class FontCheck
             case 0:
                 return cp < 256 && 6 + cp < m.Length ? m[6 + cp] : 0;
             case 6:
-            {
-                int first = U16(m, 6), count = U16(m, 8);
-                return cp >= first && cp < first + count ? U16(m, 10 + 2 * (cp - first)) : 0;
-            }
+                {
+                    int first = U16(m, 6), count = U16(m, 8);
+                    return cp >= first && cp < first + count ? U16(m, 10 + 2 * (cp - first)) : 0;
+                }
             case 4:
-            {
-                if (cp > 0xFFFF)
-                    return 0;
-                var segX2 = U16(m, 6);
-                if (segX2 == 0 || (segX2 & 1) != 0)
-                    throw new BadFontException("its character map has a bad segment count");
-                var ends = 14;
-                var starts = ends + segX2 + 2;
-                var deltas = starts + segX2;
-                var ranges = deltas + segX2;
-                for (var s = 0; s < segX2; s += 2)
                 {
-                    if (cp > U16(m, ends + s))
-                        continue;
-                    int start = U16(m, starts + s);
-                    if (cp < start)
+                    if (cp > 0xFFFF)
                         return 0;
-                    int range = U16(m, ranges + s);
-                    if (range == 0)
-                        return (cp + S16(m, deltas + s)) & 0xFFFF;
-                    var g = U16(m, ranges + s + range + 2 * (cp - start));
-                    return g == 0 ? 0 : (g + S16(m, deltas + s)) & 0xFFFF;
-                }
-                return 0;
-            }
-            case 12 or 13:
-            {
-                var groups = U32(m, 12);
-                if (16 + 12L * groups > m.Length)
-                    throw new BadFontException("its character map runs past its end");
-                for (var i = 0; i < groups; i++)
-                {
-                    var r = 16 + 12 * i;
-                    uint start = U32(m, r), end = U32(m, r + 4);
-                    if (cp >= start && cp <= end)
+                    var segX2 = U16(m, 6);
+                    if (segX2 == 0 || (segX2 & 1) != 0)
+                        throw new BadFontException("its character map has a bad segment count");
+                    var ends = 14;
+                    var starts = ends + segX2 + 2;
+                    var deltas = starts + segX2;
+                    var ranges = deltas + segX2;
+                    for (var s = 0; s < segX2; s += 2)
                     {
-                        var g = U32(m, r + 8);
-                        var glyph = U16(m, 0) == 12 ? g + (uint)cp - start : g;
-                        return glyph > int.MaxValue ? int.MaxValue : (int)glyph;
+                        if (cp > U16(m, ends + s))
+                            continue;
+                        int start = U16(m, starts + s);
+                        if (cp < start)
+                            return 0;
+                        int range = U16(m, ranges + s);
+                        if (range == 0)
+                            return (cp + S16(m, deltas + s)) & 0xFFFF;
+                        var g = U16(m, ranges + s + range + 2 * (cp - start));
+                        return g == 0 ? 0 : (g + S16(m, deltas + s)) & 0xFFFF;
                     }
+                    return 0;
                 }
-                return 0;
-            }
+            case 12 or 13:
+                {
+                    var groups = U32(m, 12);
+                    if (16 + 12L * groups > m.Length)
+                        throw new BadFontException("its character map runs past its end");
+                    for (var i = 0; i < groups; i++)
+                    {
+                        var r = 16 + 12 * i;
+                        uint start = U32(m, r), end = U32(m, r + 4);
+                        if (cp >= start && cp <= end)
+                        {
+                            var g = U32(m, r + 8);
+                            var glyph = U16(m, 0) == 12 ? g + (uint)cp - start : g;
+                            return glyph > int.MaxValue ? int.MaxValue : (int)glyph;
+                        }
+                    }
+                    return 0;
+                }
             default:
                 throw new BadFontException($"its character map is of format {U16(m, 0)}, which the font reader does not read");
         }

@@ -20,6 +20,8 @@ internal struct Lighting
     /// so that the whole course and the watcher behind it stay clear and only the scenery softens.</summary>
     public float FogStart;
     public float FogEnd;
+    /// <summary>Height of the ground, below which upright surfaces darken (their contact with the floor).</summary>
+    public float GroundY;
 
     public static Lighting Default => new()
     {

@@ -20,6 +20,7 @@ internal sealed class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 viewProj;
@@ -28,6 +29,7 @@ internal sealed class LitShader
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec3 localPos;
+        out vec4 fragTint;
         void main()
         {
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
@@ -35,6 +37,7 @@ internal sealed class LitShader
             fragPos = world;
             fragNormal = n;
             localPos = vertexPosition;
+            fragTint = vertexColor;
             gl_Position = viewProj * vec4(world, 1.0);
             gl_Position.z -= drawParams.z * gl_Position.w;
         }
@@ -48,6 +51,7 @@ internal sealed class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         layout(location = 8) in vec4 instModel0;
         layout(location = 9) in vec4 instModel1;
         layout(location = 10) in vec4 instModel2;
@@ -64,6 +68,7 @@ internal sealed class LitShader
         out vec3 localPos;
         out vec4 colDiffuse;
         out vec2 material;
+        out vec4 fragTint;
         void main()
         {
             mat4 model = mat4(instModel0, instModel1, instModel2, instModel3);
@@ -74,6 +79,7 @@ internal sealed class LitShader
             fragPos = world;
             fragNormal = n;
             localPos = vertexPosition;
+            fragTint = vertexColor;
             colDiffuse = instColor;
             gl_Position = viewProj * vec4(world, 1.0);
             gl_Position.z -= drawParams.z * gl_Position.w;
@@ -94,6 +100,7 @@ internal sealed class LitShader
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec3 localPos;
+        in vec4 fragTint;
         uniform vec4 colDiffuse;
         uniform vec4 drawParams;
         uniform vec3 lightDir;
@@ -106,6 +113,7 @@ internal sealed class LitShader
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float groundY;
         out vec4 finalColor;
         void main()
         {
@@ -120,7 +128,7 @@ internal sealed class LitShader
             // The haze the distance fades into: the camera's background colour at full brightness, half way to white.
             float peak = max(max(fogColor.r, fogColor.g), max(fogColor.b, 0.001));
             vec3 haze = mix(fogColor / peak * 0.92, vec3(1.0), 0.5);
-            vec3 base = colDiffuse.rgb;
+            vec3 base = colDiffuse.rgb * fragTint.rgb;
             if (drawParams.y > 1.5)
             {
                 // The sky: the haze at the horizon up to the material's colour overhead, a glow round the sun
@@ -141,14 +149,21 @@ internal sealed class LitShader
             if (mode < 0.5 && drawParams.x < 0.5)
             {
                 vec3 n = normalize(fragNormal);
-                float key = max(dot(n, -lightDir), 0.0);
+                // The light that reaches the surface: what the mesh has baked in (corners, wall feet, under the
+                // stands' steps), times a darkening of upright surfaces close to the ground, which grounds
+                // every wall, prop and shoe where it stands on the floor.
+                float foot = mix(0.62, 1.0, smoothstep(0.0, 0.8, fragPos.y - groundY));
+                float ao = fragTint.a * mix(foot, 1.0, clamp(n.y, 0.0, 1.0));
+                // The key wraps a little round rounded bodies, for a soft terminator instead of a hard one.
+                float key = clamp((dot(n, -lightDir) + 0.2) / 1.2, 0.0, 1.0);
                 float fill = max(dot(n, -fillDir), 0.0);
+                // Hemispheric ambient: the cool sky from above, the warm bounce of the ground from below.
                 vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 vec3 v = normalize(viewPos - fragPos);
                 float edge = 1.0 - max(dot(n, v), 0.0);
                 // A cool rim on the silhouettes (rounded bodies), which flat floors seen from above barely get.
                 float rim = edge * edge * edge * edge;
-                color = base * (ambient + lightColor * key + fillColor * fill) + rimColor * rim;
+                color = base * (ambient * ao + lightColor * key * mix(0.45, 1.0, ao) + fillColor * fill * ao) + rimColor * rim * ao;
                 color = mix(color, base, drawParams.y);
             }
             float dist = length(viewPos - fragPos);
@@ -225,6 +240,7 @@ internal sealed class LitShader
         Raylib.SetShaderValue(shader, u.GroundColor, light.GroundColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, u.GroundY, light.GroundY, ShaderUniformDataType.Float);
     }
 
     /// <summary>Where a program keeps its per-camera uniforms (looked up once: a look-up by name allocates).</summary>
@@ -242,6 +258,7 @@ internal sealed class LitShader
         public readonly int GroundColor = Raylib.GetShaderLocation(shader, "groundColor");
         public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        public readonly int GroundY = Raylib.GetShaderLocation(shader, "groundY");
     }
 
     /// <summary>Per-draw values: colour, unlit, emission, depth bias (clip-space units) and mode.</summary>
@@ -258,6 +275,19 @@ internal sealed class LitShader
         Rlgl.EnableShader(Shader.Id);
         _drawValid = false;
     }
+
+    /// <summary>
+    /// Sets the colour meshes without vertex colours read (white: the material's own colour, fully open to
+    /// the light); a constant of the GL context, set once a frame since anything may change it.
+    /// </summary>
+    public static unsafe void ResetVertexColor()
+    {
+        var white = stackalloc float[4] { 1f, 1f, 1f, 1f };
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    /// <summary>The attribute location raylib binds "vertexColor" to.</summary>
+    private const int VertexColorLocation = 3;
 
     public void End()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using FreezeDash.Platform.Rendering;
+using Raylib_cs;
 using PlatformMesh = FreezeDash.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
-using Raylib_cs;
 
 namespace FreezeDash.Desktop.Rendering;
 
@@ -119,9 +119,24 @@ internal sealed unsafe class MeshCache
         mesh.Vertices.AsSpan().CopyTo(verts);
         mesh.Normals.AsSpan().CopyTo(norms);
         mesh.Indices.AsSpan(0, m.TriangleCount * 3).CopyTo(new Span<ushort>(m.Indices, m.TriangleCount * 3));
+        if (mesh.Colors is { } colors)
+        {
+            // Meshes without colours read the attribute's constant white (see LitShader.Begin).
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            for (var i = 0; i < n; i++)
+            {
+                var c = colors[i];
+                m.Colors[i * 4] = ToByte(c.R);
+                m.Colors[i * 4 + 1] = ToByte(c.G);
+                m.Colors[i * 4 + 2] = ToByte(c.B);
+                m.Colors[i * 4 + 3] = ToByte(c.A);
+            }
+        }
         Raylib.UploadMesh(ref m, false);
         return m;
     }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static void Unload(in RlMesh gpu)
     {

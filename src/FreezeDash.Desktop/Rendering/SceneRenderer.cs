@@ -164,6 +164,8 @@ internal sealed partial class SceneRenderer
 
         var light = Lighting;
         light.FogColor = Colors.ToVector(camera.BackgroundColor);
+        light.GroundY = GroundHeight;
+        LitShader.ResetVertexColor();
         var viewProjection = view * projection;
         _frustum = Frustum.From(viewProjection);
         _shader.SetFrame(viewProjection, position, light);

@@ -1,11 +1,12 @@
 using System.Numerics;
-using FreezeDash.Content.Behaviours;
+using FreezeDash.Platform.Scenes;
 
 namespace FreezeDash.Desktop.Rendering;
 
 /// <summary>
 /// A short, subtle shake of the view for each haptic pulse: a decaying jitter in the camera's plane. Off while
-/// <see cref="Enabled"/> is false or the player asked for reduced motion (<see cref="Motion.Reduced"/>).
+/// <see cref="Enabled"/> is false or the player asked for reduced motion (<see cref="Services.ReducedMotion"/> of
+/// the scene's services).
 /// </summary>
 internal sealed class ViewShake
 {
@@ -20,11 +21,16 @@ internal sealed class ViewShake
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The services of the scene on view, whose reduced-motion setting holds the view still.</summary>
+    public Services? Services { get; set; }
+
+    private bool Reduced => Services?.ReducedMotion ?? false;
+
     public bool Active => _left > 0f;
 
     public void Pulse()
     {
-        if (Enabled && !Motion.Reduced)
+        if (Enabled && !Reduced)
             _left = Duration;
     }
 
@@ -42,7 +48,7 @@ internal sealed class ViewShake
     {
         get
         {
-            if (_left <= 0f || !Enabled || Motion.Reduced)
+            if (_left <= 0f || !Enabled || Reduced)
                 return Vector2.Zero;
             var k = _left / Duration;
             var a = Amplitude * k * k;

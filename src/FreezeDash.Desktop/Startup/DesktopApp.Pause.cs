@@ -21,6 +21,7 @@ internal sealed partial class DesktopApp
     private int _stickRow;
     private bool _settingsChanged;
     private bool _muted;
+    private float _volumeApplied;
 
     /// <summary>Set by the menu's Quit: the loop ends after this frame, and closing saves.</summary>
     public bool QuitRequested { get; private set; }
@@ -31,7 +32,7 @@ internal sealed partial class DesktopApp
     {
         _data = data;
         _menu = new PauseMenu(DesktopSettings.Load(data), new SceneSwitches(() => _host.Services.Prefs));
-        Motion.Reduced = _menu.Settings.ReducedMotion;
+        _input.Bind(_menu.Settings.Controls);
     }
 
     /// <summary>After the window and the sound device open: the saved settings (and the launch flags) take effect.</summary>
@@ -39,7 +40,9 @@ internal sealed partial class DesktopApp
     {
         _muted = _options.Mute;
         if (_options.Fullscreen || _menu.Settings.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
+        ApplyVerticalSync();
+        _volumeApplied = _menu.Settings.MasterVolume;
         ApplyVolume();
         _menuView = new PauseMenuView(_fonts);
         _notice = new ScreenNotice(_fonts);
@@ -49,11 +52,16 @@ internal sealed partial class DesktopApp
     {
         var s = _menu.Settings;
         _settingsChanged = true;
-        _muted = false;
+        // Turning the volume up or down ends a mute (by M or --mute); other settings leave it.
+        if (s.MasterVolume != _volumeApplied)
+            _muted = false;
+        _volumeApplied = s.MasterVolume;
         ApplyVolume();
         if (s.Fullscreen != IsFullscreen())
-            Raylib.ToggleBorderlessWindowed();
-        Motion.Reduced = s.ReducedMotion;
+            ToggleFullscreen();
+        ApplyVerticalSync();
+        _host.Services.ReducedMotion = s.ReducedMotion;
+        _input.Bind(s.Controls);
     }
 
     private void ApplyVolume()
@@ -71,13 +79,25 @@ internal sealed partial class DesktopApp
             _menu.Settings.Save(_data);
     }
 
-    /// <summary>The keys the host itself answers (Esc and the pad's Start for the menu, F11), then the menu's controls.</summary>
+    /// <summary>
+    /// The keys the host itself answers (Esc and the pad's Start for the menu, F11, M), the pause on focus loss,
+    /// then the menu's controls.
+    /// </summary>
     private void HandleHostKeys()
     {
-        var start = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        WatchFocus();
+        var controls = _menu.Settings.Controls;
+        if (_menu.IsOpen && _menu.Capturing is not null)
+        {
+            CaptureControl();
+            return;
+        }
+        var start = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, controls[PadAction.Pause]);
+        if (_input.WasPressed(controls[KeyAction.Mute]))
+            ToggleMute();
         if (_input.WasPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
             _menu.Settings.Fullscreen = IsFullscreen();
             _settingsChanged = true;
         }
@@ -121,22 +141,49 @@ internal sealed partial class DesktopApp
     {
         var pad = Raylib.IsGamepadAvailable(0);
         bool Pad(GamepadButton b) => pad && Raylib.IsGamepadButtonPressed(0, b);
+        var c = _menu.Settings.Controls;
 
         var rows = StickRows(pad);
-        if (_input.WasPressed(KeyboardKey.Up) || _input.WasPressed(KeyboardKey.W) || Pad(GamepadButton.LeftFaceUp) || rows < 0)
+        if (_input.WasPressed(KeyboardKey.Up) || _input.WasPressed(c[KeyAction.RunForward]) || Pad(GamepadButton.LeftFaceUp) || rows < 0)
             _menu.Move(-1);
-        if (_input.WasPressed(KeyboardKey.Down) || _input.WasPressed(KeyboardKey.S) || Pad(GamepadButton.LeftFaceDown) || rows > 0)
+        if (_input.WasPressed(KeyboardKey.Down) || _input.WasPressed(c[KeyAction.RunBack]) || Pad(GamepadButton.LeftFaceDown) || rows > 0)
             _menu.Move(1);
-        if (_input.WasPressed(KeyboardKey.Left) || _input.WasPressed(KeyboardKey.A) || Pad(GamepadButton.LeftFaceLeft))
+        if (_input.WasPressed(KeyboardKey.Left) || _input.WasPressed(c[KeyAction.RunLeft]) || Pad(GamepadButton.LeftFaceLeft))
             Act(_menu.Adjust(-1));
-        if (_input.WasPressed(KeyboardKey.Right) || _input.WasPressed(KeyboardKey.D) || Pad(GamepadButton.LeftFaceRight))
+        if (_input.WasPressed(KeyboardKey.Right) || _input.WasPressed(c[KeyAction.RunRight]) || Pad(GamepadButton.LeftFaceRight))
             Act(_menu.Adjust(1));
-        if (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown))
+        if (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(c[KeyAction.StartRace]) || Pad(c[PadAction.Choose]))
             Act(_menu.Confirm());
-        if (_menu.IsOpen && (_input.WasPressed(KeyboardKey.Escape) || Pad(GamepadButton.RightFaceRight)))
+        if (_menu.IsOpen && (_input.WasPressed(KeyboardKey.Escape) || Pad(c[PadAction.Back])))
             Act(_menu.Back());
         if (_menu.IsOpen)
             MenuPointer();
+    }
+
+    /// <summary>A control row waits for its new key or gamepad button: the first one pressed takes it; Esc keeps the old one.</summary>
+    private void CaptureControl()
+    {
+        if (_input.WasPressed(KeyboardKey.Escape))
+        {
+            _menu.Back();
+            return;
+        }
+        foreach (var key in _input.PressedKeys)
+        {
+            Act(_menu.CaptureKey(key));
+            if (_menu.Capturing is null)
+                return;
+        }
+        if (!Raylib.IsGamepadAvailable(0))
+            return;
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (button == GamepadButton.Unknown || !Raylib.IsGamepadButtonPressed(0, button))
+                continue;
+            Act(_menu.CaptureButton(button));
+            if (_menu.Capturing is null)
+                return;
+        }
     }
 
     /// <summary>The left stick moves the selection one row each time it is pushed past half way.</summary>
@@ -153,7 +200,7 @@ internal sealed partial class DesktopApp
     {
         var w = Math.Max(1, Raylib.GetRenderWidth());
         var h = Math.Max(1, Raylib.GetRenderHeight());
-        var layout = new PauseLayout(w, h, _menu.Items.Count);
+        var layout = PauseLayout.For(_menu, w, h);
         var (row, across) = layout.HitTest(DesktopInput.PointerPixels(w, h));
         var mouse = Raylib.GetMouseDelta();
         if (mouse.X != 0f || mouse.Y != 0f)

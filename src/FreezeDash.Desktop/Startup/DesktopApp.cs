@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using FreezeDash.Content;
-using FreezeDash.Content.Autoplay;
 using FreezeDash.Content.Audio;
+using FreezeDash.Content.Autoplay;
 using FreezeDash.Desktop.Audio;
 using FreezeDash.Desktop.Diagnostics;
 using FreezeDash.Desktop.Input;
@@ -32,6 +32,7 @@ internal sealed partial class DesktopApp
     private FontLibrary _fonts = null!;
     private SceneRenderer _renderer = null!;
     private CanvasRenderer _canvas = null!;
+    private EdgeSmoothing _smoothing = null!;
     private RaylibAudioOutput? _audio;
     private int _frameRate = -1;
     private double _owed;
@@ -61,34 +62,37 @@ internal sealed partial class DesktopApp
         _ = Task.Run(static () => GameClips.Click);
         // The desktop's own settings live beside the game's progress; a replay leaves the data folder alone.
         LoadSettings(replay is null ? new DataFolder(options.DataDir ?? DataFolder.DefaultPath()) : new DataFolder(null));
-        _built = Task.Run(() => Build(options, replay));
+        BotPlays = replay is null ? options.Autoplay : ReplayNotes.ReadBot(replay).Autoplay;
+        var reducedMotion = _menu.Settings.ReducedMotion;
+        _built = Task.Run(() => Build(options, replay, reducedMotion));
     }
 
     /// <summary>Gives up before <see cref="Open"/> (no window): lets the build finish rather than end the process under it.</summary>
     public void Abandon() => ((IAsyncResult)_built).AsyncWaitHandle.WaitOne();
 
-    private static GameHost Build(LaunchOptions options, Replay? replay)
+    private static GameHost Build(LaunchOptions options, Replay? replay, bool reducedMotion)
     {
         GameHost host;
         if (replay is null)
         {
-            GameContent.Autoplay = options.Autoplay;
             var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
-            host = new GameHost(GameContent.Register, GameContent.BuildScene, data, options.Seed);
+            var scene = options.Autoplay ? GameContent.SceneWithBot(AutoPilotStyle.Careful) : GameContent.BuildScene;
+            host = new GameHost(GameContent.Register, scene, data, options.Seed);
             if (options.Record is not null)
                 ReplayNotes.NoteBot(host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
         }
         else
         {
             // A replay plays in memory from the progress it recorded and leaves the data folder alone.
-            (GameContent.Autoplay, GameContent.AutoplayStyle) = ReplayNotes.ReadBot(replay);
-            host = new GameHost(GameContent.Register, GameContent.BuildScene, new DataFolder(null), replay.Seed);
+            var (bot, style) = ReplayNotes.ReadBot(replay);
+            host = new GameHost(GameContent.Register, bot ? GameContent.SceneWithBot(style) : GameContent.BuildScene, new DataFolder(null), replay.Seed);
             host.StartReplay(replay);
         }
         // The window's size as asked for; the first poll of the window sets the size it really has.
         var (width, height) = WindowSize(options, replay);
         host.Services.Screen.Width = width;
         host.Services.Screen.Height = height;
+        host.Services.ReducedMotion = reducedMotion;
         host.Start();
         StartupTrace.Mark("scene built");
         return host;
@@ -99,6 +103,9 @@ internal sealed partial class DesktopApp
         replay is { Runs.Count: > 0 } r ? (r.Runs[0].Frame.ScreenWidth, r.Runs[0].Frame.ScreenHeight) : (options.Width, options.Height);
 
     public GameHost Host => _host;
+
+    /// <summary>Whether the bot plays the human (--autoplay, or a replay recorded so).</summary>
+    public bool BotPlays { get; }
 
     public bool Paused => _host.Paused;
 
@@ -127,6 +134,8 @@ internal sealed partial class DesktopApp
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
+        if (_menu.Settings.VerticalSync && _options.BenchFrames is null)
+            flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (width, height) = WindowSize(_options, _replay);
         Raylib.InitWindow(width, height, "FreezeDash");
@@ -141,6 +150,7 @@ internal sealed partial class DesktopApp
         Raylib.SetWindowMinSize(1, 1);
         // ESC pauses; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RestoreWindow();
 
         AlsaQuiet.Install();
         Raylib.InitAudioDevice();
@@ -155,6 +165,7 @@ internal sealed partial class DesktopApp
 
         _fonts = new FontLibrary(_glyphs.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(_fonts);
+        _smoothing = new EdgeSmoothing { Enabled = _options.Fxaa };
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         StartupTrace.Mark("font and renderers");
         // Sources start playing at their set-up, in the first frame: the device is attached before it.
@@ -162,6 +173,7 @@ internal sealed partial class DesktopApp
         if (_audio is not null)
             _host.Services.Audio = _audio.Mixer;
         ApplyStartSettings();
+        _renderer.Shake.Services = _host.Services;
         _host.Services.Haptics.Pulsed += _renderer.Shake.Pulse;
         _host.Services.Haptics.Pulsed += _rumble.Pulse;
         // One settings menu for every setting: the lobby's gear opens this host's menu.
@@ -349,7 +361,10 @@ internal sealed partial class DesktopApp
         var h = Math.Max(1, Raylib.GetRenderHeight());
         var scene = _host.Scene;
         _renderer.Prepare(scene);
+        var smoothed = _smoothing.Begin(w, h);
         _renderer.Draw(scene, w, h);
+        if (smoothed)
+            _smoothing.Present();
         if (Paused)
             _menuView.Draw(_menu, w, h);
         else
@@ -362,8 +377,10 @@ internal sealed partial class DesktopApp
     public void Close()
     {
         _host.Shutdown();
+        NoteWindowPlacement();
         SaveSettings();
         _renderer.Unload();
+        _smoothing.Unload();
         _canvas.Unload();
         _audio?.Unload();
         _input.Dispose();
@@ -374,7 +391,7 @@ internal sealed partial class DesktopApp
 
     private void UpdateFrameRate()
     {
-        var want = _options.Unthrottled ? 0 : _host.Scene.TargetFrameRate;
+        var want = _options.Unthrottled ? 0 : _menu.Settings.FrameLimit(_host.Scene.TargetFrameRate);
         if (want == _frameRate)
             return;
         _frameRate = want;

@@ -25,6 +25,7 @@ internal sealed class LaunchOptions
           --fullscreen          borderless fullscreen (F11 toggles)
           --mute                no sound
           --msaa on|off         4x multisampling (default off; decided before the window opens)
+          --fxaa on|off         smoothing of edges after the 3D view (default on, off with --msaa on)
           --record FILE         write the seed and every frame's input to FILE (a replay) at exit
           --replay FILE         play a replay back (its seed, progress and input; nothing is saved) and quit at its end
           --bench-frames N      run N frames of a race and print frame times
@@ -59,11 +60,19 @@ internal sealed class LaunchOptions
 
     public int Height { get; private set; } = 720;
 
+    /// <summary>--windowed was given: its size wins over the one remembered from the last run.</summary>
+    public bool SizeGiven { get; private set; }
+
     public bool Fullscreen { get; private set; }
 
     public bool Mute { get; private set; }
 
     public bool Msaa { get; private set; }
+
+    /// <summary>Edge smoothing after the 3D view: on unless switched off, or multisampling already smooths.</summary>
+    public bool Fxaa => _fxaa ?? !Msaa;
+
+    private bool? _fxaa;
 
     /// <summary>Frames to run in the frame-time report; null for a normal run.</summary>
     public int? BenchFrames { get; private set; }
@@ -117,6 +126,7 @@ internal sealed class LaunchOptions
                     break;
                 case "--windowed":
                     (o.Width, o.Height) = ParseSize(Value(args, ref i, flag));
+                    o.SizeGiven = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
@@ -130,6 +140,14 @@ internal sealed class LaunchOptions
                         "on" => true,
                         "off" => false,
                         var v => throw new LaunchOptionsException($"--msaa takes on or off, not '{v}'"),
+                    };
+                    break;
+                case "--fxaa":
+                    o._fxaa = Value(args, ref i, flag) switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        var v => throw new LaunchOptionsException($"--fxaa takes on or off, not '{v}'"),
                     };
                     break;
                 case "--bench-frames":

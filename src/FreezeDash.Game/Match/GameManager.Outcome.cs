@@ -41,6 +41,7 @@ public sealed partial class GameManager
         if (end)
             return;
         end = true;
+        CountRecords(finished: false);
         MultiHaptic.HapTic(3);
         finalWin = false;
         OptionManager.instance.Muteall();
@@ -54,6 +55,7 @@ public sealed partial class GameManager
             return;
         finalWin = true;
         end = true;
+        CountRecords(finished: true);
         Publisher.GameFinished(true, 2.0f, LevelString(), null);
         SetFinCAmAnim();
         CallLater(nameof(RealShowWin), 3.5f);

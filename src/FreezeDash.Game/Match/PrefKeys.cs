@@ -24,6 +24,9 @@ public static class PrefKeys
     /// <summary>Haptic switch: 1 on, 0 off.</summary>
     public const string Haptic = "Haptic";
 
+    /// <summary>Ghost switch: 1 races the ghost of the best run on the course (the default, when absent), 0 does not.</summary>
+    public const string Ghost = "Ghost";
+
     /// <summary>The outfit the human wears: an index into the shop's outfits (0, the first, when absent).</summary>
     public const string Outfit = "Outfit";
 

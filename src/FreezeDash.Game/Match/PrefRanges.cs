@@ -20,6 +20,7 @@ public static class PrefRanges
         (PrefKeys.Income, 1, MaxUpgrade),
         (PrefKeys.Sound, 0, 1),
         (PrefKeys.Haptic, 0, 1),
+        (PrefKeys.Ghost, 0, 1),
         (PrefKeys.Outfit, 0, Wardrobe.MaxOutfits - 1),
         (PrefKeys.Outfits, 0, int.MaxValue),
     ];

@@ -37,8 +37,6 @@ public sealed class OptionManager : Component
     protected override void OnCreate()
     {
         instance = this;
-        MultiHaptic.Service = Haptics;
-        MultiHaptic.Prefs = Prefs;
         if (!Prefs.HasKey(PrefKeys.Sound))
         {
             Prefs.SetInt(PrefKeys.Sound, 1);

@@ -6,11 +6,6 @@ public sealed class Test : Component
     private ButtonExtension? btn;
     public SceneObject p = null!;
 
-    /// <summary>Where the press line goes; standard error unless a test swaps it.</summary>
-#pragma warning disable RS0030 // The press line is this component's whole output and goes to standard error by design.
-    internal static TextWriter Log { get; set; } = Console.Error;
-#pragma warning restore RS0030
-
     protected override void OnStart()
     {
         btn = Get<ButtonExtension>()!;
@@ -25,7 +20,7 @@ public sealed class Test : Component
 
     private void Press()
     {
-        Log.WriteLine("press");
+        Scene.Services.Log.WriteLine("press");
         p.Active = true;
     }
 

@@ -4,23 +4,20 @@ namespace FreezeDash.Game.Presentation;
 
 /// <summary>
 /// The scene-independent award fly effect: icons burst from a point, scatter and fly into a target.
-/// The singleton lives on its own object that survives reloads; it is created on first use in the scene
-/// given to <see cref="Bind"/>, which whoever builds the scene calls (the content does, at every build).
+/// The singleton lives on its own object that survives reloads; it is created on first use in the scene that
+/// runs (<see cref="Scene.Current"/>), and again when another scene (a new host) asks for it.
 /// </summary>
 public sealed class EffectManagerFly : Component
 {
     private static EffectManagerFly? _instance;
 
-    /// <summary>The scene in which <see cref="Instance"/> creates the singleton.</summary>
-    public static Scene? CurrentScene { get; private set; }
-
     public static EffectManagerFly Instance
     {
         get
         {
-            if (_instance is null || !_instance.IsAlive)
+            var scene = Scene.Current ?? throw new InvalidOperationException("EffectManagerFly.Instance is read outside any scene");
+            if (_instance is null || !_instance.IsAlive || _instance.Scene != scene)
             {
-                var scene = CurrentScene ?? throw new InvalidOperationException("EffectManagerFly.Bind has not been called for a scene");
                 var obj = scene.CreateObject("EffectManager");
                 scene.KeepOnReload(obj);
                 _instance = obj.Add<EffectManagerFly>();
@@ -28,17 +25,6 @@ public sealed class EffectManagerFly : Component
 
             return _instance;
         }
-    }
-
-    /// <summary>
-    /// Names the scene that the singleton belongs to. Calling it again with the same scene (a reload) keeps
-    /// the singleton; a different scene (a new host) drops the old one so that the next use creates it anew.
-    /// </summary>
-    public static void Bind(Scene scene)
-    {
-        if (_instance is not null && (!_instance.IsAlive || _instance.Scene != scene))
-            _instance = null;
-        CurrentScene = scene;
     }
 
     public void ShowAwardEffect(Vector3 _startPos, Vector3 _targetPos, Transform _parent, string _prefabName, int _siblingIndex, int _num, Action? _callback)

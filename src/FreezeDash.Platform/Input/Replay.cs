@@ -60,33 +60,13 @@ public sealed class Replay
             _runs.Add((1, frame));
     }
 
-    /// <summary>Writes the file whole; a write that fails (a full disk) removes what it had begun, leaving no cut-short file.</summary>
+    /// <summary>Writes the file whole or not at all: a write that fails (a full disk) leaves no cut-short or empty file.</summary>
     /// <exception cref="IOException">The file could not be written.</exception>
     public void Save(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var text = new StringWriter(CultureInfo.InvariantCulture);
         Write(text);
-        var bytes = new UTF8Encoding(false).GetBytes(text.ToString());
-        try
-        {
-            using var fs = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
-            fs.Write(bytes);
-            fs.Flush(true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                if (DataFile.KindOf(full) == FileKind.Regular)
-                    File.Delete(full);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
-            throw;
-        }
+        OutputFile.Write(path, new UTF8Encoding(false).GetBytes(text.ToString()));
     }
 
     /// <summary>The line of the file a note was read from (0 for a note not read from a file).</summary>

@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
             {
                 if (rb.Moved)
                 {
-                    velocity = WithoutMove(velocity, rb.MoveVelocity);
+                    velocity = WithoutMove(velocity, rb.MoveVelocity, rb.OwnVelocityBeforeMove);
                     body.Velocity = velocity.ToJitter();
                     GiveBackFriction(rb, body);
                 }
@@ -275,19 +275,37 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The body's own velocity after a step that carried a move of <paramref name="move"/>: along the move,
-    /// whatever contacts took away from the move was the move's, not the body's (a runner stopped by a wall
-    /// reads 0, not minus its speed); speed beyond the move, or against it, is the body's own (a shove).
+    /// The body's own velocity after a step that carried a move of <paramref name="move"/>, going in with an own
+    /// velocity of <paramref name="ownBefore"/>: along the move, whatever contacts took away from the move was the
+    /// move's, not the body's (a runner stopped by a wall reads 0, not minus its speed); speed beyond the move, or
+    /// against it, is the body's own (a shove). Across the move, a body that had no motion of its own that way
+    /// was deflected by what stopped its move (a runner slantwise against a wall slides along it and reads 0,
+    /// not a drift away from the wall), up to the move's speed; a body already sliding that way keeps what
+    /// contacts did to its slide (the floor brakes a shove).
     /// </summary>
-    internal static Vector3 WithoutMove(Vector3 velocity, Vector3 move)
+    internal static Vector3 WithoutMove(Vector3 velocity, Vector3 move, Vector3 ownBefore)
     {
         var speed = move.Length();
         if (speed < 1e-6f)
             return velocity;
         var dir = move / speed;
         var along = Vector3.Dot(velocity, dir);
-        return velocity - dir * Math.Clamp(along, 0f, speed);
+        var own = velocity - dir * Math.Clamp(along, 0f, speed);
+        var ownAcrossBefore = ownBefore - dir * Vector3.Dot(ownBefore, dir);
+        ownAcrossBefore.Y = 0f;
+        if (ownAcrossBefore.LengthSquared() > SlideAcross * SlideAcross)
+            return own;
+        var across = own - dir * Vector3.Dot(own, dir);
+        // Only the floor plane: gravity and the floor's answer to it stay the body's.
+        across.Y = 0f;
+        var size = across.Length();
+        if (size < 1e-6f)
+            return own;
+        return own - across * (MathF.Min(size, speed) / size);
     }
+
+    /// <summary>Own speed across a move below which a body counts as not sliding that way.</summary>
+    private const float SlideAcross = 0.05f;
 
     /// <summary><see cref="ChainStamp"/> of <paramref name="t"/>, at or below <paramref name="top"/> whose own
     /// chain stamp is known: only the links in between are read (a body's colliders sit on it or a little

@@ -158,8 +158,8 @@ public sealed class PublisherService
     {
         // A new log is created new: a link planted after the check is not followed.
         using var fs = DataFile.KindOf(path) == FileKind.Missing
-            ? new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read)
-            : new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+            ? new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0)
+            : new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
         var broken = false;
         if (fs.Length > 0)
         {
@@ -167,8 +167,7 @@ public sealed class PublisherService
             broken = fs.ReadByte() != '\n';
         }
         fs.Seek(0, SeekOrigin.End);
-        var bytes = Encoding.UTF8.GetBytes((broken ? "\n" : "") + json + "\n");
-        fs.Write(bytes, 0, bytes.Length);
+        DataFile.Write(fs, Encoding.UTF8.GetBytes((broken ? "\n" : "") + json + "\n"), toDisk: false);
     }
 
     /// <summary>Keeps the whole events among the newest half of the size cap.</summary>

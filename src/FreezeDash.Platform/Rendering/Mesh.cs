@@ -8,14 +8,17 @@ namespace FreezeDash.Platform.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, ushort[] indices)
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, ushort[] indices, Color[]? colors = null)
     {
         if (normals.Length != vertices.Length)
             throw new ArgumentException("one normal per vertex", nameof(normals));
+        if (colors is not null && colors.Length != vertices.Length)
+            throw new ArgumentException("one colour per vertex", nameof(colors));
         Name = name;
         Vertices = vertices;
         Normals = normals;
         Indices = indices;
+        Colors = colors;
         RecalculateBounds();
     }
 
@@ -26,6 +29,13 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
 
     public ushort[] Indices { get; }
+
+    /// <summary>
+    /// Per-vertex colours, or null: red, green and blue multiply the material's colour (a crowd of many
+    /// colours in one mesh), alpha is the share of the surrounding light that reaches the vertex (1 in the
+    /// open, lower in corners and under things: the ambient occlusion baked into the mesh).
+    /// </summary>
+    public Color[]? Colors { get; }
 
     /// <summary>Counts changes to the vertex data.</summary>
     public int Version { get; private set; }
@@ -52,7 +62,7 @@ public sealed class Mesh
 
     /// <summary>A deep copy (for meshes that one object deforms on its own).</summary>
     public Mesh Clone(string? name = null) =>
-        new(name ?? Name, (Vector3[])Vertices.Clone(), (Vector3[])Normals.Clone(), (ushort[])Indices.Clone());
+        new(name ?? Name, (Vector3[])Vertices.Clone(), (Vector3[])Normals.Clone(), (ushort[])Indices.Clone(), (Color[]?)Colors?.Clone());
 
     private void RecalculateBounds()
     {

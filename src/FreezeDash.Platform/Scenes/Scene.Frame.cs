@@ -24,6 +24,7 @@ public sealed partial class Scene
     /// <param name="dt">Unscaled seconds since the last frame.</param>
     public void RunFrame(float dt)
     {
+        t_current = this;
         Clock.BeginFrame(dt);
         UI.ProcessInput();
 

@@ -38,8 +38,19 @@ public sealed partial class Scene
     private int _buildDepth;
     private bool _reloadRequested;
 
+    [ThreadStatic]
+    private static Scene? t_current;
+
+    /// <summary>
+    /// The scene this thread runs: the one that last ran a frame, a hook or its creation here, kept until another
+    /// does. A static entry point that the game calls without a reference (a haptic pulse, a lazily created
+    /// singleton) reaches its scene's services through it; scenes on other threads never see each other's.
+    /// </summary>
+    public static Scene? Current => t_current;
+
     public Scene(Services services, Action<Scene>? builder = null)
     {
+        t_current = this;
         Services = services;
         Builder = builder;
         Clock = new SceneClock();
@@ -372,6 +383,7 @@ public sealed partial class Scene
     /// <summary>Runs a hook, reporting (not propagating) an exception with the object's and component's name.</summary>
     internal void Guard(Component c, string hook, Action<Component> call)
     {
+        t_current = this;
         try
         {
             call(c);
@@ -385,6 +397,7 @@ public sealed partial class Scene
     /// <summary>Runs a delayed call; the report names the method (built only when something goes wrong).</summary>
     internal void GuardDelayedCall(Component c, string method, Action<Component> call)
     {
+        t_current = this;
         try
         {
             call(c);
@@ -398,6 +411,7 @@ public sealed partial class Scene
 
     internal void Guard<TArg>(Component c, string hook, Action<Component, TArg> call, TArg arg)
     {
+        t_current = this;
         try
         {
             call(c, arg);

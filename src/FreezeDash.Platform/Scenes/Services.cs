@@ -50,6 +50,15 @@ public sealed class Services
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>
+    /// The player asked for reduced motion: nothing moves the view on its own (no view shake, no camera lead, no
+    /// bounce of the whole screen). The host sets it from its settings.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>Where the game's own diagnostic lines go (a gesture's "press"); standard error unless a host or test swaps it.</summary>
+    public TextWriter Log { get; set; } = Console.Error;
+
     /// <summary>Plays audio sources; the headless host keeps the silent default.</summary>
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 }

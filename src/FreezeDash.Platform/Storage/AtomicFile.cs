@@ -44,11 +44,9 @@ public static partial class AtomicFile
             Clear(path, DataFile.KindOf(path), cleared);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                var bytes = Encoding.UTF8.GetBytes(contents);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
+                DataFile.Write(fs, Encoding.UTF8.GetBytes(contents), toDisk: true);
             }
             // Only a regular file is worth keeping; a link in its place is simply replaced.
             if (keepBackup && DataFile.KindOf(path) == FileKind.Regular)
@@ -82,9 +80,10 @@ public static partial class AtomicFile
             // Whatever the reason (no hard links here), the copy below either works or says why.
         }
         using var from = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var to = new FileStream(bak, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        from.CopyTo(to);
-        to.Flush(true);
+        using var to = new FileStream(bak, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var copy = new byte[from.Length];
+        from.ReadExactly(copy);
+        DataFile.Write(to, copy, toDisk: true);
     }
 
     /// <summary>

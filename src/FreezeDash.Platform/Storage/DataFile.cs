@@ -144,6 +144,24 @@ public static partial class DataFile
     }
 
     /// <summary>
+    /// Writes <paramref name="bytes"/> to a stream opened without a buffer (so that its disposal has nothing left to
+    /// fail on) and flushes them to the disk itself when <paramref name="toDisk"/>. A file size limit, which the runtime reports as an
+    /// argument out of range, is an <see cref="IOException"/> here like a full disk.
+    /// </summary>
+    internal static void Write(FileStream fs, ReadOnlySpan<byte> bytes, bool toDisk)
+    {
+        try
+        {
+            fs.Write(bytes);
+            fs.Flush(toDisk);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            throw new IOException("the file would pass the size the file system or its limit allows", e);
+        }
+    }
+
+    /// <summary>
     /// Text from bytes: a byte-order mark picks UTF-8, UTF-16 or UTF-32 and is dropped; without one the bytes
     /// are UTF-8. False when they are not valid in that encoding.
     /// </summary>

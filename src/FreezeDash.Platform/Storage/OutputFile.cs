@@ -1,8 +1,8 @@
 namespace FreezeDash.Platform.Storage;
 
 /// <summary>
-/// Checks, before any work is done, that a file the run is asked to write at its end (a recording, a report)
-/// can be written there, so that a wrong path is reported at once instead of after the work.
+/// Files the run is asked to write at its end (a recording, a report): checked before any work is done, so that
+/// a wrong path is reported at once instead of after the work, and written whole or not at all.
 /// </summary>
 public static class OutputFile
 {
@@ -41,6 +41,46 @@ public static class OutputFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> whole or not at all: into a new file beside it,
+    /// flushed, then renamed into place. A write that fails (a full disk, a file size limit) leaves neither a
+    /// cut-short nor an empty file, and an older file under the name stays as it was.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written; the message says why.</exception>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        string full, tmp;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            tmp = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException(e.Message, e);
+        }
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                DataFile.Write(fs, bytes, toDisk: true);
+            }
+            File.Move(tmp, full, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+            throw e as IOException ?? new IOException(e.Message, e);
         }
     }
 }

@@ -91,6 +91,23 @@ public class BodyMotionTests
         Assert.InRange(runner.Transform.Position.Z, 2.3f, 2.4f);
     }
 
+    [Theory]
+    [InlineData(3.535534f)]
+    [InlineData(-3.535534f)]
+    public void MoveTo_SlantwiseAlongAWall_ReadsNoDriftAway_AndStopsWhereItIsLetGo(float vx)
+    {
+        var (s, runner) = RunnerOnFloor();
+        s.Box("wall", new Vector3(0, 1, 1), new Vector3(20, 2, 0.5f));
+
+        // Pressed into the wall at 45 degrees: it slides along the wall, and nothing of that is its own motion.
+        Run(s, runner, new Vector3(vx, 0, 3.535534f), 60);
+        Assert.True(runner.Velocity.Length() < 0.05f, $"pushing: {runner.Velocity}");
+        var at = runner.Transform.Position;
+
+        s.Steps(30);
+        Assert.True(Vector3.Distance(at, runner.Transform.Position) < 0.02f, $"drifted from {at} to {runner.Transform.Position}");
+    }
+
     [Fact]
     public void StoppedRunner_ReadsZeroVelocity_OnTheFirstStepWithoutAMove()
     {

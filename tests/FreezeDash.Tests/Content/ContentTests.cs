@@ -283,8 +283,15 @@ public sealed class ContentTests
         var player = runner.Get<Player>()!;
         player.skinnedMesh.Materials = [player.matGray];
         f.Host.Tick(1);
+        // Everything but the face's dark features and eye shine, which stay so that the caught face still reads.
+        var face = runner.Get<RunnerFace>()!.Parts;
         foreach (var r in runner.Transform.Find("ragdollRoot")!.Object.FindAllBelow<MeshRenderer>(true))
-            Assert.Same(player.matGray, r.Materials[0]);
+        {
+            if (r == face.Features || r == face.Shine)
+                Assert.NotSame(player.matGray, r.Materials[0]);
+            else
+                Assert.Same(player.matGray, r.Materials[0]);
+        }
     }
 
     private static T Single<T>(Scene scene) where T : Component => Assert.Single(scene.Components.OfType<T>());

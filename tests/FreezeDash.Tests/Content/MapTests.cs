@@ -122,6 +122,34 @@ public sealed class MapTests
         Assert.InRange(seconds!.Value, 0f, MatchSeconds * 0.75f);
     }
 
+    /// <summary>
+    /// The human starts at x = 0, so a player who only holds the forward key runs straight down x = 0: no solid may stand
+    /// across that lane all the time (doors sink, sliders and bars pass; posts and hubs stay).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void Map_LeavesTheHumansStartLaneFreeOfStandingProps(int number)
+    {
+        var (f, map) = Load(number);
+        using var _ = f;
+        const float lane = 0.34f + 0.1f;
+        var solids = map.FindAllBelow<BoxCollider>().Where(c => !c.IsTrigger).ToArray();
+        var alwaysOnLane = solids.ToHashSet();
+        for (var t = 0f; t < 12f; t += 0.1f)
+        {
+            f.Host.RunFor(0.1f);
+            foreach (var box in solids)
+            {
+                var (_, _, _, bottom, top) = RunnerPathCheck.Footprint(box);
+                var corners = RunnerPathCheck.Corners(box);
+                var onLane = top > 0.2f && bottom < 1.8f && corners.Min(p => p.X) < lane && corners.Max(p => p.X) > -lane;
+                if (!onLane)
+                    alwaysOnLane.Remove(box);
+            }
+        }
+        Assert.True(alwaysOnLane.Count == 0, $"map {number}: " + string.Join(", ", alwaysOnLane.Select(b => b.Object.Name)) + " stand on the start lane");
+    }
+
     [Fact]
     public void PathCheck_FindsNoWay_WhenASliderCoversTheCourseWhereverItIs()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FreezeDash.Content.Autoplay;
 using FreezeDash.Content.Behaviours;
 using FreezeDash.Platform.UI;
@@ -87,22 +88,53 @@ public sealed class ResultScreenTests
     }
 
     [Fact]
-    public void HumansNameTag_FadesWhileTheHumanIsDown_AndReturnsWhenItStands()
+    public void HumansNameTag_FollowsTheBodyWhileTheHumanIsDown_StaysShown_AndReturnsOverItsHeadWhenItStands()
     {
         var m = new BotMatch(seed: 2);
         Assert.True(m.Host.RunUntil(static () => BotMatch.Manager.startnow, 30f));
-        var fade = m.Scene.Components.OfType<FadeWhileDown>().Single();
-        var group = fade.Get<FreezeDash.Platform.UI.CanvasGroup>()!;
         m.Host.RunFor(0.5f);
-        Assert.Equal(1f, group.Alpha);
+        var human = BotMatch.Human;
+        var controller = human.Get<FreezeDash.Game.Characters.PlayerController>()!;
+        var tag = controller.info;
+        var overBody = tag.Get<NameTagOverBody>()!;
+        var trunk = human.Transform.FindDeep("torso")!;
+        Vector2 Over(Vector3 p) => controller.WorldToUgui(p);
+        static bool Shown(UIRect r)
+        {
+            if (!r.Object.ActiveInTree)
+                return false;
+            for (var t = r.Transform; t is not null; t = t.Parent)
+            {
+                if (t.Object.Get<CanvasGroup>() is { Alpha: < 1f })
+                    return false;
+            }
+            return true;
+        }
 
-        BotMatch.Human.infall = true;
-        m.Host.RunFor(0.6f);
-        Assert.Equal(0f, group.Alpha);
+        human.Fall(Vector3.UnitZ);
+        // Knocked over, the body tips and tumbles away from the root; all the while down the tag is over the trunk.
+        var farthest = 0f;
+        for (var i = 0; i < 24; i++)
+        {
+            m.Host.RunFor(0.1f);
+            if (!human.infall)
+                continue;
+            Assert.True(Shown(tag), "the tag hides while the human is down");
+            if (overBody.Down < 1f)
+                continue;
+            var body = Over(trunk.Position + new Vector3(0, NameTagOverBody.OverTrunk, 0));
+            Assert.True(Vector2.Distance(tag.AnchorOffset, body) < 1f, $"tag at {tag.AnchorOffset}, body at {body}");
+            farthest = MathF.Max(farthest, Vector2.Distance(body, Over(human.Transform.Position + new Vector3(0, NameTagOverBody.OverFeet, 0))));
+        }
+        Assert.True(human.infall, "the human stood up too early for the check");
+        Assert.True(farthest > 40f, $"the body never left the root far enough to tell the two apart ({farthest})");
 
-        BotMatch.Human.infall = false;
+        Assert.True(m.Host.RunUntil(() => !human.infall, 5f), "the human never stood up");
         m.Host.RunFor(0.6f);
-        Assert.Equal(1f, group.Alpha);
+        Assert.True(Shown(tag));
+        Assert.Equal(0f, overBody.Down);
+        var head = Over(human.Transform.Position + new Vector3(0, NameTagOverBody.OverFeet, 0));
+        Assert.True(Vector2.Distance(tag.AnchorOffset, head) < 2f, $"tag at {tag.AnchorOffset}, over the head at {head}");
     }
 
     [Theory]
@@ -116,7 +148,7 @@ public sealed class ResultScreenTests
         m.Host.RunFor(1.5f);
 
         var camera = BotMatch.Manager.cam2.Get<FreezeDash.Platform.Rendering.Camera>()!;
-        var chest = camera.ToScreen(BotMatch.Human.Transform.Position + new System.Numerics.Vector3(0, 1.2f, 0));
+        var chest = camera.ToScreen(BotMatch.Human.Transform.Position + new Vector3(0, 1.2f, 0));
 
         Assert.True(chest.Z > 0f, "the human is behind the camera");
         Assert.InRange(chest.X, 1280 * 0.4f, 1280 * 0.6f);

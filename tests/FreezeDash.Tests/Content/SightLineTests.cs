@@ -22,10 +22,12 @@ public sealed class SightLineTests
         Assert.True(m.Host.RunUntil(() =>
         {
             least = MathF.Min(least, beam.Alpha);
-            return BotMatch.Human.Transform.Position.Z > 0f;
+            // The camera, some way behind and above, looks through the beam once the human is about ten to
+            // fifteen units past it.
+            return BotMatch.Human.Transform.Position.Z > 8f;
         }, 60f), "the human never passed the gate");
         Assert.True(least < 0.5f, $"the beam never faded while the human ran under it (least alpha {least})");
 
-        Assert.True(m.Host.RunUntil(() => beam.Alpha >= 1f && BotMatch.Human.Transform.Position.Z > 10f, 60f), "the beam never came back");
+        Assert.True(m.Host.RunUntil(() => beam.Alpha >= 1f && BotMatch.Human.Transform.Position.Z > 14f, 60f), "the beam never came back");
     }
 }

@@ -65,12 +65,22 @@ public sealed class StageDressingTests
         var m = new BotMatch(seed: 3);
         var mood = m.Scene.Components.OfType<CrowdMood>().Single();
         var crowds = m.Scene.Components.OfType<CrowdWave>().ToList();
-        Assert.Equal(2 * Arena.Sections * Arena.CrowdColors.Length, crowds.Count);
+        Assert.Equal(2 * Arena.Sections * Arena.CrowdGroups, crowds.Count);
         var rest = crowds.ToDictionary(c => c, c => c.Transform.LocalPosition);
+
+        // Raised arms: the cheering and flinching crowds hold more of themselves high than the one at rest.
+        static float MeanHeight(Mesh mesh) => mesh.Vertices.Average(v => v.Y);
+        Assert.All(crowds, c =>
+        {
+            Assert.Equal(3, c.Poses!.Length);
+            Assert.True(MeanHeight(c.Poses[1]) > MeanHeight(c.Poses[0]) + 0.05f && MeanHeight(c.Poses[2]) > MeanHeight(c.Poses[0]) + 0.05f);
+        });
 
         var flinch = 0f;
         var jump = 0f;
         var gasps = 0;
+        var flinchPoses = 0;
+        var cheerPoses = 0;
         bool Watch()
         {
             var sinceGasp = m.Scene.Clock.Now - mood.LastGasp;
@@ -78,10 +88,17 @@ public sealed class StageDressingTests
             foreach (var c in crowds)
             {
                 var d = c.Transform.LocalPosition - rest[c];
+                var mesh = c.Get<MeshRenderer>()!.Mesh;
                 if (sinceGasp is > 0.1 and < 0.4)
+                {
                     flinch = MathF.Max(flinch, d.X * c.Outward);
+                    flinchPoses += mesh == c.Poses![2] ? 1 : 0;
+                }
                 if (sinceCheer is > 0.05 and < 1.0)
+                {
                     jump = MathF.Max(jump, d.Y);
+                    cheerPoses += mesh == c.Poses![1] ? 1 : 0;
+                }
             }
             gasps = mood.Gasps;
             return GameManager.instance.end;
@@ -92,8 +109,12 @@ public sealed class StageDressingTests
 
         Assert.True(gasps > 0, "the watcher never took aim");
         Assert.True(flinch > 0.1f, $"the stands flinched {flinch:0.###} away from the course");
+        Assert.True(flinchPoses > 0, "nobody raised their hands at a shot");
         if (GameManager.instance.numindex > 0)
+        {
             Assert.True(jump > 0.2f, $"the stands jumped {jump:0.###} at a finish");
+            Assert.True(cheerPoses > 0, "nobody threw their arms up at a finish");
+        }
         else
             Assert.Equal(0, mood.Cheers);
     }
@@ -197,30 +218,23 @@ public sealed class StageDressingTests
         var m = new BotMatch(seed: 5);
         var rig = m.Scene.Components.OfType<FollowRig>().Single();
         Assert.True(m.Host.RunUntil(static () => GameManager.instance.startnow, 30f));
-        try
+        var lead = 0f;
+        m.Host.RunUntil(() =>
         {
-            var lead = 0f;
-            m.Host.RunUntil(() =>
-            {
-                lead = MathF.Max(lead, rig.CurrentLead.Z);
-                return lead > 0.5f;
-            }, 20f);
-            Assert.True(lead > 0.5f, $"the camera led by {lead:0.##}");
+            lead = MathF.Max(lead, rig.CurrentLead.Z);
+            return lead > 0.5f;
+        }, 20f);
+        Assert.True(lead > 0.5f, $"the camera led by {lead:0.##}");
 
-            Motion.Reduced = true;
-            m.Host.RunFor(3f);
-            var reduced = 0f;
-            m.Host.RunUntil(() =>
-            {
-                reduced = MathF.Max(reduced, rig.CurrentLead.Length());
-                return false;
-            }, 3f);
-            Assert.True(reduced < 0.02f, $"the camera still led by {reduced:0.###}");
-        }
-        finally
+        m.Host.Services.ReducedMotion = true;
+        m.Host.RunFor(3f);
+        var reduced = 0f;
+        m.Host.RunUntil(() =>
         {
-            Motion.Reduced = false;
-        }
+            reduced = MathF.Max(reduced, rig.CurrentLead.Length());
+            return false;
+        }, 3f);
+        Assert.True(reduced < 0.02f, $"the camera still led by {reduced:0.###}");
     }
 
     [Fact]
@@ -243,6 +257,22 @@ public sealed class StageDressingTests
                 big.Add(box, new Vector3(i, 0, 0));
         });
         Assert.True(big.VertexCount <= ushort.MaxValue);
+    }
+
+    [Fact]
+    public void MeshMerge_KeepsColoursPerPiece_WhitenTheUntintedOnes()
+    {
+        var box = MeshFactory.Box(Vector3.One);
+        var red = new Color(1f, 0f, 0f, 0.5f);
+        Assert.Null(new MeshMerge().Add(box, Vector3.Zero).Build("plain").Colors);
+
+        var merged = new MeshMerge().Add(box, Vector3.Zero).Add(box, Vector3.UnitX, 0f, red).Add(box, Vector3.UnitY).Build("mixed");
+        var n = box.Vertices.Length;
+        Assert.NotNull(merged.Colors);
+        Assert.Equal(n * 3, merged.Colors!.Length);
+        Assert.All(merged.Colors[..n], c => Assert.Equal(Color.White, c));
+        Assert.All(merged.Colors[n..(2 * n)], c => Assert.Equal(red, c));
+        Assert.All(merged.Colors[(2 * n)..], c => Assert.Equal(Color.White, c));
     }
 
     private static float Distance(Color a, Color b) =>

@@ -14,7 +14,8 @@ namespace FreezeDash.Tests.Content;
 /// <summary>
 /// The watcher seen through the race camera, every frame of a won race from the start line to the finish line, in
 /// a wide, a 4:3 and a square window: its head wholly on the screen and under no HUD element, large enough at the
-/// start, nearer than the haze; the lamps at its feet wholly on the screen and clear of the HUD.
+/// start, nearer than the haze and never behind the finish arch's banner; the lamps at its feet wholly on the
+/// screen and clear of the HUD; and the runner followed still wholly in the frame.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class WatcherInViewTests
@@ -74,6 +75,7 @@ public sealed class WatcherInViewTests
         var watcher = m.Scene.Components.OfType<DeathChecker>().Single();
         var face = watcher.headAutoRot.FindAllBelow<MeshRenderer>().Where(r => r.Object.Name != "sightCone").ToList();
         var lamps = watcher.lightManager[0].Object.FindAllBelow<MeshRenderer>().ToList();
+        var arch = m.Scene.Components.OfType<MeshRenderer>().Single(r => r.Object.Name == "banner" && r.Transform.Parent?.Object.Name == "arch");
         var canvas = m.Scene.Find("UIRoot")!.Get<Canvas>()!;
         var drawn = new List<UIDrawItem>();
         var checkpoints = new[] { CourseSize.StartZ, (CourseSize.StartZ + CourseSize.FinishZ) / 2, CourseSize.FinishZ - 10f };
@@ -102,11 +104,20 @@ public sealed class WatcherInViewTests
             while (passed < checkpoints.Length && z >= checkpoints[passed])
                 passed++;
             var why = Fault(head, width, height, canvas, drawn);
+            // The finish arch's banner is nearer the camera than the doll: it must pass above the head, not over it.
+            var banner = Project(camera, [arch]);
+            if (banner.InFront && banner.Min.Y < head.Max.Y && banner.Max.Y > head.Min.Y)
+                why ??= $"behind the arch's banner ({banner.Min.Y:0}..{banner.Max.Y:0} over {head.Min.Y:0}..{head.Max.Y:0})";
             if (why is not null)
                 fault = $"the head at z {z:0.0}: {why}";
             why = Fault(Project(camera, lamps), width, height, canvas, drawn);
             if (why is not null)
                 fault = $"the lamps at z {z:0.0}: {why}";
+            // Framing the watcher never costs the runner: feet clear of the bottom edge, head inside the frame.
+            var feetOnScreen = camera.ToScreen(human.Transform.Position).Y / height;
+            var crownOnScreen = camera.ToScreen(human.Transform.Position + new Vector3(0, 2.2f, 0)).Y / height;
+            if (feetOnScreen < 0.05f || crownOnScreen > 0.95f)
+                fault = $"the runner at z {z:0.0} spans {feetOnScreen:0.00}..{crownOnScreen:0.00} of the screen's height";
             return fault is not null;
         }, 90f);
 

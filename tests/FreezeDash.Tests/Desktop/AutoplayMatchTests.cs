@@ -16,15 +16,19 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
     // earliest); the first red phase covers about 11.5 s to 13.5 s; the bot crosses the line near 46 s and a
     // result screen shows from about 49 s until it clicks NEXT. The window runs unthrottled and every shot is
     // taken at its exact game time, so a seed plays the same in every run; the end is still watched over a
-    // wide span, every half second, so that a change of course or pace that moves the end a little does not
-    // break the test.
+    // wide span, every second (a shot costs about 0.4 s of a Debug run), so that a change of course or pace
+    // that moves the end a little does not break the test.
     private const string Seed = "11";
     private const string LobbyAt = "0.2";
     private const string RedPhaseAt = "12.5";
     private const float EndFrom = 46f;
-    private const float EndStep = 0.5f;
-    private const int EndShots = 29;
+    private const float EndStep = 1f;
+    private const int EndShots = 15;
     private const string QuitAfterGame = "60.5";
+    // The window is half of 1280x720 (software drawing takes half as long); the regions below are written in
+    // 1280x720 pixels and scaled to the shot.
+    private const int Width = 640, Height = 360;
+    private const double Scale = Width / 1280.0;
 
     [WindowedFact]
     [Trait("Category", "Windowed")]
@@ -40,7 +44,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             var redShot = Path.Combine(dir.FullName, "red.png");
             var finalShot = Path.Combine(dir.FullName, "final.png");
             var data = Path.Combine(dir.FullName, "data");
-            List<string> args = ["--autoplay", "--seed", Seed, "--unthrottled", "--quit-after-game", QuitAfterGame, "--data-dir", data, "--windowed", "1280x720",
+            List<string> args = ["--autoplay", "--seed", Seed, "--unthrottled", "--quit-after-game", QuitAfterGame, "--data-dir", data, "--windowed", "640x360",
                 "--screenshot-at", LobbyAt, lobbyShot, "--screenshot-at", RedPhaseAt, redShot, "--screenshot", finalShot];
             var endShots = new string[EndShots];
             for (var i = 0; i < EndShots; i++)
@@ -58,16 +62,16 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
 
             // Lobby: the pink START button low in the middle, on a many-coloured scene.
             var lobby = PngImage.Load(lobbyShot);
-            Assert.Equal((1280, 720), (lobby.Width, lobby.Height));
+            Assert.Equal((Width, Height), (lobby.Width, lobby.Height));
             Assert.True(DistinctColours(lobby) > 400, $"lobby: only {DistinctColours(lobby)} distinct colours");
             var pink = Share(lobby, 580, 615, 700, 650, (r, g, b) => r > 200 && g < 140 && b > 90);
             Assert.True(pink > 0.4, $"lobby: {pink:P0} of the START button region is pink");
 
             // Red phase: strongly red lights or STOP sign along the top edge, and the watched floor tinted red.
             var red = PngImage.Load(redShot);
-            var signal = Count(red, 0, 0, red.Width, 40, (r, g, b) => r > 170 && g < 90 && b < 90);
+            var signal = Count(red, 0, 0, 1280, 40, (r, g, b) => r > 170 && g < 90 && b < 90);
             Assert.True(signal > 150, $"red phase: {signal} strongly red pixels along the top");
-            var tint = Share(red, 420, 150, 900, 330, (r, g, b) => r > 170 && r - g > 35);
+            var tint = Share(red, 350, 260, 950, 500, (r, g, b) => r > 170 && r - g > 35);
             Assert.True(tint > 0.6, $"red phase: {tint:P0} of the course ahead is tinted red");
 
             // End: the win or loss screen dims the whole window behind its panel, the course still showing
@@ -78,7 +82,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             {
                 Assert.True(File.Exists(endShots[i]), $"no screenshot at {EndFrom + EndStep * i} s of game time");
                 var png = PngImage.Load(endShots[i]);
-                var (fr, fg, fb) = png.Pixel(20, 700);
+                var (fr, fg, fb) = png.Pixel((int)(20 * Scale), (int)(700 * Scale));
                 var flat = Share(png, 0, 0, 1280, 720, (r, g, b) => Math.Abs(r - fr) + Math.Abs(g - fg) + Math.Abs(b - fb) < 20);
                 dims[i] = flat > 0.8 ? 0 : Share(png, 0, 0, 1280, 720, (r, g, b) => Math.Max(r, Math.Max(g, b)) < 140);
             }
@@ -87,7 +91,7 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
             Assert.True(result >= 0, "no result screen at the end of the match");
             Assert.True(Array.FindIndex(dims, result, d => d < 0.3) > result, "the result screen never closed");
             var final = PngImage.Load(finalShot);
-            Assert.Equal((1280, 720), (final.Width, final.Height));
+            Assert.Equal((Width, Height), (final.Width, final.Height));
 
             using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))))
             {
@@ -117,28 +121,30 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
         return colours.Count;
     }
 
+    /// <summary>How many pixels of a region (in 1280x720 pixels) match, counted in 1280x720 pixels.</summary>
     private static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
     {
         var n = 0;
-        for (var y = y0; y < y1; y++)
+        for (var y = (int)(y0 * Scale); y < (int)(y1 * Scale); y++)
         {
-            for (var x = x0; x < x1; x++)
+            for (var x = (int)(x0 * Scale); x < (int)(x1 * Scale); x++)
             {
                 var (r, g, b) = png.Pixel(x, y);
                 if (match(r, g, b))
                     n++;
             }
         }
-        return n;
+        return (int)(n / (Scale * Scale));
     }
 
-    /// <summary>The share of pixels, sampled every 4th in both directions, that match.</summary>
+    /// <summary>The share of a region's pixels (in 1280x720 pixels, sampled every 4th of those each way) that match.</summary>
     private static double Share(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
     {
         int hits = 0, samples = 0;
-        for (var y = y0; y < y1; y += 4)
+        var step = Math.Max(1, (int)(4 * Scale));
+        for (var y = (int)(y0 * Scale); y < (int)(y1 * Scale); y += step)
         {
-            for (var x = x0; x < x1; x += 4)
+            for (var x = (int)(x0 * Scale); x < (int)(x1 * Scale); x += step)
             {
                 samples++;
                 var (r, g, b) = png.Pixel(x, y);

@@ -12,18 +12,38 @@ internal static class DesktopProcess
     /// <summary>
     /// Starts <c>dotnet FreezeDash.dll args</c>; <paramref name="environment"/> entries with a null value are
     /// removed from the child's environment. <paramref name="whileRunning"/>, when given, runs once the process has
-    /// started, before the wait for its exit.
+    /// started, before the wait for its exit. With <paramref name="fileSizeLimitBlocks"/> it runs under that file
+    /// size limit (in 512-byte blocks, its signal ignored), so every write past it fails as on a full disk.
     /// </summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
-        Action? whileRunning = null)
+        Action? whileRunning = null, int? fileSizeLimitBlocks = null) => RunDll(DllPath, args, environment, timeoutSeconds, whileRunning, fileSizeLimitBlocks);
+
+    /// <summary>
+    /// Runs the simulator (FreezeDash.Sim.dll beside the tests) in its own process: a headless match played there
+    /// leaves the game's static instances of this process alone, so a windowed test need not wait for the tests
+    /// that share them.
+    /// </summary>
+    public static Result RunSimulator(IEnumerable<string> args, int timeoutSeconds = 60) =>
+        RunDll(Path.Combine(AppContext.BaseDirectory, "FreezeDash.Sim.dll"), args, null, timeoutSeconds, null, null);
+
+    private static Result RunDll(string dll, IEnumerable<string> args, IDictionary<string, string?>? environment, int timeoutSeconds,
+        Action? whileRunning, int? fileSizeLimitBlocks)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(fileSizeLimitBlocks is null ? "dotnet" : "sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(DllPath);
+        if (fileSizeLimitBlocks is { } blocks)
+        {
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"trap '' XFSZ; ulimit -f {blocks}; exec dotnet \"$@\"");
+            psi.ArgumentList.Add("sh");
+            // The runtime's doubly mapped code memory is a file that such a limit would refuse.
+            psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
+        psi.ArgumentList.Add(dll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         // A private ALSA configuration with a null sink keeps the sound path quiet and device-free.
@@ -45,7 +65,7 @@ internal static class DesktopProcess
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"FreezeDash did not exit within {timeoutSeconds} s; stderr so far: {stderr.Result}");
+            throw new TimeoutException($"{Path.GetFileName(dll)} did not exit within {timeoutSeconds} s; stderr so far: {stderr.Result}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -9,7 +9,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
 {
     [WindowedFact]
     [Trait("Category", "Windowed")]
-    public void Executable_DrawsGameScene_AndExitsCleanly_WhenRunForThreeSeconds()
+    public void Executable_DrawsGameScene_AndExitsCleanly_WhenRunForThreeSecondsOfGameTime()
     {
         var display = DisplayServer.Display;
         output.WriteLine(DisplayServer.Reason);
@@ -19,7 +19,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
         {
             var shot = Path.Combine(dir.FullName, "game.png");
             var r = DesktopProcess.Run(
-                ["--quit-after", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7"],
+                ["--unthrottled", "--quit-after-game", "3", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7"],
                 new Dictionary<string, string?> { ["DISPLAY"] = display });
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);
@@ -54,7 +54,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(dir.FullName, "blocker"), "");
             var shot = Path.Combine(dir.FullName, "blocker", "shot.png");
             var r = DesktopProcess.Run(
-                ["--quit-after", "1", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7"],
+                ["--unthrottled", "--quit-after-game", "1", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"), "--seed", "7"],
                 new Dictionary<string, string?> { ["DISPLAY"] = display, ["FREEZEDASH_DEMO"] = "1" });
             output.WriteLine(r.StdErr);
 

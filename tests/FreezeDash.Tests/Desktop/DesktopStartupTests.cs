@@ -61,7 +61,16 @@ public sealed class DesktopStartupTests
     }
 
     [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--msaa", "on" }, false)]
+    [InlineData(new[] { "--fxaa", "off" }, false)]
+    [InlineData(new[] { "--msaa", "on", "--fxaa", "on" }, true)]
+    public void LaunchOptions_SmoothEdges_UnlessOffOrMultisampled(string[] args, bool fxaa) =>
+        Assert.Equal(fxaa, LaunchOptions.Parse(args).Fxaa);
+
+    [Theory]
     [InlineData("--msaa", "maybe")]
+    [InlineData("--fxaa", "yes")]
     [InlineData("--quit-after", "-1")]
     [InlineData("--quit-after", "NaN")]
     [InlineData("--quit-after-game", "0")]

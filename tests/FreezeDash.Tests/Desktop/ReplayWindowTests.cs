@@ -1,4 +1,4 @@
-using FreezeDash.Content.Autoplay;
+using System.Globalization;
 using FreezeDash.Platform.Input;
 using FreezeDash.Sim;
 using Xunit;
@@ -8,12 +8,14 @@ namespace FreezeDash.Tests.Desktop;
 
 /// <summary>
 /// The window steps the game like the headless host does, so a seed plays the same match in both, and a
-/// replay recorded headless plays back in the window to the same end.
+/// replay recorded headless plays back in the window to the same end. The headless matches are played by the
+/// simulator in its own process.
 /// </summary>
 [Collection(WindowedCollection.Name)]
 public sealed class ReplayWindowTests(ITestOutputHelper output)
 {
-    private const int Seed = 11;
+    // The simulator's run seed: its first match of a level plays the match seed MatchJob.SeedFor(RunSeed, level, 0).
+    private const int RunSeed = 1;
 
     [WindowedFact]
     [Trait("Category", "Windowed")]
@@ -23,9 +25,10 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         try
         {
             var rec = Path.Combine(dir.FullName, "window.replay");
+            var seed = MatchJob.SeedFor(RunSeed, 1, 0).ToString(CultureInfo.InvariantCulture);
             var r = DesktopProcess.Run(
-                ["--autoplay", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--unthrottled", "--quit-after-game", "55", "--mute",
-                    "--windowed", "1280x720", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
+                ["--autoplay", "--seed", seed, "--unthrottled", "--quit-after-game", "55", "--mute",
+                    "--windowed", "640x360", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
                 new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
             output.WriteLine(r.StdErr);
@@ -35,9 +38,11 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             // The run ends at exactly 55 s of game time: 120 game frames a second, none more.
             Assert.Equal(55 * 120, window.FrameCount);
 
-            MatchRunner.Play(new MatchJob(1, 0, Seed, AutoPilotStyle.Careful, 1, 1, 0));
+            var headless = DesktopProcess.RunSimulator(["--record", Path.Combine(dir.FullName, "headless.replay"), "--levels", "1",
+                "--seed", RunSeed.ToString(CultureInfo.InvariantCulture)]);
+            Assert.True(headless.ExitCode == 0, headless.StdErr);
 
-            Assert.Equal(MatchRunner.LastFacts!.Summary, window.Notes["outcome"]);
+            Assert.Equal(headless.StdOut.Trim(), window.Notes["outcome"]);
         }
         finally
         {
@@ -52,9 +57,10 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         var dir = Directory.CreateTempSubdirectory("freezedash-replay-");
         try
         {
-            MatchRunner.Play(new MatchJob(2, 0, 4, AutoPilotStyle.Careful, 1, 1, 0), record: true, out var recording);
             var path = Path.Combine(dir.FullName, "headless.replay");
-            recording!.Save(path);
+            // The reckless bot is seen moving at about 17 s: a short match to play back.
+            var headless = DesktopProcess.RunSimulator(["--record", path, "--levels", "2", "--seed", "1", "--bot", "reckless"]);
+            Assert.True(headless.ExitCode == 0, headless.StdErr);
 
             var r = DesktopProcess.Run(["--replay", path, "--mute", "--unthrottled"],
                 new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
@@ -62,7 +68,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             output.WriteLine(r.StdErr);
 
             Assert.Equal(0, r.ExitCode);
-            Assert.Contains($"replay played as recorded: {MatchRunner.LastFacts!.Summary}", r.StdErr);
+            Assert.Contains($"replay played as recorded: {headless.StdOut.Trim()}", r.StdErr);
         }
         finally
         {
@@ -107,6 +113,42 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowedFact]
+    [Trait("Category", "Windowed")]
+    public void Record_ThatCannotBeWrittenAtExit_ExitsNonZero_LeavingNoEmptyFile_AndTheOlderOneAsItWas()
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-record-");
+        try
+        {
+            var older = Path.Combine(dir.FullName, "older.replay");
+            File.WriteAllText(older, "older");
+            var fresh = Path.Combine(dir.FullName, "fresh.replay");
+
+            foreach (var path in new[] { older, fresh })
+            {
+                // No byte can be written, as on a full disk: found at exit, since the check at start writes none.
+                var r = DesktopProcess.Run(
+                    ["--autoplay", "--unthrottled", "--quit-after-game", "2", "--mute", "--windowed", "640x360",
+                        "--data-dir", Path.Combine(dir.FullName, "data"), "--record", path],
+                    new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache") },
+                    timeoutSeconds: 120, fileSizeLimitBlocks: 0);
+                output.WriteLine(r.StdErr);
+
+                Assert.Equal(1, r.ExitCode);
+                Assert.Contains($"could not save the recording to {path}", r.StdErr);
+                Assert.DoesNotContain("   at ", r.StdErr);
+            }
+
+            Assert.Equal("older", File.ReadAllText(older));
+            Assert.False(File.Exists(fresh));
+            Assert.Equal(["data", "older.replay"], dir.EnumerateFileSystemInfos().Select(f => f.Name).Where(n => n != "cache").Order());
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Fact]
     public void Replay_ThatIsAPipe_IsRefusedBeforeAnyWindow_WithExit3()
     {
@@ -128,17 +170,22 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void Replay_Damaged_IsRefusedBeforeAnyWindow_WithExit3()
+    [Theory]
+    [InlineData("seed 4", "the contents do not match the hash")]
+    // A line that would retitle the terminal and hide the rest: shown escaped.
+    [InlineData("seed 4\u001b]0;owned\u0007\u001b[2J\0", @"'seed 4\x1b]0;owned\x07\x1b[2J\x00' holds a control character")]
+    public void Replay_Damaged_IsRefusedBeforeAnyWindow_WithExit3_ItsTextShownEscaped(string seedLine, string reason)
     {
         var path = Path.Combine(Path.GetTempPath(), $"freezedash-damaged-{Environment.ProcessId}.replay");
-        File.WriteAllText(path, "freezedash-replay 1\nseed 4\nframes 2\n2 0 0 0 - 0 0 1280 720 0\nend 0123456789abcdef\n");
+        File.WriteAllText(path, $"freezedash-replay 1\n{seedLine}\nframes 2\n2 0 0 0 - 0 0 1280 720 0\nend 0123456789abcdef\n");
         try
         {
             var r = DesktopProcess.Run(["--replay", path], new Dictionary<string, string?> { ["DISPLAY"] = null });
 
             Assert.Equal(3, r.ExitCode);
             Assert.Contains("is damaged", r.StdErr);
+            Assert.Contains(reason, r.StdErr);
+            Assert.DoesNotContain(r.StdErr, c => char.IsControl(c) && c != '\n');
         }
         finally
         {

@@ -2,8 +2,12 @@ using Xunit;
 
 namespace FreezeDash.Tests.Desktop;
 
-/// <summary>Tests that open a window run one at a time, never beside each other.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Tests that open a window run one at a time on the one display, beside the headless tests: they run the
+/// window in game time (unthrottled, quitting and taking their screenshots at game times), so a busy machine
+/// makes them slower but not different.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class WindowedCollection
 {
     public const string Name = "windowed";

@@ -3,6 +3,7 @@ using System.Text;
 using CsCheck;
 using FreezeDash.Desktop.Pause;
 using FreezeDash.Desktop.Startup;
+using FreezeDash.Game.Match;
 using FreezeDash.Platform.Publisher;
 using FreezeDash.Platform.Storage;
 using Xunit;
@@ -17,7 +18,8 @@ namespace FreezeDash.Tests.EndToEnd;
 /// </summary>
 public sealed class DataFolderPropertyTests
 {
-    private static readonly string[] Owned = [PreferenceStore.FileName, DesktopSettings.FileName, PublisherService.EventLogName, PublisherService.CohortFileName];
+    private static readonly string[] Owned = [PreferenceStore.FileName, DesktopSettings.FileName, PublisherService.EventLogName, PublisherService.CohortFileName,
+        LevelRecords.FileName];
 
     private static readonly string[] Suffixes = ["", ".tmp", ".bak", ".damaged", ".damaged.1", ".damaged.3", ".damaged.2147483647", ".damaged.x"];
 
@@ -79,6 +81,7 @@ public sealed class DataFolderPropertyTests
             var cohort = publisher.GetCohort();
             publisher.GameStarted("1");
             JitProfile.Prepare(cache, _ => { });
+            var records = new LevelRecords(folder);
 
             // Nothing a valid file or its backup held is lost.
             if (Good(entries, PreferenceStore.FileName) is { } prefs)
@@ -87,18 +90,23 @@ public sealed class DataFolderPropertyTests
                 Assert.Equal(set.Value / 10f, settings.MasterVolume, 4);
             if (Good(entries, PublisherService.CohortFileName) is { } co)
                 Assert.Equal("C" + co.Value, cohort);
+            if (Good(entries, LevelRecords.FileName) is { } rec)
+                Assert.Equal(rec.Value, records.Get(2).Tries);
 
             store.SetInt("Extra", 5);
             store.Flush();
             settings.MasterVolume = 0.2f;
             settings.Save(folder);
             publisher.SetCohort("Z9");
+            var tries = records.Get(2).Tries;
+            records.Finish(2, true, true, 1, 30f);
 
             var next = new DataFolder(data);
             var again = new PreferenceStore(next);
             Assert.Equal((store.GetInt("Levelm"), 5), (again.GetInt("Levelm"), again.GetInt("Extra")));
             Assert.Equal(0.2f, DesktopSettings.Load(next).MasterVolume, 4);
             Assert.Equal("Z9", new PublisherService(next).GetCohort());
+            Assert.Equal(new LevelRecord(tries + 1, tries + 1, 1, 30f), new LevelRecords(next).Get(2));
             Assert.True(next.Warnings.Count == 0, string.Join("; ", next.Warnings));
 
             Assert.Equal("{\"Levelm\":77}", File.ReadAllText(victim));
@@ -131,6 +139,7 @@ public sealed class DataFolderPropertyTests
                 var text = name.StartsWith(PreferenceStore.FileName, StringComparison.Ordinal) ? $"{{\"Levelm\":{e.Value}}}"
                     : name.StartsWith(DesktopSettings.FileName, StringComparison.Ordinal) ? $"{{\"masterVolume\": 0.{e.Value}}}"
                     : name.StartsWith(PublisherService.CohortFileName, StringComparison.Ordinal) ? "C" + e.Value
+                    : name.StartsWith(LevelRecords.FileName, StringComparison.Ordinal) ? $"{{\"levels\":{{\"2\":{{\"tries\":{e.Value}}}}}}}"
                     : name.StartsWith(PublisherService.EventLogName, StringComparison.Ordinal) ? new PublisherEvent("game_started", "old", null, null).ToJson() + "\n"
                     : "note " + e.Value;
                 File.WriteAllBytes(path, [.. e.Kind == Kind.ValidWithMark ? new byte[] { 0xEF, 0xBB, 0xBF } : [], .. Encoding.UTF8.GetBytes(text)]);

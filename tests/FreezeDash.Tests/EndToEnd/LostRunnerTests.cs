@@ -1,6 +1,6 @@
 using System.Numerics;
-using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Autoplay;
+using FreezeDash.Content.Behaviours;
 using FreezeDash.Platform.Physics;
 using Xunit;
 

@@ -15,6 +15,8 @@ public sealed class MatchSoundTests
         var host = new HeadlessHost(GameContent.SceneWithBot(), GameTemplates.Register, seed: 11);
         var mixer = new AudioMixer();
         host.Services.Audio = mixer;
+        // The first frame builds the scene, whose match manager is the one the loop asks (not the last test's).
+        host.Tick();
 
         // The mix rendered in step with game time, a frame's worth of samples after each frame.
         var block = new float[1024];

@@ -1,6 +1,6 @@
+using FreezeDash.Engine.Tests;
 using FreezeDash.Game.Match;
 using FreezeDash.Platform.Storage;
-using FreezeDash.Engine.Tests;
 using Xunit;
 
 namespace FreezeDash.Tests.EndToEnd;
@@ -19,7 +19,7 @@ public sealed class StoredProgressRangeTests
         using var dir = new TempFolder();
         File.WriteAllText(dir.File(PreferenceStore.FileName), stored);
 
-        var m = new BotMatch(seed: 3, dataDir: dir.Path);
+        var m = new BotMatch(seed: 1, dataDir: dir.Path);
 
         Assert.Equal((level, cash, speed, income, sound, haptic),
             (m.Prefs("Levelm"), m.Prefs("Cashh"), m.Prefs("Speed"), m.Prefs("Income"), m.Prefs("Sound"), m.Prefs("Haptic")));

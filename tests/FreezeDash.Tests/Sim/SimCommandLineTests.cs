@@ -53,6 +53,25 @@ public sealed class SimCommandLineTests : IDisposable
         Assert.DoesNotContain("   at ", r.StdErr, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--record", "r.replay")]
+    [InlineData("--out", "report")]
+    public void OutputThatFailsToWriteAtTheEnd_ExitsOne_LeavingNoCutShortFile_AndTheOlderFileAsItWas(string flag, string name)
+    {
+        // A file size limit of one 512-byte block makes every write past it fail, as a full disk does.
+        var old = flag == "--record" ? In(name) : Path.Combine(In(name), "balance.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(old)!);
+        File.WriteAllText(old, "older");
+
+        var r = Run([flag, In(name), "--levels", "1", "--matches", "1", "--workers", "1"], fileSizeLimitBlocks: 1);
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(flag == "--record" ? "could not save the recording" : "could not write the report", r.StdErr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.StdErr, StringComparison.Ordinal);
+        Assert.Equal("older", File.ReadAllText(old));
+        Assert.Empty(Directory.EnumerateFiles(_dir.FullName, "*.tmp", SearchOption.AllDirectories));
+    }
+
     private static ulong Hash(string text)
     {
         var h = 14695981039346656037UL;
@@ -64,9 +83,18 @@ public sealed class SimCommandLineTests : IDisposable
         return h;
     }
 
-    private static (int ExitCode, string StdErr) Run(string[] args)
+    /// <summary>Runs the simulator; with <paramref name="fileSizeLimitBlocks"/>, under that file size limit (its signal ignored, so writes past it fail).</summary>
+    private static (int ExitCode, string StdErr) Run(string[] args, int? fileSizeLimitBlocks = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(fileSizeLimitBlocks is null ? "dotnet" : "sh") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (fileSizeLimitBlocks is { } blocks)
+        {
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"trap '' XFSZ; ulimit -f {blocks}; exec dotnet \"$@\"");
+            psi.ArgumentList.Add("sh");
+            // The runtime's doubly mapped code memory is a file that such a limit would refuse.
+            psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "FreezeDash.Sim.dll"));
         foreach (var a in args)
             psi.ArgumentList.Add(a);

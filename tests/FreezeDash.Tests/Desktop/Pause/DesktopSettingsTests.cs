@@ -1,4 +1,5 @@
 using FreezeDash.Desktop.Pause;
+using FreezeDash.Desktop.Windowing;
 using FreezeDash.Platform.Storage;
 using Xunit;
 
@@ -48,6 +49,8 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("{\"masterVolume\": \"loud\"}")]
     [InlineData("{\"fullscreen\": 1}")]
     [InlineData("{\"masterVolume\": 0.5")]
+    [InlineData("{\"window\": \"left\"}")]
+    [InlineData("{\"frameCap\": \"fast\"}")]
     public void Damaged_GivesTheDefaults_IsSetAside_AndWarnsOnce(string text)
     {
         File.WriteAllText(SettingsPath, text);
@@ -83,6 +86,37 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.False(read.Fullscreen);
         Assert.Empty(folder.Warnings);
         Assert.True(File.Exists(SettingsPath));
+    }
+
+    [Fact]
+    public void WindowPlacementAndDisplaySettings_AreReadBackAsSaved()
+    {
+        var folder = new DataFolder(_dir.FullName);
+        var placed = new WindowPlacement("HDMI-1", 1, -40, 60, 1600, 900);
+        new DesktopSettings { VerticalSync = true, FrameCap = 144, PauseOnFocusLoss = false, Window = placed }.Save(folder);
+
+        var read = DesktopSettings.Load(new DataFolder(_dir.FullName));
+        Assert.True(read.VerticalSync);
+        Assert.Equal(144, read.FrameCap);
+        Assert.False(read.PauseOnFocusLoss);
+        Assert.Equal(placed, read.Window);
+        Assert.Empty(folder.Warnings);
+    }
+
+    [Theory]
+    // A rate the menu does not offer reads as the nearest one it does; a negative one other than "none" as auto.
+    [InlineData("{\"frameCap\": 77}", 60, null)]
+    [InlineData("{\"frameCap\": 100000}", 240, null)]
+    [InlineData("{\"frameCap\": -9}", DesktopSettings.AutoFrameCap, null)]
+    [InlineData("{\"frameCap\": -1}", DesktopSettings.NoFrameCap, null)]
+    // A window too large for any display is capped here; the display check puts it on screen at start.
+    [InlineData("{\"window\": {\"x\": -99999999, \"width\": 99999, \"height\": 0}}", DesktopSettings.AutoFrameCap, "(, 0, -1048576, 0, 16384, 1)")]
+    public void OddFrameCapsAndWindowSizes_AreBroughtIntoRange(string text, int frameCap, string? window)
+    {
+        File.WriteAllText(SettingsPath, text);
+        var read = DesktopSettings.Load(new DataFolder(_dir.FullName));
+        Assert.Equal(frameCap, read.FrameCap);
+        Assert.Equal(window, read.Window is { } w ? $"({w.Monitor}, {w.MonitorIndex}, {w.X}, {w.Y}, {w.Width}, {w.Height})" : null);
     }
 
     [Theory]
@@ -209,5 +243,9 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(1f, s.MasterVolume);
         Assert.False(s.Fullscreen);
         Assert.False(s.ReducedMotion);
+        Assert.False(s.VerticalSync);
+        Assert.Equal(DesktopSettings.AutoFrameCap, s.FrameCap);
+        Assert.True(s.PauseOnFocusLoss);
+        Assert.Null(s.Window);
     }
 }

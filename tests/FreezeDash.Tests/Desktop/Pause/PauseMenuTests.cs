@@ -1,5 +1,6 @@
 using System.Numerics;
 using FreezeDash.Desktop.Pause;
+using Raylib_cs;
 using Xunit;
 
 namespace FreezeDash.Tests.Desktop.Pause;
@@ -23,6 +24,10 @@ public sealed class PauseMenuTests
         public void FlipSound() => Sound = !Sound;
 
         public void FlipHaptics() => Haptics = !Haptics;
+
+        public bool Ghost { get; private set; } = true;
+
+        public void FlipGhost() => Ghost = !Ghost;
     }
 
     private static void Select(PauseMenu menu, PauseItem item)
@@ -46,7 +51,12 @@ public sealed class PauseMenuTests
         menu.Move(1);
         Assert.Equal(PauseCommand.None, menu.Confirm());
         Assert.True(menu.OnSettingsPage);
-        Assert.Equal([PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.Back], menu.Items);
+        Assert.Equal(
+            [
+                PauseItem.Sound, PauseItem.Volume, PauseItem.Haptics, PauseItem.Fullscreen, PauseItem.ReducedMotion, PauseItem.VerticalSync,
+                PauseItem.FrameCap, PauseItem.PauseOnFocusLoss, PauseItem.Ghost, PauseItem.Controls, PauseItem.Back,
+            ],
+            menu.Items);
         Assert.Equal(PauseItem.Sound, menu.SelectedItem);
 
         // Esc from the settings returns to the main page on the row that led there, still paused.
@@ -87,6 +97,18 @@ public sealed class PauseMenuTests
         Select(menu, PauseItem.ReducedMotion);
         Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(1));
         Assert.True(menu.Settings.ReducedMotion);
+        Select(menu, PauseItem.VerticalSync);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Confirm());
+        Assert.True(menu.Settings.VerticalSync);
+        Select(menu, PauseItem.PauseOnFocusLoss);
+        Assert.True(menu.Settings.PauseOnFocusLoss);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Adjust(-1));
+        Assert.False(menu.Settings.PauseOnFocusLoss);
+        Assert.Equal("Pause when unfocused   Off", PauseMenuView.Label(PauseItem.PauseOnFocusLoss, menu));
+        Select(menu, PauseItem.Ghost);
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.False(menu.Game.Ghost);
+        Assert.Equal("Ghost of your best run   Off", PauseMenuView.Label(PauseItem.Ghost, menu));
         Select(menu, PauseItem.Back);
         Assert.Equal(PauseCommand.None, menu.Confirm());
         Assert.False(menu.OnSettingsPage);
@@ -147,6 +169,74 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void FrameCap_StepsFromAutoThroughRatesToNone_StopsAtTheEnds_AndEnterLeavesIt()
+    {
+        var menu = Opened();
+        Select(menu, PauseItem.Settings);
+        menu.Confirm();
+        Select(menu, PauseItem.FrameCap);
+        Assert.Equal("Frame cap   < Auto >", PauseMenuView.Label(PauseItem.FrameCap, menu));
+        Assert.Equal(120, menu.Settings.FrameLimit(120));
+        Assert.Equal(PauseCommand.None, menu.Adjust(-1));
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+
+        var seen = new List<string>();
+        while (menu.Adjust(1) == PauseCommand.SettingsChanged)
+            seen.Add(PauseMenuView.Label(PauseItem.FrameCap, menu)["Frame cap   ".Length..]);
+        Assert.Equal(["< 30 fps >", "< 60 fps >", "< 144 fps >", "< 240 fps >", "< None >"], seen);
+        Assert.Equal(0, menu.Settings.FrameLimit(120));
+
+        // A click on the left half steps down, as on the volume row.
+        var row = menu.Items.ToList().IndexOf(PauseItem.FrameCap);
+        menu.Press(row);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Release(row, 0.2f));
+        Assert.Equal(240, menu.Settings.FrameLimit(120));
+    }
+
+    [Fact]
+    public void Controls_ARowWaitsForItsNewKey_FixedKeysAreIgnored_EscKeepsTheOld_AndResetRestores()
+    {
+        var menu = Opened();
+        Select(menu, PauseItem.Settings);
+        menu.Confirm();
+        Select(menu, PauseItem.Controls);
+        menu.Confirm();
+        Assert.True(menu.OnControlsPage);
+        Assert.Equal("Run forward   W", PauseMenuView.Label(PauseItem.KeyRunForward, menu));
+
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+        Assert.Equal(PauseItem.KeyRunForward, menu.Capturing);
+        Assert.Equal("Run forward   press a key...", PauseMenuView.Label(PauseItem.KeyRunForward, menu));
+        // While it waits, nothing else moves; a fixed key is not taken and the row keeps waiting.
+        menu.Move(1);
+        Assert.Equal(PauseItem.KeyRunForward, menu.SelectedItem);
+        Assert.Equal(PauseCommand.None, menu.CaptureKey(KeyboardKey.Up));
+        Assert.Equal(PauseCommand.None, menu.CaptureButton(GamepadButton.RightFaceDown));
+        Assert.NotNull(menu.Capturing);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.CaptureKey(KeyboardKey.D));
+        Assert.Null(menu.Capturing);
+        Assert.Equal("Run right   W", PauseMenuView.Label(PauseItem.KeyRunRight, menu));
+
+        // Esc while a row waits keeps the old key and stays on the page.
+        Select(menu, PauseItem.PadPause);
+        menu.Confirm();
+        Assert.Equal(PauseCommand.None, menu.CaptureKey(KeyboardKey.P));
+        Assert.Equal(PauseCommand.None, menu.Back());
+        Assert.True(menu.OnControlsPage);
+        Assert.Equal("Gamepad: pause   Start", PauseMenuView.Label(PauseItem.PadPause, menu));
+
+        Select(menu, PauseItem.ResetControls);
+        Assert.Equal(PauseCommand.SettingsChanged, menu.Confirm());
+        Assert.True(menu.Settings.Controls.IsDefault);
+        Assert.Equal(PauseCommand.None, menu.Confirm());
+
+        // Back returns to the settings page, on the row that led here.
+        menu.Back();
+        Assert.False(menu.OnControlsPage);
+        Assert.Equal(PauseItem.Controls, menu.SelectedItem);
+    }
+
+    [Fact]
     public void Pointer_ClicksOnlyWhenReleasedOverTheRowItPressed()
     {
         var menu = Opened();
@@ -192,9 +282,9 @@ public sealed class PauseMenuTests
     [InlineData(200, 900)]
     public void Layout_KeepsRowsOnScreenAndApart_AndHitsEachRowAtItsCentre(int width, int height)
     {
-        foreach (var rows in new[] { 3, 6 })
+        foreach (var (rows, units) in new[] { (3, PauseLayout.NarrowUnits), (11, PauseLayout.WideUnits) })
         {
-            var layout = new PauseLayout(width, height, rows);
+            var layout = new PauseLayout(width, height, rows, units);
             for (var i = 0; i < rows; i++)
             {
                 var r = layout.Rows[i];

@@ -87,8 +87,6 @@ internal sealed class CharacterRig
         options.as_daojishi = audio.Add<AudioSource>();
         options.as_zhuantou = audio.Add<AudioSource>();
         OptionManager.instance = options;
-        MultiHaptic.Service = scene.Services.Haptics;
-        MultiHaptic.Prefs = scene.Services.Prefs;
 
         var cam = scene.CreateObject("camera");
         cam.Add<Camera>().IsMain = true;

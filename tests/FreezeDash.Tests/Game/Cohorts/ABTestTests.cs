@@ -1,7 +1,7 @@
-using Xunit;
 using FreezeDash.Game.Cohorts;
 using FreezeDash.Game.Match;
 using FreezeDash.Tests.Game.Match;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Cohorts;
 

@@ -1,5 +1,5 @@
-using Xunit;
 using FreezeDash.Game.Match;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Match;
 

@@ -1,4 +1,3 @@
-using Xunit;
 using System.Numerics;
 using System.Reflection;
 using FreezeDash.Game.Characters;
@@ -13,6 +12,7 @@ using FreezeDash.Platform.Rendering;
 using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.UI;
 using FreezeDash.Tests.Game.Options;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Match;
 
@@ -96,7 +96,6 @@ internal sealed class MatchFixture
         WireWatcher(scene, Watcher);
         // The watcher stays disabled here, so its own set-up never finds the manager: hand it over.
         typeof(DeathChecker).GetField("gameManager", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(Watcher, gm);
-        EffectManagerFly.Bind(scene);
         Gm = gm;
         gm.玩家总数 = players;
         foreach (var field in typeof(GameManager).GetFields(BindingFlags.Instance | BindingFlags.Public))

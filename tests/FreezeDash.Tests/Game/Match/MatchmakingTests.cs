@@ -1,7 +1,7 @@
-using Xunit;
 using System.Globalization;
 using System.Numerics;
 using FreezeDash.Platform.UI;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Match;
 

@@ -1,7 +1,7 @@
-using Xunit;
 using System.Globalization;
 using FreezeDash.Game.Characters;
 using FreezeDash.Game.Match;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Match;
 

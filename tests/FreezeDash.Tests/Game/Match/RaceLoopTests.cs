@@ -1,7 +1,7 @@
-using Xunit;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using FreezeDash.Game.Characters;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Match;
 

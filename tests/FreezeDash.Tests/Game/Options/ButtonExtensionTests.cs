@@ -1,10 +1,9 @@
-using Xunit;
 using FreezeDash.Game.Options;
 using FreezeDash.Platform.Hosting;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Options;
 
-[Collection("GameStatics")]
 public sealed class ButtonExtensionTests
 {
     private ButtonExtension _btn = null!;
@@ -155,9 +154,6 @@ public sealed class ButtonExtensionTests
     public void TestComponent_WritesPressAndActivatesItsObject_OnAPress()
     {
         var log = new StringWriter();
-        var before = Test.Log;
-        Test.Log = log;
-        try
         {
             Test test = null!;
             var host = new HeadlessHost(scene =>
@@ -169,6 +165,7 @@ public sealed class ButtonExtensionTests
                 test.p = scene.CreateObject("Shown");
                 test.p.Active = false;
             });
+            host.Services.Log = log;
             host.Tick();
             Tap();
             host.RunFor(0.6f);
@@ -177,10 +174,6 @@ public sealed class ButtonExtensionTests
             host.RunFor(1.2f);
             Assert.True(test.p.Active);
             Assert.Equal("press" + Environment.NewLine, log.ToString());
-        }
-        finally
-        {
-            Test.Log = before;
         }
     }
 }

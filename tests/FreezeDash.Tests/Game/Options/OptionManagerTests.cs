@@ -1,8 +1,8 @@
-using Xunit;
 using FreezeDash.Game.Match;
 using FreezeDash.Game.Options;
 using FreezeDash.Platform.Audio;
 using FreezeDash.Platform.Hosting;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Options;
 
@@ -89,19 +89,19 @@ public sealed class OptionManagerTests
     }
 
     [Fact]
-    public void HapTic_DoesNothing_BeforeAnyOptionsComponentWiredIt()
+    public void HapTic_PulsesTheScenesOwnServices_AndDoesNothingOnAThreadWithoutAScene()
     {
-        var (service, prefs) = (MultiHaptic.Service, MultiHaptic.Prefs);
-        try
-        {
-            MultiHaptic.Service = null;
-            MultiHaptic.Prefs = null;
-            MultiHaptic.HapTic(1);
-        }
-        finally
-        {
-            (MultiHaptic.Service, MultiHaptic.Prefs) = (service, prefs);
-        }
+        var a = Host();
+        var b = Host();
+        // b was built last on this thread; a frame of a makes a the scene that runs here again.
+        a.Tick();
+        MultiHaptic.HapTic(1);
+        Assert.Equal((1L, 0L), (a.Services.Haptics.PulseCount, b.Services.Haptics.PulseCount));
+
+        var other = new Thread(() => MultiHaptic.HapTic(1));
+        other.Start();
+        other.Join();
+        Assert.Equal((1L, 0L), (a.Services.Haptics.PulseCount, b.Services.Haptics.PulseCount));
     }
 
     [Theory]

@@ -1,8 +1,8 @@
-using Xunit;
 using FreezeDash.Game.Options;
 using FreezeDash.Platform.Audio;
 using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.UI;
+using Xunit;
 
 namespace FreezeDash.Tests.Game.Options;
 

@@ -19,7 +19,6 @@ public sealed class EffectManagerFlyTests
         var host = new HeadlessHost(
             scene =>
             {
-                EffectManagerFly.Bind(scene);
                 scene.CreateObject("cam").Add<Camera>();
                 var root = scene.CreateObject("canvas");
                 root.Add<Canvas>();

@@ -1,0 +1,135 @@
+namespace FreezeDash.Content.Art;
+
+/// <summary>
+/// People for the stands, low-poly and coloured per vertex so that a whole block of them is one mesh: legs,
+/// a rounded torso in a shirt, a head of skin with hair or a cap, and two arms whose pose tells the mood
+/// (at rest: hanging, clapping or waving; cheering: thrown up; flinching: raised before the face). Each
+/// person faces local +z and stands on the origin; the lower body is baked darker (the light under a crowd).
+/// </summary>
+public static class Spectators
+{
+    public enum Pose
+    {
+        Rest,
+        Cheer,
+        Flinch,
+    }
+
+    public static readonly Color[] Shirts =
+    [
+        Color.Hex("#E0524A"), Color.Hex("#F08C3A"), Color.Hex("#F2C94C"), Color.Hex("#3FA796"),
+        Color.Hex("#4A7FD0"), Color.Hex("#8A63C9"), Color.Hex("#E46FA5"), Color.Hex("#F2EFE8"),
+        Color.Hex("#5DAA5A"), Color.Hex("#2F3B55"),
+    ];
+
+    public static readonly Color[] Skins =
+    [
+        Color.Hex("#F3D2B8"), Color.Hex("#E2B08C"), Color.Hex("#C68A62"), Color.Hex("#8D5A3B"), Color.Hex("#5E3B27"),
+    ];
+
+    private static readonly Color[] Hairs =
+    [
+        Color.Hex("#2A1E18"), Color.Hex("#1B1B1E"), Color.Hex("#6B4226"), Color.Hex("#C99A4B"), Color.Hex("#A8452C"), Color.Hex("#B9B4AE"),
+    ];
+
+    private static readonly Color[] Trousers =
+    [
+        Color.Hex("#34405E"), Color.Hex("#2A2A30"), Color.Hex("#6E6450"), Color.Hex("#4E5D70"),
+    ];
+
+    // Shapes, shared by everyone: few sides, since a spectator is a few dozen pixels tall.
+    private static readonly Mesh Head = Primitives.BuildCapsule("spectator head", 0.14f, 0.05f, 8, 2);
+    private static readonly Mesh HairCap = Primitives.BuildCapsule("spectator hair", 0.152f, 0f, 8, 2);
+    private static readonly Mesh Torso = Primitives.BuildCapsule("spectator torso", 0.2f, 0.24f, 8, 2);
+    private static readonly Mesh Arm = Hanging(Primitives.BuildCapsule("spectator arm", 0.065f, 0.46f, 5, 1), 0.29f);
+    private static readonly Mesh Legs = FrontOnly(MeshFactory.Box(new Vector3(0.36f, 0.8f, 0.2f)));
+
+    /// <summary>Vertices in one person (the same for every pose and look).</summary>
+    public static int VertexCount => Head.Vertices.Length + HairCap.Vertices.Length + Torso.Vertices.Length + 2 * Arm.Vertices.Length + Legs.Vertices.Length;
+
+    /// <summary>
+    /// Adds one person to <paramref name="merge"/>, standing at <paramref name="at"/> turned by <paramref name="yaw"/>
+    /// degrees, in the look and the variant of its pose that <paramref name="seed"/> picks (the same seed gives
+    /// the same person in every pose).
+    /// </summary>
+    public static void Add(MeshMerge merge, Vector3 at, float yaw, uint seed, Pose pose)
+    {
+        var shirt = Shirts[seed % (uint)Shirts.Length];
+        var skin = Skins[(seed >> 4) % (uint)Skins.Length];
+        var hair = Hairs[(seed >> 8) % (uint)Hairs.Length];
+        var legs = Trousers[(seed >> 12) % (uint)Trousers.Length];
+        var cap = (seed >> 15) % 6 == 0;
+        var scale = 0.9f + (seed >> 18) % 100 / 100f * 0.2f;
+        var variant = (seed >> 25) % 20;
+
+        var place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at);
+        // A flinch leans the body back from the course.
+        var lean = pose == Pose.Flinch ? Matrix4x4.CreateRotationX(-0.22f) : Matrix4x4.Identity;
+        var body = lean * place;
+
+        merge.Add(Legs, Matrix4x4.CreateTranslation(0, 0.4f, 0) * place, Shade(legs, 0.62f));
+        merge.Add(Torso, Matrix4x4.CreateScale(1.1f, 1f, 0.72f) * Matrix4x4.CreateTranslation(0, 1.1f, 0) * body, Shade(shirt, 0.88f));
+        merge.Add(Head, Matrix4x4.CreateTranslation(0, 1.58f, 0.01f) * body, Shade(skin, 1f));
+        var hairPlace = cap
+            ? Matrix4x4.CreateScale(1.02f, 0.62f, 1.05f) * Matrix4x4.CreateTranslation(0, 1.66f, 0.005f)
+            : Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 1.645f, -0.035f);
+        merge.Add(HairCap, hairPlace * body, Shade(cap ? shirt : hair, 1f));
+
+        var (left, right) = Arms(pose, variant);
+        foreach (var (side, turn) in new[] { (-1f, left), (1f, right) })
+        {
+            var shoulder = Matrix4x4.CreateTranslation(side * 0.27f, 1.34f, 0);
+            // Forward and up by Forward, then turned about the body's front axis by Out (mirrored): away from the
+            // body for an arm that hangs, towards it for one raised past the shoulder.
+            var swing = Matrix4x4.CreateRotationX(-turn.Forward) * Matrix4x4.CreateRotationZ(side * turn.Out);
+            merge.Add(Arm, swing * shoulder * body, Shade(shirt, 0.9f));
+        }
+    }
+
+    /// <summary>The two arms' swings (radians): away from the body sideways, and forward-up from hanging.</summary>
+    private static ((float Out, float Forward) Left, (float Out, float Forward) Right) Arms(Pose pose, uint variant)
+    {
+        const float deg = MathF.PI / 180f;
+        return pose switch
+        {
+            // Most hang loose; some clap, a few wave one arm.
+            Pose.Rest when variant < 12 => ((8 * deg, 4 * deg), (8 * deg, 4 * deg)),
+            Pose.Rest when variant < 17 => ((-30 * deg, 40 * deg), (-30 * deg, 40 * deg)),
+            Pose.Rest => ((8 * deg, 0), (150 * deg, 20 * deg)),
+            // Both arms thrown up in a V; a few clap over their heads.
+            Pose.Cheer when variant < 16 => ((150 * deg, 15 * deg), (150 * deg, 15 * deg)),
+            Pose.Cheer => ((10 * deg, 165 * deg), (10 * deg, 165 * deg)),
+            // Hands up before the face; some throw them up beside the head.
+            Pose.Flinch when variant < 13 => ((22 * deg, 140 * deg), (22 * deg, 140 * deg)),
+            _ => ((-35 * deg, 150 * deg), (-35 * deg, 150 * deg)),
+        };
+    }
+
+    /// <summary>A colour with the light that reaches it baked into alpha.</summary>
+    private static Color Shade(Color c, float access) => c with { A = access };
+
+    /// <summary><paramref name="capsule"/> moved so that it hangs down from the origin (a shoulder) by <paramref name="length"/>.</summary>
+    private static Mesh Hanging(Mesh capsule, float length)
+    {
+        var v = (Vector3[])capsule.Vertices.Clone();
+        for (var i = 0; i < v.Length; i++)
+            v[i] -= new Vector3(0, length, 0);
+        return new Mesh(capsule.Name, v, capsule.Normals, capsule.Indices);
+    }
+
+    /// <summary>The triangles of <paramref name="box"/> that do not face down or back (−y, −z).</summary>
+    private static Mesh FrontOnly(Mesh box)
+    {
+        var keep = new List<ushort>();
+        for (var i = 0; i < box.Indices.Length; i += 3)
+        {
+            var n = box.Normals[box.Indices[i]];
+            if (n.Y < -0.5f || n.Z < -0.5f)
+                continue;
+            keep.Add(box.Indices[i]);
+            keep.Add(box.Indices[i + 1]);
+            keep.Add(box.Indices[i + 2]);
+        }
+        return new Mesh(box.Name + " front", box.Vertices, box.Normals, keep.ToArray());
+    }
+}

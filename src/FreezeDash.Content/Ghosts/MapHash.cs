@@ -1,0 +1,25 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using FreezeDash.Content.Maps;
+
+namespace FreezeDash.Content.Ghosts;
+
+/// <summary>
+/// A fingerprint of a course map: SHA-256 over its number and every prop with every field, written the same way
+/// on every system. Two maps that place anything differently get different hashes, so a run recorded on a map
+/// that has changed since is known for what it is.
+/// </summary>
+public static class MapHash
+{
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    public static string Of(MapData map)
+    {
+        var text = new StringBuilder();
+        text.Append(map.Number).Append('\n');
+        foreach (var prop in map.Props)
+            text.Append(prop.GetType().Name).Append(' ').Append(JsonSerializer.Serialize(prop, prop.GetType(), Json)).Append('\n');
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+    }
+}
