@@ -83,9 +83,21 @@ internal sealed class CrashHandler(GameLog log, string? folder, string version)
         {
             if (!Raylib.IsWindowReady())
                 return;
-            // The failed frame may have left a batch open.
-            Rlgl.DrawRenderBatchActive();
+            // The failed frame may have stopped anywhere in its drawing: back to the screen, 2D and raylib's own
+            // shader, with nothing culled.
+            Raylib.EndTextureMode();
+            Raylib.EndShaderMode();
+            Raylib.EndBlendMode();
+            Raylib.EndScissorMode();
+            Raylib.EndMode3D();
+            Rlgl.DisableBackfaceCulling();
             Raylib.EndDrawing();
+            // The scene renderer sets its own projection; the screen's is put back as raylib sets it up.
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
             Raylib.SetTargetFPS(30);
             var shown = Stopwatch.StartNew();
             var lines = new[]

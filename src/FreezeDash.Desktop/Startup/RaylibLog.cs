@@ -73,15 +73,26 @@ internal static unsafe partial class RaylibLog
 
     private static string Format(sbyte* format, sbyte* args)
     {
-        if (!OperatingSystem.IsLinux())
-            return new string(format);
         const int size = 1024;
         var buffer = stackalloc byte[size];
-        var n = VsnPrintf(buffer, size, format, args);
+        int n;
+        try
+        {
+            n = OperatingSystem.IsWindows() ? WindowsVsnPrintf(buffer, size, format, args) : VsnPrintf(buffer, size, format, args);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            n = -1;
+        }
         return n < 0 ? new string(format) : Encoding.UTF8.GetString(buffer, Math.Min(n, size - 1));
     }
 
-    // The va_list raylib hands over is passed straight on (on x86-64 Linux it is a pointer).
+    // The va_list raylib hands over is passed straight on: on x86-64 Linux and macOS it is a pointer to the
+    // register save area, on arm64 macOS and on Windows a pointer into the arguments.
     [LibraryImport("libc", EntryPoint = "vsnprintf")]
     private static partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    // Windows' C runtime; -1 when the text did not fit (the format is shown as it is then).
+    [LibraryImport("msvcrt", EntryPoint = "_vsnprintf")]
+    private static partial int WindowsVsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 }
