@@ -22,7 +22,7 @@ public static class Course
         var midZ = (CourseSize.FloorFrontZ + CourseSize.FloorBackZ) / 2;
 
         var floor = Shapes.Child(root, "floor", new Vector3(0, 0, midZ));
-        var floorRenderer = Shapes.Render(floor, MeshFactory.Box(new Vector3(w * 2 + 2, 1, length), new Vector3(0, -0.5f, 0)), Materials.Floor);
+        var floorRenderer = Shapes.Render(floor, Arena.ShadedFloor(w * 2 + 2, length), Materials.Floor);
         var floorCollider = floor.Add<BoxCollider>();
         floorCollider.Size = new Vector3(w * 2 + 2, 1, length);
         floorCollider.Center = new Vector3(0, -0.5f, 0);
