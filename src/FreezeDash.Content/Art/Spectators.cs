@@ -2,7 +2,7 @@ namespace FreezeDash.Content.Art;
 
 /// <summary>
 /// People for the stands, low-poly and coloured per vertex so that a whole block of them is one mesh: legs,
-/// a rounded torso in a shirt, a head of skin with hair or a cap, and two arms whose pose tells the mood
+/// a rounded torso in a shirt, a head of skin with hair or a cap (in its vertex colours), and two arms whose pose tells the mood
 /// (at rest: hanging, clapping or waving; cheering: thrown up; flinching: raised before the face). Each
 /// person faces local +z and stands on the origin; the lower body is baked darker (the light under a crowd).
 /// </summary>
@@ -38,14 +38,16 @@ public static class Spectators
     ];
 
     // Shapes, shared by everyone: few sides, since a spectator is a few dozen pixels tall.
-    private static readonly Mesh Head = Primitives.BuildCapsule("spectator head", 0.14f, 0.05f, 8, 2);
-    private static readonly Mesh HairCap = Primitives.BuildCapsule("spectator hair", 0.152f, 0f, 8, 2);
-    private static readonly Mesh Torso = Primitives.BuildCapsule("spectator torso", 0.2f, 0.24f, 8, 2);
-    private static readonly Mesh Arm = Hanging(Primitives.BuildCapsule("spectator arm", 0.065f, 0.46f, 5, 1), 0.29f);
+    // The head carries its hair (or cap) in its vertex colours: the crown and the back of the head.
+    private static readonly Mesh Head = Primitives.BuildCapsule("spectator head", 0.15f, 0.05f, 7, 2);
+    private static readonly bool[] HairAt = [.. Head.Vertices.Select(v => v.Y > 0.06f || (v.Z < -0.04f && v.Y > -0.08f))];
+    private static readonly bool[] CapAt = [.. Head.Vertices.Select(v => v.Y > 0.06f)];
+    private static readonly Mesh Torso = Primitives.BuildCapsule("spectator torso", 0.2f, 0.24f, 6, 1);
+    private static readonly Mesh Arm = Hanging(Primitives.BuildCapsule("spectator arm", 0.065f, 0.46f, 4, 1), 0.29f);
     private static readonly Mesh Legs = FrontOnly(MeshFactory.Box(new Vector3(0.36f, 0.8f, 0.2f)));
 
     /// <summary>Vertices in one person (the same for every pose and look).</summary>
-    public static int VertexCount => Head.Vertices.Length + HairCap.Vertices.Length + Torso.Vertices.Length + 2 * Arm.Vertices.Length + Legs.Vertices.Length;
+    public static int VertexCount => Head.Vertices.Length + Torso.Vertices.Length + 2 * Arm.Vertices.Length + Legs.Vertices.Length;
 
     /// <summary>
     /// Adds one person to <paramref name="merge"/>, standing at <paramref name="at"/> turned by <paramref name="yaw"/>
@@ -69,11 +71,12 @@ public static class Spectators
 
         merge.Add(Legs, Matrix4x4.CreateTranslation(0, 0.4f, 0) * place, Shade(legs, 0.62f));
         merge.Add(Torso, Matrix4x4.CreateScale(1.1f, 1f, 0.72f) * Matrix4x4.CreateTranslation(0, 1.1f, 0) * body, Shade(shirt, 0.88f));
-        merge.Add(Head, Matrix4x4.CreateTranslation(0, 1.58f, 0.01f) * body, Shade(skin, 1f));
-        var hairPlace = cap
-            ? Matrix4x4.CreateScale(1.02f, 0.62f, 1.05f) * Matrix4x4.CreateTranslation(0, 1.66f, 0.005f)
-            : Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 1.645f, -0.035f);
-        merge.Add(HairCap, hairPlace * body, Shade(cap ? shirt : hair, 1f));
+        var mask = cap ? CapAt : HairAt;
+        var top = cap ? shirt : hair;
+        var colours = new Color[mask.Length];
+        for (var i = 0; i < colours.Length; i++)
+            colours[i] = mask[i] ? top : skin;
+        merge.Add(new Mesh(Head.Name, Head.Vertices, Head.Normals, Head.Indices, colours), Matrix4x4.CreateTranslation(0, 1.58f, 0.01f) * body);
 
         var (left, right) = Arms(pose, variant);
         foreach (var (side, turn) in new[] { (-1f, left), (1f, right) })
@@ -103,6 +106,48 @@ public static class Spectators
             Pose.Flinch when variant < 13 => ((22 * deg, 140 * deg), (22 * deg, 140 * deg)),
             _ => ((-35 * deg, 150 * deg), (-35 * deg, 150 * deg)),
         };
+    }
+
+    /// <summary>
+    /// <paramref name="crowd"/> without the triangles that can never be seen from where the cameras look at it:
+    /// those facing away from <paramref name="viewer"/> (a direction, towards the course) or down, and without
+    /// the vertices only they used. Software GL pays for every vertex, so this halves a crowd's cost.
+    /// </summary>
+    public static Mesh KeepFacing(Mesh crowd, Vector3 viewer)
+    {
+        var remap = new int[crowd.Vertices.Length];
+        Array.Fill(remap, -1);
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var c = new List<Color>();
+        var idx = new List<ushort>();
+        var face = new int[3];
+        for (var i = 0; i < crowd.Indices.Length; i += 3)
+        {
+            var a = crowd.Vertices[crowd.Indices[i]];
+            var normal = Vector3.Cross(crowd.Vertices[crowd.Indices[i + 1]] - a, crowd.Vertices[crowd.Indices[i + 2]] - a);
+            if (normal.LengthSquared() < 1e-12f)
+                continue;
+            normal = Vector3.Normalize(normal);
+            if (Vector3.Dot(normal, viewer) < -0.35f || normal.Y < -0.6f)
+                continue;
+            for (var k = 0; k < 3; k++)
+            {
+                var old = crowd.Indices[i + k];
+                if (remap[old] < 0)
+                {
+                    remap[old] = v.Count;
+                    v.Add(crowd.Vertices[old]);
+                    n.Add(crowd.Normals[old]);
+                    c.Add(crowd.Colors?[old] ?? Color.White);
+                }
+                face[k] = remap[old];
+            }
+            idx.Add((ushort)face[0]);
+            idx.Add((ushort)face[1]);
+            idx.Add((ushort)face[2]);
+        }
+        return new Mesh(crowd.Name, v.ToArray(), n.ToArray(), idx.ToArray(), crowd.Colors is null ? null : c.ToArray());
     }
 
     /// <summary>A colour with the light that reaches it baked into alpha.</summary>

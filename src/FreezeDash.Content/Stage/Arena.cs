@@ -61,17 +61,28 @@ public static class Arena
                 var z1 = z0 + sectionLength - 3f;
                 var len = z1 - z0;
                 var midZ = (z0 + z1) / 2;
+                // The steps and the back wall, each shaded by the others: every step darkens into the foot of
+                // the next one's riser, the top step into the back wall.
+                var blocks = new List<(Vector3 Size, Vector3 At)>();
                 for (var r = 0; r < Rows; r++)
                 {
                     var x = side * (w + 1.2f + StepDepth * (r + 0.5f));
                     var top = StandBaseY + r * StepRise;
-                    tiers.Add(MeshFactory.Box(new Vector3(StepDepth, top, len)), new Vector3(x, top / 2, midZ));
+                    blocks.Add((new Vector3(StepDepth, top, len), new Vector3(x, top / 2, midZ)));
                     risers.Add(MeshFactory.Box(new Vector3(0.06f, StepRise * 0.6f, len)), new Vector3(x - side * StepDepth / 2, top - StepRise * 0.3f, midZ));
                 }
                 // The back wall of the section, with its flags.
                 var backX = side * (w + 1.2f + StepDepth * Rows + 0.3f);
                 var wallTop = StandBaseY + Rows * StepRise + 1.4f;
-                tiers.Add(MeshFactory.Box(new Vector3(0.6f, wallTop, len + 3f)), new Vector3(backX, wallTop / 2, midZ));
+                blocks.Add((new Vector3(0.6f, wallTop, len + 3f), new Vector3(backX, wallTop / 2, midZ)));
+                var shade = new Occluders { Reach = 1.6f };
+                foreach (var (size, at) in blocks)
+                    shade.Add(at, size);
+                foreach (var (size, at) in blocks)
+                {
+                    var place = Matrix4x4.CreateTranslation(at);
+                    tiers.Add(shade.Bake(MeshFactory.Box(size), place), place);
+                }
                 flags.Add(backX, wallTop, z0, z1);
                 for (var g = 0; g < CrowdGroups; g++)
                     crowds.Add(Crowd(root, mood, side, s, g, z0, z1));
@@ -161,8 +172,8 @@ public static class Arena
             for (var z = z0 + 0.5f; z < z1 - 0.3f; z += SeatPitch, place++)
             {
                 var h = Hash((uint)(place * 7919 + section * 104729 + (side > 0 ? 1_000_003 : 0) + r * 31));
-                // About two places in three taken, each by one of the groups.
-                if (h % 20 >= 13 || h / 20 % CrowdGroups != (uint)group)
+                // About three places in five taken, each by one of the groups.
+                if (h % 20 >= 12 || h / 20 % CrowdGroups != (uint)group)
                     continue;
                 var jitterZ = (h >> 8) % 100 / 100f * 0.36f - 0.18f;
                 var jitterX = (h >> 20) % 100 / 100f * 0.3f;
@@ -175,7 +186,9 @@ public static class Arena
             }
         }
         var name = $"crowd {side} {section} {group}";
-        return [poses[0].Build(name), poses[1].Build(name + " cheering"), poses[2].Build(name + " flinching")];
+        var course = new Vector3(-side, 0, 0);
+        return [Spectators.KeepFacing(poses[0].Build(name), course), Spectators.KeepFacing(poses[1].Build(name + " cheering"), course),
+            Spectators.KeepFacing(poses[2].Build(name + " flinching"), course)];
     }
 
     /// <summary>Flags on poles along the tops of the stands' back walls, in the map's colour and white by turns: three meshes for all of them.</summary>
@@ -293,6 +306,46 @@ public static class Arena
         s.Add<ThemeTint>().Set(floor, 0.55f, 0.5f);
         var l = Shapes.Mesh(root, "laneLines", Vector3.Zero, lanes.Build("lane lines"), Materials.Decal("lane line", Palette.SandDark));
         l.Add<ThemeTint>().Set(floor, 0.86f, 0f);
+    }
+
+    /// <summary>
+    /// The top of the course's floor, <paramref name="width"/> × <paramref name="length"/> centred on the origin, facing
+    /// up: a grid that is fine only along the walls (a metre in from each edge, where the walls stand), with the
+    /// walls' shade baked into it, so the floor darkens softly into every wall and corner.
+    /// </summary>
+    public static Mesh ShadedFloor(float width, float length, float wallHeight = 3f)
+    {
+        var occluders = new Occluders { Reach = 2.6f, Strength = 0.75f };
+        float hw = width / 2, hl = length / 2;
+        occluders.Add(new Vector3(-hw + 0.5f, wallHeight / 2, 0), new Vector3(1, wallHeight, length));
+        occluders.Add(new Vector3(hw - 0.5f, wallHeight / 2, 0), new Vector3(1, wallHeight, length));
+        occluders.Add(new Vector3(0, wallHeight / 2, -hl + 0.5f), new Vector3(width, wallHeight, 1));
+        occluders.Add(new Vector3(0, wallHeight, hl - 0.5f), new Vector3(width, wallHeight * 2, 1));
+        float[] steps = [0f, 1f, 1.4f, 1.9f, 2.5f, 3.1f, 3.8f];
+        static float[] Lines(float half, float[] steps) =>
+            [.. steps.Select(d => -half + d), .. steps.Reverse().Select(d => half - d)];
+        var xs = Lines(hw, steps);
+        var zs = Lines(hl, steps);
+        var v = new List<Vector3>();
+        foreach (var z in zs)
+            foreach (var x in xs)
+                v.Add(new Vector3(x, 0, z));
+        var idx = new List<ushort>();
+        for (var j = 0; j < zs.Length - 1; j++)
+        {
+            for (var i = 0; i < xs.Length - 1; i++)
+            {
+                var a = (ushort)(j * xs.Length + i);
+                var b = (ushort)(a + 1);
+                var c = (ushort)(a + xs.Length);
+                var d = (ushort)(c + 1);
+                // Wound so that cross(b − a, c − a) points up.
+                idx.AddRange([a, c, b, b, c, d]);
+            }
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, v.Count).ToArray();
+        var flat = new Mesh("course floor", v.ToArray(), normals, idx.ToArray());
+        return occluders.Bake(flat, Matrix4x4.Identity);
     }
 
     /// <summary>A low-poly ball of unit diameter for the hills (a tenth of the triangles of the round one).</summary>

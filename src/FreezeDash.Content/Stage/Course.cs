@@ -22,7 +22,7 @@ public static class Course
         var midZ = (CourseSize.FloorFrontZ + CourseSize.FloorBackZ) / 2;
 
         var floor = Shapes.Child(root, "floor", new Vector3(0, 0, midZ));
-        var floorRenderer = Shapes.Render(floor, MeshFactory.Box(new Vector3(w * 2 + 2, 1, length), new Vector3(0, -0.5f, 0)), Materials.Floor);
+        var floorRenderer = Shapes.Render(floor, Arena.ShadedFloor(w * 2 + 2, length), Materials.Floor);
         var floorCollider = floor.Add<BoxCollider>();
         floorCollider.Size = new Vector3(w * 2 + 2, 1, length);
         floorCollider.Center = new Vector3(0, -0.5f, 0);
@@ -208,17 +208,12 @@ public static class Course
         area.Layer = GameLayers.Props;
         area.Transform.Position = new Vector3(-200, 0, -62);
         var ground = Shapes.Child(area, "ground", Vector3.Zero);
-        Shapes.Render(ground, MeshFactory.Cylinder(34, 1, new Vector3(0, -0.5f, 0)), Materials.LobbyFloor);
+        Shapes.Render(ground, LobbyPlaza.Paving(), LobbyPlaza.Stone);
         var c = ground.Add<BoxCollider>();
         c.Size = new Vector3(34, 1, 34);
         c.Center = new Vector3(0, -0.5f, 0);
         Shapes.Mesh(area, "rug", new Vector3(0, 0.01f, -2), MeshFactory.Cylinder(7, 0.02f), Materials.Lit("rug", Color.Hex("#FFD1DC")));
-        Shapes.Box(area, "backdrop", new Vector3(0, 5, 16), new Vector3(40, 10, 1), Materials.Lit("backdrop", Color.Hex("#F7B8C8")));
-        for (var i = 0; i < 6; i++)
-        {
-            var x = -15 + i * 6;
-            Shapes.Mesh(area, "pillar", new Vector3(x, 2.5f, 14), MeshFactory.Cylinder(1.2f, 5), Materials.Lit("pillar", Color.Hex("#FFFFFF")));
-        }
+        LobbyPlaza.Dress(area);
     }
 
     /// <summary>The shop's stage far to the other side: a podium with four mannequins in the outfits.</summary>

@@ -120,8 +120,11 @@ internal sealed class LitShader
             float mode = drawParams.w;
             if (mode > 1.5)
             {
+                // A contact shadow: dense right under the body, fading out softly (no rim) far past it.
                 float r = length(localPos.xz) * 2.0;
-                float a = colDiffuse.a * (1.0 - smoothstep(0.25, 1.0, r));
+                float contact = 1.0 - smoothstep(0.0, 0.6, r);
+                float soft = 1.0 - smoothstep(0.2, 1.0, r);
+                float a = colDiffuse.a * min(1.0, soft * 0.45 + contact * 0.75);
                 finalColor = vec4(colDiffuse.rgb, a);
                 return;
             }

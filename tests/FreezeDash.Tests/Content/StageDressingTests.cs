@@ -275,6 +275,46 @@ public sealed class StageDressingTests
         Assert.All(merged.Colors[(2 * n)..], c => Assert.Equal(Color.White, c));
     }
 
+    [Theory]
+    // A floor point right beside a wall, a step from it, and out of its reach.
+    [InlineData(0.05f, 0.3f, 0.75f)]
+    [InlineData(0.8f, 0.6f, 0.95f)]
+    [InlineData(3f, 1f, 1f)]
+    public void Occluders_ShadeAFloorByItsDistanceFromAWall(float distance, float least, float most)
+    {
+        var wall = new Occluders { Reach = 2f }.Add(new Vector3(-0.5f, 1.5f, 0), new Vector3(1, 3, 10));
+        Assert.InRange(wall.AccessAt(new Vector3(distance, 0, 0), Vector3.UnitY), least, most);
+    }
+
+    [Fact]
+    public void Occluders_IgnoreTheBoxBehindASurface_AndNeverShadeBelowTheFloor()
+    {
+        var ground = new Occluders().Add(new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        Assert.Equal(1f, ground.AccessAt(Vector3.Zero, Vector3.UnitY), 3);
+        var boxed = new Occluders { Strength = 1f };
+        for (var i = 0; i < 6; i++)
+            boxed.Add(new Vector3(0, 0.3f, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        Assert.Equal(Occluders.Floor, boxed.AccessAt(Vector3.Zero, Vector3.UnitY), 3);
+    }
+
+    [Fact]
+    public void ShadedFloor_DarkensIntoTheWallsAndCorners_AndStaysOpenInTheMiddle()
+    {
+        var floor = Arena.ShadedFloor(26f, 154f);
+        var light = floor.Colors!.Select(c => c.A).ToArray();
+        float At(float x, float z) => light[Array.FindIndex(floor.Vertices, v => MathF.Abs(v.X - x) < 0.01f && MathF.Abs(v.Z - z) < 0.01f)];
+        Assert.All(floor.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.True(At(-12f, -73.2f) < 0.8f, $"beside a wall {At(-12f, -73.2f)}");
+        Assert.True(At(-12f, -76f) < At(-12f, -73.2f), "a corner is darker than a wall's foot");
+        Assert.Equal(1f, At(-9.2f, -73.2f), 2);
+        // Every triangle faces up.
+        for (var i = 0; i < floor.Indices.Length; i += 3)
+        {
+            var a = floor.Vertices[floor.Indices[i]];
+            Assert.True(Vector3.Cross(floor.Vertices[floor.Indices[i + 1]] - a, floor.Vertices[floor.Indices[i + 2]] - a).Y > 0);
+        }
+    }
+
     private static float Distance(Color a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 }
