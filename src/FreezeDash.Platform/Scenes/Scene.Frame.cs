@@ -315,5 +315,5 @@ public enum TriggerPhase
 {
     Enter,
     Stay,
-    Exit,
+    Leave,
 }

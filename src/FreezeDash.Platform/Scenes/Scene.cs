@@ -138,7 +138,7 @@ public sealed partial class Scene
         _objects.Add(o);
         _roots.Add(o.Transform);
         if (parent is not null)
-            o.Transform.SetParent(parent, false);
+            o.Transform.AttachTo(parent, false);
         return o;
     }
 
@@ -233,7 +233,7 @@ public sealed partial class Scene
     public void KeepOnReload(SceneObject obj)
     {
         if (obj.Transform.Parent is not null)
-            obj.Transform.SetParent(null);
+            obj.Transform.AttachTo(null);
         obj.Persistent = true;
     }
 
