@@ -30,7 +30,7 @@ public sealed class ReusableCopyTests
         var first = scene.Spawn(Spark, new Vector3(1, 2, 3), Quaternion.Identity, holder);
         var firstUse = first.Handle;
         var probe = first.Get<Probe>()!;
-        var piece = first.Transform.GetChild(0).Object;
+        var piece = first.Transform.Children[0].Object;
         host.Tick();
         probe.CallLater(nameof(Probe.Ping), 0.5f);
         scene.Remove(first);
@@ -88,7 +88,7 @@ public sealed class ReusableCopyTests
         var scene = host.Scene;
         var first = scene.Spawn(Spark, holder);
         host.Tick();
-        scene.Remove(first.Transform.GetChild(0).Object, 5f);
+        scene.Remove(first.Transform.Children[0].Object, 5f);
         scene.Remove(first);
         SceneObject? again = null;
         holder.Object.Add<Probe>().UpdateDo = p =>
@@ -106,8 +106,8 @@ public sealed class ReusableCopyTests
     private static int CountAlive(Transform t)
     {
         var n = t.Object.IsAlive ? 1 : 0;
-        for (var i = 0; i < t.ChildCount; i++)
-            n += CountAlive(t.GetChild(i));
+        for (var i = 0; i < t.Children.Count; i++)
+            n += CountAlive(t.Children[i]);
         return n;
     }
 
@@ -120,7 +120,7 @@ public sealed class ReusableCopyTests
         var underParent = scene.Spawn(Spark, holder);
         var parked = scene.Spawn(Spark, holder);
         host.Tick();
-        scene.Remove(damaged.Transform.GetChild(0).Object);
+        scene.Remove(damaged.Transform.Children[0].Object);
         host.Tick();
         scene.Remove(damaged);
         scene.Remove(parked);

@@ -147,15 +147,15 @@ public sealed class TweenTests
     public void RotationTween_TurnsTheShortestWay()
     {
         var (host, target) = Quarters();
-        target.Transform.EulerAngles = new Vector3(0, 350, 0);
+        target.Transform.Angles = new Vector3(0, 350, 0);
         target.Transform.TweenRotation(new Vector3(0, 10, 0), 1f).Eased(Ease.Linear);
 
         host.Tick(2);
-        var halfway = target.Transform.EulerAngles.Y;
+        var halfway = target.Transform.Angles.Y;
         host.Tick(2);
 
         Assert.True(halfway < 0.01f || halfway > 359.99f, $"halfway yaw {halfway}");
-        Assert.Equal(10f, target.Transform.EulerAngles.Y, 1e-3f);
+        Assert.Equal(10f, target.Transform.Angles.Y, 1e-3f);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class TweenTests
 
         host.Tick(2);
 
-        Assert.Equal(90f, target.Transform.EulerAngles.Y, 1e-3f);
+        Assert.Equal(90f, target.Transform.Angles.Y, 1e-3f);
         Assert.Equal(Vector3.UnitX.X, target.Transform.Forward.X, 1e-5f);
     }
 

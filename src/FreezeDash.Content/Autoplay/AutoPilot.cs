@@ -370,9 +370,9 @@ public sealed class AutoPilot : Component
             return null;
         if (t.Object.Get<UIButton>() is { Runs: true, Interactable: true })
             return t.Object;
-        for (var i = 0; i < t.ChildCount; i++)
+        for (var i = 0; i < t.Children.Count; i++)
         {
-            if (FirstButton(t.GetChild(i)) is { } b)
+            if (FirstButton(t.Children[i]) is { } b)
                 return b;
         }
         return null;

@@ -61,7 +61,7 @@ public sealed class MatchWatch
             if (red && !_wasRed)
                 _shovedBy = PropKind.None;
             _wasRed = red;
-            var still = !human.anim.GetBool("Walk");
+            var still = !human.anim.Flag("Walk");
             if (red && still && human.moving && !human.infall && _hazards.Touching(human.Transform.Position) is var kind and not PropKind.None)
                 _shovedBy = kind;
             if (human.infall && !_wasDown)

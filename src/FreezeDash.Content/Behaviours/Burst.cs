@@ -20,7 +20,7 @@ public sealed class Burst : Component
     protected override void OnCreate()
     {
         _pieces.Clear();
-        _pieces.Capacity = Transform.ChildCount;
+        _pieces.Capacity = Transform.Children.Count;
         _t = 0f;
         foreach (var c in Transform.Children)
         {

@@ -13,7 +13,7 @@ public sealed class CellOpenAnim : Component
 
     protected override void OnUpdate(float dt)
     {
-        if (_anim is null || !_anim.GetBool("open"))
+        if (_anim is null || !_anim.Flag("open"))
         {
             _t = 0;
             return;

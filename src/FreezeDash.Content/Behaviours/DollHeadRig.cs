@@ -46,7 +46,7 @@ public sealed class DollHeadRig : Component
     {
         if (_anim is null)
             return;
-        var watching = _anim.GetBool("rot");
+        var watching = _anim.Flag("rot");
         var target = watching ? 1f : 0f;
         _k = _k < target ? MathF.Min(target, _k + dt * TurnRate) : MathF.Max(target, _k - dt * TurnRate);
         var e = _k * _k * (3 - 2 * _k);
@@ -86,7 +86,7 @@ public sealed class DollHeadRig : Component
     private void SetEyes(bool lit)
     {
         // A red phase ends the green: the next green starts its own count.
-        if (_anim!.GetBool("rot"))
+        if (_anim!.Flag("rot"))
             _wasGreen = false;
         if (lit == EyesLit && _eyesSet)
             return;

@@ -13,7 +13,7 @@ public sealed class IconJump : Component
 
     protected override void OnUpdate(float dt)
     {
-        if (_anim is not null && _anim.ConsumeTrigger("jump"))
+        if (_anim is not null && _anim.TakeSignal("jump"))
             _t = 0f;
         if (_t < 0f)
             return;

@@ -12,10 +12,10 @@ public sealed class RowLayout : Component
     {
         var t = Transform;
         var count = 0;
-        var signature = t.ChildCount;
-        for (var i = 0; i < t.ChildCount; i++)
+        var signature = t.Children.Count;
+        for (var i = 0; i < t.Children.Count; i++)
         {
-            if (t.GetChild(i).Object.Active)
+            if (t.Children[i].Object.Active)
                 count++;
         }
         signature = signature * 397 + count;
@@ -23,9 +23,9 @@ public sealed class RowLayout : Component
             return;
         _laidOut = signature;
         var x = -(count - 1) * Spacing / 2;
-        for (var i = 0; i < t.ChildCount; i++)
+        for (var i = 0; i < t.Children.Count; i++)
         {
-            var c = t.GetChild(i);
+            var c = t.Children[i];
             if (!c.Object.Active || c.Object.Get<UIRect>() is not { } rect)
                 continue;
             rect.AnchorOffset = new Vector2(x, 0);

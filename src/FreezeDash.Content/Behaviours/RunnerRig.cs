@@ -82,7 +82,7 @@ public sealed class RunnerRig : PoseDriver
             return;
         foreach (var name in OneShots)
         {
-            if (animator.ConsumeTrigger(name))
+            if (animator.TakeSignal(name))
             {
                 _shot = name;
                 _shotTime = 0f;
@@ -95,8 +95,8 @@ public sealed class RunnerRig : PoseDriver
         }
         _shotTime += dt;
         _phase = animator.Phase;
-        _hold = animator.GetBool("hold");
-        _walk = animator.GetBool("Walk");
+        _hold = animator.Flag("hold");
+        _walk = animator.Flag("Walk");
         _now = (float)Clock.Now;
         Squash();
         if (_ragdoll is { Ragdolled: true })

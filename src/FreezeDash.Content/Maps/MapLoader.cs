@@ -85,7 +85,7 @@ public static class MapLoader
             var d = Shapes.Child(gate, "door" + k, new Vector3(x, 0, 0));
             var rb = d.Add<Rigidbody>();
             rb.IsKinematic = true;
-            rb.UseGravity = false;
+            rb.Falls = false;
             // The visible door is a hair lower than its collider: sunk, its top lies under the floor instead of in
             // it (the two would fight for the same pixels); standing, nobody can tell.
             const float sunkGap = 0.03f;
@@ -123,7 +123,7 @@ public static class MapLoader
         var spinner = Shapes.Child(root, name, s.At);
         var rb = spinner.Add<Rigidbody>();
         rb.IsKinematic = true;
-        rb.UseGravity = false;
+        rb.Falls = false;
         spinner.Add<RotateZhangai>();
         var hub = Shapes.Mesh(spinner, "hub", new Vector3(0, 0.6f, 0), MeshFactory.Cylinder(1f, 1.2f), Materials.Metal);
         hub.Add<BoxCollider>().Size = new Vector3(0.8f, 1.2f, 0.8f);
@@ -148,7 +148,7 @@ public static class MapLoader
         var slider = Shapes.Child(root, name, s.At);
         var rb = slider.Add<Rigidbody>();
         rb.IsKinematic = true;
-        rb.UseGravity = false;
+        rb.Falls = false;
         slider.Add<CubeMove>();
         Shapes.Render(slider, MeshFactory.Box(s.Size, new Vector3(0, s.Size.Y / 2, 0)), Materials.Slider);
         Shapes.ContactShadow(slider, Vector3.Zero, new Vector2(s.Size.X + 1f, s.Size.Z + 1f));

@@ -13,7 +13,7 @@ public static class BulletTemplate
         o.Layer = GameLayers.Props;
         var rig = o.Add<Rigidbody>();
         rig.IsKinematic = true;
-        rig.UseGravity = false;
+        rig.Falls = false;
         var sphere = o.Add<SphereCollider>();
         sphere.Radius = 0.35f;
         sphere.IsTrigger = true;

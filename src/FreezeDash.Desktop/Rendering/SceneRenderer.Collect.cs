@@ -56,8 +56,8 @@ internal sealed partial class SceneRenderer
             if (comps[i] is MeshRenderer r && IsOpaqueDrawn(r))
                 _outlined.Add((r, outline));
         }
-        for (var i = 0; i < t.ChildCount; i++)
-            CollectOutlined(t.GetChild(i), outline);
+        for (var i = 0; i < t.Children.Count; i++)
+            CollectOutlined(t.Children[i], outline);
     }
 
     private static bool IsOpaqueDrawn(MeshRenderer r) =>

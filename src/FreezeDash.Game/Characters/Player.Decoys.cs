@@ -16,9 +16,9 @@ public sealed partial class Player
         if (tishenon)
             return;
 
-        anim.SetBool("hold", true);
+        anim.SetFlag("hold", true);
         tishenObj = tishen;
-        tishen.Transform.SetParent(holdPos);
+        tishen.Transform.AttachTo(holdPos);
         tishen.Transform.LocalPosition = Vector3.Zero;
         tishen.Transform.LocalRotation = Quaternion.Identity;
         tishenon = true;
@@ -33,8 +33,8 @@ public sealed partial class Player
         if (tishenObj is null || !tishenon)
             return;
 
-        anim.SetBool("hold", false);
-        tishenObj.Transform.SetParent(Transform.Parent, true);
+        anim.SetFlag("hold", false);
+        tishenObj.Transform.AttachTo(Transform.Parent, true);
         tishenon = false;
         MultiHaptic.HapTic(3);
         var doll = tishenObj.Get<Tishen>()!;
@@ -48,8 +48,8 @@ public sealed partial class Player
         if (tishenObj is null || !tishenon)
             return;
 
-        anim.SetBool("hold", false);
-        tishenObj.Transform.SetParent(Transform.Parent, true);
+        anim.SetFlag("hold", false);
+        tishenObj.Transform.AttachTo(Transform.Parent, true);
         tishenon = false;
         tishenObj.Get<Tishen>()!.Des();
         tishenObj = null;

@@ -174,13 +174,13 @@ public sealed partial class Player
     private void Move()
     {
         rigbody.MoveTo(Transform.Position + AITarget * speed * Clock.StepDelta);
-        anim.SetBool("Walk", true);
+        anim.SetFlag("Walk", true);
         moving = true;
     }
 
     private void Stop()
     {
-        anim.SetBool("Walk", false);
+        anim.SetFlag("Walk", false);
         moving = rigbody.Velocity.Length() >= 0.02f;
     }
 

@@ -46,7 +46,7 @@ public sealed partial class Player
 
         moving = true;
         infall = true;
-        anim.SetTrigger("fall");
+        anim.Signal("fall");
         coll.Enabled = false;
 
         Transform.TweenLookAt(Transform.Position + dirs, 0.15f);
@@ -101,7 +101,7 @@ public sealed partial class Player
     private static void SetLayerDeep(Transform t, int layer)
     {
         t.Object.Layer = layer;
-        for (var i = 0; i < t.ChildCount; i++)
-            SetLayerDeep(t.GetChild(i), layer);
+        for (var i = 0; i < t.Children.Count; i++)
+            SetLayerDeep(t.Children[i], layer);
     }
 }

@@ -185,7 +185,7 @@ public sealed partial class Player : Component
         MultiHaptic.HapTic(2);
         yield return Wait.For(Random.Between(0.6f, 0.7f));
 
-        blood.Transform.EulerAngles = new Vector3(0, Random.Between(0f, 360f), 0);
+        blood.Transform.Angles = new Vector3(0, Random.Between(0f, 360f), 0);
         var label = ragdollRoot.Object.FindBelow<WorldText>(true)!.Transform.Position;
         blood.Transform.Position = new Vector3(label.X, 0, label.Z);
         var scale = Random.Between(0.23f, 0.35f);
@@ -211,7 +211,7 @@ public sealed partial class Player : Component
             see = false;
             info?.Active = false;
             partEfx.Active = true;
-            partEfx.Transform.SetParent(Transform.Parent);
+            partEfx.Transform.AttachTo(Transform.Parent);
             OptionManager.instance.OnSuccess();
             gameManager.WinGame();
         }
@@ -230,12 +230,12 @@ public sealed partial class Player : Component
         win = true;
         Transform.LookAt(Transform.Position + new Vector3(0, 0, -1));
         Stop();
-        anim.SetTrigger(Dances[Random.Between(1, 5) - 1]);
+        anim.Signal(Dances[Random.Between(1, 5) - 1]);
     }
 
     public void SetToDance()
     {
-        anim.SetTrigger("dance3");
+        anim.Signal("dance3");
     }
 
     public void LightOn(bool light)

@@ -56,13 +56,13 @@ public sealed class PlayerController : Component
 
         if (MathF.Abs(h) > 0.01f || MathF.Abs(v) > 0.01f)
         {
-            anim.SetBool("Walk", true);
+            anim.SetFlag("Walk", true);
             player.moving = true;
         }
         else
         {
             // A runner that has let go but is still shoved or sliding counts as moving.
-            anim.SetBool("Walk", false);
+            anim.SetFlag("Walk", false);
             player.moving = rigbody.Velocity.Length() >= 0.02f;
         }
     }

@@ -30,7 +30,7 @@ public sealed class PushChecker : Component
         if (target.infall)
             return;
 
-        anim!.SetTrigger("push");
+        anim!.Signal("push");
         _player!.ShowPushInfo();
         _player.Transform.LookAt(pushTarget.Transform.Position);
         var dir = pushTarget.Transform.Position - Transform.Position;

@@ -100,7 +100,7 @@ public sealed partial class GameManager
         playerSelf.Get<Player>()!.SetToDance();
         camUnreal.Active = false;
         cam2.Transform.TweenPosition(fincam.Transform.Position, 1f);
-        cam2.Transform.TweenRotation(fincam.Transform.EulerAngles, 1f);
+        cam2.Transform.TweenRotation(fincam.Transform.Angles, 1f);
     }
 
     private void RealShowWin()

@@ -59,8 +59,8 @@ public sealed partial class GameManager : Component
     protected override void OnStart()
     {
         poslist.Clear();
-        for (var i = 0; i < po.ChildCount; i++)
-            poslist.Add(po.GetChild(i));
+        for (var i = 0; i < po.Children.Count; i++)
+            poslist.Add(po.Children[i]);
         deathChecker = Get<DeathChecker>()!;
         curretnTime = gameTime;
         // The clock's texts are made once here, not as the race counts down.
@@ -129,7 +129,7 @@ public sealed partial class GameManager : Component
         var x = Random.Between(-205f, -195f);
         var z = Random.Between(-70f, -55f);
         filler.Transform.Position = new Vector3(x, 0f, z);
-        filler.Transform.EulerAngles = new Vector3(0f, Random.Between(-190f, -170f), 0f);
+        filler.Transform.Angles = new Vector3(0f, Random.Between(-190f, -170f), 0f);
     }
 
     // The loading cover.
@@ -165,8 +165,8 @@ public sealed partial class GameManager : Component
     {
         matchPanel.Active = false;
         // Removal takes effect at the end of the frame; the course runners spawned below are not among these.
-        for (var i = 0; i < playerPool.ChildCount; i++)
-            Scene.Remove(playerPool.GetChild(i).Object);
+        for (var i = 0; i < playerPool.Children.Count; i++)
+            Scene.Remove(playerPool.Children[i].Object);
         playerSelf.Transform.Position = new Vector3(0f, 0f, Random.Between(-70.5f, -70f));
         playerSelf.Transform.Rotation = Quaternion.Identity;
         cam1.Active = false;

@@ -47,11 +47,11 @@ public sealed class EffectManagerFly : Component
 
             var icon = Scene.Spawn(template, _parent);
             if (_siblingIndex != -1)
-                icon.Transform.SiblingIndex = _siblingIndex;
+                icon.Transform.Order = _siblingIndex;
 
             var d1 = Random.Between(0.8f, 1.5f);
             icon.Transform.Position = _startPos;
-            icon.FindBelow<Animator>()?.SetTrigger("jump");
+            icon.FindBelow<Animator>()?.Signal("jump");
             MultiHaptic.HapTic(1);
 
             var scatterPoint = Random.InBall() * 20f + _startPos;

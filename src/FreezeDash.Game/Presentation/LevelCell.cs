@@ -31,7 +31,7 @@ public sealed class LevelCell : Component
             var current = levelnum == level;
             sr.Enabled = current;
             downarrow.Active = current;
-            anim.SetBool("open", current);
+            anim.SetFlag("open", current);
             return;
         }
 
@@ -40,14 +40,14 @@ public sealed class LevelCell : Component
         if (levelnum == level)
         {
             sr.Enabled = true;
-            anim.SetBool("open", true);
+            anim.SetFlag("open", true);
             downarrow.Active = true;
             backImg.OverrideSprite = backSp[0];
         }
         else
         {
             sr.Enabled = false;
-            anim.SetBool("open", false);
+            anim.SetFlag("open", false);
             downarrow.Active = false;
             backImg.OverrideSprite = levelnum < level ? backSp[0] : backSp[1];
         }

@@ -45,8 +45,8 @@ public sealed class DeathChecker : Component
         if (pool is null)
             return;
         firePool = pool.Transform;
-        for (var i = 0; i < firePool.ChildCount; i++)
-            firepoints.Add(firePool.GetChild(i));
+        for (var i = 0; i < firePool.Children.Count; i++)
+            firepoints.Add(firePool.Children[i]);
     }
 
     protected override void OnUpdate(float dt)
@@ -77,7 +77,7 @@ public sealed class DeathChecker : Component
             if (currentRate <= 2.0f)
                 currentRate = Random.Between(2.0f, 2.5f);
             redLight = false;
-            headAnim.SetBool("rot", false);
+            headAnim.SetFlag("rot", false);
             roundShoot = false;
             waitRecTime = 0;
             OptionManager.instance.OnGrilSpeak(currentRate);
@@ -95,7 +95,7 @@ public sealed class DeathChecker : Component
             if (currentRate <= 2.0f)
                 currentRate = Random.Between(2.0f, 2.3f);
             redLight = true;
-            headAnim.SetBool("rot", true);
+            headAnim.SetFlag("rot", true);
             lookTime++;
             SetAllLights(true);
             ShowLights();

@@ -3,14 +3,14 @@ using FreezeDash.Platform.Scenes;
 namespace FreezeDash.Platform.Animation;
 
 /// <summary>
-/// An animation controller: named bool and trigger parameters and a playback speed. Content drives rigs
-/// procedurally from it (see <see cref="PoseDriver"/>): it reads the parameters, consumes triggers, and
+/// An animation controller: named flags (on or off until set again), named one-shot signals and a playback speed.
+/// Content drives rigs procedurally from it (see <see cref="PoseDriver"/>): it reads the flags, takes signals, and
 /// advances <see cref="Phase"/> by the scaled frame time times <see cref="Speed"/>.
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _signals = new(StringComparer.Ordinal);
 
     /// <summary>Playback speed (1 is normal).</summary>
     public float Speed { get; set; } = 1f;
@@ -18,25 +18,29 @@ public sealed class Animator : Component
     /// <summary>Animation time: seconds of scaled frame time multiplied by <see cref="Speed"/>.</summary>
     public float Phase { get; private set; }
 
-    /// <summary>Raised when a trigger is fired (after it is recorded).</summary>
-    public event Action<string>? Triggered;
+    /// <summary>Raised when a signal is given (after it is recorded).</summary>
+    public event Action<string>? Signalled;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    /// <summary>Sets the flag <paramref name="name"/> on or off (a state: walking, holding, open).</summary>
+    public void SetFlag(string name, bool value) => _flags[name] = value;
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    /// <summary>Whether the flag <paramref name="name"/> is on (off when never set).</summary>
+    public bool Flag(string name) => _flags.TryGetValue(name, out var v) && v;
 
-    public void SetTrigger(string name)
+    /// <summary>Gives the one-shot signal <paramref name="name"/> (a move to play once: fall, push, dance); it stays
+    /// given until a rig takes it or it is cleared.</summary>
+    public void Signal(string name)
     {
-        _triggers.Add(name);
-        Triggered?.Invoke(name);
+        _signals.Add(name);
+        Signalled?.Invoke(name);
     }
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ClearSignal(string name) => _signals.Remove(name);
 
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public bool IsSignalled(string name) => _signals.Contains(name);
 
-    /// <summary>True once per firing: reads and clears the trigger.</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Count > 0 && _triggers.Remove(name);
+    /// <summary>True once per signal given: reads and clears it.</summary>
+    public bool TakeSignal(string name) => _signals.Count > 0 && _signals.Remove(name);
 
     protected internal override void OnUpdate(float dt) => Phase += dt * Speed;
 }

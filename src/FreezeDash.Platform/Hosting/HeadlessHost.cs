@@ -14,6 +14,10 @@ public sealed class HeadlessHost : GameHost
         : base(registerContent ?? (_ => { }), buildScene, new DataFolder(dataDir), seed, new ErrorSink { Rethrow = true })
     {
         FrameTime = 1f / frameRate;
+#if DEBUG
+        // Tests run Debug builds: each frame checks that every change of which components run was announced.
+        Scene.CheckRunningEachFrame = true;
+#endif
     }
 
     /// <summary>Seconds per frame (1/120 unless given).</summary>

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
             if (type == MotionType.Dynamic)
                 rb.SyncedStamp = ChainStamp(rb.Transform);
         }
-        body.AffectedByGravity = rb.UseGravity;
+        body.AffectedByGravity = rb.Falls;
         var motion = rb.KeepUpright ? MotionAxes.Linear | MotionAxes.AngularY : MotionAxes.All;
         if (body.AllowedMotion != motion)
             body.AllowedMotion = motion;

@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         {
             var p = _previous[i];
             if (!_currentKeys.Contains(p.Key) && p.IsLive)
-                _scene.RaiseTrigger(p.Trigger, p.Other, TriggerPhase.Exit);
+                _scene.RaiseTrigger(p.Trigger, p.Other, TriggerPhase.Leave);
         }
         for (var i = 0; i < _current.Count; i++)
         {

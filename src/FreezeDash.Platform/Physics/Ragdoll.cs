@@ -139,8 +139,8 @@ public sealed partial class Ragdoll : Component
     {
         if (t.Object.Get<Collider>() is not null)
             PartBody(t.Object);
-        for (var i = 0; i < t.ChildCount; i++)
-            ClaimParts(t.GetChild(i));
+        for (var i = 0; i < t.Children.Count; i++)
+            ClaimParts(t.Children[i]);
     }
 
     /// <summary>The part's body: its own, or a new one, kinematic and out of the world from the start.</summary>
@@ -272,8 +272,8 @@ public sealed partial class Ragdoll : Component
             _parts.Add(new Part(t, parent, t.LocalPosition, t.LocalRotation, VolumeOf(collider, t.WorldScale)));
             index = _parts.Count - 1;
         }
-        for (var i = 0; i < t.ChildCount; i++)
-            CollectParts(t.GetChild(i), index);
+        for (var i = 0; i < t.Children.Count; i++)
+            CollectParts(t.Children[i], index);
     }
 
     private void ApplyState()

@@ -15,7 +15,7 @@ namespace FreezeDash.Platform.Physics;
 public sealed class Rigidbody : Component
 {
     private bool _isKinematic;
-    private bool _useGravity = true;
+    private bool _falls = true;
     private float _mass = 1f;
     private bool _keepUpright;
     private float _linearDamping;
@@ -36,12 +36,13 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool UseGravity
+    /// <summary>Whether gravity pulls the body (on by default).</summary>
+    public bool Falls
     {
-        get => _useGravity;
+        get => _falls;
         set
         {
-            _useGravity = value;
+            _falls = value;
             if (Body is not null)
                 Physics.ApplyMotion(this);
         }

@@ -84,6 +84,10 @@ public sealed partial class Scene
             }
             _runningAt = version;
         }
+        else if (CheckRunningEachFrame)
+        {
+            CheckRunning(count);
+        }
         for (var k = 0; k < _running.Count; k++)
         {
             var at = _running[k];
@@ -93,6 +97,28 @@ public sealed partial class Scene
             for (var i = at + 1; i < count; i++)
                 FrameStep(_updaters[i], dt);
             return;
+        }
+    }
+
+    /// <summary>Throws when the kept list of frame-stepping components that run differs from a fresh walk.</summary>
+    private void CheckRunning(int count)
+    {
+        var k = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (!(c.Started && c.Runs))
+                continue;
+            if (k >= _running.Count || _running[k] != i)
+                throw new InvalidOperationException(
+                    $"{c.GetType().Name} on '{c.Object.Name}' runs, but the running list kept since the last change of what runs leaves it out: a change that did not pass RunsChanged");
+            k++;
+        }
+        if (k < _running.Count)
+        {
+            var c = _updaters[_running[k]];
+            throw new InvalidOperationException(
+                $"{c.GetType().Name} on '{c.Object.Name}' no longer runs, but the running list kept since the last change of what runs still has it: a change that did not pass RunsChanged");
         }
     }
 
@@ -123,7 +149,7 @@ public sealed partial class Scene
                 continue;
             }
             c.Started = true;
-            _runsVersion++;
+            RunsChanged();
             Guard(c, "start", static x => x.OnStart());
         }
         _startBatch.Clear();
@@ -231,7 +257,7 @@ public sealed partial class Scene
             if (c.Created)
                 Guard(c, "remove", static x => x.OnRemoved());
             c.Removed = true;
-            _runsVersion++;
+            RunsChanged();
             _firstRemovedComponent = Math.Min(_firstRemovedComponent, c.CreationIndex);
             Scheduler.Forget(c);
         }
@@ -248,7 +274,7 @@ public sealed partial class Scene
         for (var i = 0; i < _byType.Count; i++)
             _byType[i].Compact(first);
         CompactFrom(_updaters, first, ComponentIndex, IsRemoved);
-        _runsVersion++;
+        RunsChanged();
         CompactFrom(_steppers, first, ComponentIndex, IsRemoved);
         _pendingStart.RemoveAll(IsRemoved);
         _firstRemovedObject = long.MaxValue;
@@ -289,5 +315,5 @@ public enum TriggerPhase
 {
     Enter,
     Stay,
-    Exit,
+    Leave,
 }

@@ -69,7 +69,7 @@ public sealed partial class Scene
             var t = o.Transform;
             _roots.Add(t);
             if (parent is not null)
-                t.SetParent(parent, false);
+                t.AttachTo(parent, false);
             // Its world values were worked out under the holder it had before its removal.
             t.InvalidateWorld();
             t.LocalScale = Vector3.One;
@@ -107,8 +107,8 @@ public sealed partial class Scene
     private static void GatherObjects(Transform t, List<SceneObject> into)
     {
         into.Add(t.Object);
-        for (var i = 0; i < t.ChildCount; i++)
-            GatherObjects(t.GetChild(i), into);
+        for (var i = 0; i < t.Children.Count; i++)
+            GatherObjects(t.Children[i], into);
     }
 
     private static void GatherComponents(Transform t, List<Component> into)
@@ -116,8 +116,8 @@ public sealed partial class Scene
         var comps = t.Object.Components;
         for (var i = 0; i < comps.Count; i++)
             into.Add(comps[i]);
-        for (var i = 0; i < t.ChildCount; i++)
-            GatherComponents(t.GetChild(i), into);
+        for (var i = 0; i < t.Children.Count; i++)
+            GatherComponents(t.Children[i], into);
     }
 
     /// <summary>Parks a removed copy instead of removing it, when it is a reusable template's copy still as it was
@@ -145,8 +145,8 @@ public sealed partial class Scene
     /// <summary>Children first, as a removal runs.</summary>
     private void RetireTree(Transform t)
     {
-        for (var i = t.ChildCount - 1; i >= 0; i--)
-            RetireTree(t.GetChild(i));
+        for (var i = t.Children.Count - 1; i >= 0; i--)
+            RetireTree(t.Children[i]);
         Tweens.StopTweensOf(t.Object);
         Retire(t.Object);
     }
@@ -167,8 +167,8 @@ public sealed partial class Scene
     private static int CountObjects(Transform t)
     {
         var n = 1;
-        for (var i = 0; i < t.ChildCount; i++)
-            n += CountObjects(t.GetChild(i));
+        for (var i = 0; i < t.Children.Count; i++)
+            n += CountObjects(t.Children[i]);
         return n;
     }
 }

@@ -138,7 +138,7 @@ public sealed partial class Scene
         _objects.Add(o);
         _roots.Add(o.Transform);
         if (parent is not null)
-            o.Transform.SetParent(parent, false);
+            o.Transform.AttachTo(parent, false);
         return o;
     }
 
@@ -233,7 +233,7 @@ public sealed partial class Scene
     public void KeepOnReload(SceneObject obj)
     {
         if (obj.Transform.Parent is not null)
-            obj.Transform.SetParent(null);
+            obj.Transform.AttachTo(null);
         obj.Persistent = true;
     }
 
@@ -310,7 +310,7 @@ public sealed partial class Scene
 
     internal void RegisterComponent(Component c)
     {
-        _runsVersion++;
+        RunsChanged();
         c.CreationIndex = _creationCounter++;
         _components.Add(c);
         for (var i = 0; i < _byType.Count; i++)
@@ -351,13 +351,23 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>A component was added, started, switched on or off, activated or removed: which components run
-    /// (and which have started) may have changed.</summary>
+    /// <summary>
+    /// A component was added, started, switched on or off, activated or removed: which components run (and which
+    /// have started) may have changed. Every such change passes here, and only here: the lists of running
+    /// components are taken again after it (<see cref="CheckRunningEachFrame"/> checks that none was missed).
+    /// </summary>
     internal void RunsChanged() => _runsVersion++;
+
+    /// <summary>
+    /// Each frame, derive the components whose frame step runs afresh and throw when the list kept since the
+    /// last <see cref="RunsChanged"/> differs: a change of what runs that did not say so. Off by default (it walks
+    /// every frame-stepping component); the headless host turns it on in Debug builds, so the tests check it.
+    /// </summary>
+    public bool CheckRunningEachFrame { get; set; }
 
     internal void NotifyEnabledChanged(Component c, bool nowActive)
     {
-        _runsVersion++;
+        RunsChanged();
         if (nowActive)
         {
             Guard(c, "enable", static x => x.OnEnabled());

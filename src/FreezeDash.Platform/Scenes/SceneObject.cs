@@ -157,9 +157,9 @@ public sealed class SceneObject
         if (own is not null)
             return own;
         var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++)
+        for (var i = 0; i < t.Children.Count; i++)
         {
-            var found = t.GetChild(i).Object.FindBelow<T>(includeInactive);
+            var found = t.Children[i].Object.FindBelow<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -172,8 +172,8 @@ public sealed class SceneObject
             return;
         GetAll(into);
         var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            t.GetChild(i).Object.FindAllBelow(into, includeInactive);
+        for (var i = 0; i < t.Children.Count; i++)
+            t.Children[i].Object.FindAllBelow(into, includeInactive);
     }
 
     public T[] FindAllBelow<T>(bool includeInactive = false) where T : class
@@ -208,8 +208,8 @@ public sealed class SceneObject
         for (var i = 0; i < _components.Count; i++)
             _components[i].OnActiveChanged(now);
         var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            t.GetChild(i).Object.RefreshActive();
+        for (var i = 0; i < t.Children.Count; i++)
+            t.Children[i].Object.RefreshActive();
     }
 
     public override string ToString() => IsAlive ? Name : $"{Name} (removed)";

@@ -26,8 +26,6 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
-    public int ChildCount => _children.Count;
-
     /// <summary>When this transform's own placement or its parent was last written to: a number taken from its
     /// scene's single counter, so that a later write anywhere in the scene carries a larger number (a body
     /// whose chain holds a stamp newer than the one it last saw was moved by the game).</summary>
@@ -35,8 +33,6 @@ public sealed class Transform
 
     /// <summary>Optional layout hook for UI elements: local position then reads and writes the layout.</summary>
     internal ILocalPositionSource? PositionSource { get; set; }
-
-    public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition
     {
@@ -90,7 +86,8 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalEulerAngles
+    /// <summary>Local rotation as angles in degrees about x, y and z.</summary>
+    public Vector3 LocalAngles
     {
         get => Euler.FromQuaternion(_localRotation);
         set => LocalRotation = Euler.ToQuaternion(value);
@@ -116,7 +113,8 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
-    public Vector3 EulerAngles
+    /// <summary>World rotation as angles in degrees about x, y and z.</summary>
+    public Vector3 Angles
     {
         get => Euler.FromQuaternion(Rotation);
         set => Rotation = Euler.ToQuaternion(value);
@@ -204,7 +202,9 @@ public sealed class Transform
         return false;
     }
 
-    public int SiblingIndex
+    /// <summary>This transform's place among its parent's children (or the scene's roots): UI draws them in this
+    /// order, later ones over earlier ones. Setting it moves the transform there, clamped to the list.</summary>
+    public int Order
     {
         get => Parent is null ? Object.Scene.RootIndexOf(this) : Parent._children.IndexOf(this);
         set
@@ -220,13 +220,13 @@ public sealed class Transform
         }
     }
 
-    public void BringToFront() => SiblingIndex = int.MaxValue;
+    public void BringToFront() => Order = int.MaxValue;
 
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null: the scene root). With
-    /// <paramref name="worldPositionStays"/> the world placement is kept; otherwise the local values are.
+    /// <paramref name="keepWorldPose"/> the world placement is kept; otherwise the local values are.
     /// </summary>
-    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    public void AttachTo(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == Parent)
             return;
@@ -235,7 +235,7 @@ public sealed class Transform
         Vector3 pos = default;
         Quaternion rot = default;
         Vector3 scale = default;
-        if (worldPositionStays)
+        if (keepWorldPose)
         {
             pos = Position;
             rot = Rotation;
@@ -250,7 +250,7 @@ public sealed class Transform
             Object.Scene.AddRoot(this);
         else
             parent._children.Add(this);
-        if (worldPositionStays)
+        if (keepWorldPose)
         {
             var parentScale = parent?.WorldScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));

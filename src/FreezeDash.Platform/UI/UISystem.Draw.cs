@@ -86,7 +86,7 @@ public sealed partial class UISystem
             if (text is { Runs: true })
                 into.Add(new UIDrawItem(canvas, rect, null, text, bounds, scale, turn, opacity));
         }
-        for (var i = 0; i < t.ChildCount; i++)
-            Collect(canvas, t.GetChild(i), opacity, into);
+        for (var i = 0; i < t.Children.Count; i++)
+            Collect(canvas, t.Children[i], opacity, into);
     }
 }

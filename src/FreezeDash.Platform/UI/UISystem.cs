@@ -105,9 +105,9 @@ public sealed partial class UISystem
             return null;
         if (obj.Get<CanvasGroup>() is { Runs: true, BlocksPointer: false })
             return null;
-        for (var i = t.ChildCount - 1; i >= 0; i--)
+        for (var i = t.Children.Count - 1; i >= 0; i--)
         {
-            var child = t.GetChild(i);
+            var child = t.Children[i];
             if (child.Object.Get<Canvas>() is not null)
                 continue;
             var hit = HitNode(child, p);

@@ -29,10 +29,10 @@ public sealed class TransformSyncTests
         to.Position = new Vector3(1.2f, 5, 0.6f);
         to.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         var box = s.Box("box", Vector3.Zero, Vector3.One);
-        box.Transform.SetParent(from, false);
+        box.Transform.AttachTo(from, false);
         box.Transform.LocalPosition = new Vector3(0, 1, 0);
         var rb = box.Add<Rigidbody>();
-        rb.UseGravity = false;
+        rb.Falls = false;
         rb.IsKinematic = kinematic;
         // The move writes the box once (keeping its local pose) or three times (keeping its world pose).
         var writesOfTheMove = keepWorld ? 3 : 1;
@@ -43,7 +43,7 @@ public sealed class TransformSyncTests
         s.Steps(5);
         var world = box.Transform.Position;
 
-        box.Transform.SetParent(to, keepWorld);
+        box.Transform.AttachTo(to, keepWorld);
         var expected = keepWorld ? world : to.ToWorld(new Vector3(0, 1, 0));
         Assert.True(Vector3.Distance(expected, box.Transform.Position) < 1e-4f);
 
@@ -65,7 +65,7 @@ public sealed class TransformSyncTests
         var arm = s.Scene.CreateObject("arm", body.Transform);
         var hand = s.Scene.CreateObject("hand", arm.Transform);
         hand.Add<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        body.Add<Rigidbody>().UseGravity = false;
+        body.Add<Rigidbody>().Falls = false;
         s.Steps(3);
 
         arm.Transform.LocalPosition = new Vector3(3, 0, 0);

@@ -279,7 +279,7 @@ public class ZeroVolumeTriggerTests
         var cone = s.Scene.CreateObject("cone");
         cone.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         var zone = s.Trigger("zone", new Vector3(0, 1, 0), new Vector3(16, 2, 16));
-        zone.Transform.SetParent(cone.Transform, false);
+        zone.Transform.AttachTo(cone.Transform, false);
         s.Runner("runner", Vector3.Zero);
 
         s.Steps(5);
@@ -306,7 +306,7 @@ public class ZeroVolumeTriggerTests
         foreach (var rb in new[] { tagged, plain })
         {
             rb.IsKinematic = true;
-            rb.UseGravity = false;
+            rb.Falls = false;
         }
 
         s.Steps(2);
@@ -331,7 +331,7 @@ public class ZeroVolumeTriggerTests
             var rb = s.Runner(name, new Vector3(0, -1, z));
             rb.Object.Tag = "Player";
             rb.IsKinematic = true;
-            rb.UseGravity = false;
+            rb.Falls = false;
             return rb;
         }
 

@@ -227,7 +227,7 @@ public class CanvasLayoutTests
         var s = new UIScene();
         var r = s.Panel("e", new Vector2(100, 0), new Vector2(200, 100));
         r.Pivot = new Vector2(0, 0.5f);
-        s.Canvas.Transform.GetChild(0).LocalScale = new Vector3(0.5f, 0.5f, 1);
+        s.Canvas.Transform.Children[0].LocalScale = new Vector3(0.5f, 0.5f, 1);
 
         Assert.Equal(new CanvasRect(new(100, -25), new(200, 25)), r.GetCanvasRect());
     }

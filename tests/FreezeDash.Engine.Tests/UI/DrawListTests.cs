@@ -42,7 +42,7 @@ public class DrawListTests
         var s = new UIScene();
         var r = s.Panel("spinner", new Vector2(100, 100), new Vector2(40, 20));
         r.Transform.LocalScale = new Vector3(2, 2, 1);
-        r.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        r.Transform.LocalAngles = new Vector3(0, 0, 30);
 
         var items = new List<UIDrawItem>();
         s.UI.GetDrawList(items);

@@ -19,7 +19,7 @@ public class PointerEventTests
         Assert.Same(back, s.UI.HitTest(s.ScreenOf(new Vector2(-250, 250))));
         Assert.Null(s.UI.HitTest(s.ScreenOf(new Vector2(400, 400))));
 
-        front.Transform.SiblingIndex = 0; // now drawn first, so the back panel lies over it
+        front.Transform.Order = 0; // now drawn first, so the back panel lies over it
         Assert.Same(back, s.UI.HitTest(s.ScreenOf(new Vector2(200, 0))));
     }
 

@@ -105,7 +105,7 @@ public sealed class ContentTests
         var gm = Single<GameManager>(f.Scene);
         var dc = gm.Object.Get<DeathChecker>()!;
         Assert.Equal(Tuning.Runners, gm.玩家总数);
-        Assert.Equal(19, gm.po.ChildCount);
+        Assert.Equal(19, gm.po.Children.Count);
         Assert.All(gm.po.Children, p => Assert.InRange(p.Position.Z, -75f, -68f));
         Assert.True(gm.playerPrefab.Length >= 3);
         Assert.NotNull(gm.playerSelf.Get<PlayerController>());
@@ -116,8 +116,8 @@ public sealed class ContentTests
         Assert.All(dc.lightManager, l => Assert.Equal(3, l.meshRenderer.Length));
         Assert.True(dc.headAnim.Object.Transform.Find("headAutoRot") is not null);
         var pool = f.Scene.FindTagged("firepool")!;
-        Assert.True(pool.Transform.ChildCount >= 1);
-        Assert.All(pool.Transform.Children, c => Assert.Equal(0, c.ChildCount));
+        Assert.True(pool.Transform.Children.Count >= 1);
+        Assert.All(pool.Transform.Children, c => Assert.Empty(c.Children));
         Assert.NotNull(f.Scene.FindTagged("UIRoot")!.Get<FreezeDash.Platform.UI.Canvas>());
 
         var om = Single<OptionManager>(f.Scene);
@@ -187,7 +187,7 @@ public sealed class ContentTests
         using var f = new ContentFixture();
         f.Host.Tick(30);
         var gm = Single<GameManager>(f.Scene);
-        Assert.Equal(1, gm.mappos.ChildCount);
+        Assert.Single(gm.mappos.Children);
         gm.MatchGame();
         Assert.True(f.Host.RunUntil(() => gm.playersList.Count == Tuning.Runners, 10f), "the runners are spawned on the course");
         f.Host.RunFor(2f);
@@ -236,13 +236,13 @@ public sealed class ContentTests
         var leg = runner.Transform.FindDeep("upperLeg.L")!;
         var pelvis = runner.Transform.FindDeep("pelvis")!;
         var rest = leg.LocalRotation;
-        anim.SetBool("Walk", true);
+        anim.SetFlag("Walk", true);
         f.Host.Tick(20);
         Assert.True(Quaternion.Dot(rest, leg.LocalRotation) < 0.999f, "the leg swings while running");
 
-        anim.SetTrigger("dance2");
+        anim.Signal("dance2");
         f.Host.Tick(30);
-        Assert.False(anim.IsTriggerSet("dance2"));
+        Assert.False(anim.IsSignalled("dance2"));
         Assert.Equal("dance2", runner.Get<RunnerRig>()!.Current);
         var turned = pelvis.LocalRotation;
         f.Host.Tick(10);

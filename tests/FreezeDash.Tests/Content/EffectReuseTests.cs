@@ -20,8 +20,8 @@ public sealed class EffectReuseTests
         {
             host.Tick();
             var t = effect.Transform;
-            for (var i = 0; i < t.ChildCount; i++)
-                seen.Add($"{f}:{i} {t.GetChild(i).LocalPosition} {t.GetChild(i).LocalScale}");
+            for (var i = 0; i < t.Children.Count; i++)
+                seen.Add($"{f}:{i} {t.Children[i].LocalPosition} {t.Children[i].LocalScale}");
         }
         return seen;
     }

@@ -133,11 +133,11 @@ public sealed class ScreensTests
         Assert.True(gm.winPanel.ActiveInTree);
         gm.cashbtn.Get<UIButton>()!.Click();
         f.Host.RunFor(0.3f);
-        Assert.Equal(10, gm.par.ChildCount);
+        Assert.Equal(10, gm.par.Children.Count);
         var icons = Drawn(f.Scene).Where(d => d.Rect.Transform.IsChildOf(gm.par) && d.Image is not null).ToList();
         Assert.Equal(10, icons.Count);
         // The longest scatter and homing take 2.9 s; every icon has reached the counter and gone by then.
         f.Host.RunFor(3f);
-        Assert.Equal(0, gm.par.ChildCount);
+        Assert.Empty(gm.par.Children);
     }
 }

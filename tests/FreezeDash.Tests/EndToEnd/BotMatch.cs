@@ -48,16 +48,16 @@ internal sealed class BotMatch
     {
         var map = 0;
         var root = Manager.mappos;
-        for (var i = 0; i < root.ChildCount; i++)
-            map += Subtree(root.GetChild(i));
+        for (var i = 0; i < root.Children.Count; i++)
+            map += Subtree(root.Children[i]);
         return Scene.ObjectCount - map;
     }
 
     private static int Subtree(Transform t)
     {
         var n = 1;
-        for (var i = 0; i < t.ChildCount; i++)
-            n += Subtree(t.GetChild(i));
+        for (var i = 0; i < t.Children.Count; i++)
+            n += Subtree(t.Children[i]);
         return n;
     }
 }

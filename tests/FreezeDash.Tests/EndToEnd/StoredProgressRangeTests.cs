@@ -24,7 +24,7 @@ public sealed class StoredProgressRangeTests
         Assert.Equal((level, cash, speed, income, sound, haptic),
             (m.Prefs("Levelm"), m.Prefs("Cashh"), m.Prefs("Speed"), m.Prefs("Income"), m.Prefs("Sound"), m.Prefs("Haptic")));
         Assert.Equal(reports, m.Host.Services.Data.Warnings.Count);
-        Assert.True(BotMatch.Manager.mappos.ChildCount > 0, "no course map was loaded");
+        Assert.True(BotMatch.Manager.mappos.Children.Count > 0, "no course map was loaded");
 
         Assert.True(m.Host.RunUntil(static () => BotMatch.Manager.startnow, 60f), "the race never started");
         Assert.True(BotMatch.Manager.playersList.Count > 1, "the course has no runners");

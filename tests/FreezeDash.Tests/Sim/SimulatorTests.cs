@@ -9,7 +9,8 @@ public sealed class SimulatorTests
     [Fact]
     public void Table_FromOneWorkerAndFromFour_IsTheSame()
     {
-        var options = SimOptions.Parse(["--levels", "2-3", "--matches", "4", "--seed", "5"]);
+        // Four matches: one worker plays them in turn, four play one each (the longest test of a run with 4 a level).
+        var options = SimOptions.Parse(["--levels", "2-3", "--matches", "2", "--seed", "5"]);
         var jobs = Coordinator.Jobs(options);
 
         var one = LevelStats.Csv(LevelStats.Summarise(Coordinator.Run(jobs, 1), 2, 3));
@@ -19,8 +20,8 @@ public sealed class SimulatorTests
         var lines = one.TrimEnd('\n').Split('\n');
         Assert.Equal(3, lines.Length);
         Assert.StartsWith("level,matches,wins,win_rate,ci_low,ci_high,", lines[0]);
-        Assert.StartsWith("2,4,", lines[1]);
-        Assert.StartsWith("3,4,", lines[2]);
+        Assert.StartsWith("2,2,", lines[1]);
+        Assert.StartsWith("3,2,", lines[2]);
     }
 
     [Fact]

@@ -114,7 +114,7 @@ public sealed class CoursePropTests
         Assert.True(p.inred);
         Assert.False(stranger.inred);
 
-        rig.Trigger(volume, p.coll, TriggerPhase.Exit);
+        rig.Trigger(volume, p.coll, TriggerPhase.Leave);
         Assert.False(p.inred);
     }
 
@@ -139,7 +139,7 @@ public sealed class CoursePropTests
         var volume = finish.Object.Get<Collider>()!;
 
         rig.Trigger(volume, a.coll, TriggerPhase.Enter);
-        rig.Trigger(volume, a.coll, TriggerPhase.Exit);
+        rig.Trigger(volume, a.coll, TriggerPhase.Leave);
         rig.Trigger(volume, a.coll, TriggerPhase.Enter);
         rig.Trigger(volume, dead.coll, TriggerPhase.Enter);
         rig.Trigger(volume, stranger.coll, TriggerPhase.Enter);

@@ -25,7 +25,7 @@ public sealed class DecoyDollTests
 
         rig.Trigger(doll.Object.Get<BoxCollider>()!, p.coll, TriggerPhase.Enter);
         Assert.True(p.tishenon);
-        Assert.True(p.anim.GetBool("hold"));
+        Assert.True(p.anim.Flag("hold"));
         Assert.Same(p.holdPos, doll.Transform.Parent);
         Assert.Equal(Vector3.Zero, doll.Transform.LocalPosition);
         Assert.Equal("Untagged", Passage(doll).Tag);
@@ -84,12 +84,12 @@ public sealed class DecoyDollTests
         rig.Seconds(0.22f);
 
         Assert.False(carrier.tishenon);
-        Assert.False(carrier.anim.GetBool("hold"));
+        Assert.False(carrier.anim.Flag("hold"));
         Assert.Same(rig.Course.Transform, doll.Transform.Parent);
         Assert.True(Vector3.Distance(hand, doll.Transform.Position) < 1e-4f);
         Assert.Equal("way", Passage(doll).Tag);
         Assert.All(doll.Object.GetAll<Collider>(), c => Assert.True(c.Enabled));
-        Assert.Equal(180f, doll.doll.Transform.LocalEulerAngles.Y, 0.01f);
+        Assert.Equal(180f, doll.doll.Transform.LocalAngles.Y, 0.01f);
         Assert.Equal(pulses + 1, rig.Pulses);
 
         // Down, the carrier cannot take it back; anyone else can, the pusher included.

@@ -65,7 +65,7 @@ public sealed class HumanControlTests
 
         var expected = turns ? Vector3.Normalize(new Vector3(x, 0, y)) : new Vector3(-1, 0, 0);
         Assert.True(Vector3.Distance(expected, human.Transform.Forward) < 1e-4f);
-        Assert.Equal(walks, human.anim.GetBool("Walk"));
+        Assert.Equal(walks, human.anim.Flag("Walk"));
         Assert.Equal(walks, human.moving);
     }
 

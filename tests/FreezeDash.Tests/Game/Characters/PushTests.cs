@@ -29,14 +29,14 @@ public sealed class PushTests
 
         rig.Trigger(CharacterRig.PushVolume(pusher), target.coll, TriggerPhase.Stay);
 
-        Assert.True(pusher.anim.IsTriggerSet("push"));
+        Assert.True(pusher.anim.IsSignalled("push"));
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(1, 0, 1)), pusher.Transform.Forward) < 1e-4f);
         Assert.Equal(1f, target.anim.Speed);
         Assert.False(target.infall);
 
         rig.Seconds(0.12f);
         Assert.True(target.infall);
-        Assert.True(target.anim.IsTriggerSet("fall"));
+        Assert.True(target.anim.IsSignalled("fall"));
         Assert.False(target.coll.Enabled);
         Assert.Equal(GameLayers.RunnerDown, target.Object.Layer);
         var hit = rig.Scene.Find("hit")!;
@@ -84,7 +84,7 @@ public sealed class PushTests
         rig.Seconds(0.12f);
 
         Assert.Equal(knockedDown, human.infall);
-        Assert.Equal(knockedDown, pusher.anim.IsTriggerSet("push"));
+        Assert.Equal(knockedDown, pusher.anim.IsSignalled("push"));
     }
 
     [Fact]

@@ -120,8 +120,8 @@ public sealed class RunnerLifecycleTests
 
         rig.Seconds(0.64f);
         Assert.True(p.win);
-        Assert.False(p.anim.GetBool("Walk"));
+        Assert.False(p.anim.Flag("Walk"));
         Assert.True(Vector3.Distance(new Vector3(0, 0, -1), p.Transform.Forward) < 1e-4f);
-        Assert.Contains(new[] { "dance1", "dance2", "dance3", "dance4" }, p.anim.IsTriggerSet);
+        Assert.Contains(new[] { "dance1", "dance2", "dance3", "dance4" }, p.anim.IsSignalled);
     }
 }

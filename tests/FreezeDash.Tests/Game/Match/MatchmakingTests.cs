@@ -38,7 +38,7 @@ public sealed class MatchmakingTests
         }
         Assert.Equal("20/20", gm.matchText.Text);
         Assert.All(counts.Zip(counts.Skip(1)), p => Assert.InRange(p.Second - p.First, 1, 3));
-        Assert.InRange(gm.playerPool.ChildCount, 20, 22);
+        Assert.InRange(gm.playerPool.Children.Count, 20, 22);
         Assert.True(gm.inload);
         Assert.True(gm.loadPanel.Active);
         Assert.False(gm.realingame);
@@ -54,7 +54,7 @@ public sealed class MatchmakingTests
         f.Host.Tick();
         Assert.Equal(20, gm.playersList.Count);
         Assert.Same(f.Human, gm.playersList[^1]);
-        Assert.Equal(19, gm.playerPool.ChildCount);
+        Assert.Equal(19, gm.playerPool.Children.Count);
         for (var i = 0; i < 19; i++)
         {
             var p = gm.playersList[i].Transform.Position;

@@ -47,9 +47,9 @@ public sealed class EffectManagerFlyTests
         });
 
         Assert.Equal(10, icons.Count);
-        Assert.All(icons, i => Assert.True(i.IsTriggerSet("jump")));
-        Assert.Equal(11, parent.ChildCount);
-        Assert.Equal("label", parent.GetChild(0).Object.Name);
+        Assert.All(icons, i => Assert.True(i.IsSignalled("jump")));
+        Assert.Equal(11, parent.Children.Count);
+        Assert.Equal("label", parent.Children[0].Object.Name);
 
         host.RunFor(1.5f);
         Assert.Equal(0, calls);
@@ -57,7 +57,7 @@ public sealed class EffectManagerFlyTests
         Assert.Equal(1, calls);
         Assert.Equal(0, iconsLeftAtCallback);
         Assert.All(icons, i => Assert.False(i.Object.IsAlive));
-        Assert.Equal(1, parent.ChildCount);
+        Assert.Single(parent.Children);
     }
 
     [Fact]
@@ -83,13 +83,13 @@ public sealed class EffectManagerFlyTests
     }
 
     [Fact]
-    public void ShowAwardEffect_PlacesEachNewIcon_AtTheGivenSiblingIndex()
+    public void ShowAwardEffect_PlacesEachNewIcon_AtTheGivenOrder()
     {
         var (_, parent, icons) = Build();
         EffectManagerFly.Instance.ShowAwardEffect(Vector3.Zero, Vector3.One, parent, "CASH", 0, 3, null);
         var iconObjects = icons.Select(i => i.Object.Transform.Parent!.Object).ToList();
         Assert.Equal([iconObjects[2], iconObjects[1], iconObjects[0]], parent.Children.Take(3).Select(c => c.Object));
-        Assert.Equal("label", parent.GetChild(3).Object.Name);
+        Assert.Equal("label", parent.Children[3].Object.Name);
     }
 
     [Fact]

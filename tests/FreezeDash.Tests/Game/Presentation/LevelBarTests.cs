@@ -59,15 +59,15 @@ public sealed class LevelBarTests
     public void LevelCellManager_BuildsThePageAroundTheLevel_WithBossCells(int level, int first, int[] bosses)
     {
         var (host, bar, content) = Build(level, bosses);
-        Assert.Equal(0, content.ChildCount);
+        Assert.Empty(content.Children);
         host.RunFor(0.2f);
 
         Assert.True(bar.levelBar.Active);
-        Assert.Equal(7, content.ChildCount);
+        Assert.Equal(7, content.Children.Count);
         for (var i = 0; i < 7; i++)
         {
             var n = first + i;
-            var cell = content.GetChild(i).Object.Get<LevelCell>()!;
+            var cell = content.Children[i].Object.Get<LevelCell>()!;
             var boss = n <= bosses.Length && bosses[n - 1] == 1;
             var current = n == level;
             Assert.Equal(boss ? "" : n.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.levelText.Text);
@@ -75,7 +75,7 @@ public sealed class LevelBarTests
             Assert.Equal(new Vector3(boss ? 1f : 0.82f), cell.child.LocalScale);
             Assert.Same(n <= level ? Reached : Ahead, cell.backImg.OverrideSprite);
             Assert.Equal(current, cell.sr.Enabled);
-            Assert.Equal(current, cell.anim.GetBool("open"));
+            Assert.Equal(current, cell.anim.Flag("open"));
             Assert.Equal(current, cell.downarrow.Active);
             if (boss)
                 Assert.Same(Boss, cell.iconImg.OverrideSprite);
@@ -117,7 +117,7 @@ public sealed class LevelBarTests
 
         Assert.Equal(
             Enumerable.Range(0, 7).Select(i => (first + i).ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            Enumerable.Range(0, 7).Select(i => content.GetChild(i).Object.Get<LevelCell>()!.levelText.Text));
+            Enumerable.Range(0, 7).Select(i => content.Children[i].Object.Get<LevelCell>()!.levelText.Text));
         // The unlock look-up after a win at the last level asks for the level after it, which wraps.
         Assert.Null(bar.GetIfBossIcon(unchecked(level + 1)));
         Assert.Equal("", bar.GetInfoFormIcon(unchecked(level + 1)));

@@ -70,14 +70,14 @@ public sealed class LightCycleTests
         Assert.True(rig.Signals[0].Active);
 
         rig.RunToPhaseChange();
-        Assert.True(rig.Head.GetBool("rot"));
+        Assert.True(rig.Head.Flag("rot"));
         Assert.False(rig.Signals[0].Active);
         Assert.True(rig.Signals[1].Active);
         Assert.Equal(40f, rig.Cone._maxAngle);
         Assert.All(rig.Lamps.SelectMany(l => l.meshRenderer), r => Assert.Same(rig.Red, r.SharedMaterial));
 
         rig.RunToPhaseChange();
-        Assert.False(rig.Head.GetBool("rot"));
+        Assert.False(rig.Head.Flag("rot"));
         Assert.True(rig.Signals[0].Active);
         Assert.False(rig.Signals[1].Active);
         Assert.Equal(0f, rig.Cone._maxAngle);
@@ -93,7 +93,7 @@ public sealed class LightCycleTests
         rig.RunToPhaseChange();
 
         Assert.True(rig.Watcher.redLight);
-        Assert.True(rig.Head.GetBool("rot"));
+        Assert.True(rig.Head.Flag("rot"));
         Assert.Equal(1, rig.Watcher.lookTime);
         Assert.All(rig.Lamps.SelectMany(l => l.meshRenderer), r => Assert.Same(rig.Red, r.SharedMaterial));
         Assert.Equal(0f, rig.Cone._maxAngle);

@@ -93,7 +93,7 @@ internal sealed class WatcherRig
         {
             var rig = o.Add<Rigidbody>();
             rig.IsKinematic = true;
-            rig.UseGravity = false;
+            rig.Falls = false;
             var trigger = o.Add<SphereCollider>();
             trigger.IsTrigger = true;
             trigger.Radius = 0.1f;
@@ -157,7 +157,7 @@ internal sealed class WatcherRig
         p.outline = o.Add<Outline>();
         var body = o.Add<Rigidbody>();
         body.IsKinematic = true;
-        body.UseGravity = false;
+        body.Falls = false;
         p.rigbody = body;
         p.coll = o.Add<CapsuleCollider>();
         p.anim = o.Add<Animator>();
