@@ -55,7 +55,7 @@ public sealed class RunnerFace : Component
     {
         if (_runner is null)
             return;
-        var look = For(_runner, _animator?.GetBool("Walk") == true);
+        var look = For(_runner, _animator?.Flag("Walk") == true);
         var shut = look != Expression.Gasp && Blinking((float)Clock.Now);
         if (look == _shown && shut == _shut)
             return;

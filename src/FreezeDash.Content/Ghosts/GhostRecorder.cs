@@ -27,13 +27,13 @@ public sealed class GhostRecorder : Component
     {
         _animator = Get<Animator>();
         if (_animator is not null)
-            _animator.Triggered += OnTriggered;
+            _animator.Signalled += OnSignalled;
     }
 
     protected override void OnRemoved()
     {
         if (_animator is not null)
-            _animator.Triggered -= OnTriggered;
+            _animator.Signalled -= OnSignalled;
     }
 
     protected override void OnPhysicsStep(float dt)
@@ -87,10 +87,10 @@ public sealed class GhostRecorder : Component
     {
         var yaw = Euler.FromQuaternion(Transform.Rotation).Y;
         var a = _animator;
-        return new GhostSample(Transform.Position, yaw, a?.GetBool("Walk") ?? false, a?.GetBool("hold") ?? false, a?.Speed ?? 1f);
+        return new GhostSample(Transform.Position, yaw, a?.Flag("Walk") ?? false, a?.Flag("hold") ?? false, a?.Speed ?? 1f);
     }
 
-    private void OnTriggered(string name)
+    private void OnSignalled(string name)
     {
         if (_track is null || _done || !GhostTrack.IsCue(name) || _track.Cues.Count >= GhostTrack.MaxCues)
             return;

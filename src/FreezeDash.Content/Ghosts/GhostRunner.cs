@@ -83,15 +83,15 @@ public sealed class GhostRunner : Component
         var s = Track.At(t);
         Figure.Transform.Position = s.Position;
         Figure.Transform.Rotation = Euler.ToQuaternion(0, s.Yaw, 0);
-        _animator.SetBool("Walk", s.Walk);
-        _animator.SetBool("hold", s.Hold);
+        _animator.SetFlag("Walk", s.Walk);
+        _animator.SetFlag("hold", s.Hold);
         _animator.Speed = s.PaceSpeed;
         var near = gm.playerSelf is { } human ? Vector3.Distance(human.Transform.Position, s.Position) : float.MaxValue;
         var share = FadedShare + (1f - FadedShare) * Math.Clamp(near / FadeNear, 0f, 1f);
         Look.Color = GhostFigure.Tint.WithAlpha(GhostFigure.Tint.A * share);
         Label.Color = Label.Color.WithAlpha(0.9f * share);
         while (_nextCue < Track.Cues.Count && Track.Cues[_nextCue].Sample * Track.Interval <= t)
-            _animator.SetTrigger(Track.Cues[_nextCue++].Name);
+            _animator.Signal(Track.Cues[_nextCue++].Name);
     }
 
     private GhostTrack? Find(GameManager gm)

@@ -40,9 +40,9 @@ public sealed class RunnerLookTests
         using var _ = f;
         var anim = runner.Get<Animator>()!;
         if (pose == "Walk")
-            anim.SetBool("Walk", true);
+            anim.SetFlag("Walk", true);
         else if (pose != "")
-            anim.SetTrigger(pose);
+            anim.Signal(pose);
         f.Host.Tick(pose == "" ? 0 : 37);
 
         var bones = runner.Transform.Find("ragdollRoot")!.Object.FindAllBelow<Collider>(true).Select(c => c.Transform).ToList();
@@ -79,7 +79,7 @@ public sealed class RunnerLookTests
         switch (state)
         {
             case "running":
-                anim.SetBool("Walk", true);
+                anim.SetFlag("Walk", true);
                 break;
             case "celebrating":
                 player.win = true;
@@ -91,7 +91,7 @@ public sealed class RunnerLookTests
                 player.infall = true;
                 break;
             case "shot while running":
-                anim.SetBool("Walk", true);
+                anim.SetFlag("Walk", true);
                 player.die = true;
                 break;
         }
@@ -111,10 +111,10 @@ public sealed class RunnerLookTests
         using var _ = f;
         var face = runner.Get<RunnerFace>()!;
         var anim = runner.Get<Animator>()!;
-        anim.SetBool("Walk", true);
+        anim.SetFlag("Walk", true);
         f.Host.Tick(2);
         Assert.Equal(Expression.Grin, face.Shown);
-        anim.SetBool("Walk", false);
+        anim.SetFlag("Walk", false);
         f.Host.Tick(2);
         Assert.Equal(Expression.Neutral, face.Shown);
 
@@ -156,7 +156,7 @@ public sealed class RunnerLookTests
         var head = runner.Transform.FindDeep("head")!;
         var headLook = head.Find("head.look")!;
 
-        runner.Get<Animator>()!.SetTrigger("fall");
+        runner.Get<Animator>()!.Signal("fall");
         float most = 0f, least = 0f;
         for (var i = 0; i < 60; i++)
         {
@@ -220,7 +220,7 @@ public sealed class RunnerLookTests
         var (f, runner) = Spawn();
         using var _ = f;
         var squash = runner.Get<FigureSquash>()!;
-        runner.Get<Animator>()!.SetTrigger("dance1");
+        runner.Get<Animator>()!.Signal("dance1");
         var seen = new List<float>();
         for (var i = 0; i < 240; i++)
         {
