@@ -29,8 +29,9 @@ public sealed class PauseMenuWindowTests(ITestOutputHelper output)
                 {
                     WaitFor(ready, TimeSpan.FromSeconds(60));
                     using var keys = new XKeyboard(display);
+                    // Held and spaced so that a slow frame on a busy machine neither misses a key nor takes two at once.
                     // Esc; Settings; down past Sound, Master volume, Haptics and Fullscreen; Reduced motion on; back to the main page (on Settings); Quit.
-                    keys.Type(TimeSpan.FromMilliseconds(60), TimeSpan.FromMilliseconds(350),
+                    keys.Type(TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(600),
                         "Escape", "Down", "Return", "Down", "Down", "Down", "Down", "Return", "Escape", "Down", "Return");
                 });
             output.WriteLine(r.StdErr);
@@ -70,7 +71,7 @@ public sealed class PauseMenuWindowTests(ITestOutputHelper output)
                     keys.Focus(away: false);
                     Thread.Sleep(300);
                     // Only the pause menu makes these keys quit: in the lobby they would start nothing and quit nothing.
-                    keys.Type(TimeSpan.FromMilliseconds(60), TimeSpan.FromMilliseconds(350), "Up", "Return");
+                    keys.Type(TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(600), "Up", "Return");
                 });
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);
