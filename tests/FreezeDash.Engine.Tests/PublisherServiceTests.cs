@@ -63,6 +63,21 @@ public sealed class PublisherServiceTests : IDisposable
         Assert.Equal("group_b", new PublisherService(new DataFolder(_dir.Path)).GetCohort());
     }
 
+    [Theory]
+    [InlineData("AB2\n", "C1", "AB2")]
+    [InlineData("\u0001A\u00ff#", "C2", "C2")]
+    [InlineData("group b", "C3", "C3")]
+    [InlineData("x\u0000", "bad!", "")]
+    public void CohortFile_HoldingAnythingButOneName_IsDamaged_AndItsBackupIsUsed(string file, string backup, string expected)
+    {
+        File.WriteAllText(_dir.File(PublisherService.CohortFileName), file);
+        File.WriteAllText(_dir.File(PublisherService.CohortFileName + ".bak"), backup);
+        var folder = new DataFolder(_dir.Path);
+
+        Assert.Equal(expected, new PublisherService(folder).GetCohort());
+        Assert.Equal(expected == "AB2" ? 0 : 1, folder.Warnings.Count);
+    }
+
     [Fact]
     public void Cohort_InAnUnwritableFolder_IsKeptForTheRun_WithOneWarning()
     {

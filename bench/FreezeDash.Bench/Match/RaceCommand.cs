@@ -52,10 +52,11 @@ internal static class RaceCommand
                 _world?.Write(output);
                 _alloc?.Write(output);
                 var floor = Floor(n);
+                var single = Floor(n, singleThreaded: true);
                 output.WriteLine(
                     (seeds ? $"seed={round + 1} " : "") +
                     $"race runners={race.Runners} race_s={race.Seconds:F3} floor_s={floor:F3} " +
-                    $"ratio={race.Seconds / floor:F2} bytes_per_frame={race.BytesPerFrame:F1} " +
+                    $"ratio={race.Seconds / floor:F2} floor_1t_s={single:F3} ratio_1t={race.Seconds / single:F2} bytes_per_frame={race.BytesPerFrame:F1} " +
                     $"per_runner_ms={race.Seconds * 1000 / race.Runners:F1} raised_solver={100 * race.RaisedShare:F0}%");
             }
         }
@@ -77,6 +78,7 @@ internal static class RaceCommand
         long bytes = 0;
         var steady = 0;
         var raised = 0;
+        FullCollection();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
@@ -103,7 +105,7 @@ internal static class RaceCommand
 
     /// <summary>The world step alone for the race's course and crowd: capsules stand where the race's
     /// runners start and run back and forth along z, upright, as runners do.</summary>
-    private static double Floor(int runners)
+    private static double Floor(int runners, bool singleThreaded = false)
     {
         var run = new RaceRun(runners, seed: 1);
         var physics = run.Host.Scene.Physics;
@@ -135,7 +137,8 @@ internal static class RaceCommand
             body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
             capsules.Add(body);
         }
-        var threads = world.RigidBodies.Count >= physics.MultiThreadThreshold;
+        var threads = !singleThreaded && world.RigidBodies.Count >= physics.MultiThreadThreshold;
+        FullCollection();
         var watch = Stopwatch.StartNew();
         for (var step = 0; step < FloorSteps; step++)
         {
@@ -146,6 +149,13 @@ internal static class RaceCommand
         }
         watch.Stop();
         return watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>A full, compacting collection before a timed run, so that no run pays for the garbage of the one before.</summary>
+    private static void FullCollection()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
     }
 
     /// <summary>Lobby, race and result of one match with the bot, until the next lobby is loaded.</summary>

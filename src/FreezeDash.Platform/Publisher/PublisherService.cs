@@ -49,14 +49,20 @@ public sealed class PublisherService
         var outcome = DataFile.TryReadText(path, DataFile.MaxReadBytes, out var text, out var error);
         if (outcome == ReadOutcome.Read)
         {
-            _cohort = Sanitize(text);
-            return _cohort;
+            if (CohortName(text) is { } name)
+            {
+                _cohort = name;
+                return _cohort;
+            }
+            outcome = ReadOutcome.NotText;
+            error = "not a cohort name";
         }
         // A missing or unusable file falls back to the copy kept by the last write (a write cut short between
         // its two renames by an older build leaves only that).
-        var fromBackup = DataFile.TryReadText(path + ".bak", DataFile.MaxReadBytes, out var backup, out _) == ReadOutcome.Read;
+        var fromBackup = DataFile.TryReadText(path + ".bak", DataFile.MaxReadBytes, out var backup, out _) == ReadOutcome.Read
+            && CohortName(backup) is not null;
         if (fromBackup)
-            _cohort = Sanitize(backup);
+            _cohort = CohortName(backup)!;
         var what = fromBackup ? "using the last good copy" : "no cohort for this run";
         switch (outcome)
         {
@@ -106,6 +112,16 @@ public sealed class PublisherService
             _folder.WarnOnce("events-read", $"cannot read the event log ({e.Message})");
             return [];
         }
+    }
+
+    /// <summary>
+    /// The cohort a file holds, or null when it holds anything but one name as written (letters, digits, '_' and
+    /// '-', at most 64, around white space): other characters mean a damaged file, whose letters are no cohort.
+    /// </summary>
+    private static string? CohortName(string text)
+    {
+        var name = Sanitize(text);
+        return name == text.Trim() ? name : null;
     }
 
     private static string Sanitize(string s)

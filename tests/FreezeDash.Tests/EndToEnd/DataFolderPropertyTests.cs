@@ -145,7 +145,9 @@ public sealed class DataFolderPropertyTests
                 File.WriteAllBytes(path, [.. e.Kind == Kind.ValidWithMark ? new byte[] { 0xEF, 0xBB, 0xBF } : [], .. Encoding.UTF8.GetBytes(text)]);
                 break;
             case Kind.Garbage:
-                File.WriteAllBytes(path, e.Garbage);
+                // Led by a NUL, so that no draw is a valid file by chance (one byte 'A' is a cohort name), while
+                // the rest may still read as text.
+                File.WriteAllBytes(path, [0, .. e.Garbage]);
                 break;
             case Kind.Directory:
                 Directory.CreateDirectory(Path.Combine(path, "inside"));
