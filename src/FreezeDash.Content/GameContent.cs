@@ -27,7 +27,7 @@ public static class GameContent
     public static Action<Scene> OnFileMap(Action<Scene> build) => scene =>
     {
         build(scene);
-        FreezeDash.Game.Match.GameManager.instance.mapPath = FileMapPath;
+        scene.Find("GameManager")!.Get<FreezeDash.Game.Match.GameManager>()!.mapPath = FileMapPath;
     };
 
     /// <summary>Scene 0 as a player sees it.</summary>
