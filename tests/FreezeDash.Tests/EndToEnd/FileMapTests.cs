@@ -13,23 +13,54 @@ namespace FreezeDash.Tests.EndToEnd;
 public sealed class FileMapTests
 {
     [Fact]
-    public void AMapFromAFile_IsTheCourseTheBotPlays_ToAnOutcome()
+    public void APlayersMapFromTheDataFolder_IsTheCourseTheBotPlays_ToAnOutcome_ThatPaysAndRecordsNothing()
     {
-        var map = MapFile.Load(Path.Combine(RepoRoot(), "docs", "example-map.json"), out var problems);
-        Assert.True(map is not null, string.Join("; ", problems));
-        var host = new HeadlessHost(GameContent.OnFileMap(GameContent.SceneWithBot()), GameContent.RegisterWithMap(map), seed: 3);
-        host.Services.Prefs.SetInt(PrefKeys.Levelm, 1);
-        host.Tick();
-        var course = GameManager.instance.mappos.Object;
-        // Level 1's own map is open ground; this one has two gates, a spinner and a slider, themed as map 4.
-        Assert.Equal(2, course.FindAllBelow<UpDownDoor>().Length);
-        Assert.Single(course.FindAllBelow<RotateZhangai>());
-        Assert.Single(course.FindAllBelow<CubeMove>());
-        Assert.Equal(4, course.FindBelow<ThemeStarter>()!.Map);
-        var watch = new MatchWatch();
-        MatchFacts? facts = null;
-        Assert.True(host.RunUntil(() => (facts ??= watch.Observe()) is not null, 180f), "the match never ended");
-        Assert.InRange(facts!.Time, 1f, 120f);
+        var data = Directory.CreateTempSubdirectory("freezedash-playermaps-");
+        try
+        {
+            var maps = Directory.CreateDirectory(Path.Combine(data.FullName, PlayerMaps.Folder));
+            File.Copy(Path.Combine(RepoRoot(), "docs", "example-map.json"), Path.Combine(maps.FullName, "mine.json"));
+            File.WriteAllText(Path.Combine(maps.FullName, "broken.json"), "{ \"format\": 1 }");
+            File.WriteAllText(Path.Combine(maps.FullName, "notes.txt"), "not a map");
+            var folder = new FreezeDash.Platform.Storage.DataFolder(data.FullName);
+            var entries = PlayerMaps.Read(folder);
+            Assert.Equal(["broken.json", "mine.json"], entries.Select(e => e.File));
+            Assert.Null(entries[0].Map);
+            Assert.Contains(entries[0].Problems, p => p.ToString() == "line 1: the map misses the field 'number'");
+            Assert.Contains(folder.Warnings, w => w.Contains("broken.json is refused", StringComparison.Ordinal));
+            var map = entries[1].Map!;
+            Assert.Equal("Two doors and a bar", map.Name);
+
+            var host = new HeadlessHost(GameContent.OnFileMap(GameContent.SceneWithBot()), GameContent.RegisterWithMap(map), seed: 3, data.FullName);
+            host.Services.Prefs.SetInt(PrefKeys.Levelm, 1);
+            host.Services.Prefs.SetInt(PrefKeys.Cashh, 0);
+            host.Tick();
+            var course = GameManager.instance.mappos.Object;
+            // Level 1's own map is open ground; this one has two gates, a spinner and a slider, themed as map 4.
+            Assert.Equal(2, course.FindAllBelow<UpDownDoor>().Length);
+            Assert.Single(course.FindAllBelow<RotateZhangai>());
+            Assert.Single(course.FindAllBelow<CubeMove>());
+            Assert.Equal(4, course.FindBelow<ThemeStarter>()!.Map);
+            var watch = new MatchWatch();
+            MatchFacts? facts = null;
+            Assert.True(host.RunUntil(() => (facts ??= watch.Observe()) is not null, 180f), "the match never ended");
+            Assert.InRange(facts!.Time, 1f, 120f);
+            var loads = host.Scene.LoadCount;
+            Assert.True(host.RunUntil(() => host.Scene.LoadCount > loads, 60f), "the bot never pressed on");
+            // No cash, no next level, no records and no ghost: the course is no level.
+            Assert.Equal(0, host.Services.Prefs.GetInt(PrefKeys.Cashh));
+            Assert.Equal(1, host.Services.Prefs.GetInt(PrefKeys.Levelm));
+            Assert.Equal(0, GameManager.instance.thistimeGeive);
+            Assert.False(File.Exists(Path.Combine(data.FullName, "records.json")));
+            Assert.False(Directory.Exists(Path.Combine(data.FullName, "ghosts")));
+            // The reloaded scene plays the same course.
+            host.Tick(2);
+            Assert.Equal(2, GameManager.instance.mappos.Object.FindAllBelow<UpDownDoor>().Length);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     private static string RepoRoot()
