@@ -63,6 +63,42 @@ public sealed class FileMapTests
         }
     }
 
+    [Fact]
+    public void TheLobby_ListsThePlayersMaps_AndATapMakesOneTheNextRacesCourse()
+    {
+        var data = Directory.CreateTempSubdirectory("freezedash-lobbymaps-");
+        try
+        {
+            var maps = Directory.CreateDirectory(Path.Combine(data.FullName, PlayerMaps.Folder));
+            var example = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "example-map.json"));
+            File.WriteAllText(Path.Combine(maps.FullName, "b.json"), example);
+            File.WriteAllText(Path.Combine(maps.FullName, "a.json"), example.Replace("Two doors and a bar", "A very long name for a course", StringComparison.Ordinal));
+            File.WriteAllText(Path.Combine(maps.FullName, "c.json"), "{}");
+            var host = new HeadlessHost(GameContent.SceneWithBot(), GameContent.Register, seed: 5, data.FullName);
+            host.Tick();
+            var list = host.Scene.Find("playerMaps")!.Get<PlayerMapList>()!;
+            var labels = list.Object.FindAllBelow<FreezeDash.Platform.UI.UIButton>().Select(b => b.Object.Transform.Find("label")!.Object.Get<FreezeDash.Platform.UI.UIText>()!.Text);
+            Assert.Equal(["A very long nam...", "Two doors and a..."], labels);
+            Assert.Null(GameManager.instance.mapPath);
+
+            list.Choose(PlayerMapList.PathOf("b.json"), "Two doors and a bar");
+            host.Tick();
+            Assert.Equal("Next: Two doors and a bar", list.chosen.Text);
+            Assert.Equal(PlayerMapList.PathOf("b.json"), GameManager.instance.mapPath);
+            Assert.Equal(2, GameManager.instance.mappos.Object.FindAllBelow<UpDownDoor>().Length);
+            Assert.Single(GameManager.instance.mappos.Object.FindAllBelow<ThemeStarter>());
+            var watch = new MatchWatch();
+            MatchFacts? facts = null;
+            Assert.True(host.RunUntil(() => (facts ??= watch.Observe()) is not null, 180f), "the match never ended");
+            Assert.Equal(2, GameManager.instance.mappos.Object.FindAllBelow<UpDownDoor>().Length);
+            Assert.False(File.Exists(Path.Combine(data.FullName, "records.json")));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     private static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
