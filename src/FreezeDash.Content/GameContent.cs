@@ -1,4 +1,5 @@
 using FreezeDash.Content.Autoplay;
+using FreezeDash.Content.Maps;
 using FreezeDash.Platform.Scenes;
 
 namespace FreezeDash.Content;
@@ -11,6 +12,23 @@ namespace FreezeDash.Content;
 public static class GameContent
 {
     public static void Register(Services s) => GameTemplates.Register(s);
+
+    /// <summary>Template path a map from a file is registered under when it is played instead of the level's own.</summary>
+    public const string FileMapPath = "Maps/FromFile";
+
+    /// <summary>Registers the game's templates and <paramref name="map"/> under <see cref="FileMapPath"/>.</summary>
+    public static Action<Services> RegisterWithMap(MapData map) => s =>
+    {
+        Register(s);
+        s.Templates.Register(FileMapPath, MapLoader.Template(map));
+    };
+
+    /// <summary>Scene 0 from <paramref name="build"/>, its match played on the map registered by <see cref="RegisterWithMap"/>.</summary>
+    public static Action<Scene> OnFileMap(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        scene.Find("GameManager")!.Get<FreezeDash.Game.Match.GameManager>()!.mapPath = FileMapPath;
+    };
 
     /// <summary>Scene 0 as a player sees it.</summary>
     public static void BuildScene(Scene scene) => GameScene.Build(scene);

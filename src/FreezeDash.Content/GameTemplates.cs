@@ -12,6 +12,7 @@ public static class GameTemplates
         var r = s.Templates;
         foreach (var map in MapLoader.All)
             r.Register(MapLoader.PathOf(map.Number), MapLoader.Template(map));
+        PlayerMapList.Register(s);
         r.Register("CASH", CashIconTemplate.Template);
         for (var i = 0; i < RunnerTemplate.Outfits.Length; i++)
             r.Register("Runners/Runner" + (i + 1), RunnerTemplate.Outfits[i]);

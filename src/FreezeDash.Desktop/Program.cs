@@ -55,6 +55,18 @@ internal static class Program
                 return BadReplayExitCode;
             }
         }
+        FreezeDash.Content.Maps.MapData? map = null;
+        if (options.Map is { } mapPath)
+        {
+            map = FreezeDash.Content.Maps.MapFile.Load(mapPath, out var problems, followLinks: true);
+            if (map is null)
+            {
+                Console.Error.WriteLine($"FreezeDash: the map {UntrustedText.Escape(mapPath)} is refused:");
+                foreach (var p in problems)
+                    Console.Error.WriteLine("  " + UntrustedText.Escape(p.ToString()));
+                return UsageExitCode;
+            }
+        }
         // A recording that cannot be written is found now, not after the whole run.
         if (options.Record is { } recordPath && OutputFile.Problem(recordPath) is { } recordProblem)
         {
@@ -74,7 +86,7 @@ internal static class Program
         crash.WatchOtherThreads();
         JitProfile.Start(DataFolder.CachePath());
         RaylibLog.Install();
-        var app = new DesktopApp(options, replay);
+        var app = new DesktopApp(options, replay, map);
         if (DisplayProbe.FindProblem() is not null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);

@@ -31,13 +31,14 @@ internal static class Coordinator
     }
 
     /// <summary>Plays every job on <paramref name="workers"/> processes; <paramref name="done"/> is told of each result as it comes.</summary>
-    public static List<MatchResult> Run(IReadOnlyList<MatchJob> jobs, int workers, Action<MatchResult>? done = null) =>
-        [.. Serve(jobs.Select(j => j.ToLine()).ToList(), workers, MatchResult.Parse, done).OrderBy(r => r.Level).ThenBy(r => r.Index)];
+    /// <remarks>With <paramref name="mapFile"/>, every worker plays its matches on that map file instead of the levels' own maps.</remarks>
+    public static List<MatchResult> Run(IReadOnlyList<MatchJob> jobs, int workers, Action<MatchResult>? done = null, string? mapFile = null) =>
+        [.. Serve(jobs.Select(j => j.ToLine()).ToList(), workers, MatchResult.Parse, done, mapFile).OrderBy(r => r.Level).ThenBy(r => r.Index)];
 
     public static List<CampaignResult> Run(IReadOnlyList<CampaignJob> jobs, int workers, Action<CampaignResult>? done = null) =>
         [.. Serve(jobs.Select(j => j.ToLine()).ToList(), workers, CampaignResult.Parse, done).OrderBy(r => r.Index)];
 
-    private static List<T> Serve<T>(List<string> jobs, int workers, Func<string, T> parse, Action<T>? done)
+    private static List<T> Serve<T>(List<string> jobs, int workers, Func<string, T> parse, Action<T>? done, string? mapFile = null)
     {
         var queue = new ConcurrentQueue<string>(jobs);
         var results = new ConcurrentBag<T>();
@@ -45,7 +46,7 @@ internal static class Coordinator
         var tasks = new Task[count];
         using var cancel = new CancellationTokenSource();
         for (var w = 0; w < count; w++)
-            tasks[w] = Task.Run(() => Serve(queue, results, parse, done, cancel));
+            tasks[w] = Task.Run(() => Serve(queue, results, parse, done, cancel, mapFile));
         try
         {
             Task.WaitAll(tasks);
@@ -57,9 +58,9 @@ internal static class Coordinator
         return [.. results];
     }
 
-    private static void Serve<T>(ConcurrentQueue<string> queue, ConcurrentBag<T> results, Func<string, T> parse, Action<T>? done, CancellationTokenSource cancel)
+    private static void Serve<T>(ConcurrentQueue<string> queue, ConcurrentBag<T> results, Func<string, T> parse, Action<T>? done, CancellationTokenSource cancel, string? mapFile)
     {
-        using var p = Process.Start(WorkerStart()) ?? throw new InvalidOperationException("could not start a worker process");
+        using var p = Process.Start(WorkerStart(mapFile)) ?? throw new InvalidOperationException("could not start a worker process");
         var stderr = p.StandardError.ReadToEndAsync();
         try
         {
@@ -111,7 +112,7 @@ internal static class Coordinator
     }
 
     /// <summary>This program again, in worker mode: its own executable when it has one, else the dotnet host with its assembly.</summary>
-    private static ProcessStartInfo WorkerStart()
+    private static ProcessStartInfo WorkerStart(string? mapFile)
     {
         var self = Environment.ProcessPath;
         ProcessStartInfo psi;
@@ -126,6 +127,11 @@ internal static class Coordinator
             psi.ArgumentList.Add(typeof(Coordinator).Assembly.Location);
         }
         psi.ArgumentList.Add("--worker");
+        if (mapFile is not null)
+        {
+            psi.ArgumentList.Add("--map");
+            psi.ArgumentList.Add(Path.GetFullPath(mapFile));
+        }
         psi.RedirectStandardInput = true;
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;

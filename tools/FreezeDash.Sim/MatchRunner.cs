@@ -18,10 +18,15 @@ internal static class MatchRunner
 
     public static MatchResult Play(MatchJob job) => Play(job, record: false, out _);
 
+    /// <summary>A map from a file that every match of this process plays instead of its level's own map; null for none.</summary>
+    public static FreezeDash.Content.Maps.MapData? Map { get; set; }
+
     /// <summary>Plays <paramref name="job"/>; with <paramref name="record"/> also gives its recording (seed, progress, every frame's input).</summary>
     public static MatchResult Play(MatchJob job, bool record, out Replay? recording)
     {
-        var host = new HeadlessHost(GameContent.SceneWithBot(job.Style), GameContent.Register, job.Seed);
+        var host = Map is { } map
+            ? new HeadlessHost(GameContent.OnFileMap(GameContent.SceneWithBot(job.Style)), GameContent.RegisterWithMap(map), job.Seed)
+            : new HeadlessHost(GameContent.SceneWithBot(job.Style), GameContent.Register, job.Seed);
         var prefs = host.Services.Prefs;
         prefs.SetInt(PrefKeys.Levelm, job.Level);
         prefs.SetInt(PrefKeys.Cashh, 0);

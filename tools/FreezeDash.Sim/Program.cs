@@ -41,10 +41,18 @@ internal static class Program
             Console.WriteLine($"FreezeDash.Sim {FreezeDash.Platform.Diagnostics.BuildVersion.Of(typeof(Program).Assembly)}");
             return 0;
         }
+        if (o.WriteMaps is { } mapsDir)
+            return MapFiles.WriteBuiltIn(mapsDir, Console.Out);
+        var maps = new List<(string Path, FreezeDash.Content.Maps.MapData Map)>();
+        if (o.Maps.Count > 0 && !LoadMaps(o.Maps, maps))
+            return UsageExitCode;
         if (o.Worker)
+        {
+            MatchRunner.Map = maps.Count == 1 ? maps[0].Map : null;
             return Worker.Run(Console.In, Console.Out);
+        }
         // Outputs are checked before the work, so that a wrong path costs nothing.
-        if (OutputProblem(o) is { } problem)
+        if (OutputProblem(o, maps.Select(m => m.Path).ToList()) is { } problem)
         {
             Console.Error.WriteLine($"FreezeDash.Sim: {UntrustedText.Escape(problem)}");
             return UsageExitCode;
@@ -55,7 +63,17 @@ internal static class Program
             return Record(o, recordPath);
         try
         {
-            return o.Campaigns > 0 ? Campaign(o) : Balance(o);
+            if (o.Campaigns > 0)
+                return Campaign(o);
+            if (maps.Count == 0)
+                return Balance(o, null);
+            foreach (var (path, map) in maps)
+            {
+                AnsiConsole.MarkupLine($"[bold]{Markup.Escape(UntrustedText.Escape(map.Name))}[/] ({Markup.Escape(UntrustedText.Escape(path))})");
+                if (Balance(o, (path, map)) is var code and not 0)
+                    return code;
+            }
+            return 0;
         }
         catch (InvalidOperationException e)
         {
@@ -64,7 +82,47 @@ internal static class Program
         }
     }
 
-    private static int Balance(SimOptions o)
+    /// <summary>
+    /// Reads every map file given (a folder gives its .json files in name order); false, with every problem of
+    /// every refused file printed, when any is refused.
+    /// </summary>
+    private static bool LoadMaps(IEnumerable<string> given, List<(string, FreezeDash.Content.Maps.MapData)> maps)
+    {
+        var ok = true;
+        foreach (var g in given)
+        {
+            var files = DataFile.KindOfTarget(g) == FileKind.Directory
+                ? Directory.EnumerateFiles(g, "*.json").Order(StringComparer.Ordinal).ToList()
+                : [g];
+            if (files.Count == 0)
+            {
+                Console.Error.WriteLine($"FreezeDash.Sim: {UntrustedText.Escape(g)} holds no .json map files");
+                ok = false;
+            }
+            foreach (var file in files)
+            {
+                if (FreezeDash.Content.Maps.MapFile.Load(file, out var problems, followLinks: true) is { } map)
+                {
+                    maps.Add((file, map));
+                    continue;
+                }
+                ok = false;
+                Console.Error.WriteLine($"FreezeDash.Sim: the map {UntrustedText.Escape(file)} is refused:");
+                foreach (var p in problems)
+                    Console.Error.WriteLine("  " + UntrustedText.Escape(p.ToString()));
+            }
+        }
+        return ok;
+    }
+
+    /// <summary>The report's file names: balance.csv and balance.png, or for a map file balance-NAME.csv and .png.</summary>
+    private static (string Csv, string Png) ReportNames(string? mapPath)
+    {
+        var stem = mapPath is null ? "balance" : "balance-" + Path.GetFileNameWithoutExtension(mapPath);
+        return (stem + ".csv", stem + ".png");
+    }
+
+    private static int Balance(SimOptions o, (string Path, FreezeDash.Content.Maps.MapData Map)? map)
     {
         var jobs = Coordinator.Jobs(o);
         List<MatchResult> results = [];
@@ -73,7 +131,7 @@ internal static class Program
             .Start(ctx =>
             {
                 var bar = ctx.AddTask($"{jobs.Count} matches on {Math.Min(o.Workers, jobs.Count)} workers", maxValue: jobs.Count);
-                results = Coordinator.Run(jobs, o.Workers, _ => bar.Increment(1));
+                results = Coordinator.Run(jobs, o.Workers, _ => bar.Increment(1), map?.Path);
             });
         var levels = LevelStats.Summarise(results, o.FirstLevel, o.LastLevel);
         // Written to a file or a pipe, the table keeps its full width.
@@ -83,17 +141,18 @@ internal static class Program
         if (o.OutDir is { } dir)
         {
             var title = string.Create(CultureInfo.InvariantCulture,
-                $"Win rate by level: {o.Style.ToString().ToLowerInvariant()} bot, {o.Matches} matches a level, Speed {o.Speed}, Income {o.Income}, seed {o.Seed}");
+                $"Win rate by level{(map is { } m ? " on " + UntrustedText.Escape(m.Map.Name) : "")}: {o.Style.ToString().ToLowerInvariant()} bot, {o.Matches} matches a level, Speed {o.Speed}, Income {o.Income}, seed {o.Seed}");
             try
             {
-                Report.Write(dir, levels, title);
+                Report.Write(dir, levels, title, ReportNames(map?.Path));
             }
             catch (IOException e)
             {
                 Console.Error.WriteLine($"FreezeDash.Sim: could not write the report to {UntrustedText.Escape(dir)}: {UntrustedText.Escape(e.Message)}");
                 return FailedExitCode;
             }
-            AnsiConsole.MarkupLine($"wrote [bold]{Markup.Escape(Path.Combine(dir, "balance.csv"))}[/] and [bold]{Markup.Escape(Path.Combine(dir, "balance.png"))}[/]");
+            var (csv, png) = ReportNames(map?.Path);
+            AnsiConsole.MarkupLine($"wrote [bold]{Markup.Escape(Path.Combine(dir, csv))}[/] and [bold]{Markup.Escape(Path.Combine(dir, png))}[/]");
         }
         return 0;
     }
@@ -121,7 +180,7 @@ internal static class Program
     }
 
     /// <summary>Why the --record file or the --out folder's files cannot be written, or null.</summary>
-    private static string? OutputProblem(SimOptions o)
+    private static string? OutputProblem(SimOptions o, List<string> mapPaths)
     {
         if (o.Record is { } record && OutputFile.Problem(record) is { } recordProblem)
             return $"cannot record to {record}: {recordProblem}";
@@ -129,7 +188,7 @@ internal static class Program
             return null;
         if (string.IsNullOrWhiteSpace(dir))
             return "--out needs a folder, not an empty name";
-        foreach (var name in new[] { "balance.csv", "balance.png" })
+        foreach (var name in (mapPaths.Count == 0 ? [null] : mapPaths.Cast<string?>()).SelectMany(m => new[] { ReportNames(m).Csv, ReportNames(m).Png }))
         {
             if (OutputFile.Problem(Path.Combine(dir, name)) is { } outProblem)
                 return $"cannot write the report to {Path.Combine(dir, name)}: {outProblem}";

@@ -27,11 +27,11 @@ internal static class Report
         return t;
     }
 
-    public static void Write(string dir, IReadOnlyList<LevelStats> levels, string title)
+    public static void Write(string dir, IReadOnlyList<LevelStats> levels, string title, (string Csv, string Png) names)
     {
         // Each written whole or not at all, so a full disk leaves no cut-short report.
-        OutputFile.Write(Path.Combine(dir, "balance.csv"), new System.Text.UTF8Encoding(false).GetBytes(LevelStats.Csv(levels)));
-        OutputFile.Write(Path.Combine(dir, "balance.png"), Chart(levels, title).GetImageBytes(960, 540, ImageFormat.Png));
+        OutputFile.Write(Path.Combine(dir, names.Csv), new System.Text.UTF8Encoding(false).GetBytes(LevelStats.Csv(levels)));
+        OutputFile.Write(Path.Combine(dir, names.Png), Chart(levels, title).GetImageBytes(960, 540, ImageFormat.Png));
     }
 
     private static Plot Chart(IReadOnlyList<LevelStats> levels, string title)

@@ -18,6 +18,8 @@ internal sealed class SimOptions
           --workers N        worker processes (default: one per core)
           --campaign N       instead: N runs of levels 1 to the last of --levels as a new player, cash earned and spent on upgrades
           --out DIR          write DIR/balance.csv and DIR/balance.png
+          --map FILE         play this map file (or every .json map in a folder; repeatable) at each level of --levels
+          --write-maps DIR   write the built-in maps as map files to DIR and exit (see the README's map format)
           --record FILE      play one match (the first level, match 0) and write its replay to FILE
           --replay FILE      play a replay headless and print how it ended
           --version          print the version and exit
@@ -49,6 +51,11 @@ internal sealed class SimOptions
     public int Campaigns { get; private set; }
 
     public string? Record { get; private set; }
+
+    /// <summary>Map files or folders to play instead of the built-in maps, as given.</summary>
+    public List<string> Maps { get; } = [];
+
+    public string? WriteMaps { get; private set; }
 
     public string? Replay { get; private set; }
 
@@ -105,6 +112,12 @@ internal sealed class SimOptions
                 case "--out":
                     o.OutDir = Value(args, ref i, flag);
                     break;
+                case "--map":
+                    o.Maps.Add(Value(args, ref i, flag));
+                    break;
+                case "--write-maps":
+                    o.WriteMaps = Value(args, ref i, flag);
+                    break;
                 case "--record":
                     o.Record = Value(args, ref i, flag);
                     break;
@@ -126,6 +139,8 @@ internal sealed class SimOptions
         }
         if (o.Record is { Length: 0 })
             throw new ArgumentException("--record needs a file, not an empty name");
+        if (o.Maps.Count > 0 && !o.Worker && (o.Campaigns > 0 || o.Replay is not null || o.Record is not null))
+            throw new ArgumentException("--map plays single matches on a map: it goes with none of --campaign, --replay and --record");
         if (o.Replay is not null && (o.Record is not null || o.OutDir is not null))
             throw new ArgumentException("--replay plays a replay and writes nothing: it goes with neither --record nor --out");
         if (o.Record is not null && o.OutDir is not null)

@@ -72,7 +72,7 @@ public sealed class GhostRecorder : Component
     private void Begin(GameManager gm)
     {
         var theme = gm.mappos?.Object.FindBelow<ThemeStarter>();
-        if (theme is null || theme.Map < 1 || theme.Map > MapLoader.All.Length)
+        if (theme is null || theme.Map < 1 || theme.Map > MapLoader.All.Length || gm.mapPath is not null)
         {
             _done = true;
             return;

@@ -96,7 +96,8 @@ public sealed class GhostRunner : Component
 
     private GhostTrack? Find(GameManager gm)
     {
-        if (!SwitchedOn(Prefs))
+        // Ghosts belong to the built-in maps, not to a course from a file.
+        if (!SwitchedOn(Prefs) || gm.mapPath is not null)
             return null;
         var theme = gm.mappos?.Object.FindBelow<ThemeStarter>();
         if (theme is null || theme.Map < 1 || theme.Map > MapLoader.All.Length)

@@ -7,9 +7,8 @@ namespace FreezeDash.Content.Maps;
 /// <summary>Turns course map data into an object template: one object per prop under the map's root.</summary>
 public static class MapLoader
 {
-    /// <summary>Every map, in map-number order.</summary>
-    public static readonly MapData[] All =
-        [Map1.Data, Map2.Data, Map3.Data, Map4.Data, Map5.Data, Map6.Data, Map7.Data, Map8.Data, Map9.Data, Map10.Data];
+    /// <summary>Every built-in map, in map-number order, read from the map files embedded in the game.</summary>
+    public static readonly MapData[] All = MapFile.BuiltIn();
 
     /// <summary>Resource path of map <paramref name="number"/>.</summary>
     public static string PathOf(int number) => "Maps/Map" + number;

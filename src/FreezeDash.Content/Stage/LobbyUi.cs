@@ -94,6 +94,8 @@ public static class LobbyUi
         hand.Active = false;
         gm.handui = hand;
 
+        Maps.PlayerMapList.Build(startUI, gm);
+
         var shop = ShopUi.Build(canvas, gm, barUI);
         gm.shopPanel = shop;
 

@@ -52,7 +52,7 @@ internal sealed partial class DesktopApp
     /// graphics or sound), the game's sounds (synthesized on first use) and the font's distance fields.
     /// <see cref="Open"/> waits for them.
     /// </summary>
-    public DesktopApp(LaunchOptions options, Replay? replay = null)
+    public DesktopApp(LaunchOptions options, Replay? replay = null, FreezeDash.Content.Maps.MapData? map = null)
     {
         _options = options;
         _replay = replay;
@@ -64,20 +64,22 @@ internal sealed partial class DesktopApp
         LoadSettings(replay is null ? new DataFolder(options.DataDir ?? DataFolder.DefaultPath()) : new DataFolder(null));
         BotPlays = replay is null ? options.Autoplay : ReplayNotes.ReadBot(replay).Autoplay;
         var reducedMotion = _menu.Settings.ReducedMotion;
-        _built = Task.Run(() => Build(options, replay, reducedMotion));
+        _built = Task.Run(() => Build(options, replay, reducedMotion, map));
     }
 
     /// <summary>Gives up before <see cref="Open"/> (no window): lets the build finish rather than end the process under it.</summary>
     public void Abandon() => ((IAsyncResult)_built).AsyncWaitHandle.WaitOne();
 
-    private static GameHost Build(LaunchOptions options, Replay? replay, bool reducedMotion)
+    private static GameHost Build(LaunchOptions options, Replay? replay, bool reducedMotion, FreezeDash.Content.Maps.MapData? map)
     {
         GameHost host;
         if (replay is null)
         {
             var data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
             var scene = options.Autoplay ? GameContent.SceneWithBot(AutoPilotStyle.Careful) : GameContent.BuildScene;
-            host = new GameHost(GameContent.Register, scene, data, options.Seed);
+            host = map is null
+                ? new GameHost(GameContent.Register, scene, data, options.Seed)
+                : new GameHost(GameContent.RegisterWithMap(map), GameContent.OnFileMap(scene), data, options.Seed);
             if (options.Record is not null)
                 ReplayNotes.NoteBot(host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
         }

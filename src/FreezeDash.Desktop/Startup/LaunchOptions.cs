@@ -27,6 +27,8 @@ internal sealed class LaunchOptions
           --msaa on|off         4x multisampling (default off; decided before the window opens)
           --fxaa on|off         smoothing of edges after the 3D view (default on, off with --msaa on)
           --record FILE         write the seed and every frame's input to FILE (a replay) at exit
+          --map FILE            play the course map in FILE (see the README's map format) instead of the
+                                level's own: it pays no cash and keeps no records
           --replay FILE         play a replay back (its seed, progress and input; nothing is saved) and quit at its end
           --bench-frames N      run N frames of a race and print frame times
           --version             print the game's version and exit
@@ -34,6 +36,9 @@ internal sealed class LaunchOptions
         """;
 
     public string? DataDir { get; private set; }
+
+    /// <summary>A course map file to play instead of the level's own map.</summary>
+    public string? Map { get; private set; }
 
     public int? Seed { get; private set; }
 
@@ -93,6 +98,9 @@ internal sealed class LaunchOptions
                     o.DataDir = Value(args, ref i, flag);
                     if (string.IsNullOrWhiteSpace(o.DataDir))
                         throw new LaunchOptionsException("--data-dir needs a folder, not an empty name");
+                    break;
+                case "--map":
+                    o.Map = Value(args, ref i, flag);
                     break;
                 case "--seed":
                     o.Seed = ParseInt(Value(args, ref i, flag), flag, int.MinValue);
@@ -163,6 +171,8 @@ internal sealed class LaunchOptions
                     throw new LaunchOptionsException($"unknown option '{flag}'");
             }
         }
+        if (o.Replay is not null && o.Map is not null)
+            throw new LaunchOptionsException("--replay plays the course it recorded: it does not go with --map");
         if (o.Replay is not null && (o.Record is not null || o.Autoplay || o.Seed is not null))
             throw new LaunchOptionsException("--replay takes its seed and bot from the file: it goes with neither --seed, --autoplay nor --record");
         return o;

@@ -68,7 +68,8 @@ public sealed partial class GameManager
         var a = Random.Between(140, 160);
         var l = Prefs.GetInt(PrefKeys.Levelm);
         var b = Random.Between(5, 10);
-        thistimeGeive = (a + l * b) * PayoutMultiplier(Prefs.GetInt(PrefKeys.Income));
+        // A course from a file pays no cash (and, below, leads to no next level).
+        thistimeGeive = mapPath is null ? (a + l * b) * PayoutMultiplier(Prefs.GetInt(PrefKeys.Income)) : 0;
         getCashNumText.Text = Num(thistimeGeive);
 
         if (l == 1)
@@ -135,7 +136,7 @@ public sealed partial class GameManager
 
     public void NextLevel()
     {
-        if (finalWin)
+        if (finalWin && mapPath is null)
             Prefs.AddInt(PrefKeys.Levelm, 1);
         MultiHaptic.HapTic(1);
         OptionManager.instance.OnClick();

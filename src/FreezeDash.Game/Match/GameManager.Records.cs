@@ -17,6 +17,9 @@ public sealed partial class GameManager
     /// </summary>
     private void CountRecords(bool finished)
     {
+        // A course from a file is no level: its races keep no records.
+        if (mapPath is not null)
+            return;
         var level = Prefs.GetInt(PrefKeys.Levelm);
         var won = finished && (level == 1 || numindex <= 5);
         recordNews = LevelRecords.For(Scene.Services).Finish(level, finished, won, numindex, gameTime - curretnTime);

@@ -49,6 +49,9 @@ public sealed partial class GameManager : Component
     public ObjectTemplate[] playerPrefab = [];
     public int AILevel;
 
+    /// <summary>Template path of a course to play instead of the level's own map (a player's map); null for the level's.</summary>
+    public string? mapPath;
+
     protected override void OnCreate()
     {
         Scene.TargetFrameRate = 120;
@@ -78,7 +81,7 @@ public sealed partial class GameManager : Component
         var l = Prefs.GetInt(PrefKeys.Levelm);
         levelText.Text = "Level " + Num(l);
 
-        var map = Scene.Spawn(Templates.Load("Maps/Map" + Num(ChooseMapNumber())), mappos);
+        var map = Scene.Spawn(Templates.Load(mapPath ?? "Maps/Map" + Num(ChooseMapNumber())), mappos);
         map.Transform.LocalPosition = Vector3.Zero;
 
         playerSelf.Get<PlayerController>()!.UpSpeed(Prefs.GetInt(PrefKeys.Speed));

@@ -51,6 +51,30 @@ public sealed class FileShelf
         return false;
     }
 
+    /// <summary>
+    /// The plain names (see the class) of the files in the folder that end in <paramref name="suffix"/>, in ordinal
+    /// order, at most <paramref name="max"/>; none when the folder is missing, is no folder (a link to one included)
+    /// or the data folder is held in memory. Other names are passed over.
+    /// </summary>
+    public IReadOnlyList<string> List(string suffix, int max)
+    {
+        if (FolderPath is not { } dir || DataFile.KindOf(dir) != FileKind.Directory)
+            return [];
+        try
+        {
+            return [.. Directory.EnumerateFiles(dir).Select(Path.GetFileName).OfType<string>()
+                .Where(n => n.EndsWith(suffix, StringComparison.Ordinal) && IsPlainName(n)).Order(StringComparer.Ordinal).Take(max)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _folder.WarnOnce($"{Name}-list", $"cannot list {dir} ({e.Message})");
+            return [];
+        }
+    }
+
+    private static bool IsPlainName(string name) =>
+        name.Length is > 0 and <= 64 && name is not ("." or "..") && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
+
     /// <summary>Moves a file that was read but turned out not to be usable out of the way, with one warning.</summary>
     public void SetAside(string file, string what, string problem)
     {

@@ -83,6 +83,42 @@ public sealed class SimCommandLineTests : IDisposable
         return h;
     }
 
+    private const string SmallMap = """
+        {
+          "format": 1, "number": 2, "name": "Small",
+          "props": [
+            { "kind": "gate", "z": -10, "updownTime": 5, "downvalue": -2.1, "split": 3 }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void ARefusedMap_IsReportedWithEveryProblemAndLine_BeforeTheWork_WithExit2()
+    {
+        File.WriteAllText(In("bad.json"), SmallMap.Replace("\"split\": 3", "\"split\": 0", StringComparison.Ordinal).Replace("\"Small\"", "\"Small\", \"hue\": 1", StringComparison.Ordinal));
+        var r = Run(["--map", _dir.FullName, "--levels", "1", "--matches", "1", "--workers", "1", "--out", In("out")]);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("bad.json is refused", r.StdErr, StringComparison.Ordinal);
+        Assert.Contains("line 2: the map has an unknown field 'hue'", r.StdErr, StringComparison.Ordinal);
+        Assert.Contains("line 4: the gate at z -10 has a standing post on the human's start lane", r.StdErr, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(In("out")));
+    }
+
+    [Fact]
+    public void AMapFolder_IsBalanced_IntoAReportPerMap()
+    {
+        Directory.CreateDirectory(In("maps"));
+        File.WriteAllText(In("maps/small.json"), SmallMap);
+        var r = Run(["--map", In("maps"), "--levels", "3", "--matches", "2", "--workers", "2", "--out", In("out")]);
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var csv = File.ReadAllLines(In("out/balance-small.csv"));
+        Assert.Equal(2, csv.Length);
+        Assert.StartsWith("3,2,", csv[1], StringComparison.Ordinal);
+        Assert.True(new FileInfo(In("out/balance-small.png")).Length > 1000);
+    }
+
     /// <summary>Runs the simulator; with <paramref name="fileSizeLimitBlocks"/>, under that file size limit (its signal ignored, so writes past it fail).</summary>
     private static (int ExitCode, string StdErr) Run(string[] args, int? fileSizeLimitBlocks = null)
     {
