@@ -60,8 +60,8 @@ public sealed class PlayerMapList : Component
         if (gm.inmatching || gm.ingame)
             return;
         gm.mapPath = path;
-        for (var i = gm.mappos.ChildCount - 1; i >= 0; i--)
-            Scene.Remove(gm.mappos.GetChild(i).Object);
+        for (var i = gm.mappos.Children.Count - 1; i >= 0; i--)
+            Scene.Remove(gm.mappos.Children[i].Object);
         var map = Scene.Spawn(Templates.Load(path), gm.mappos);
         map.Transform.LocalPosition = Vector3.Zero;
         chosen.Text = "Next: " + (name.Length > 20 ? name[..19].TrimEnd() + "..." : name);
