@@ -6,8 +6,8 @@ public static class Map8
     public static readonly MapData Data = new(8,
     [
         new GateProp(-40f, UpdownTime: 4f),
-        new SpinnerProp(new Vector3(-5.5f, 0, -16f), 9f),
-        new SpinnerProp(new Vector3(5.5f, 0, -16f), 9f),
+        new SpinnerProp(new Vector3(-6.5f, 0, -16f), 8f),
+        new SpinnerProp(new Vector3(6.5f, 0, -16f), 8f),
         new DollProp(new Vector3(-10f, 0, -4f)),
         new SliderProp(new Vector3(0, 0, 4f), new Vector3(3.2f, 1.6f, 1.6f)),
         new SpinnerProp(new Vector3(-3f, 0, 22f), 16f),
