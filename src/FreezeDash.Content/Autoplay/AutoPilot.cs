@@ -42,6 +42,9 @@ public sealed class AutoPilot : Component
 
     public AutoPilotStyle Style;
 
+    /// <summary>Half-width, across the course, of the lane a spinner's hub blocks for a runner.</summary>
+    private const float HubClearance = 1f;
+
     private readonly CoursePlanner _planner = new();
     private readonly CourseHazards _hazards = new();
     private readonly GreenClock _greenClock = new();
@@ -233,6 +236,11 @@ public sealed class AutoPilot : Component
             return;
         }
         var steer = _planner.Steer(at, dt);
+        // Inside a sweep or a slide path, straight on out, as the bot judged the crossing when it stepped in:
+        // a slantwise way out of a sweep is longer, and leads past the hub. Only a hub ahead is steered round.
+        if (_hazards.Inside(at, out var on) && on.Kind != PropKind.Door
+            && (on.Kind != PropKind.Spinner || MathF.Abs(at.X - on.Centre.X) > HubClearance))
+            steer = 0f;
         _input.Hold(Key.W);
         SetKey(Key.D, steer > 0);
         SetKey(Key.A, steer < 0);
@@ -265,9 +273,11 @@ public sealed class AutoPilot : Component
                 back = true;
             return true;
         }
-        // Running: look a step ahead for a zone not yet entered.
-        var probe = at + new Vector3(0, 0, 0.6f);
-        if (_hazards.Inside(at, out _) || !_hazards.Inside(probe, out var next))
+        // Running: look a step ahead, straight on or slantwise as the bot may steer, for a zone not yet entered.
+        if (_hazards.Inside(at, out _)
+            || (!_hazards.Inside(at + new Vector3(0, 0, 0.6f), out var next)
+                && !_hazards.Inside(at + new Vector3(0.6f, 0, 0.6f), out next)
+                && !_hazards.Inside(at + new Vector3(-0.6f, 0, 0.6f), out next)))
             return true;
         if (red)
         {

@@ -22,6 +22,7 @@ internal sealed class CoursePlanner
     private const float AssumedSpeed = 5f;
     private const float SunkDoorTop = 0.3f;
     private const float DeadBand = 0.2f;
+    private const float WallClearance = 1f;
 
     private static readonly string[] GatePosts = ["postL", "postMid", "postR"];
 
@@ -86,6 +87,9 @@ internal sealed class CoursePlanner
             if (Bounds(_obstacles[i], out var min, out var max))
                 Widen(min.X, max.X);
         }
+        // With props on the course, every lane between the walls is a way round them (a sweep's far side included).
+        if (_obstacles.Count > 0)
+            Widen(-Maps.CourseSize.HalfWidth + WallClearance, Maps.CourseSize.HalfWidth - WallClearance);
     }
 
     /// <summary>Which way to steer from <paramref name="at"/>: −1 towards −x, +1 towards +x, 0 straight on.</summary>

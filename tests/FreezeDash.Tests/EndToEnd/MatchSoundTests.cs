@@ -25,7 +25,8 @@ public sealed class MatchSoundTests
         var silentRun = 0;
         var longestSilence = 0;
         var rendered = 0;
-        for (var frame = 0; frame < 120 * 150 && !(GameManager.instance is { end: true }); frame++)
+        // (The first frame builds this host's match manager: the one left over from an earlier test may have ended.)
+        for (var frame = 0; frame < 120 * 150 && (frame == 0 || !(GameManager.instance is { end: true })); frame++)
         {
             host.Tick();
             mixer.Sweep();
