@@ -10,7 +10,11 @@ namespace FreezeDash.Content.Art;
 /// </summary>
 public static class FaceMeshes
 {
-    private static readonly ConcurrentDictionary<string, Mesh> Cache = new();
+    // Keyed by value, so that a face changing expression (every blink of every runner) looks its mesh up
+    // without making a key or a closure.
+    private static readonly ConcurrentDictionary<(Head, Expression, bool), Mesh> FeatureMeshes = new();
+    private static readonly ConcurrentDictionary<Head, Mesh> ShineMeshes = new();
+    private static readonly ConcurrentDictionary<(Head, Expression), Mesh> BlushMeshes = new();
 
     /// <summary>A head to print on: the ellipsoid's centre and radii in the head's own frame.</summary>
     public readonly record struct Head(Vector3 Center, Vector3 Radii);
@@ -22,68 +26,73 @@ public static class FaceMeshes
 
     /// <summary>The dark features: eyes (open, or shut in a blink), brows and the mouth of <paramref name="look"/>.</summary>
     public static Mesh Features(Head head, Expression look, bool eyesShut) =>
-        Cache.GetOrAdd($"face {head} {look} {eyesShut}", _ =>
+        FeatureMeshes.GetOrAdd((head, look, eyesShut), static k => BuildFeatures(k.Item1, k.Item2, k.Item3));
+
+    private static Mesh BuildFeatures(Head head, Expression look, bool eyesShut)
+    {
+        var sheet = new Sheet(head, 0.012f);
+        foreach (var side in new[] { -1f, 1f })
         {
-            var sheet = new Sheet(head, 0.012f);
-            foreach (var side in new[] { -1f, 1f })
+            if (eyesShut)
+                sheet.Stroke(Arc(new Vector2(side * EyeX, EyeY - 0.02f), 0.14f, 0.05f), 0.035f);
+            else if (look == Expression.Gasp)
+                // Wide with shock.
+                sheet.Ellipse(new Vector2(side * EyeX, EyeY + 0.02f), new Vector2(0.165f, 0.245f), 12);
+            else
+                sheet.Ellipse(new Vector2(side * EyeX, EyeY), new Vector2(0.15f, 0.21f), 12);
+            // Brows: level and low standing about, up with a grin, high and tipped up inside in a gasp.
+            var (lift, inner) = look switch
             {
-                if (eyesShut)
-                    sheet.Stroke(Arc(new Vector2(side * EyeX, EyeY - 0.02f), 0.14f, 0.05f), 0.035f);
-                else if (look == Expression.Gasp)
-                    // Wide with shock.
-                    sheet.Ellipse(new Vector2(side * EyeX, EyeY + 0.02f), new Vector2(0.165f, 0.245f), 12);
-                else
-                    sheet.Ellipse(new Vector2(side * EyeX, EyeY), new Vector2(0.15f, 0.21f), 12);
-                // Brows: level and low standing about, up with a grin, high and tipped up inside in a gasp.
-                var (lift, inner) = look switch
-                {
-                    Expression.Grin => (0.05f, 0.0f),
-                    Expression.Gasp => (0.11f, 0.06f),
-                    _ => (0.0f, 0.02f),
-                };
-                var outer = new Vector2(side * (EyeX + 0.14f), BrowY + lift - 0.02f);
-                var innerEnd = new Vector2(side * (EyeX - 0.13f), BrowY + lift + inner);
-                var mid = (outer + innerEnd) / 2 + new Vector2(0, 0.03f);
-                sheet.Stroke([outer, mid, innerEnd], 0.034f);
-            }
-            switch (look)
-            {
-                case Expression.Grin:
-                    sheet.Polygon(HalfMoon(new Vector2(0, -0.27f), 0.3f, 0.3f, 10));
-                    break;
-                case Expression.Gasp:
-                    sheet.Ellipse(new Vector2(0, -0.41f), new Vector2(0.15f, 0.19f), 12);
-                    break;
-                default:
-                    sheet.Stroke(Arc(new Vector2(0, -0.38f), 0.17f, 0.07f), 0.036f);
-                    break;
-            }
-            return sheet.Build($"face features {look}{(eyesShut ? " shut" : "")}");
-        });
+                Expression.Grin => (0.05f, 0.0f),
+                Expression.Gasp => (0.11f, 0.06f),
+                _ => (0.0f, 0.02f),
+            };
+            var outer = new Vector2(side * (EyeX + 0.14f), BrowY + lift - 0.02f);
+            var innerEnd = new Vector2(side * (EyeX - 0.13f), BrowY + lift + inner);
+            var mid = (outer + innerEnd) / 2 + new Vector2(0, 0.03f);
+            sheet.Stroke([outer, mid, innerEnd], 0.034f);
+        }
+        switch (look)
+        {
+            case Expression.Grin:
+                sheet.Polygon(HalfMoon(new Vector2(0, -0.27f), 0.3f, 0.3f, 10));
+                break;
+            case Expression.Gasp:
+                sheet.Ellipse(new Vector2(0, -0.41f), new Vector2(0.15f, 0.19f), 12);
+                break;
+            default:
+                sheet.Stroke(Arc(new Vector2(0, -0.38f), 0.17f, 0.07f), 0.036f);
+                break;
+        }
+        return sheet.Build($"face features {look}{(eyesShut ? " shut" : "")}");
+    }
 
     /// <summary>The little white shine in each open eye.</summary>
-    public static Mesh Shine(Head head) =>
-        Cache.GetOrAdd($"shine {head}", _ =>
-        {
-            var sheet = new Sheet(head, 0.02f);
-            foreach (var side in new[] { -1f, 1f })
-                sheet.Ellipse(new Vector2(side * EyeX + 0.05f, EyeY + 0.08f), new Vector2(0.055f, 0.065f), 6);
-            return sheet.Build("face shine");
-        });
+    public static Mesh Shine(Head head) => ShineMeshes.GetOrAdd(head, static h => BuildShine(h));
+
+    private static Mesh BuildShine(Head head)
+    {
+        var sheet = new Sheet(head, 0.02f);
+        foreach (var side in new[] { -1f, 1f })
+            sheet.Ellipse(new Vector2(side * EyeX + 0.05f, EyeY + 0.08f), new Vector2(0.055f, 0.065f), 6);
+        return sheet.Build("face shine");
+    }
 
     /// <summary>The pink: blushed cheeks, and the tongue of a grin.</summary>
     public static Mesh Blush(Head head, Expression look) =>
-        Cache.GetOrAdd($"blush {head} {look}", _ =>
+        BlushMeshes.GetOrAdd((head, look), static k => BuildBlush(k.Item1, k.Item2));
+
+    private static Mesh BuildBlush(Head head, Expression look)
+    {
+        var sheet = new Sheet(head, 0.008f);
+        foreach (var side in new[] { -1f, 1f })
+            sheet.Ellipse(new Vector2(side * CheekX, CheekY), new Vector2(0.13f, 0.075f), 8);
+        if (look == Expression.Grin)
         {
-            var sheet = new Sheet(head, 0.008f);
-            foreach (var side in new[] { -1f, 1f })
-                sheet.Ellipse(new Vector2(side * CheekX, CheekY), new Vector2(0.13f, 0.075f), 8);
-            if (look == Expression.Grin)
-            {
-                sheet.Ellipse(new Vector2(0, -0.47f), new Vector2(0.15f, 0.07f), 8, raise: 0.02f);
-            }
-            return sheet.Build($"face blush {look}");
-        });
+            sheet.Ellipse(new Vector2(0, -0.47f), new Vector2(0.15f, 0.07f), 8, raise: 0.02f);
+        }
+        return sheet.Build($"face blush {look}");
+    }
 
     /// <summary>A gentle arc through <paramref name="at"/>, <paramref name="halfWidth"/> to each side, its ends
     /// <paramref name="bend"/> higher (a smile) or lower (a negative bend: a shut, happy eye).</summary>

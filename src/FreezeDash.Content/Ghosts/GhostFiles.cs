@@ -1,3 +1,4 @@
+using FreezeDash.Content.Maps;
 using FreezeDash.Platform.Storage;
 
 namespace FreezeDash.Content.Ghosts;
@@ -21,11 +22,12 @@ public sealed class GhostFiles(DataFolder folder)
     public string? PathFor(int mapNumber) => _shelf.PathOf(FileName(mapNumber));
 
     /// <summary>
-    /// The kept run on map <paramref name="mapNumber"/>, or null when there is none, it was made on the map as it
-    /// was before a change (another <paramref name="mapHash"/>), or it cannot be used (then it is set aside).
+    /// The kept run on <paramref name="map"/>, or null when there is none, it was made on the map as it was before
+    /// a change (another <see cref="MapHash"/>), or it cannot be used (then it is set aside).
     /// </summary>
-    public GhostTrack? Load(int mapNumber, string mapHash)
+    public GhostTrack? Load(MapData map)
     {
+        var mapNumber = map.Number;
         var file = FileName(mapNumber);
         if (!_shelf.TryRead(file, "ghost file", out var text))
             return null;
@@ -40,7 +42,7 @@ public sealed class GhostFiles(DataFolder folder)
             return null;
         }
         // A run on the map as it was before it changed is not raced; the next win on it takes its place.
-        return track.MapHash == mapHash ? track : null;
+        return track.MapHash == MapHash.Of(map) ? track : null;
     }
 
     /// <summary>Keeps <paramref name="track"/> as the run to race on its map; false (with one warning) when it cannot be saved.</summary>

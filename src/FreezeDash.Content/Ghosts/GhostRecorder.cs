@@ -1,7 +1,3 @@
-using FreezeDash.Content.Behaviours;
-using FreezeDash.Content.Maps;
-using FreezeDash.Platform.Storage;
-
 namespace FreezeDash.Content.Ghosts;
 
 /// <summary>
@@ -12,6 +8,7 @@ namespace FreezeDash.Content.Ghosts;
 public sealed class GhostRecorder : Component
 {
     private Animator? _animator;
+    private Player? _runner;
     private GhostTrack? _track;
     private GhostTrack? _best;
     private bool _done;
@@ -26,6 +23,7 @@ public sealed class GhostRecorder : Component
     protected override void OnStart()
     {
         _animator = Get<Animator>();
+        _runner = Get<Player>();
         if (_animator is not null)
             _animator.Signalled += OnSignalled;
     }
@@ -52,34 +50,41 @@ public sealed class GhostRecorder : Component
                 return;
         }
 
-        var runner = Get<Player>();
+        var runner = _runner;
         var t = (float)(Clock.StepNow - _start);
         // A sample on every tenth of a second passed (the first at the start itself).
         while (_track.Samples.Count * _track.Interval <= t + dt * 0.5f && _track.Samples.Count < GhostTrack.MaxSamples)
             _track.Samples.Add(SampleNow());
         if (runner is { win: true })
         {
-            _done = true;
             _track.FinishTime = t;
             Keep();
+            Finish();
         }
         else if (gm.end || runner is null || runner.die || t >= GhostTrack.MaxSeconds)
         {
-            _done = true;
+            Finish();
         }
+    }
+
+    // Nothing more to sample in this match: the recorder stops being stepped.
+    private void Finish()
+    {
+        _done = true;
+        Enabled = false;
     }
 
     private void Begin(GameManager gm)
     {
-        var theme = gm.mappos?.Object.FindBelow<ThemeStarter>();
-        if (theme is null || theme.Map < 1 || theme.Map > MapLoader.All.Length || gm.mapPath is not null)
+        if (GhostCourse.Of(gm) is not { } map)
         {
-            _done = true;
+            Finish();
             return;
         }
-        var map = MapLoader.All[theme.Map - 1];
         _track = new GhostTrack(map.Number, MapHash.Of(map));
-        _best = new GhostFiles(Scene.Services.Data).Load(map.Number, _track.MapHash);
+        // Room for a whole race up front, so that sampling never grows the list while the race runs.
+        _track.Samples.Capacity = Math.Min(GhostTrack.MaxSamples, (int)(gm.gameTime / _track.Interval) + 2);
+        _best = new GhostFiles(Scene.Services.Data).Load(map);
         _start = Clock.StepNow;
     }
 

@@ -1,5 +1,3 @@
-using FreezeDash.Content.Behaviours;
-using FreezeDash.Content.Maps;
 using FreezeDash.Platform.Storage;
 
 namespace FreezeDash.Content.Ghosts;
@@ -96,13 +94,8 @@ public sealed class GhostRunner : Component
 
     private GhostTrack? Find(GameManager gm)
     {
-        // Ghosts belong to the built-in maps, not to a course from a file.
-        if (!SwitchedOn(Prefs) || gm.mapPath is not null)
+        if (!SwitchedOn(Prefs) || GhostCourse.Of(gm) is not { } map)
             return null;
-        var theme = gm.mappos?.Object.FindBelow<ThemeStarter>();
-        if (theme is null || theme.Map < 1 || theme.Map > MapLoader.All.Length)
-            return null;
-        var map = MapLoader.All[theme.Map - 1];
-        return new GhostFiles(Scene.Services.Data).Load(map.Number, MapHash.Of(map));
+        return new GhostFiles(Scene.Services.Data).Load(map);
     }
 }

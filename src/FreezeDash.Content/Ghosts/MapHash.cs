@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -14,7 +15,12 @@ public static class MapHash
 {
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
-    public static string Of(MapData map)
+    // Worked out once per map: the recorder and the ghost both ask as every race starts.
+    private static readonly ConditionalWeakTable<MapData, string> Known = new();
+
+    public static string Of(MapData map) => Known.GetValue(map, static m => Compute(m));
+
+    private static string Compute(MapData map)
     {
         var text = new StringBuilder();
         text.Append(map.Number).Append('\n');
