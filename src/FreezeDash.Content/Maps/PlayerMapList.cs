@@ -17,6 +17,9 @@ public sealed class PlayerMapList : Component
     public GameManager gm = null!;
     public UIText chosen = null!;
 
+    /// <summary>The listed maps' buttons, by template path; the chosen one is lit.</summary>
+    public readonly List<(string Path, UIImage Face)> buttons = new();
+
     /// <summary>Where the map of data-folder file <paramref name="file"/> is registered as a template.</summary>
     public static string PathOf(string file) => "Maps/Player/" + file;
 
@@ -49,7 +52,8 @@ public sealed class PlayerMapList : Component
             var name = e.Map!.Name;
             var label = name.Length > MaxLabel ? name[..(MaxLabel - 1)].TrimEnd() + "..." : name;
             var path = PathOf(e.File);
-            Ui.Button(panel, "map" + i, new Vector2(0, height / 2 - 110 - rowHeight * i), new Vector2(300, 64), label, Palette.UiButtonAlt, () => list.Choose(path, name), fontSize: 30f);
+            var button = Ui.Button(panel, "map" + i, new Vector2(0, height / 2 - 110 - rowHeight * i), new Vector2(300, 64), label, Palette.UiButtonAlt, () => list.Choose(path, name), fontSize: 30f);
+            list.buttons.Add((path, button.Object.Get<UIImage>()!));
         }
         list.chosen = Ui.Text(panel, "chosen", new Vector2(0, -height / 2 + 34), new Vector2(320, 40), "no cash, no level", 26, Color.White.WithAlpha(0.8f));
     }
@@ -65,5 +69,7 @@ public sealed class PlayerMapList : Component
         var map = Scene.Spawn(Templates.Load(path), gm.mappos);
         map.Transform.LocalPosition = Vector3.Zero;
         chosen.Text = "Next: " + (name.Length > 20 ? name[..19].TrimEnd() + "..." : name);
+        foreach (var (p, face) in buttons)
+            face.Color = p == path ? Palette.UiButtonGold : Palette.UiButtonAlt;
     }
 }

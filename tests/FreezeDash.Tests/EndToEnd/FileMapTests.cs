@@ -1,5 +1,6 @@
 using FreezeDash.Content;
 using FreezeDash.Content.Autoplay;
+using FreezeDash.Content.Art;
 using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Maps;
 using FreezeDash.Game.Characters;
@@ -84,6 +85,8 @@ public sealed class FileMapTests
             list.Choose(PlayerMapList.PathOf("b.json"), "Two doors and a bar");
             host.Tick();
             Assert.Equal("Next: Two doors and a bar", list.chosen.Text);
+            // The chosen map's button is lit, the other stays as it was.
+            Assert.Equal([Palette.UiButtonAlt, Palette.UiButtonGold], list.buttons.Select(b => b.Face.Color));
             Assert.Equal(PlayerMapList.PathOf("b.json"), GameManager.instance.mapPath);
             Assert.Equal(2, GameManager.instance.mappos.Object.FindAllBelow<UpDownDoor>().Length);
             Assert.Single(GameManager.instance.mappos.Object.FindAllBelow<ThemeStarter>());
