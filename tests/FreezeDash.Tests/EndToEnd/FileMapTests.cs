@@ -1,6 +1,6 @@
 using FreezeDash.Content;
-using FreezeDash.Content.Autoplay;
 using FreezeDash.Content.Art;
+using FreezeDash.Content.Autoplay;
 using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Maps;
 using FreezeDash.Game.Characters;
