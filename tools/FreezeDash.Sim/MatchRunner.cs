@@ -35,7 +35,7 @@ internal static class MatchRunner
         recording = record ? host.StartRecording() : null;
         if (recording is not null)
         {
-            ReplayNotes.NoteBot(recording, true, job.Style);
+            ReplayNotes.Begin(recording, true, job.Style);
             if (job.Runners != 0)
                 recording.Notes["runners"] = MatchJob.I(job.Runners);
         }
