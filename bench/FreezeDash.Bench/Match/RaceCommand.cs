@@ -166,6 +166,7 @@ internal static class RaceCommand
             GameTemplates.Register,
             seed,
             frameRate: RaceRun.FrameRate);
+        host.Scene.NeverPose = true;
         var watch = Stopwatch.StartNew();
         host.Tick();
         var loads = host.Scene.LoadCount;

@@ -441,6 +441,37 @@ public class RagdollTests
         Assert.Equal((rest + new Vector3(0, LiftPose.Step * lift.Frames, 0)).Y, hips.Transform.LocalPosition.Y, 5);
     }
 
+    [Fact]
+    public void ConnectedRagdoll_OfAFigureNeverPosed_PullsTowardsThePoseOfThisFrame_AsIfPosed()
+    {
+        static (float Hips, bool Stale) Pulled(bool neverPose)
+        {
+            var (s, ragdoll, runner) = Humanoid(driver: o =>
+            {
+                o.Add<Animator>();
+                var lift = o.Add<LiftPose>();
+                lift.CullRadius = 1.5f;
+                return lift;
+            });
+            s.Scene.NeverPose = neverPose;
+            runner.Get<Rigidbody>()!.IsKinematic = true;
+            ragdoll.Ragdolled = true;
+            ragdoll.Connected = true;
+            s.Steps(60);
+            // Where physics has it (a posed figure's transform shows the pose written after the step).
+            return (ragdoll.Parts.First(p => p.Name == "hips").Body!.Position.Y, runner.Get<LiftPose>()!.IsStale);
+        }
+
+        var posed = Pulled(neverPose: false);
+        var never = Pulled(neverPose: true);
+
+        // Left unposed every frame, yet pulled up with the lifting pose (0.6 m in 60 frames) as the posed one is.
+        Assert.True(never.Stale);
+        Assert.False(posed.Stale);
+        Assert.True(posed.Hips > 1.3f, $"posed hips at {posed.Hips}");
+        Assert.Equal(posed.Hips, never.Hips, 4);
+    }
+
     /// <summary>Raises the hips a little more each frame it advances.</summary>
     private sealed class LiftPose : PoseDriver
     {

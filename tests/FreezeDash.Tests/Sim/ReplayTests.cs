@@ -67,6 +67,24 @@ public sealed class ReplayTests
         }
     }
 
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(3, 22)]
+    public void Match_NeverPosed_EndsAsThePosedOne_EveryRunnerWhereItStood(int level, int index)
+    {
+        // A balance match poses no figure; its recording, which the window may play, poses what the camera sees.
+        var job = new MatchJob(level, index, MatchJob.SeedFor(1, level, index), AutoPilotStyle.Careful, 1, 1, 0);
+        var never = MatchRunner.Play(job, record: false, out _);
+        var facts = MatchRunner.LastFacts;
+        var positions = MatchRunner.LastPositions.ToList();
+
+        var posed = MatchRunner.Play(job, record: true, out _);
+
+        Assert.Equal(posed, never);
+        Assert.Equal(MatchRunner.LastFacts, facts);
+        Assert.Equal(MatchRunner.LastPositions, positions);
+    }
+
     [Fact]
     public void Replay_WithLiveInputThatDiffers_StillPlaysTheRecordedInput()
     {
