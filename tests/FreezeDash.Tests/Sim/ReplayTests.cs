@@ -67,6 +67,40 @@ public sealed class ReplayTests
         }
     }
 
+    [Fact]
+    public async Task SeededMatch_RecordedInAFreshProcess_IsTheSameAsAfterOtherMatchesInThisOne()
+    {
+        string[] args = ["--levels", "4", "--seed", "3", "--bot", "reckless"];
+        var folder = Directory.CreateTempSubdirectory("fd-fresh");
+        try
+        {
+            var fresh = Path.Combine(folder.FullName, "fresh.replay");
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "FreezeDash.Sim.dll"));
+            foreach (var a in (string[])[.. args, "--record", fresh])
+                psi.ArgumentList.Add(a);
+            using var sim = System.Diagnostics.Process.Start(psi)!;
+            var stderr = sim.StandardError.ReadToEndAsync();
+            _ = await sim.StandardOutput.ReadToEndAsync();
+            Assert.True(sim.WaitForExit(120_000), "the simulator did not end");
+            Assert.True(sim.ExitCode == 0, await stderr);
+
+            // Here, after matches whose runners went limp, came to rest and were shot again.
+            for (var i = 0; i < 2; i++)
+                MatchRunner.Play(new MatchJob(5 + i, i, 11 + i, AutoPilotStyle.Reckless, 1, 1, 0), record: false, out _);
+            MatchRunner.Play(Coordinator.Jobs(SimOptions.Parse(args))[0], record: true, out var here);
+            var text = new StringWriter();
+            here!.Write(text);
+
+            Assert.Equal(File.ReadAllText(fresh), text.ToString());
+            Assert.Contains("outcome", here.Notes.Keys);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(3, 2)]
     [InlineData(3, 22)]
