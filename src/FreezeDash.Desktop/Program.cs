@@ -11,7 +11,7 @@ internal static class Program
     /// <summary>An output asked for (a screenshot, the recording) could not be written.</summary>
     private const int ScreenshotFailureExitCode = 1;
 
-    /// <summary>The replay file was refused (unreadable, foreign or damaged).</summary>
+    /// <summary>The replay file was refused (unreadable, foreign, damaged or of another build).</summary>
     private const int BadReplayExitCode = 3;
 
     /// <summary>The replay played, but its first match did not end as recorded.</summary>
@@ -47,7 +47,7 @@ internal static class Program
         {
             try
             {
-                replay = Replay.Load(replayPath);
+                replay = Replay.Load(replayPath, FreezeDash.Content.Autoplay.ReplayNotes.Build);
             }
             catch (ReplayFormatException e)
             {

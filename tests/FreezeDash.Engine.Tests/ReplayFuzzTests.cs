@@ -87,7 +87,7 @@ public sealed class ReplayFuzzTests
 
     private static string MakeValid()
     {
-        var r = new Replay { Seed = 7, Cohort = "C3" };
+        var r = new Replay { Seed = 7, Cohort = "C3", Build = "1.0.0+0123abcd4567 0123456789abcdef" };
         r.Prefs["Levelm"] = 3;
         r.Notes["outcome"] = "level 3: won, place 1, 40.000 s";
         for (var i = 0; i < 60; i++)

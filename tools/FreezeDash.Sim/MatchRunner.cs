@@ -27,6 +27,8 @@ internal static class MatchRunner
         var host = Map is { } map
             ? new HeadlessHost(GameContent.OnFileMap(GameContent.SceneWithBot(job.Style)), GameContent.RegisterWithMap(map), job.Seed)
             : new HeadlessHost(GameContent.SceneWithBot(job.Style), GameContent.Register, job.Seed);
+        // The outcome is all a balance run wants; a recording keeps posing, as the window that may play it does.
+        host.Scene.NeverPose = !record;
         var prefs = host.Services.Prefs;
         prefs.SetInt(PrefKeys.Levelm, job.Level);
         prefs.SetInt(PrefKeys.Cashh, 0);
@@ -35,7 +37,7 @@ internal static class MatchRunner
         recording = record ? host.StartRecording() : null;
         if (recording is not null)
         {
-            ReplayNotes.NoteBot(recording, true, job.Style);
+            ReplayNotes.Begin(recording, true, job.Style);
             if (job.Runners != 0)
                 recording.Notes["runners"] = MatchJob.I(job.Runners);
         }

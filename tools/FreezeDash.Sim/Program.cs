@@ -1,4 +1,5 @@
 using System.Globalization;
+using FreezeDash.Content.Autoplay;
 using FreezeDash.Platform.Input;
 using FreezeDash.Platform.Storage;
 using Spectre.Console;
@@ -219,7 +220,7 @@ internal static class Program
         Replay replay;
         try
         {
-            replay = Replay.Load(path);
+            replay = Replay.Load(path, ReplayNotes.Build);
         }
         catch (ReplayFormatException e)
         {

@@ -20,6 +20,7 @@ internal sealed class RaceRun
             GameTemplates.Register,
             seed,
             frameRate: FrameRate);
+        Host.Scene.NeverPose = true;
         Host.Tick();
         // Extra runners beyond the start points stand in the fallback block.
         GameManager.instance.玩家总数 = runners;

@@ -2,11 +2,17 @@ using FreezeDash.Platform.Input;
 
 namespace FreezeDash.Content.Autoplay;
 
-/// <summary>What a replay notes beside the input so that it can build the same scene: whether and how the bot played.</summary>
+/// <summary>What a replay notes beside the input so that it can build the same scene: the build that recorded it,
+/// whether and how the bot played.</summary>
 public static class ReplayNotes
 {
-    public static void NoteBot(Replay replay, bool autoplay, AutoPilotStyle style)
+    /// <summary>This build's stamp (see <see cref="BuildStamp"/>): the platform, the game and its content.</summary>
+    public static string Build { get; } = BuildStamp.Of(typeof(GameContent).Assembly, typeof(FreezeDash.Game.Characters.Player).Assembly);
+
+    /// <summary>Stamps a new recording with this build and notes the bot.</summary>
+    public static void Begin(Replay replay, bool autoplay, AutoPilotStyle style)
     {
+        replay.Build = Build;
         replay.Notes["autoplay"] = autoplay ? "1" : "0";
         replay.Notes["bot"] = style.ToString();
     }

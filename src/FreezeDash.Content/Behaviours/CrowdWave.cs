@@ -60,7 +60,8 @@ public sealed class CrowdWave : Component
 
     protected override void OnUpdate(float dt)
     {
-        if (Mood is null)
+        // Never drawn, it need not move (see Scene.NeverPose).
+        if (Mood is null || Scene.NeverPose)
             return;
         var cam = Scene.ActiveCamera;
         if (_renderer is not null && cam is not null)

@@ -81,7 +81,7 @@ internal sealed partial class DesktopApp
                 ? new GameHost(GameContent.Register, scene, data, options.Seed)
                 : new GameHost(GameContent.RegisterWithMap(map), GameContent.OnFileMap(scene), data, options.Seed);
             if (options.Record is not null)
-                ReplayNotes.NoteBot(host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
+                ReplayNotes.Begin(host.StartRecording(), options.Autoplay, AutoPilotStyle.Careful);
         }
         else
         {

@@ -9,8 +9,9 @@ namespace FreezeDash.Platform.Animation;
 /// <see cref="Animator"/> on the same object (or a parent) and poses its bones from that state. Bones are
 /// transforms whose rest pose is kept so that poses are offsets from it. With a <see cref="CullRadius"/>, a
 /// figure the active camera cannot see keeps advancing but is not posed; <see cref="CatchUp"/> poses it from
-/// its state when something is about to read its bones (a ragdoll taking over), so that what they hold is the
-/// same as if it had been posed every frame.
+/// its state when something is about to read its bones (a ragdoll taking over, a connected ragdoll pulling towards
+/// them), so that what they hold is the same as if it had been posed every frame. <see cref="Scene.NeverPose"/>
+/// treats every such figure as out of view.
 /// </summary>
 public abstract class PoseDriver : Component
 {
@@ -76,8 +77,8 @@ public abstract class PoseDriver : Component
         if (!Driving || Animator is null)
             return;
         Advance(Animator, dt);
-        if (CullRadius > 0f && Scene.ActiveCamera is { } camera &&
-            !camera.MaySee(Transform.Position + new Vector3(0f, CullLift, 0f), CullRadius))
+        if (CullRadius > 0f && (Scene.NeverPose || (Scene.ActiveCamera is { } camera &&
+            !camera.MaySee(Transform.Position + new Vector3(0f, CullLift, 0f), CullRadius))))
         {
             _stale = true;
             return;

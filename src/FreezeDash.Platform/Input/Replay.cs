@@ -6,15 +6,18 @@ using FreezeDash.Platform.Storage;
 namespace FreezeDash.Platform.Input;
 
 /// <summary>
-/// A recorded match: the generator's seed, the progress and cohort it started from, notes from the host (the
-/// outcome, whether a bot played) and the input of every frame, run-length coded. Saved as a small text
+/// A recorded match: the build that recorded it, the generator's seed, the progress and cohort it started from,
+/// notes from the host (the outcome, whether a bot played) and the input of every frame, run-length coded. Saved as a small text
 /// file (see <see cref="Write"/>); <see cref="Load"/> refuses anything damaged or foreign with a
 /// <see cref="ReplayFormatException"/>.
 /// </summary>
 public sealed class Replay
 {
     public const string Magic = "freezedash-replay";
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The last format that named no build.</summary>
+    private const int UnstampedVersion = 1;
 
     /// <summary>Game frames a replay holds at most: a day of play at the host's 120 frames a second.</summary>
     public const long MaxFrames = 24L * 3600 * 120;
@@ -34,6 +37,12 @@ public sealed class Replay
     private readonly Dictionary<string, int> _noteLines = new(StringComparer.Ordinal);
 
     public int Seed { get; set; }
+
+    /// <summary>
+    /// The build that recorded it (see <see cref="BuildStamp"/>): a seed and the input decide a match only within
+    /// one build, so a host plays only replays of its own. Written as it is; required to write.
+    /// </summary>
+    public string Build { get; set; } = "";
 
     public string Cohort { get; set; } = "";
 
@@ -73,7 +82,8 @@ public sealed class Replay
     public int LineOfNote(string key) => _noteLines.GetValueOrDefault(key);
 
     /// <summary>
-    /// The text form, one item a line: <c>freezedash-replay 1</c>; <c>seed N</c>; <c>cohort NAME</c> (<c>-</c> for
+    /// The text form, one item a line: <c>freezedash-replay 2</c>; <c>build VERSION HASH</c> (see
+    /// <see cref="BuildStamp"/>); <c>seed N</c>; <c>cohort NAME</c> (<c>-</c> for
     /// none); <c>pref KEY N</c> per stored integer; <c>note KEY TEXT</c> per note; <c>frames N</c>; then one line per
     /// run of equal frames, <c>COUNT X Y DOWN KEYS SX SY WIDTH HEIGHT PAUSED</c> (pointer in pixels from the
     /// bottom left, DOWN and PAUSED 0 or 1, KEYS the held keys joined by <c>+</c> or <c>-</c> for none, the
@@ -82,6 +92,8 @@ public sealed class Replay
     /// </summary>
     public void Write(TextWriter writer)
     {
+        if (!BuildStamp.IsWellFormed(Build))
+            throw new InvalidOperationException($"a replay names the build that recorded it ('VERSION HASH'), not '{Build}'");
         var hash = new LineHash();
         void Line(string s)
         {
@@ -91,6 +103,7 @@ public sealed class Replay
         }
 
         Line($"{Magic} {Version}");
+        Line("build " + Build);
         Line("seed " + Num(Seed));
         Line("cohort " + (Cohort.Length == 0 ? "-" : Cohort));
         foreach (var (k, v) in Prefs)
@@ -124,6 +137,20 @@ public sealed class Replay
         }
     }
 
+    /// <summary>
+    /// <see cref="Load(string)"/>, then refuses a replay recorded by a build other than <paramref name="build"/>
+    /// (see <see cref="BuildStamp"/>): another build may play the same seed and input to another end.
+    /// </summary>
+    public static Replay Load(string path, string build)
+    {
+        var replay = Load(path);
+        if (replay.Build != build)
+            throw new ReplayFormatException(
+                $"{UntrustedText.Escape(path)} was recorded by another build ({replay.Build}; this is {build}): a match plays " +
+                "the same only on the build that recorded it, so it cannot be played here");
+        return replay;
+    }
+
     /// <summary>Reads the text form; <paramref name="name"/> names the source in messages.</summary>
     public static Replay Parse(string text, string name)
     {
@@ -133,6 +160,9 @@ public sealed class Replay
         var first = firstLine.Split(' ');
         if (first.Length != 2 || first[0] != Magic)
             throw new ReplayFormatException($"{name} is not a FreezeDash replay (its first line is not '{Magic} {Version}')");
+        if (first[1] == UnstampedVersion.ToString(CultureInfo.InvariantCulture))
+            throw new ReplayFormatException($"{name} is a replay in format {UnstampedVersion}, which does not name the build that recorded it: " +
+                "a match plays the same only on the build it was recorded with, so it cannot be played");
         if (!int.TryParse(first[1], NumberStyles.None, CultureInfo.InvariantCulture, out var version) || version != Version)
             throw new ReplayFormatException($"{name} is a replay in format {UntrustedText.Escape(Shorten(first[1]))}; this build reads format {Version} only");
 
@@ -159,6 +189,9 @@ public sealed class Replay
             var p = Next(out var raw);
             switch (p[0])
             {
+                case "build" when p.Length == 3 && r.Build.Length == 0 && BuildStamp.IsWellFormed(p[1] + " " + p[2]):
+                    r.Build = p[1] + " " + p[2];
+                    break;
                 case "seed" when p.Length == 2 && int.TryParse(p[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
                     r.Seed = seed;
                     break;
@@ -179,6 +212,8 @@ public sealed class Replay
                 case "frames" when p.Length == 2 && long.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n):
                     if (n > MaxFrames)
                         throw Damaged($"{n} frames is more than a replay holds ({MaxFrames}, a day of play)");
+                    if (r.Build.Length == 0)
+                        throw Damaged("no 'build' line names the build that recorded it");
                     declared = n;
                     framesLine = lines.Number;
                     break;

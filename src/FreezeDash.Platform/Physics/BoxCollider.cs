@@ -20,4 +20,7 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreatePrimitive() =>
         new BoxShape(MathF.Max(_size.X, 1e-3f), MathF.Max(_size.Y, 1e-3f), MathF.Max(_size.Z, 1e-3f));
+
+    internal override bool Fits(RigidBodyShape primitive) =>
+        primitive is BoxShape b && b.Size == new Jitter2.LinearMath.JVector(MathF.Max(_size.X, 1e-3f), MathF.Max(_size.Y, 1e-3f), MathF.Max(_size.Z, 1e-3f));
 }

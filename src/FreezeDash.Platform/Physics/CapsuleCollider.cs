@@ -34,4 +34,10 @@ public sealed class CapsuleCollider : Collider
         // Jitter's length runs between the cap centres; a height below two radii is a sphere.
         return new CapsuleShape(r, MathF.Max(_height - 2f * r, 0f));
     }
+
+    internal override bool Fits(RigidBodyShape primitive)
+    {
+        var r = MathF.Max(_radius, 1e-3f);
+        return primitive is CapsuleShape c && c.Radius == r && c.Length == MathF.Max(_height - 2f * r, 0f);
+    }
 }

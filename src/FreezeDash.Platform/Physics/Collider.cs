@@ -84,6 +84,13 @@ public abstract class Collider : Component
     /// <summary>The primitive in the collider's own space, before offset and scale.</summary>
     internal abstract RigidBodyShape CreatePrimitive();
 
+    /// <summary>Whether <paramref name="primitive"/> is the one <see cref="CreatePrimitive"/> would make now.</summary>
+    internal abstract bool Fits(RigidBodyShape primitive);
+
+    /// <summary>A shape kept from a limp ragdoll's earlier part, to take instead of a new one when it fits (see
+    /// <see cref="PhysicsWorld"/>'s pool); cleared once the collider joins the world.</summary>
+    internal ColliderShape? SpareShape { get; set; }
+
     protected void Reshape()
     {
         if (Created && Id != 0)

@@ -24,7 +24,8 @@ internal sealed class ColliderShape : TransformedShape
         Collider = collider;
     }
 
-    public Collider Collider { get; }
+    /// <summary>The collider it is the shape of (another one's after a spare shape is handed on).</summary>
+    public Collider Collider { get; set; }
 
     public int Layer { get; set; }
 

@@ -1,4 +1,5 @@
 using FreezeDash.Platform.Scenes;
+using Jitter2.Dynamics;
 
 namespace FreezeDash.Platform.Physics;
 
@@ -28,8 +29,13 @@ public sealed partial class PhysicsWorld
             return;
         }
         var t = rb.Transform;
-        var body = _world.CreateRigidBody();
-        BodiesMade++;
+        var body = rb.SpareBody;
+        rb.SpareBody = null;
+        if (body is null)
+        {
+            body = _world.CreateRigidBody();
+            BodiesMade++;
+        }
         body.Tag = rb;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
@@ -155,6 +161,18 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         rb.Moved = false;
         rb.PendingMove = null;
+        if (rb.Parking)
+        {
+            // Kept, shapeless, still and asleep, with its joints: it touches nothing until it is handed out again.
+            body.Tag = null;
+            // Dynamic and weightless, so that it may sleep (a kinematic body never does) and never falls.
+            body.MotionType = MotionType.Dynamic;
+            body.AffectedByGravity = false;
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            body.SetActivationState(false);
+            return;
+        }
         // Removing the body removes its joints too.
         _world.Remove(body);
     }

@@ -63,7 +63,8 @@ public sealed partial class PhysicsWorld
     {
         _membership++;
         var frame = owner?.Transform ?? c.Transform;
-        var shape = BuildShape(c, frame);
+        var shape = c.SpareShape is { } spare && owner is not null && c.Fits(spare.OriginalShape) ? Refit(spare, c, frame) : BuildShape(c, frame);
+        c.SpareShape = null;
         c.Shape = shape;
         c.Body = owner;
         c.PlacedStamp = ChainStamp(c.Transform);
@@ -151,6 +152,21 @@ public sealed partial class PhysicsWorld
             IsTrigger = c.IsTrigger,
             Group = c.Group,
         };
+    }
+
+    /// <summary>A spare shape of the same primitive, made the collider's own as <see cref="BuildShape"/> would make it.</summary>
+    private static ColliderShape Refit(ColliderShape shape, Collider c, Transform frame)
+    {
+        var inverse = default(FrameInverse);
+        Placement(c, frame, ref inverse, out var translation, out var linear);
+        shape.Collider = c;
+        shape.Translation = translation;
+        shape.Transformation = linear;
+        shape.Layer = c.Object.Layer;
+        shape.IsTrigger = c.IsTrigger;
+        shape.Group = c.Group;
+        shape.Carrier = null;
+        return shape;
     }
 
     /// <summary>The collider's shape placement in the frame of its body: offset, the object's placement

@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld
         rb.SyncedStamp = ChainStamp(rb.Transform);
     }
 
-    /// <summary>Before the world step: what the game changed goes into the bodies.</summary>
+    /// <summary>Before the world step: what the game changed goes into the bodies. An asleep body that nothing
+    /// moved, set or pushed, and whose colliders sit on its own object, is left as it is.</summary>
     private void PushTransforms(float dt)
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -32,6 +33,9 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var t = rb.Transform;
             var stamp = ChainStamp(t);
+            if (!body.IsActive && stamp <= rb.SyncedStamp && rb.PendingMove is null && rb.PendingImpulse == Vector3.Zero &&
+                !rb.VelocityDirty && !rb.AngularDirty && CollidersOnItself(rb))
+                continue;
             if (rb.IsEffectivelyKinematic)
             {
                 if (rb.PendingMove is { } target)
@@ -112,6 +116,17 @@ public sealed partial class PhysicsWorld
             }
             c.PlacedStamp = cs;
         }
+    }
+
+    private static bool CollidersOnItself(Rigidbody rb)
+    {
+        var colliders = rb.Colliders;
+        for (var k = 0; k < colliders.Count; k++)
+        {
+            if (colliders[k].Transform != rb.Transform)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Right after the world step, as Jitter sets the bounds of its awake bodies' shapes at the end of
@@ -197,7 +212,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the world step: dynamic bodies' poses go to their objects, and each body's own
-    /// velocity (without its move) is recorded.</summary>
+    /// velocity (without its move) is recorded. An asleep body on a root object that was not moved has nothing
+    /// to write, and its stamps stand as the push left them (only bodies above it could have written its chain).</summary>
     private void PullTransforms()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -208,6 +224,12 @@ public sealed partial class PhysicsWorld
             var velocity = body.Velocity.ToNumerics();
             rb.MotionVelocity = velocity;
             rb.MotionAngularVelocity = body.AngularVelocity.ToNumerics();
+            if (!body.IsActive && !rb.Moved && rb.Depth == 0)
+            {
+                rb.WrittenStamp = t.Stamp;
+                rb.SetVelocityFromStep(velocity, rb.MotionAngularVelocity);
+                continue;
+            }
             if (!rb.IsEffectivelyKinematic)
             {
                 if (rb.Moved)

@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f)
             return;
+        _steps++;
         _world.Gravity = Gravity.ToJitter();
         var probe = _scene.Probe;
         PushTransforms(dt);

@@ -8,10 +8,12 @@ public sealed partial class Ragdoll
     /// <summary>
     /// Soft pull towards the animated pose: each part's target is its parent part's simulated pose (or, for
     /// the top part, its parent object) carrying the local placement the animation last wrote (its rest
-    /// placement if nothing wrote one since the set-up).
+    /// placement if nothing wrote one since the set-up); a figure its driver left unposed is posed first.
     /// </summary>
     private void PullTowardsPose(float dt)
     {
+        // The pose it pulls towards is this frame's, even of a figure left unposed (out of view, or never posed).
+        _driver?.CatchUp();
         var k = Math.Clamp(ConnectStrength, 0f, 1f);
         for (var i = 0; i < _parts.Count; i++)
         {

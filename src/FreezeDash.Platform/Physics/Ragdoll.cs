@@ -1,7 +1,6 @@
 using System.Numerics;
 using FreezeDash.Platform.Animation;
 using FreezeDash.Platform.Scenes;
-using Jitter2.Dynamics.Constraints;
 
 namespace FreezeDash.Platform.Physics;
 
@@ -22,12 +21,16 @@ namespace FreezeDash.Platform.Physics;
 /// <see cref="Connected"/>); off: the parts return to their rest placement, leave the world and follow the
 /// animation again. <see cref="Connected"/> (while ragdolled): each step the parts are pulled softly towards
 /// the pose the animation gives them.</para>
+/// <para>Parts that leave the world together (at rest, or standing up) park their Jitter bodies, shapes and
+/// joints in the physics world's pool, and parts entering it take a parked kit of a ragdoll of the same layout
+/// when there is one (see <see cref="PhysicsWorld"/>).</para>
 /// </summary>
 public sealed partial class Ragdoll : Component
 {
     private readonly List<Part> _parts = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Constraint> _constraints = new();
+    private PhysicsWorld.RagdollKit? _kit;
+    private int[] _layout = [];
     private readonly List<Collider> _scratch = new();
     private readonly List<Jitter2.Dynamics.RigidBody?> _jointBodies = new();
     private PoseDriver? _driver;
@@ -39,6 +42,7 @@ public sealed partial class Ragdoll : Component
     private bool _resting;
     private float _still;
     private float _limp;
+    private long _enteredAt = -1;
 
     /// <summary>Seconds a limp, unconnected ragdoll's parts must stay still before it comes to rest.</summary>
     public const float SettleTime = 0.25f;
@@ -166,6 +170,9 @@ public sealed partial class Ragdoll : Component
 
         CollectParts(root, -1);
         ResolveJoints();
+        _layout = new int[_parts.Count];
+        for (var i = 0; i < _parts.Count; i++)
+            _layout[i] = (_parts[i].Parent + 1) * 4 + (_parts[i].Joint is { } j ? 1 + (int)j.Kind : 0);
         var volume = 0f;
         foreach (var p in _parts)
             volume += p.Volume;
@@ -195,7 +202,7 @@ public sealed partial class Ragdoll : Component
         {
             if (_bodies[i].Body != _jointBodies[i])
             {
-                BuildJoints();
+                BuildJoints(reuse: false);
                 break;
             }
         }
@@ -213,12 +220,8 @@ public sealed partial class Ragdoll : Component
         _still = IsStill() ? _still + dt : 0f;
         if (_still < SettleTime - 1e-4f && !(_limp >= MaxLimpTime && IsLying()))
             return;
-        RemoveJoints();
         _resting = true;
-        foreach (var rb in _bodies)
-            rb.Dormant = true;
-        for (var i = 0; i < _jointBodies.Count; i++)
-            _jointBodies[i] = null;
+        LeaveWorld();
         Physics.SetLimp(this, false);
     }
 
@@ -249,9 +252,8 @@ public sealed partial class Ragdoll : Component
         {
             rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;
-            rb.Dormant = false;
         }
-        BuildJoints();
+        EnterWorld();
         Physics.SetLimp(this, true);
     }
 
@@ -293,9 +295,8 @@ public sealed partial class Ragdoll : Component
                 rb.IsKinematic = false;
                 rb.Velocity = linear + Vector3.Cross(angular, rb.Transform.Position - pivot);
                 rb.AngularVelocity = angular;
-                rb.Dormant = false;
             }
-            BuildJoints();
+            EnterWorld();
         }
         else
         {
@@ -313,19 +314,84 @@ public sealed partial class Ragdoll : Component
             {
                 rb.IgnoreTransformWrites = false;
                 rb.IsKinematic = true;
-                rb.Dormant = true;
-                rb.SetVelocityFromStep(Vector3.Zero, Vector3.Zero);
             }
-            RemoveJoints();
-            for (var i = 0; i < _jointBodies.Count; i++)
-                _jointBodies[i] = null;
+            LeaveWorld();
+            foreach (var rb in _bodies)
+                rb.SetVelocityFromStep(Vector3.Zero, Vector3.Zero);
         }
         Physics.SetLimp(this, _ragdolled);
         ApplyDriving();
     }
 
+    /// <summary>Puts the parts in the world with a parked kit's bodies and shapes when the pool has one for this
+    /// layout (its joints made again for the parts as they stand), else with new ones.</summary>
+    private void EnterWorld()
+    {
+        _kit = Physics.TakeKit(_layout);
+        // A parked body wakes in the next step, not at once as a new one is awake: until then it counts as awake.
+        _enteredAt = Physics.StepCount;
+        var spare = _kit.Bodies.Count == _bodies.Count;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (spare)
+            {
+                rb.SpareBody = _kit.Bodies[i];
+                if (_kit.Shapes[i] is { } shape && rb.Object.Get<Collider>() is { } c)
+                    c.SpareShape = shape;
+            }
+            rb.Dormant = false;
+        }
+        var reuse = spare;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.Object.Get<Collider>()?.SpareShape = null;
+            if (spare && rb.Body != _kit.Bodies[i])
+                reuse = false;
+            // A part that did not join the world (disabled meanwhile) leaves its spare body unused: it goes.
+            if (rb.SpareBody is { } left)
+            {
+                rb.SpareBody = null;
+                Physics.World.Remove(left);
+            }
+        }
+        _kit.Bodies.Clear();
+        _kit.Shapes.Clear();
+        BuildJoints(reuse);
+    }
+
+    /// <summary>Takes the parts out of the world; when all of them are in it and joined, their bodies, shapes and
+    /// joints are parked in the pool, else their bodies and joints are removed.</summary>
+    private void LeaveWorld()
+    {
+        var kit = _kit;
+        var whole = kit is not null && kit.Joints.Count > 0;
+        for (var i = 0; i < _bodies.Count && whole; i++)
+            whole = _bodies[i].Body is { } b && b == _jointBodies[i];
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (whole)
+            {
+                kit!.Bodies.Add(rb.Body!);
+                kit.Shapes.Add(rb.Colliders.Count == 1 ? rb.Colliders[0].Shape : null);
+                rb.Parking = true;
+            }
+            rb.Dormant = true;
+            rb.Parking = false;
+        }
+        if (whole)
+            Physics.ParkKit(kit!);
+        else
+            RemoveJoints();
+        _kit = null;
+        for (var i = 0; i < _jointBodies.Count; i++)
+            _jointBodies[i] = null;
+    }
+
     /// <summary>True while the ragdoll is awake and within <see cref="RaiseTime"/> of going limp.</summary>
-    internal bool NeedsRaisedSolver => _limp < RaiseTime && IsAwake;
+    internal bool NeedsRaisedSolver => _limp < RaiseTime && (IsAwake || (_enteredAt == Physics.StepCount - 1 && _kit is not null));
 
     /// <summary>True while any part's body is simulated and awake.</summary>
     internal bool IsAwake

@@ -128,6 +128,14 @@ public sealed class Rigidbody : Component
 
     internal JBody? Body { get; set; }
 
+    /// <summary>A body kept from a limp ragdoll's earlier part, to take instead of a new one when this one next
+    /// joins the world (see <see cref="PhysicsWorld"/>'s pool).</summary>
+    internal JBody? SpareBody { get; set; }
+
+    /// <summary>While set, leaving the world keeps the Jitter body (with its joints) for reuse instead of removing
+    /// it (a ragdoll part parked with its ragdoll's kit).</summary>
+    internal bool Parking { get; set; }
+
     /// <summary>Enabled colliders whose shapes this body holds, in registration order.</summary>
     internal List<Collider> Colliders { get; } = new();
 

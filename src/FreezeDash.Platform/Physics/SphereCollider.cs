@@ -18,4 +18,6 @@ public sealed class SphereCollider : Collider
     }
 
     internal override RigidBodyShape CreatePrimitive() => new SphereShape(MathF.Max(_radius, 1e-3f));
+
+    internal override bool Fits(RigidBodyShape primitive) => primitive is SphereShape s && s.Radius == MathF.Max(_radius, 1e-3f);
 }

@@ -221,6 +221,8 @@ public sealed partial class Scene
             if (!t.Object.Persistent)
                 RemoveNow(t.Object);
         }
+        // A match takes only ragdoll kits of its own making.
+        Physics.EmptyPool();
         _delayedRemovals.Clear();
         _pendingCreate.Clear();
         foreach (var parked in _spares.Values)

@@ -270,6 +270,14 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>
+    /// Poses no figure that may go unposed out of view (a <see cref="Animation.PoseDriver.CullRadius"/>) and moves
+    /// no crowd, as if no camera saw them: their state still advances, and a ragdoll taking over poses its figure
+    /// first. No collider follows such a bone, so a match ends as it would posed; for runs that want only the
+    /// outcome (the bench, the simulator). Off by default: the headless host of the tests poses what it sees.
+    /// </summary>
+    public bool NeverPose { get; set; }
+
     /// <summary>Every camera of the scene, active or not, in creation order (kept by the cameras themselves).</summary>
     internal List<Camera> Cameras { get; } = new();
 

@@ -26,12 +26,13 @@ public class RagdollTests
 
     /// <summary>A runner: an upright capsule body with a small humanoid of collider parts under "ragdollRoot".</summary>
     private static (PhysicsScene Scene, Ragdoll Ragdoll, SceneObject Runner) Humanoid(
-        IReadOnlyList<RagdollJoint>? joints = null, Func<SceneObject, PoseDriver>? driver = null)
+        IReadOnlyList<RagdollJoint>? joints = null, Func<SceneObject, PoseDriver>? driver = null, PhysicsScene? into = null, float x = 0f)
     {
-        var s = new PhysicsScene();
-        s.Floor();
+        var s = into ?? new PhysicsScene();
+        if (into is null)
+            s.Floor();
         var runner = s.Scene.CreateObject("runner");
-        runner.Transform.Position = new Vector3(0, 1, 0);
+        runner.Transform.Position = new Vector3(x, 1, 0);
         var capsule = runner.Add<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 2f;
@@ -231,6 +232,46 @@ public class RagdollTests
         var pose = ragdoll.Parts.Select(p => (p.Transform.Position, p.Transform.Rotation)).ToArray();
         s.Steps(50);
         Assert.Equal(pose, ragdoll.Parts.Select(p => (p.Transform.Position, p.Transform.Rotation)));
+    }
+
+    [Fact]
+    public void RagdollsAtRest_ParkTheirKits_WhichTheNextToGoLimpTakeOldestFirst_AndAReloadEmpties()
+    {
+        var (s, first, _) = Humanoid();
+        var second = Humanoid(into: s, x: 3f).Ragdoll;
+        var third = Humanoid(into: s, x: -3f).Ragdoll;
+        foreach (var r in new[] { first, second, third })
+            r.Get<CapsuleCollider>()!.Enabled = false;
+        var bones = Bones(third);
+        first.Ragdolled = true;
+        s.Steps(1);
+        var firstBodies = first.Parts.Select(p => p.Body!).ToList();
+        second.Ragdolled = true;
+        s.Steps(400);
+        Assert.True(first.Resting && second.Resting);
+        Assert.Equal(2, s.World.SpareRagdollCount);
+        var made = s.World.BodiesMade;
+
+        third.Ragdolled = true;
+        third.AddImpulse(new Vector3(0, 0, 15f));
+        s.Steps(1);
+
+        // The first kit parked, body for body, and no body made.
+        Assert.Equal(firstBodies, third.Parts.Select(p => p.Body!));
+        Assert.Equal(made, s.World.BodiesMade);
+        Assert.Equal(1, s.World.SpareRagdollCount);
+        Assert.Equal(PhysicsWorld.LimpSubsteps, s.World.World.SubstepCount);
+        // It falls and lies as a ragdoll of its own bodies would, joints held, where it stood.
+        s.Steps(300);
+        Assert.All(third.Parts, p => Assert.InRange(p.Transform.Position.Y, -0.02f, 0.5f));
+        Assert.All(third.Parts, p => Assert.InRange(p.Transform.Position.X, -4f, -2f));
+        Assert.Equal(bones, Bones(third), (a, b) => MathF.Abs(a - b) < 0.03f);
+
+        s.Scene.RequestReload();
+        s.Steps(1);
+        Assert.Equal(0, s.World.SpareRagdollCount);
+        // Jitter keeps only its own fixed body: the parked ones went with their kits.
+        Assert.Single(s.World.World.RigidBodies);
     }
 
     [Fact]
@@ -439,6 +480,37 @@ public class RagdollTests
         s.Steps(2);
         Assert.False(lift.IsStale);
         Assert.Equal((rest + new Vector3(0, LiftPose.Step * lift.Frames, 0)).Y, hips.Transform.LocalPosition.Y, 5);
+    }
+
+    [Fact]
+    public void ConnectedRagdoll_OfAFigureNeverPosed_PullsTowardsThePoseOfThisFrame_AsIfPosed()
+    {
+        static (float Hips, bool Stale) Pulled(bool neverPose)
+        {
+            var (s, ragdoll, runner) = Humanoid(driver: o =>
+            {
+                o.Add<Animator>();
+                var lift = o.Add<LiftPose>();
+                lift.CullRadius = 1.5f;
+                return lift;
+            });
+            s.Scene.NeverPose = neverPose;
+            runner.Get<Rigidbody>()!.IsKinematic = true;
+            ragdoll.Ragdolled = true;
+            ragdoll.Connected = true;
+            s.Steps(60);
+            // Where physics has it (a posed figure's transform shows the pose written after the step).
+            return (ragdoll.Parts.First(p => p.Name == "hips").Body!.Position.Y, runner.Get<LiftPose>()!.IsStale);
+        }
+
+        var posed = Pulled(neverPose: false);
+        var never = Pulled(neverPose: true);
+
+        // Left unposed every frame, yet pulled up with the lifting pose (0.6 m in 60 frames) as the posed one is.
+        Assert.True(never.Stale);
+        Assert.False(posed.Stale);
+        Assert.True(posed.Hips > 1.3f, $"posed hips at {posed.Hips}");
+        Assert.Equal(posed.Hips, never.Hips, 4);
     }
 
     /// <summary>Raises the hips a little more each frame it advances.</summary>

@@ -6,6 +6,48 @@ namespace FreezeDash.Engine.Tests.Physics;
 
 public sealed class TransformSyncTests
 {
+    /// <summary>An asleep body is skipped by the push and the pull only while nothing touches it: placed, set
+    /// moving, pushed, moved to, or (kinematic) its object moved, it acts on the next step.</summary>
+    [Theory]
+    [InlineData("placed")]
+    [InlineData("velocity")]
+    [InlineData("impulse")]
+    [InlineData("move")]
+    [InlineData("kinematic placed")]
+    public void AsleepBody_TouchedByTheGame_ActsOnTheNextStep(string touch)
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var crate = s.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var rb = crate.Add<Rigidbody>();
+        rb.IsKinematic = touch.StartsWith("kinematic", StringComparison.Ordinal);
+        s.Steps(200);
+        Assert.False(rb.Body!.IsActive);
+        var rest = crate.Transform.Position;
+        s.Steps(3);
+        Assert.Equal(rest, crate.Transform.Position);
+
+        switch (touch)
+        {
+            case "placed" or "kinematic placed":
+                crate.Transform.Position = rest + new Vector3(1f, 0, 0);
+                break;
+            case "velocity":
+                rb.Velocity = new Vector3(3f, 0, 0);
+                break;
+            case "impulse":
+                rb.AddImpulse(new Vector3(3f, 0, 0));
+                break;
+            case "move":
+                rb.MoveTo(rest + new Vector3(0.05f, 0, 0));
+                break;
+        }
+        s.Steps(1);
+
+        Assert.True(rb.Body!.Position.X > rest.X + 0.02f, $"{touch}: the body stayed at {rb.Body.Position.X}");
+        Assert.True(crate.Transform.Position.X > rest.X + 0.02f, $"{touch}: the object stayed at {crate.Transform.Position.X}");
+    }
+
     /// <summary>
     /// A floating box under one holder is moved under another. The holders were written to a different number
     /// of times, chosen so that a count of writes added up along the chain reads the same before and after the

@@ -80,7 +80,7 @@ public sealed class JitProfileTests : IDisposable
         var planted = Path.Combine(Directory.CreateDirectory(Path.Combine(Cache, "freezedash")).FullName, JitProfile.FileName);
         File.WriteAllText(Victim, "precious");
         File.CreateSymbolicLink(planted, Victim);
-        var body = "freezedash-replay 1\nseed 4\nframes 0\n";
+        var body = $"freezedash-replay 2\nbuild {FreezeDash.Content.Autoplay.ReplayNotes.Build}\nseed 4\nframes 0\n";
         var h = 14695981039346656037UL;
         foreach (var b in System.Text.Encoding.UTF8.GetBytes(body))
             h = (h ^ b) * 1099511628211UL;

@@ -171,13 +171,39 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("1.0.0 0123456789abcdef", "recorded by another build (1.0.0 0123456789abcdef; this is ")]
+    [InlineData("", "format 1, which does not name the build")]
+    public void Replay_OfAnotherBuild_OrOfNoBuild_IsRefusedBeforeAnyWindow_WithExit3(string build, string reason)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"freezedash-build-{Environment.ProcessId}-{build.Length}.replay");
+        var body = build.Length > 0
+            ? $"freezedash-replay 2\nbuild {build}\nseed 4\ncohort -\nframes 2\n2 0 0 0 - 0 0 1280 720 0\n"
+            : "freezedash-replay 1\nseed 4\ncohort -\nframes 2\n2 0 0 0 - 0 0 1280 720 0\n";
+        var h = 14695981039346656037UL;
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(body))
+            h = (h ^ b) * 1099511628211UL;
+        File.WriteAllText(path, body + $"end {h:x16}\n");
+        try
+        {
+            var r = DesktopProcess.Run(["--replay", path], new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+            Assert.Equal(3, r.ExitCode);
+            Assert.Contains(reason, r.StdErr);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
     [InlineData("seed 4", "the contents do not match the hash")]
     // A line that would retitle the terminal and hide the rest: shown escaped.
     [InlineData("seed 4\u001b]0;owned\u0007\u001b[2J\0", @"'seed 4\x1b]0;owned\x07\x1b[2J\x00' holds a control character")]
     public void Replay_Damaged_IsRefusedBeforeAnyWindow_WithExit3_ItsTextShownEscaped(string seedLine, string reason)
     {
         var path = Path.Combine(Path.GetTempPath(), $"freezedash-damaged-{Environment.ProcessId}.replay");
-        File.WriteAllText(path, $"freezedash-replay 1\n{seedLine}\nframes 2\n2 0 0 0 - 0 0 1280 720 0\nend 0123456789abcdef\n");
+        File.WriteAllText(path, $"freezedash-replay 2\nbuild {FreezeDash.Content.Autoplay.ReplayNotes.Build}\n{seedLine}\nframes 2\n2 0 0 0 - 0 0 1280 720 0\nend 0123456789abcdef\n");
         try
         {
             var r = DesktopProcess.Run(["--replay", path], new Dictionary<string, string?> { ["DISPLAY"] = null });

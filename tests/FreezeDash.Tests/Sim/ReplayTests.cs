@@ -46,16 +46,77 @@ public sealed class ReplayTests
             recording.Save(otherwise);
             var notAReplay = Path.Combine(folder.FullName, "notes.txt");
             File.WriteAllText(notAReplay, "not a replay\n");
+            recording.Notes.Remove("outcome");
+            recording.Build = ReplayNotes.Build[..^16] + "0123456789abcdef";
+            var otherBuild = Path.Combine(folder.FullName, "other-build.replay");
+            recording.Save(otherBuild);
 
             Assert.Equal(0, Program.PlayReplay(asRecorded));
             Assert.Equal(Program.ReplayDifferedExitCode, Program.PlayReplay(otherwise));
             Assert.Equal(4, Program.ReplayDifferedExitCode);
             Assert.Equal(3, Program.PlayReplay(notAReplay));
+            // Played, it would end as recorded or not by chance: it is not played at all.
+            var refusal = Assert.Throws<ReplayFormatException>(() => Replay.Load(otherBuild, ReplayNotes.Build));
+            Assert.Contains("recorded by another build", refusal.Message);
+            Assert.Contains(ReplayNotes.Build, refusal.Message);
+            Assert.Equal(3, Program.PlayReplay(otherBuild));
         }
         finally
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task SeededMatch_RecordedInAFreshProcess_IsTheSameAsAfterOtherMatchesInThisOne()
+    {
+        string[] args = ["--levels", "4", "--seed", "3", "--bot", "reckless"];
+        var folder = Directory.CreateTempSubdirectory("fd-fresh");
+        try
+        {
+            var fresh = Path.Combine(folder.FullName, "fresh.replay");
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "FreezeDash.Sim.dll"));
+            foreach (var a in (string[])[.. args, "--record", fresh])
+                psi.ArgumentList.Add(a);
+            using var sim = System.Diagnostics.Process.Start(psi)!;
+            var stderr = sim.StandardError.ReadToEndAsync();
+            _ = await sim.StandardOutput.ReadToEndAsync();
+            Assert.True(sim.WaitForExit(120_000), "the simulator did not end");
+            Assert.True(sim.ExitCode == 0, await stderr);
+
+            // Here, after matches whose runners went limp, came to rest and were shot again.
+            for (var i = 0; i < 2; i++)
+                MatchRunner.Play(new MatchJob(5 + i, i, 11 + i, AutoPilotStyle.Reckless, 1, 1, 0), record: false, out _);
+            MatchRunner.Play(Coordinator.Jobs(SimOptions.Parse(args))[0], record: true, out var here);
+            var text = new StringWriter();
+            here!.Write(text);
+
+            Assert.Equal(File.ReadAllText(fresh), text.ToString());
+            Assert.Contains("outcome", here.Notes.Keys);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(3, 22)]
+    public void Match_NeverPosed_EndsAsThePosedOne_EveryRunnerWhereItStood(int level, int index)
+    {
+        // A balance match poses no figure; its recording, which the window may play, poses what the camera sees.
+        var job = new MatchJob(level, index, MatchJob.SeedFor(1, level, index), AutoPilotStyle.Careful, 1, 1, 0);
+        var never = MatchRunner.Play(job, record: false, out _);
+        var facts = MatchRunner.LastFacts;
+        var positions = MatchRunner.LastPositions.ToList();
+
+        var posed = MatchRunner.Play(job, record: true, out _);
+
+        Assert.Equal(posed, never);
+        Assert.Equal(MatchRunner.LastFacts, facts);
+        Assert.Equal(MatchRunner.LastPositions, positions);
     }
 
     [Fact]
@@ -77,7 +138,7 @@ public sealed class ReplayFileTests
 {
     private static string Sample()
     {
-        var r = new Replay { Seed = -42, Cohort = "AB3" };
+        var r = new Replay { Seed = -42, Cohort = "AB3", Build = "1.0.0+0123abcd4567 0123456789abcdef" };
         r.Prefs["Levelm"] = 4;
         r.Notes["outcome"] = "level 4: won, place 2, 41.500 s";
         var a = new InputFrame(new(640f, 86.66666f), true, (1 << (int)Key.W) | (1 << (int)Key.A), new(0.25f, -1f), 1280, 720, false);
@@ -96,6 +157,7 @@ public sealed class ReplayFileTests
         var back = Replay.Parse(text, "sample");
 
         Assert.Equal(-42, back.Seed);
+        Assert.Equal("1.0.0+0123abcd4567 0123456789abcdef", back.Build);
         Assert.Equal("AB3", back.Cohort);
         Assert.Equal(4, back.Prefs["Levelm"]);
         Assert.Equal("level 4: won, place 2, 41.500 s", back.Notes["outcome"]);
@@ -114,23 +176,28 @@ public sealed class ReplayFileTests
     {
         { "", "not a FreezeDash replay" },
         { "PNG\n\u0001\u0002", "not a FreezeDash replay" },
-        { "freezedash-replay 2\nseed 1\n", "format 2" },
-        { "cut", "stops at line 8" },
-        { "seed -42|seed 43", "line 9: the contents do not match the hash" },
-        { "3 640 86.66666 1 W+A|3 640 86.66666 1 W+Q", "line 7: '3 640 86.66666 1 W+Q 0.25 -1 1280 720 0' is not a run of frames" },
-        { "3 640 86.66666 1 W+A|0 640 86.66666 1 W+A", "line 7: '0 640" },
-        { "3 640 86.66666 1 W+A|3 1e30 86.66666 1 W+A", "line 7: '3 1e30" },
-        { "0.25 -1 1280 720|0.25 -1 99999 720", "line 7: " },
-        { "0.25 -1 1280 720|7 -1 1280 720", "line 7: " },
-        { "cohort AB3|colour AB3", "line 3: 'colour AB3' is not a header line" },
-        { "cohort AB3|cohort A\u001b]0;owned\u0007B", "line 3: 'cohort A\\x1b]0;owned\\x07B' holds a control character" },
-        { "seed -42|seed -42\0", "line 2: 'seed -42\\x00' holds a control character" },
-        { "frames 4|frames 5", "line 6: it holds 4 frames but says 5" },
-        { "frames 4|frames 3", "line 8: the runs hold more than the 3 frames said on line 6" },
-        { "frames 4|frames 999999999999", "line 6: 999999999999 frames is more than a replay holds" },
-        { "41.500 s|41.500 s" + new string('!', 300), "line 5: the note 'outcome' is longer than 200 characters" },
-        { "trailing", "line 10: there is more after the end line" },
-        { "long line", "line 7: the line is longer than 1024 characters" },
+        { "freezedash-replay 3\nseed 1\n", "format 3" },
+        // Recorded before replays named their build: nothing says it plays the same here.
+        { "freezedash-replay 1\nseed 1\ncohort -\nframes 0\nend 0000000000000000\n", "format 1, which does not name the build" },
+        { "build 1.0.0+0123abcd4567 0123456789abcdef|beild 1.0.0+0123abcd4567 0123456789abcdef", "line 2: 'beild" },
+        { "build 1.0.0+0123abcd4567 0123456789abcdef|build 1.0.0 0123", "line 2: 'build 1.0.0 0123' is not a header line" },
+        { "build 1.0.0+0123abcd4567 0123456789abcdef\n|", "line 6: no 'build' line" },
+        { "cut", "stops at line 9" },
+        { "seed -42|seed 43", "line 10: the contents do not match the hash" },
+        { "3 640 86.66666 1 W+A|3 640 86.66666 1 W+Q", "line 8: '3 640 86.66666 1 W+Q 0.25 -1 1280 720 0' is not a run of frames" },
+        { "3 640 86.66666 1 W+A|0 640 86.66666 1 W+A", "line 8: '0 640" },
+        { "3 640 86.66666 1 W+A|3 1e30 86.66666 1 W+A", "line 8: '3 1e30" },
+        { "0.25 -1 1280 720|0.25 -1 99999 720", "line 8: " },
+        { "0.25 -1 1280 720|7 -1 1280 720", "line 8: " },
+        { "cohort AB3|colour AB3", "line 4: 'colour AB3' is not a header line" },
+        { "cohort AB3|cohort A\u001b]0;owned\u0007B", "line 4: 'cohort A\\x1b]0;owned\\x07B' holds a control character" },
+        { "seed -42|seed -42\0", "line 3: 'seed -42\\x00' holds a control character" },
+        { "frames 4|frames 5", "line 7: it holds 4 frames but says 5" },
+        { "frames 4|frames 3", "line 9: the runs hold more than the 3 frames said on line 7" },
+        { "frames 4|frames 999999999999", "line 7: 999999999999 frames is more than a replay holds" },
+        { "41.500 s|41.500 s" + new string('!', 300), "line 6: the note 'outcome' is longer than 200 characters" },
+        { "trailing", "line 11: there is more after the end line" },
+        { "long line", "line 8: the line is longer than 1024 characters" },
     };
 
     [Theory]
@@ -164,9 +231,21 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void BuildStamp_NamesTheVersion_AndChangesWithTheAssembliesThatPlayAMatch()
+    {
+        var game = typeof(ReplayNotes).Assembly;
+
+        Assert.True(BuildStamp.IsWellFormed(ReplayNotes.Build), ReplayNotes.Build);
+        Assert.Equal(ReplayNotes.Build, BuildStamp.Of(game, typeof(FreezeDash.Game.Characters.Player).Assembly));
+        Assert.NotEqual(BuildStamp.Of(game), BuildStamp.Of(typeof(Program).Assembly));
+        Assert.StartsWith(typeof(Replay).Assembly.GetName().Version!.ToString(3), ReplayNotes.Build, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => new Replay().Write(new StringWriter()));
+    }
+
+    [Fact]
     public void Note_IsWrittenAsOneShortLine_ThatReadsBack()
     {
-        var r = new Replay();
+        var r = new Replay { Build = ReplayNotes.Build };
         r.Notes["outcome"] = "two\nlines\u001b[2J" + new string('x', 500);
         r.Add(default(InputFrame) with { ScreenWidth = 10, ScreenHeight = 10 });
         var w = new StringWriter();

@@ -43,13 +43,13 @@ public sealed class SimCommandLineTests : IDisposable
     [InlineData("99999999999")]
     public void ReplayWithABadRunnersNote_IsRefusedNamingTheLine_WithExit3(string runners)
     {
-        var body = $"freezedash-replay 1\nseed 4\ncohort -\nnote runners {runners}\nframes 2\n2 0 0 0 - 0 0 1280 720 0\n";
+        var body = $"freezedash-replay 2\nbuild {FreezeDash.Content.Autoplay.ReplayNotes.Build}\nseed 4\ncohort -\nnote runners {runners}\nframes 2\n2 0 0 0 - 0 0 1280 720 0\n";
         File.WriteAllText(In("r.replay"), body + $"end {Hash(body):x16}\n");
 
         var r = Run(["--replay", In("r.replay")]);
 
         Assert.Equal(3, r.ExitCode);
-        Assert.Contains("line 4: the runners note", r.StdErr, StringComparison.Ordinal);
+        Assert.Contains("line 5: the runners note", r.StdErr, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", r.StdErr, StringComparison.Ordinal);
     }
 
