@@ -201,7 +201,7 @@ internal sealed partial class DesktopApp
         if (_built.IsCompleted)
             return;
         var scene = warmup.GetAwaiter().GetResult();
-        Raylib.BeginDrawing();
+        // Without BeginDrawing: raylib would count the warm-up into the first frame's time, and the game steps by it.
         SubmitDrawing(scene, paused: false);
         StartupTrace.Mark("warm-up drawn");
     }
