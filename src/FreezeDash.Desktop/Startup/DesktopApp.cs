@@ -26,6 +26,7 @@ internal sealed partial class DesktopApp
     private readonly LaunchOptions _options;
     private readonly Task<SdfGlyphs?> _glyphs;
     private readonly Task<GameHost> _built;
+    private Task<FreezeDash.Platform.Scenes.Scene>? _warmup;
     private GameHost _host = null!;
     private readonly DesktopInput _input = new();
     private readonly GamepadRumble _rumble = new();
@@ -65,6 +66,8 @@ internal sealed partial class DesktopApp
         BotPlays = replay is null ? options.Autoplay : ReplayNotes.ReadBot(replay).Autoplay;
         var reducedMotion = _menu.Settings.ReducedMotion;
         _built = Task.Run(() => Build(options, replay, reducedMotion, map));
+        var (width, height) = WindowSize(options, replay);
+        _warmup = Task.Run(() => DrawWarmup.Build(width, height));
     }
 
     /// <summary>Gives up before <see cref="Open"/> (no window): lets the build finish rather than end the process under it.</summary>
@@ -170,6 +173,7 @@ internal sealed partial class DesktopApp
         _smoothing = new EdgeSmoothing { Enabled = _options.Fxaa };
         _canvas = new CanvasRenderer(_fonts, _renderer.Clock);
         StartupTrace.Mark("font and renderers");
+        WarmUp();
         // Sources start playing at their set-up, in the first frame: the device is attached before it.
         _host = _built.GetAwaiter().GetResult();
         if (_audio is not null)
@@ -183,6 +187,23 @@ internal sealed partial class DesktopApp
         _input.Poll(_host.Services, neutral: true);
         _input.Apply(_host.Services, _host.LiveInput);
         return true;
+    }
+
+    /// <summary>
+    /// While the game's scene is still being built, draws <see cref="DrawWarmup"/>'s scene into the back buffer the
+    /// way a frame is drawn (never shown: the first frame clears it), so that the driver's compiling of each pass's
+    /// programs overlaps the build. Skipped when the scene is already there: the first frame then compiles them.
+    /// </summary>
+    private void WarmUp()
+    {
+        var warmup = _warmup!;
+        _warmup = null;
+        if (_built.IsCompleted)
+            return;
+        var scene = warmup.GetAwaiter().GetResult();
+        // Without BeginDrawing: raylib would count the warm-up into the first frame's time, and the game steps by it.
+        SubmitDrawing(scene, paused: false);
+        StartupTrace.Mark("warm-up drawn");
     }
 
     /// <summary>Runs until the window closes or <see cref="LaunchOptions.QuitAfter"/> passes.</summary>
@@ -357,17 +378,18 @@ internal sealed partial class DesktopApp
     /// Everything between BeginDrawing and EndDrawing: the 3D view, then the game's canvases or, while paused,
     /// the pause menu alone over the dimmed view (a result screen under it would show through).
     /// </summary>
-    public void SubmitDrawing()
+    public void SubmitDrawing() => SubmitDrawing(_host.Scene, Paused);
+
+    private void SubmitDrawing(FreezeDash.Platform.Scenes.Scene scene, bool paused)
     {
         var w = Math.Max(1, Raylib.GetRenderWidth());
         var h = Math.Max(1, Raylib.GetRenderHeight());
-        var scene = _host.Scene;
         _renderer.Prepare(scene);
         var smoothed = _smoothing.Begin(w, h);
         _renderer.Draw(scene, w, h);
         if (smoothed)
             _smoothing.Present();
-        if (Paused)
+        if (paused)
             _menuView.Draw(_menu, w, h);
         else
             _canvas.Draw(scene, w, h);
