@@ -86,15 +86,102 @@ internal sealed class LitShader
         }
         """;
 
-    /// <summary>The same fragment shader, with the colour, unlit and emission from the instance.</summary>
-    private static readonly string InstancedFragmentSource = FragmentSource
-        .Replace("uniform vec4 colDiffuse;", "in vec4 colDiffuse;\nin vec2 material;", StringComparison.Ordinal)
-        .Replace("drawParams.x", "material.x", StringComparison.Ordinal)
-        .Replace("drawParams.y", "material.y", StringComparison.Ordinal);
-
     /// <summary>First vertex attribute location of the per-instance data.</summary>
     public const uint InstanceLocation = 8;
 
+    /// <summary>The draw mode of the sky (instanced draws only; plain draws know the sky by its emission).</summary>
+    public const float ModeSky = 3f;
+
+    /// <summary>Instanced programs, one per mode, indexed by it: lit, flat, blob, sky.</summary>
+    public const int ModeCount = 4;
+
+    // What every instanced fragment program reads of the frame and the instance. Software GL runs both sides of
+    // every branch on every pixel, so each mode is a program of its own instead of a branch on the mode.
+    private const string InstancedFragmentHead = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 localPos;
+        in vec4 fragTint;
+        in vec4 colDiffuse;
+        in vec2 material;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 rimColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform vec3 haze;
+        uniform vec2 fogRange;
+        uniform float groundY;
+        out vec4 finalColor;
+        vec3 fogged(vec3 color, float dist)
+        {
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, haze, fog * fog);
+        }
+
+        """;
+
+    /// <summary>Lit surfaces (unlit and emissive ones too: they mix towards their own colour).</summary>
+    private const string LitFragmentBody = """
+        void main()
+        {
+            vec3 base = colDiffuse.rgb * fragTint.rgb;
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            float foot = mix(0.62, 1.0, smoothstep(0.0, 0.8, fragPos.y - groundY));
+            float ao = fragTint.a * mix(foot, 1.0, clamp(n.y, 0.0, 1.0));
+            float key = clamp((dot(n, -lightDir) + 0.2) / 1.2, 0.0, 1.0);
+            float fill = max(dot(n, -fillDir), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            float edge = 1.0 - max(dot(n, toEye) / max(dist, 0.0001), 0.0);
+            float rim = edge * edge;
+            rim *= rim;
+            vec3 color = base * (ambient * ao + lightColor * key * mix(0.45, 1.0, ao) + fillColor * fill * ao) + rimColor * rim * ao;
+            color = mix(color, base, min(max(material.x, material.y), 1.0));
+            finalColor = vec4(fogged(color, dist), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>Outline hulls: their flat colour in the haze.</summary>
+    private const string FlatFragmentBody = """
+        void main()
+        {
+            finalColor = vec4(fogged(colDiffuse.rgb * fragTint.rgb, length(viewPos - fragPos)), colDiffuse.a);
+        }
+        """;
+
+    private const string BlobFragmentBody = """
+        void main()
+        {
+            float r = length(localPos.xz) * 2.0;
+            float contact = 1.0 - smoothstep(0.0, 0.6, r);
+            float soft = 1.0 - smoothstep(0.2, 1.0, r);
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * min(1.0, soft * 0.45 + contact * 0.75));
+        }
+        """;
+
+    private const string SkyFragmentBody = """
+        void main()
+        {
+            vec3 base = colDiffuse.rgb * fragTint.rgb;
+            vec3 d = normalize(fragPos - viewPos);
+            float up = max(d.y, 0.0);
+            vec3 sky = mix(haze, base, smoothstep(0.0, 0.55, up));
+            float sun = max(dot(d, -lightDir), 0.0);
+            sky += vec3(1.0, 0.85, 0.6) * (pow(sun, 8.0) * 0.25 + pow(sun, 256.0) * 0.9);
+            vec2 uv = d.xz / (up + 0.12) * 1.4;
+            float c = sin(uv.x * 1.7 + uv.y * 0.6) * sin(uv.y * 2.3 - uv.x * 0.5);
+            c = smoothstep(0.35, 0.85, c) * smoothstep(0.02, 0.12, up) * (1.0 - smoothstep(0.45, 0.8, up));
+            finalColor = vec4(mix(sky, vec3(1.0, 0.98, 0.96), c * 0.7), 1.0);
+        }
+        """;
+
+    /// <summary>The plain program's fragment shader: every mode in one, chosen per draw.</summary>
     private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
@@ -118,7 +205,7 @@ internal sealed class LitShader
         void main()
         {
             float mode = drawParams.w;
-            if (mode > 1.5)
+            if (mode > 1.5 && mode < 2.5)
             {
                 // A contact shadow: dense right under the body, fading out softly (no rim) far past it.
                 float r = length(localPos.xz) * 2.0;
@@ -132,7 +219,7 @@ internal sealed class LitShader
             float peak = max(max(fogColor.r, fogColor.g), max(fogColor.b, 0.001));
             vec3 haze = mix(fogColor / peak * 0.92, vec3(1.0), 0.5);
             vec3 base = colDiffuse.rgb * fragTint.rgb;
-            if (drawParams.y > 1.5)
+            if (drawParams.y > 1.5 || mode > 2.5)
             {
                 // The sky: the haze at the horizon up to the material's colour overhead, a glow round the sun
                 // and a band of soft clouds.
@@ -176,10 +263,12 @@ internal sealed class LitShader
         }
         """;
 
+    private static readonly string[] InstancedFragmentBodies = [LitFragmentBody, FlatFragmentBody, BlobFragmentBody, SkyFragmentBody];
+
     private readonly int _drawParams;
     private readonly int _pushOut;
     private readonly FrameUniforms _frameLit;
-    private readonly FrameUniforms _frameInstanced;
+    private readonly FrameUniforms[] _frameInstanced;
     private readonly int _model;
     private readonly int _normal;
     private readonly int _color;
@@ -194,9 +283,15 @@ internal sealed class LitShader
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
-        Instanced = new InstancedProgram(Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource));
+        _programs = new InstancedProgram[ModeCount];
+        _frameInstanced = new FrameUniforms[ModeCount];
+        for (var m = 0; m < ModeCount; m++)
+        {
+            _programs[m] = new InstancedProgram(Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentHead + InstancedFragmentBodies[m]));
+            _frameInstanced[m] = new FrameUniforms(_programs[m].Shader);
+        }
+        _instancedValid = Array.TrueForAll(_programs, p => p.Valid);
         _frameLit = new FrameUniforms(Shader);
-        _frameInstanced = new FrameUniforms(Instanced.Shader);
         _drawParams = Raylib.GetShaderLocation(Shader, "drawParams");
         _pushOut = Raylib.GetShaderLocation(Shader, "pushOut");
         _model = Raylib.GetShaderLocation(Shader, "matModel");
@@ -218,15 +313,30 @@ internal sealed class LitShader
 
     public bool Valid { get; }
 
-    /// <summary>The program that draws many placements of one mesh in one call (see <see cref="InstanceBatch"/>).</summary>
-    public InstancedProgram Instanced { get; }
+    private readonly InstancedProgram[] _programs;
+    private readonly bool _instancedValid;
 
-    /// <summary>Per-camera values, for both programs.</summary>
+    /// <summary>Whether every instanced program compiled (else draws go one by one through the plain one).</summary>
+    public bool InstancedValid => _instancedValid;
+
+    /// <summary>The program that draws many placements of one mesh in one call in draw mode <paramref name="mode"/> (see <see cref="InstanceBatch"/>).</summary>
+    public InstancedProgram Instanced(float mode) => _programs[Math.Clamp((int)mode, 0, ModeCount - 1)];
+
+    /// <summary>Per-camera values, for every program.</summary>
     public void SetFrame(Matrix4x4 viewProjection, Vector3 viewPosition, in Lighting light)
     {
         SetFrame(_frameLit, viewProjection, viewPosition, light);
-        if (Instanced.Valid)
-            SetFrame(_frameInstanced, viewProjection, viewPosition, light);
+        if (!_instancedValid)
+            return;
+        for (var m = 0; m < ModeCount; m++)
+            SetFrame(_frameInstanced[m], viewProjection, viewPosition, light);
+    }
+
+    /// <summary>The haze distance fades into: the background colour at full brightness, half way to white.</summary>
+    public static Vector3 Haze(Vector3 fogColor)
+    {
+        var peak = MathF.Max(MathF.Max(fogColor.X, fogColor.Y), MathF.Max(fogColor.Z, 0.001f));
+        return Vector3.Lerp(fogColor / peak * 0.92f, Vector3.One, 0.5f);
     }
 
     private static void SetFrame(in FrameUniforms u, Matrix4x4 viewProjection, Vector3 viewPosition, in Lighting light)
@@ -242,6 +352,7 @@ internal sealed class LitShader
         Raylib.SetShaderValue(shader, u.SkyColor, light.SkyColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.GroundColor, light.GroundColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.Haze, Haze(light.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, u.GroundY, light.GroundY, ShaderUniformDataType.Float);
     }
@@ -260,6 +371,7 @@ internal sealed class LitShader
         public readonly int SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
         public readonly int GroundColor = Raylib.GetShaderLocation(shader, "groundColor");
         public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        public readonly int Haze = Raylib.GetShaderLocation(shader, "haze");
         public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
         public readonly int GroundY = Raylib.GetShaderLocation(shader, "groundY");
     }
@@ -350,6 +462,7 @@ internal sealed class LitShader
     public void Unload()
     {
         Raylib.UnloadShader(Shader);
-        Raylib.UnloadShader(Instanced.Shader);
+        foreach (var p in _programs)
+            Raylib.UnloadShader(p.Shader);
     }
 }
