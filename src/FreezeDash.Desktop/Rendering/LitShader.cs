@@ -125,25 +125,89 @@ internal sealed class LitShader
 
         """;
 
-    /// <summary>Lit surfaces (unlit and emissive ones too: they mix towards their own colour).</summary>
-    private const string LitFragmentBody = """
+    /// <summary>
+    /// The instanced lit program's vertex shader: the lights that depend on the surface's direction alone (the
+    /// key, the fill, the sky/ground ambient) are worked out per vertex, as a part that the baked shade darkens and a part
+    /// it leaves (the key's floor); unlit and emissive surfaces mix towards their own colour here too.
+    /// </summary>
+    private const string LitVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in vec4 instModel0;
+        layout(location = 9) in vec4 instModel1;
+        layout(location = 10) in vec4 instModel2;
+        layout(location = 11) in vec4 instModel3;
+        layout(location = 12) in vec4 instNormal0;
+        layout(location = 13) in vec4 instNormal1;
+        layout(location = 14) in vec4 instNormal2;
+        layout(location = 15) in vec4 instColor;
+        uniform mat4 viewProj;
+        uniform vec4 drawParams; // -, -, depth bias, mode
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec3 lightFloor;
+        out vec3 lightShaded;
+        out vec3 surface; // baked light, opacity, share of the rim (none on unlit surfaces)
         void main()
         {
-            vec3 base = colDiffuse.rgb * fragTint.rgb;
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPos;
-            float dist = length(toEye);
-            float foot = mix(0.62, 1.0, smoothstep(0.0, 0.8, fragPos.y - groundY));
-            float ao = fragTint.a * mix(foot, 1.0, clamp(n.y, 0.0, 1.0));
-            float key = clamp((dot(n, -lightDir) + 0.2) / 1.2, 0.0, 1.0);
+            mat4 model = mat4(instModel0, instModel1, instModel2, instModel3);
+            mat3 normalMatrix = mat3(instNormal0.xyz, instNormal1.xyz, instNormal2.xyz);
+            vec3 n = normalize(normalMatrix * vertexNormal);
+            vec3 world = (model * vec4(vertexPosition, 1.0)).xyz;
+            vec3 base = instColor.rgb * vertexColor.rgb;
+            // The key wraps a little round rounded bodies, for a soft terminator instead of a hard one.
+            vec3 key = lightColor * clamp((dot(n, -lightDir) + 0.2) / 1.2, 0.0, 1.0);
             float fill = max(dot(n, -fillDir), 0.0);
+            // Hemispheric ambient: the cool sky from above, the warm bounce of the ground from below.
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            float edge = 1.0 - max(dot(n, toEye) / max(dist, 0.0001), 0.0);
-            float rim = edge * edge;
-            rim *= rim;
-            vec3 color = base * (ambient * ao + lightColor * key * mix(0.45, 1.0, ao) + fillColor * fill * ao) + rimColor * rim * ao;
-            color = mix(color, base, min(max(material.x, material.y), 1.0));
-            finalColor = vec4(fogged(color, dist), colDiffuse.a);
+            float lit = 1.0 - min(max(instNormal0.w, instNormal1.w), 1.0);
+            lightFloor = mix(base, base * key * 0.45, lit);
+            lightShaded = base * (ambient + fillColor * fill + key * 0.55) * lit;
+            surface = vec3(vertexColor.a, instColor.a, lit);
+            fragPos = world;
+            fragNormal = n;
+            gl_Position = viewProj * vec4(world, 1.0);
+            gl_Position.z -= drawParams.z * gl_Position.w;
+        }
+        """;
+
+    /// <summary>Lit surfaces: the baked and ground-contact shade, the rim and the fog per pixel.</summary>
+    private const string LitFragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 lightFloor;
+        in vec3 lightShaded;
+        in vec3 surface;
+        uniform vec3 rimColor;
+        uniform vec3 viewPos;
+        uniform vec3 haze;
+        uniform vec2 fogRange;
+        uniform float groundY;
+        out vec4 finalColor;
+        void main()
+        {
+            // The light that reaches the surface: what the mesh has baked in (corners, wall feet, under the
+            // stands' steps), times a darkening of upright surfaces close to the ground, which grounds every
+            // wall, prop and shoe where it stands on the floor.
+            float foot = mix(0.62, 1.0, smoothstep(0.0, 0.8, fragPos.y - groundY));
+            float ao = surface.x * mix(foot, 1.0, clamp(fragNormal.y, 0.0, 1.0));
+            vec3 toEye = viewPos - fragPos;
+            float inverse = inversesqrt(max(dot(toEye, toEye), 1e-8));
+            // A cool rim on the silhouettes (rounded bodies), which flat floors seen from above barely get.
+            float edge = 1.0 - max(dot(fragNormal, toEye) * inverse, 0.0);
+            edge *= edge;
+            vec3 color = lightFloor + ao * (lightShaded + rimColor * (edge * edge * surface.z));
+            float fog = clamp((dot(toEye, toEye) * inverse - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, haze, fog * fog), surface.y);
         }
         """;
 
@@ -263,7 +327,7 @@ internal sealed class LitShader
         }
         """;
 
-    private static readonly string[] InstancedFragmentBodies = [LitFragmentBody, FlatFragmentBody, BlobFragmentBody, SkyFragmentBody];
+    private static readonly string[] InstancedFragmentBodies = [string.Empty, FlatFragmentBody, BlobFragmentBody, SkyFragmentBody];
 
     private readonly int _drawParams;
     private readonly int _pushOut;
@@ -287,7 +351,9 @@ internal sealed class LitShader
         _frameInstanced = new FrameUniforms[ModeCount];
         for (var m = 0; m < ModeCount; m++)
         {
-            _programs[m] = new InstancedProgram(Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentHead + InstancedFragmentBodies[m]));
+            _programs[m] = new InstancedProgram(m == (int)ModeLit
+                ? Raylib.LoadShaderFromMemory(LitVertexSource, LitFragmentSource)
+                : Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentHead + InstancedFragmentBodies[m]));
             _frameInstanced[m] = new FrameUniforms(_programs[m].Shader);
         }
         _instancedValid = Array.TrueForAll(_programs, p => p.Valid);
