@@ -236,8 +236,17 @@ internal sealed class LitShader
             vec3 d = normalize(fragPos - viewPos);
             float up = max(d.y, 0.0);
             vec3 sky = mix(haze, base, smoothstep(0.0, 0.55, up));
+            // The sun's glow and disc as powers 8 and 256 by squaring (cheaper than pow per pixel).
             float sun = max(dot(d, -lightDir), 0.0);
-            sky += vec3(1.0, 0.85, 0.6) * (pow(sun, 8.0) * 0.25 + pow(sun, 256.0) * 0.9);
+            float s8 = sun * sun;
+            s8 *= s8;
+            s8 *= s8;
+            float s256 = s8 * s8;
+            s256 *= s256;
+            s256 *= s256;
+            s256 *= s256;
+            s256 *= s256;
+            sky += vec3(1.0, 0.85, 0.6) * (s8 * 0.25 + s256 * 0.9);
             vec2 uv = d.xz / (up + 0.12) * 1.4;
             float c = sin(uv.x * 1.7 + uv.y * 0.6) * sin(uv.y * 2.3 - uv.x * 0.5);
             c = smoothstep(0.35, 0.85, c) * smoothstep(0.02, 0.12, up) * (1.0 - smoothstep(0.45, 0.8, up));
