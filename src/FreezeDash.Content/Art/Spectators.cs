@@ -49,13 +49,15 @@ public static class Spectators
     /// cap) in its vertex colours: the crown and the back of the head.</summary>
     private sealed class Body
     {
-        public Body(int headSides, int headRings, int torsoSides, int armSides)
+        public Body(int headSides, int headRings, int torsoSides, int armSides, bool frontLegs)
         {
-            Head = Primitives.BuildCapsule("spectator head", 0.15f, 0.05f, headSides, headRings);
+            // A head of one ring is a double pyramid (no middle band, whose faces would have no area).
+            Head = Primitives.BuildCapsule("spectator head", headRings > 1 ? 0.15f : 0.17f, headRings > 1 ? 0.05f : 0f, headSides, headRings);
             HairAt = [.. Head.Vertices.Select(v => v.Y > 0.06f || (v.Z < -0.04f && v.Y > -0.08f))];
             CapAt = [.. Head.Vertices.Select(v => v.Y > 0.06f)];
             Torso = Primitives.BuildCapsule("spectator torso", 0.2f, 0.24f, torsoSides, 1);
             Arm = Hanging(Primitives.BuildCapsule("spectator arm", 0.065f, 0.46f, armSides, 1), 0.29f);
+            Legs = Facing(MeshFactory.Box(new Vector3(0.36f, 0.8f, 0.2f)), frontLegs);
         }
 
         public Mesh Head { get; }
@@ -63,16 +65,16 @@ public static class Spectators
         public bool[] CapAt { get; }
         public Mesh Torso { get; }
         public Mesh Arm { get; }
+        public Mesh Legs { get; }
     }
 
-    private static readonly Body[] Bodies = [new Body(6, 2, 6, 4), new Body(4, 1, 4, 3)];
-    private static readonly Mesh Legs = FrontOnly(MeshFactory.Box(new Vector3(0.36f, 0.8f, 0.2f)));
+    private static readonly Body[] Bodies = [new Body(6, 2, 6, 4, frontLegs: false), new Body(4, 1, 4, 3, frontLegs: true)];
 
     /// <summary>Vertices in one person of <paramref name="detail"/> (the same for every pose and look).</summary>
     public static int VertexCount(Detail detail = Detail.Near)
     {
         var b = Bodies[(int)detail];
-        return b.Head.Vertices.Length + b.Torso.Vertices.Length + 2 * b.Arm.Vertices.Length + Legs.Vertices.Length;
+        return b.Head.Vertices.Length + b.Torso.Vertices.Length + 2 * b.Arm.Vertices.Length + b.Legs.Vertices.Length;
     }
 
     /// <summary>
@@ -96,7 +98,7 @@ public static class Spectators
         var lean = pose == Pose.Flinch ? Matrix4x4.CreateRotationX(-0.22f) : Matrix4x4.Identity;
         var body = lean * place;
 
-        merge.Add(Legs, Matrix4x4.CreateTranslation(0, 0.4f, 0) * place, Shade(legs, 0.62f));
+        merge.Add(b.Legs, Matrix4x4.CreateTranslation(0, 0.4f, 0) * place, Shade(legs, 0.62f));
         merge.Add(b.Torso, Matrix4x4.CreateScale(1.1f, 1f, 0.72f) * Matrix4x4.CreateTranslation(0, 1.1f, 0) * body, Shade(shirt, 0.88f));
         var mask = cap ? b.CapAt : b.HairAt;
         var top = cap ? shirt : hair;
@@ -189,14 +191,15 @@ public static class Spectators
         return new Mesh(capsule.Name, v, capsule.Normals, capsule.Indices);
     }
 
-    /// <summary>The triangles of <paramref name="box"/> that do not face down or back (−y, −z).</summary>
-    private static Mesh FrontOnly(Mesh box)
+    /// <summary>The triangles of <paramref name="box"/> that do not face down or back (−y, −z); with
+    /// <paramref name="frontOnly"/>, only those that face the front (+z).</summary>
+    private static Mesh Facing(Mesh box, bool frontOnly)
     {
         var keep = new List<ushort>();
         for (var i = 0; i < box.Indices.Length; i += 3)
         {
             var n = box.Normals[box.Indices[i]];
-            if (n.Y < -0.5f || n.Z < -0.5f)
+            if (n.Y < -0.5f || n.Z < -0.5f || (frontOnly && n.Z < 0.5f))
                 continue;
             keep.Add(box.Indices[i]);
             keep.Add(box.Indices[i + 1]);

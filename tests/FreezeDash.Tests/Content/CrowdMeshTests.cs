@@ -44,8 +44,8 @@ public sealed class CrowdMeshTests
                 }
             }
             // Triangles a person costs, as drawn: the far stands cost well under the near ones.
-            Assert.InRange(drawn[Spectators.Detail.Near] / (float)seats.Count, 40f, 80f);
-            Assert.InRange(drawn[Spectators.Detail.Far] / (float)seats.Count, 20f, 50f);
+            Assert.InRange(drawn[Spectators.Detail.Near] / (float)seats.Count, 40f, 70f);
+            Assert.InRange(drawn[Spectators.Detail.Far] / (float)seats.Count, 20f, 35f);
         }
     }
 }
