@@ -7,8 +7,9 @@ namespace FreezeDash.Desktop.Rendering;
 /// <summary>
 /// The one shader every mesh is drawn with: a warm key light and a cool fill with a sky/ground ambient, a cool
 /// rim on silhouettes, distance fog into a haze of the camera's background, the material colour per draw, unlit
-/// and emissive surfaces, and the sky (a material of emission above 1.5: a gradient, a sun glow and clouds); the same program also draws outline hulls (flat
-/// colour, pushed out along normals) and blob shadows (a soft dark disc), chosen per draw.
+/// and emissive surfaces, and the sky (a material of emission above 1.5: a gradient, a sun glow and clouds); it also draws outline hulls (flat
+/// colour, pushed out along normals) and blob shadows (a soft dark disc). The plain program chooses these per
+/// draw; instanced draws go through one program per mode (see <see cref="Instanced"/>).
 /// </summary>
 internal sealed class LitShader
 {
