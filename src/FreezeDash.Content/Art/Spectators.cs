@@ -37,25 +37,54 @@ public static class Spectators
         Color.Hex("#34405E"), Color.Hex("#2A2A30"), Color.Hex("#6E6450"), Color.Hex("#4E5D70"),
     ];
 
-    // Shapes, shared by everyone: few sides, since a spectator is a few dozen pixels tall.
-    // The head carries its hair (or cap) in its vertex colours: the crown and the back of the head.
-    private static readonly Mesh Head = Primitives.BuildCapsule("spectator head", 0.15f, 0.05f, 7, 2);
-    private static readonly bool[] HairAt = [.. Head.Vertices.Select(v => v.Y > 0.06f || (v.Z < -0.04f && v.Y > -0.08f))];
-    private static readonly bool[] CapAt = [.. Head.Vertices.Select(v => v.Y > 0.06f)];
-    private static readonly Mesh Torso = Primitives.BuildCapsule("spectator torso", 0.2f, 0.24f, 6, 1);
-    private static readonly Mesh Arm = Hanging(Primitives.BuildCapsule("spectator arm", 0.065f, 0.46f, 4, 1), 0.29f);
-    private static readonly Mesh Legs = FrontOnly(MeshFactory.Box(new Vector3(0.36f, 0.8f, 0.2f)));
+    /// <summary>How finely a person is made: near ones for the stands beside the camera, far ones (a dozen
+    /// pixels tall) with the fewest sides that still read as a head, a shirt and two arms.</summary>
+    public enum Detail
+    {
+        Near,
+        Far,
+    }
 
-    /// <summary>Vertices in one person (the same for every pose and look).</summary>
-    public static int VertexCount => Head.Vertices.Length + Torso.Vertices.Length + 2 * Arm.Vertices.Length + Legs.Vertices.Length;
+    /// <summary>The shapes one person is made of, shared by everyone of a detail. The head carries its hair (or
+    /// cap) in its vertex colours: the crown and the back of the head.</summary>
+    private sealed class Body
+    {
+        public Body(int headSides, int headRings, int torsoSides, int armSides, bool frontLegs)
+        {
+            // A head of one ring is a double pyramid (no middle band, whose faces would have no area).
+            Head = Primitives.BuildCapsule("spectator head", headRings > 1 ? 0.15f : 0.17f, headRings > 1 ? 0.05f : 0f, headSides, headRings);
+            HairAt = [.. Head.Vertices.Select(v => v.Y > 0.06f || (v.Z < -0.04f && v.Y > -0.08f))];
+            CapAt = [.. Head.Vertices.Select(v => v.Y > 0.06f)];
+            Torso = Primitives.BuildCapsule("spectator torso", 0.2f, 0.24f, torsoSides, 1);
+            Arm = Hanging(Primitives.BuildCapsule("spectator arm", 0.065f, 0.46f, armSides, 1), 0.29f);
+            Legs = Facing(MeshFactory.Box(new Vector3(0.36f, 0.8f, 0.2f)), frontLegs);
+        }
+
+        public Mesh Head { get; }
+        public bool[] HairAt { get; }
+        public bool[] CapAt { get; }
+        public Mesh Torso { get; }
+        public Mesh Arm { get; }
+        public Mesh Legs { get; }
+    }
+
+    private static readonly Body[] Bodies = [new Body(6, 2, 6, 4, frontLegs: false), new Body(4, 1, 4, 3, frontLegs: true)];
+
+    /// <summary>Vertices in one person of <paramref name="detail"/> (the same for every pose and look).</summary>
+    public static int VertexCount(Detail detail = Detail.Near)
+    {
+        var b = Bodies[(int)detail];
+        return b.Head.Vertices.Length + b.Torso.Vertices.Length + 2 * b.Arm.Vertices.Length + b.Legs.Vertices.Length;
+    }
 
     /// <summary>
     /// Adds one person to <paramref name="merge"/>, standing at <paramref name="at"/> turned by <paramref name="yaw"/>
     /// degrees, in the look and the variant of its pose that <paramref name="seed"/> picks (the same seed gives
     /// the same person in every pose).
     /// </summary>
-    public static void Add(MeshMerge merge, Vector3 at, float yaw, uint seed, Pose pose)
+    public static void Add(MeshMerge merge, Vector3 at, float yaw, uint seed, Pose pose, Detail detail = Detail.Near)
     {
+        var b = Bodies[(int)detail];
         var shirt = Shirts[seed % (uint)Shirts.Length];
         var skin = Skins[(seed >> 4) % (uint)Skins.Length];
         var hair = Hairs[(seed >> 8) % (uint)Hairs.Length];
@@ -69,14 +98,14 @@ public static class Spectators
         var lean = pose == Pose.Flinch ? Matrix4x4.CreateRotationX(-0.22f) : Matrix4x4.Identity;
         var body = lean * place;
 
-        merge.Add(Legs, Matrix4x4.CreateTranslation(0, 0.4f, 0) * place, Shade(legs, 0.62f));
-        merge.Add(Torso, Matrix4x4.CreateScale(1.1f, 1f, 0.72f) * Matrix4x4.CreateTranslation(0, 1.1f, 0) * body, Shade(shirt, 0.88f));
-        var mask = cap ? CapAt : HairAt;
+        merge.Add(b.Legs, Matrix4x4.CreateTranslation(0, 0.4f, 0) * place, Shade(legs, 0.62f));
+        merge.Add(b.Torso, Matrix4x4.CreateScale(1.1f, 1f, 0.72f) * Matrix4x4.CreateTranslation(0, 1.1f, 0) * body, Shade(shirt, 0.88f));
+        var mask = cap ? b.CapAt : b.HairAt;
         var top = cap ? shirt : hair;
         var colours = new Color[mask.Length];
         for (var i = 0; i < colours.Length; i++)
             colours[i] = mask[i] ? top : skin;
-        merge.Add(new Mesh(Head.Name, Head.Vertices, Head.Normals, Head.Indices, colours), Matrix4x4.CreateTranslation(0, 1.58f, 0.01f) * body);
+        merge.Add(new Mesh(b.Head.Name, b.Head.Vertices, b.Head.Normals, b.Head.Indices, colours), Matrix4x4.CreateTranslation(0, 1.58f, 0.01f) * body);
 
         var (left, right) = Arms(pose, variant);
         foreach (var (side, turn) in new[] { (-1f, left), (1f, right) })
@@ -85,7 +114,7 @@ public static class Spectators
             // Forward and up by Forward, then turned about the body's front axis by Out (mirrored): away from the
             // body for an arm that hangs, towards it for one raised past the shoulder.
             var swing = Matrix4x4.CreateRotationX(-turn.Forward) * Matrix4x4.CreateRotationZ(side * turn.Out);
-            merge.Add(Arm, swing * shoulder * body, Shade(shirt, 0.9f));
+            merge.Add(b.Arm, swing * shoulder * body, Shade(shirt, 0.9f));
         }
     }
 
@@ -162,14 +191,15 @@ public static class Spectators
         return new Mesh(capsule.Name, v, capsule.Normals, capsule.Indices);
     }
 
-    /// <summary>The triangles of <paramref name="box"/> that do not face down or back (−y, −z).</summary>
-    private static Mesh FrontOnly(Mesh box)
+    /// <summary>The triangles of <paramref name="box"/> that do not face down or back (−y, −z); with
+    /// <paramref name="frontOnly"/>, only those that face the front (+z).</summary>
+    private static Mesh Facing(Mesh box, bool frontOnly)
     {
         var keep = new List<ushort>();
         for (var i = 0; i < box.Indices.Length; i += 3)
         {
             var n = box.Normals[box.Indices[i]];
-            if (n.Y < -0.5f || n.Z < -0.5f)
+            if (n.Y < -0.5f || n.Z < -0.5f || (frontOnly && n.Z < 0.5f))
                 continue;
             keep.Add(box.Indices[i]);
             keep.Add(box.Indices[i + 1]);

@@ -13,8 +13,12 @@ public sealed class CrowdWave : Component
     /// <summary>Beyond this distance from the camera the group is a few pixels tall and is not drawn (the stands still are).</summary>
     public const float DrawDistance = 80f;
 
+    /// <summary>Beyond this distance from the camera the group is drawn in its far detail (<see cref="FarPoses"/>).</summary>
+    public const float DetailDistance = 30f;
+
     private Vector3 _rest;
     private MeshRenderer? _renderer;
+    private bool _far;
 
     // The group's world bounds at rest, and the stands' placement and the mesh they were taken under: the group
     // only ever slides from rest, so its bounds are these shifted by its offset, without transforming its mesh's
@@ -27,6 +31,9 @@ public sealed class CrowdWave : Component
 
     /// <summary>The group's meshes at rest, cheering and flinching (see <see cref="Art.Spectators.Pose"/>); none keeps its mesh.</summary>
     public Mesh[]? Poses { get; set; }
+
+    /// <summary>The same people in the same poses with fewer sides, for when the group is far from the camera (none: <see cref="Poses"/> always).</summary>
+    public Mesh[]? FarPoses { get; set; }
 
     /// <summary>This group's beat offset, radians.</summary>
     public float Phase { get; set; }
@@ -68,15 +75,17 @@ public sealed class CrowdWave : Component
         {
             var (min, max) = WorldBounds;
             var near = Vector3.Clamp(cam.Transform.Position, min, max);
-            _renderer.Visible = Vector3.Distance(near, cam.Transform.Position) < DrawDistance;
+            var distance = Vector3.Distance(near, cam.Transform.Position);
+            _renderer.Visible = distance < DrawDistance;
+            _far = distance > DetailDistance;
             // An undrawn group, or one out of view, need not move: it takes up its beat again when it comes
             // into view (the margin covers the largest jump and flinch).
             if (!_renderer.Visible || !cam.MaySee((min + max) * 0.5f, (max - min).Length() * 0.5f + 0.5f))
                 return;
         }
         Transform.LocalPosition = _rest + OffsetAt(Clock.Now);
-        if (_renderer is not null && Poses is { Length: 3 })
-            _renderer.Mesh = Poses[(int)PoseAt(Clock.Now)];
+        if (_renderer is not null && (_far && FarPoses is { Length: 3 } ? FarPoses : Poses) is { Length: 3 } poses)
+            _renderer.Mesh = poses[(int)PoseAt(Clock.Now)];
     }
 
     /// <summary>The pose the group takes at game time <paramref name="now"/>: a flinch over a cheer over rest.</summary>

@@ -49,7 +49,6 @@ public static class Arena
         var mood = root.Add<CrowdMood>();
         var crowds = new List<SceneObject>();
         var flags = new FlagMerge();
-        var sectionLength = (front - back) / Sections;
         foreach (var side in new[] { -1f, 1f })
         {
             for (var s = 0; s < Sections; s++)
@@ -57,8 +56,7 @@ public static class Arena
                 // One mesh per section, so that the sections behind the camera are left out whole.
                 var tiers = new MeshMerge();
                 var risers = new MeshMerge();
-                var z0 = back + s * sectionLength + 1.5f;
-                var z1 = z0 + sectionLength - 3f;
+                var (z0, z1) = SectionSpan(s);
                 var len = z1 - z0;
                 var midZ = (z0 + z1) / 2;
                 // The steps and the back wall, each shaded by the others: every step darkens into the foot of
@@ -85,7 +83,7 @@ public static class Arena
                 }
                 flags.Add(backX, wallTop, z0, z1);
                 for (var g = 0; g < CrowdGroups; g++)
-                    crowds.Add(Crowd(root, mood, side, s, g, z0, z1));
+                    crowds.Add(Crowd(root, mood, side, s, g));
                 Shapes.Mesh(root, "stands", Vector3.Zero, tiers.Build($"stands {side} {s}"), tier);
                 Shapes.Mesh(root, "risers", Vector3.Zero, risers.Build($"risers {side} {s}"), riser);
             }
@@ -140,30 +138,32 @@ public static class Arena
 
     /// <summary>
     /// One group of one stand section's crowd: people standing on the steps (most places taken), in every
-    /// colour, merged into one mesh per pose (at rest, cheering, flinching) that <see cref="CrowdWave"/> moves
-    /// and swaps. The groups of a section share its places by turns and keep their own beat, so the stands
+    /// colour, merged into one mesh per pose (at rest, cheering, flinching) and per detail (near, and far with
+    /// fewer sides) that <see cref="CrowdWave"/> moves and swaps. The groups of a section share its places by turns and keep their own beat, so the stands
     /// ripple. The meshes are the same in every match and made once.
     /// </summary>
-    private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int group, float z0, float z1)
+    private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int group)
     {
-        var poses = CrowdPoses.GetOrAdd((side, section, group, z0, z1), static k => BuildCrowd(k.Side, k.Section, k.Group, k.Z0, k.Z1));
-        var o = Shapes.Mesh(root, $"crowd {side} {section} {group}", Vector3.Zero, poses[0], CrowdMaterial);
+        var poses = CrowdPoses.GetOrAdd((side, section, group), static k => BuildCrowd(k.Side, k.Section, k.Group));
+        var o = Shapes.Mesh(root, $"crowd {side} {section} {group}", Vector3.Zero, poses.Near[0], CrowdMaterial);
         var wave = o.Add<CrowdWave>();
         wave.Mood = mood;
-        wave.Poses = poses;
+        wave.Poses = poses.Near;
+        wave.FarPoses = poses.Far;
         wave.Phase = section * 1.3f + group * 0.7f + (side > 0 ? 0.4f : 0f);
         wave.Outward = side;
         return o;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float Side, int Section, int Group, float Z0, float Z1), Mesh[]> CrowdPoses = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float Side, int Section, int Group), (Mesh[] Near, Mesh[] Far)> CrowdPoses = new();
 
     /// <summary>The crowd's material: white, since every person brings its own colours.</summary>
     private static readonly Material CrowdMaterial = Materials.Lit("crowd", new Color(0.94f, 0.94f, 0.94f));
 
-    private static Mesh[] BuildCrowd(float side, int section, int group, float z0, float z1)
+    /// <summary>The places of one group of one stand section's crowd, with each one's turn and look.</summary>
+    public static IEnumerable<(Vector3 At, float Yaw, uint Look)> CrowdSeats(float side, int section, int group)
     {
-        var poses = new[] { new MeshMerge(), new MeshMerge(), new MeshMerge() };
+        var (z0, z1) = SectionSpan(section);
         var place = 0;
         for (var r = 0; r < Rows; r++)
         {
@@ -180,15 +180,44 @@ public static class Arena
                 var at = new Vector3(x + side * (0.1f - jitterX), top, z + jitterZ);
                 // Facing the course: a turn of 90 degrees, towards −x on the right-hand stand, a little askew.
                 var yaw = (side > 0 ? -90f : 90f) + ((h >> 4) % 30 - 15f);
-                var look = Hash(h ^ 0x9E3779B9u);
-                for (var p = 0; p < poses.Length; p++)
-                    Spectators.Add(poses[p], at, yaw, look, (Spectators.Pose)p);
+                yield return (at, yaw, Hash(h ^ 0x9E3779B9u));
             }
         }
-        var name = $"crowd {side} {section} {group}";
+    }
+
+    /// <summary>The z range of each stand section's seats, back to front.</summary>
+    public static (float Z0, float Z1) SectionSpan(int section)
+    {
+        var sectionLength = (CourseSize.FloorFrontZ - CourseSize.FloorBackZ) / Sections;
+        var z0 = CourseSize.FloorBackZ + section * sectionLength + 1.5f;
+        return (z0, z0 + sectionLength - 3f);
+    }
+
+    /// <summary>
+    /// Everyone of one group of a stand section in one <paramref name="pose"/> and <paramref name="detail"/>, merged
+    /// into one mesh, before the faces the cameras never see are left out.
+    /// </summary>
+    public static Mesh CrowdPose(float side, int section, int group, Spectators.Pose pose, Spectators.Detail detail)
+    {
+        var merge = new MeshMerge();
+        foreach (var (at, yaw, look) in CrowdSeats(side, section, group))
+            Spectators.Add(merge, at, yaw, look, pose, detail);
+        var name = $"crowd {side} {section} {group}" + pose switch
+        {
+            Spectators.Pose.Cheer => " cheering",
+            Spectators.Pose.Flinch => " flinching",
+            _ => "",
+        };
+        return merge.Build(detail == Spectators.Detail.Far ? name + " far" : name);
+    }
+
+    /// <summary>A group's meshes at rest, cheering and flinching, in near and in far detail, as drawn.</summary>
+    private static (Mesh[] Near, Mesh[] Far) BuildCrowd(float side, int section, int group)
+    {
         var course = new Vector3(-side, 0, 0);
-        return [Spectators.KeepFacing(poses[0].Build(name), course), Spectators.KeepFacing(poses[1].Build(name + " cheering"), course),
-            Spectators.KeepFacing(poses[2].Build(name + " flinching"), course)];
+        Mesh[] Build(Spectators.Detail detail) =>
+            [.. Enum.GetValues<Spectators.Pose>().Select(p => Spectators.KeepFacing(CrowdPose(side, section, group, p, detail), course))];
+        return (Build(Spectators.Detail.Near), Build(Spectators.Detail.Far));
     }
 
     /// <summary>Flags on poles along the tops of the stands' back walls, in the map's colour and white by turns: three meshes for all of them.</summary>

@@ -7,8 +7,8 @@ namespace FreezeDash.Desktop.Rendering;
 /// Antialiasing as one cheap pass after the 3D view: the view is drawn into an off-screen image of the
 /// window's size, which is then copied to the window through a shader that finds edges by their contrast in
 /// brightness and blends across them along the edge (fast approximate antialiasing). The canvas is drawn
-/// after it, straight into the window, so the UI's text stays sharp. Costs a full-screen pass of nine
-/// texture reads a pixel; pixels without an edge leave after five.
+/// after it, straight into the window, so the UI's text stays sharp. Costs a full-screen pass of seven
+/// texture reads a pixel (software GL runs every pixel through the whole shader, so it has no early exit).
 /// </summary>
 internal sealed class EdgeSmoothing
 {
@@ -30,23 +30,16 @@ internal sealed class EdgeSmoothing
             float lM = luma(m);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            // Flat areas and faint gradients are left alone.
-            if (lMax - lMin < max(0.04, lMax * 0.12))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
-            // The edge runs across the steepest change in brightness; blend along it (filtered reads).
+            // The edge runs across the steepest change in brightness; blend along it (two filtered reads a
+            // third of a pixel either side, which spread a long edge's steps over their neighbours).
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 0.0078125);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
             vec2 uv = gl_FragCoord.xy * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = luma(b);
-            // The wider blend when it stays within the neighbourhood's range, else the narrow one.
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 3.0)).rgb + texture(texture0, uv + dir * (1.0 / 3.0)).rgb);
+            // Flat areas and faint gradients are left alone (chosen, not branched: software GL would run both sides).
+            finalColor = vec4(lMax - lMin < max(0.04, lMax * 0.12) ? m : a, 1.0);
         }
         """;
 

@@ -68,13 +68,20 @@ internal sealed unsafe class InstanceBatch
         fixed (InstanceData* p = data)
             Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
 
-        var program = shader.Instanced;
-        Rlgl.EnableShader(program.Shader.Id);
+        InstancedProgram? program = null;
         var lastParams = new Vector4(float.NaN);
         var lastPush = float.NaN;
         for (var g = 0; g < groups; g++)
         {
             var key = _groups.Key(g);
+            var wanted = shader.Instanced(key.Mode);
+            if (wanted != program)
+            {
+                program = wanted;
+                Rlgl.EnableShader(program.Shader.Id);
+                lastParams = new Vector4(float.NaN);
+                lastPush = float.NaN;
+            }
             var (start, count) = _groups.Range(g);
             var drawParams = new Vector4(0f, 0f, key.DepthBias, key.Mode);
             if (drawParams != lastParams)

@@ -7,8 +7,9 @@ namespace FreezeDash.Desktop.Rendering;
 /// <summary>
 /// The one shader every mesh is drawn with: a warm key light and a cool fill with a sky/ground ambient, a cool
 /// rim on silhouettes, distance fog into a haze of the camera's background, the material colour per draw, unlit
-/// and emissive surfaces, and the sky (a material of emission above 1.5: a gradient, a sun glow and clouds); the same program also draws outline hulls (flat
-/// colour, pushed out along normals) and blob shadows (a soft dark disc), chosen per draw.
+/// and emissive surfaces, and the sky (a material of emission above 1.5: a gradient, a sun glow and clouds); it also draws outline hulls (flat
+/// colour, pushed out along normals) and blob shadows (a soft dark disc). The plain program chooses these per
+/// draw; instanced draws go through one program per mode (see <see cref="Instanced"/>).
 /// </summary>
 internal sealed class LitShader
 {
@@ -86,15 +87,175 @@ internal sealed class LitShader
         }
         """;
 
-    /// <summary>The same fragment shader, with the colour, unlit and emission from the instance.</summary>
-    private static readonly string InstancedFragmentSource = FragmentSource
-        .Replace("uniform vec4 colDiffuse;", "in vec4 colDiffuse;\nin vec2 material;", StringComparison.Ordinal)
-        .Replace("drawParams.x", "material.x", StringComparison.Ordinal)
-        .Replace("drawParams.y", "material.y", StringComparison.Ordinal);
-
     /// <summary>First vertex attribute location of the per-instance data.</summary>
     public const uint InstanceLocation = 8;
 
+    /// <summary>The draw mode of the sky (instanced draws only; plain draws know the sky by its emission).</summary>
+    public const float ModeSky = 3f;
+
+    /// <summary>Instanced programs, one per mode, indexed by it: lit, flat, blob, sky.</summary>
+    public const int ModeCount = 4;
+
+    // What every instanced fragment program reads of the frame and the instance. Software GL runs both sides of
+    // every branch on every pixel, so each mode is a program of its own instead of a branch on the mode.
+    private const string InstancedFragmentHead = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 localPos;
+        in vec4 fragTint;
+        in vec4 colDiffuse;
+        in vec2 material;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 rimColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform vec3 haze;
+        uniform vec2 fogRange;
+        uniform float groundY;
+        out vec4 finalColor;
+        vec3 fogged(vec3 color, float dist)
+        {
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, haze, fog * fog);
+        }
+
+        """;
+
+    /// <summary>
+    /// The instanced lit program's vertex shader: the lights that depend on the surface's direction alone (the
+    /// key, the fill, the sky/ground ambient) are worked out per vertex, as a part that the baked shade darkens and a part
+    /// it leaves (the key's floor); unlit and emissive surfaces mix towards their own colour here too.
+    /// </summary>
+    private const string LitVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in vec4 instModel0;
+        layout(location = 9) in vec4 instModel1;
+        layout(location = 10) in vec4 instModel2;
+        layout(location = 11) in vec4 instModel3;
+        layout(location = 12) in vec4 instNormal0;
+        layout(location = 13) in vec4 instNormal1;
+        layout(location = 14) in vec4 instNormal2;
+        layout(location = 15) in vec4 instColor;
+        uniform mat4 viewProj;
+        uniform vec4 drawParams; // -, -, depth bias, mode
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec3 lightFloor;
+        out vec3 lightShaded;
+        out vec3 surface; // baked light, opacity, share of the rim (none on unlit surfaces)
+        void main()
+        {
+            mat4 model = mat4(instModel0, instModel1, instModel2, instModel3);
+            mat3 normalMatrix = mat3(instNormal0.xyz, instNormal1.xyz, instNormal2.xyz);
+            vec3 n = normalize(normalMatrix * vertexNormal);
+            vec3 world = (model * vec4(vertexPosition, 1.0)).xyz;
+            vec3 base = instColor.rgb * vertexColor.rgb;
+            // The key wraps a little round rounded bodies, for a soft terminator instead of a hard one.
+            vec3 key = lightColor * clamp((dot(n, -lightDir) + 0.2) / 1.2, 0.0, 1.0);
+            float fill = max(dot(n, -fillDir), 0.0);
+            // Hemispheric ambient: the cool sky from above, the warm bounce of the ground from below.
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            float lit = 1.0 - min(max(instNormal0.w, instNormal1.w), 1.0);
+            lightFloor = mix(base, base * key * 0.45, lit);
+            lightShaded = base * (ambient + fillColor * fill + key * 0.55) * lit;
+            surface = vec3(vertexColor.a, instColor.a, lit);
+            fragPos = world;
+            fragNormal = n;
+            gl_Position = viewProj * vec4(world, 1.0);
+            gl_Position.z -= drawParams.z * gl_Position.w;
+        }
+        """;
+
+    /// <summary>Lit surfaces: the baked and ground-contact shade, the rim and the fog per pixel.</summary>
+    private const string LitFragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 lightFloor;
+        in vec3 lightShaded;
+        in vec3 surface;
+        uniform vec3 rimColor;
+        uniform vec3 viewPos;
+        uniform vec3 haze;
+        uniform vec2 fogRange;
+        uniform float groundY;
+        out vec4 finalColor;
+        void main()
+        {
+            // The light that reaches the surface: what the mesh has baked in (corners, wall feet, under the
+            // stands' steps), times a darkening of upright surfaces close to the ground, which grounds every
+            // wall, prop and shoe where it stands on the floor.
+            float foot = mix(0.62, 1.0, smoothstep(0.0, 0.8, fragPos.y - groundY));
+            float ao = surface.x * mix(foot, 1.0, clamp(fragNormal.y, 0.0, 1.0));
+            vec3 toEye = viewPos - fragPos;
+            float inverse = inversesqrt(max(dot(toEye, toEye), 1e-8));
+            // A cool rim on the silhouettes (rounded bodies), which flat floors seen from above barely get.
+            float edge = 1.0 - max(dot(fragNormal, toEye) * inverse, 0.0);
+            edge *= edge;
+            vec3 color = lightFloor + ao * (lightShaded + rimColor * (edge * edge * surface.z));
+            float fog = clamp((dot(toEye, toEye) * inverse - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, haze, fog * fog), surface.y);
+        }
+        """;
+
+    /// <summary>Outline hulls: their flat colour in the haze.</summary>
+    private const string FlatFragmentBody = """
+        void main()
+        {
+            finalColor = vec4(fogged(colDiffuse.rgb * fragTint.rgb, length(viewPos - fragPos)), colDiffuse.a);
+        }
+        """;
+
+    private const string BlobFragmentBody = """
+        void main()
+        {
+            float r = length(localPos.xz) * 2.0;
+            float contact = 1.0 - smoothstep(0.0, 0.6, r);
+            float soft = 1.0 - smoothstep(0.2, 1.0, r);
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * min(1.0, soft * 0.45 + contact * 0.75));
+        }
+        """;
+
+    private const string SkyFragmentBody = """
+        void main()
+        {
+            vec3 base = colDiffuse.rgb * fragTint.rgb;
+            vec3 d = normalize(fragPos - viewPos);
+            float up = max(d.y, 0.0);
+            vec3 sky = mix(haze, base, smoothstep(0.0, 0.55, up));
+            // The sun's glow and disc as powers 8 and 256 by squaring (cheaper than pow per pixel).
+            float sun = max(dot(d, -lightDir), 0.0);
+            float s8 = sun * sun;
+            s8 *= s8;
+            s8 *= s8;
+            float s256 = s8 * s8;
+            s256 *= s256;
+            s256 *= s256;
+            s256 *= s256;
+            s256 *= s256;
+            sky += vec3(1.0, 0.85, 0.6) * (s8 * 0.25 + s256 * 0.9);
+            vec2 uv = d.xz / (up + 0.12) * 1.4;
+            float c = sin(uv.x * 1.7 + uv.y * 0.6) * sin(uv.y * 2.3 - uv.x * 0.5);
+            c = smoothstep(0.35, 0.85, c) * smoothstep(0.02, 0.12, up) * (1.0 - smoothstep(0.45, 0.8, up));
+            finalColor = vec4(mix(sky, vec3(1.0, 0.98, 0.96), c * 0.7), 1.0);
+        }
+        """;
+
+    /// <summary>The plain program's fragment shader: every mode in one, chosen per draw.</summary>
     private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
@@ -118,7 +279,7 @@ internal sealed class LitShader
         void main()
         {
             float mode = drawParams.w;
-            if (mode > 1.5)
+            if (mode > 1.5 && mode < 2.5)
             {
                 // A contact shadow: dense right under the body, fading out softly (no rim) far past it.
                 float r = length(localPos.xz) * 2.0;
@@ -132,7 +293,7 @@ internal sealed class LitShader
             float peak = max(max(fogColor.r, fogColor.g), max(fogColor.b, 0.001));
             vec3 haze = mix(fogColor / peak * 0.92, vec3(1.0), 0.5);
             vec3 base = colDiffuse.rgb * fragTint.rgb;
-            if (drawParams.y > 1.5)
+            if (drawParams.y > 1.5 || mode > 2.5)
             {
                 // The sky: the haze at the horizon up to the material's colour overhead, a glow round the sun
                 // and a band of soft clouds.
@@ -176,10 +337,12 @@ internal sealed class LitShader
         }
         """;
 
+    private static readonly string[] InstancedFragmentBodies = [string.Empty, FlatFragmentBody, BlobFragmentBody, SkyFragmentBody];
+
     private readonly int _drawParams;
     private readonly int _pushOut;
     private readonly FrameUniforms _frameLit;
-    private readonly FrameUniforms _frameInstanced;
+    private readonly FrameUniforms[] _frameInstanced;
     private readonly int _model;
     private readonly int _normal;
     private readonly int _color;
@@ -194,9 +357,17 @@ internal sealed class LitShader
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
-        Instanced = new InstancedProgram(Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentSource));
+        _programs = new InstancedProgram[ModeCount];
+        _frameInstanced = new FrameUniforms[ModeCount];
+        for (var m = 0; m < ModeCount; m++)
+        {
+            _programs[m] = new InstancedProgram(m == (int)ModeLit
+                ? Raylib.LoadShaderFromMemory(LitVertexSource, LitFragmentSource)
+                : Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentHead + InstancedFragmentBodies[m]));
+            _frameInstanced[m] = new FrameUniforms(_programs[m].Shader);
+        }
+        _instancedValid = Array.TrueForAll(_programs, p => p.Valid);
         _frameLit = new FrameUniforms(Shader);
-        _frameInstanced = new FrameUniforms(Instanced.Shader);
         _drawParams = Raylib.GetShaderLocation(Shader, "drawParams");
         _pushOut = Raylib.GetShaderLocation(Shader, "pushOut");
         _model = Raylib.GetShaderLocation(Shader, "matModel");
@@ -218,15 +389,30 @@ internal sealed class LitShader
 
     public bool Valid { get; }
 
-    /// <summary>The program that draws many placements of one mesh in one call (see <see cref="InstanceBatch"/>).</summary>
-    public InstancedProgram Instanced { get; }
+    private readonly InstancedProgram[] _programs;
+    private readonly bool _instancedValid;
 
-    /// <summary>Per-camera values, for both programs.</summary>
+    /// <summary>Whether every instanced program compiled (else draws go one by one through the plain one).</summary>
+    public bool InstancedValid => _instancedValid;
+
+    /// <summary>The program that draws many placements of one mesh in one call in draw mode <paramref name="mode"/> (see <see cref="InstanceBatch"/>).</summary>
+    public InstancedProgram Instanced(float mode) => _programs[Math.Clamp((int)mode, 0, ModeCount - 1)];
+
+    /// <summary>Per-camera values, for every program.</summary>
     public void SetFrame(Matrix4x4 viewProjection, Vector3 viewPosition, in Lighting light)
     {
         SetFrame(_frameLit, viewProjection, viewPosition, light);
-        if (Instanced.Valid)
-            SetFrame(_frameInstanced, viewProjection, viewPosition, light);
+        if (!_instancedValid)
+            return;
+        for (var m = 0; m < ModeCount; m++)
+            SetFrame(_frameInstanced[m], viewProjection, viewPosition, light);
+    }
+
+    /// <summary>The haze distance fades into: the background colour at full brightness, half way to white.</summary>
+    public static Vector3 Haze(Vector3 fogColor)
+    {
+        var peak = MathF.Max(MathF.Max(fogColor.X, fogColor.Y), MathF.Max(fogColor.Z, 0.001f));
+        return Vector3.Lerp(fogColor / peak * 0.92f, Vector3.One, 0.5f);
     }
 
     private static void SetFrame(in FrameUniforms u, Matrix4x4 viewProjection, Vector3 viewPosition, in Lighting light)
@@ -242,6 +428,7 @@ internal sealed class LitShader
         Raylib.SetShaderValue(shader, u.SkyColor, light.SkyColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.GroundColor, light.GroundColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.FogColor, light.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.Haze, Haze(light.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.FogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, u.GroundY, light.GroundY, ShaderUniformDataType.Float);
     }
@@ -260,6 +447,7 @@ internal sealed class LitShader
         public readonly int SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
         public readonly int GroundColor = Raylib.GetShaderLocation(shader, "groundColor");
         public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        public readonly int Haze = Raylib.GetShaderLocation(shader, "haze");
         public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
         public readonly int GroundY = Raylib.GetShaderLocation(shader, "groundY");
     }
@@ -350,6 +538,7 @@ internal sealed class LitShader
     public void Unload()
     {
         Raylib.UnloadShader(Shader);
-        Raylib.UnloadShader(Instanced.Shader);
+        foreach (var p in _programs)
+            Raylib.UnloadShader(p.Shader);
     }
 }

@@ -130,7 +130,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Whether passes draw each mesh's placements in one instanced call (off: one call per renderer).</summary>
     public bool Instancing { get; set; } = true;
 
-    private bool Instanced => Instancing && _shader.Instanced.Valid;
+    private bool Instanced => Instancing && _shader.InstancedValid;
 
     private void DrawCamera(Camera camera, bool first, int width, int height)
     {
@@ -247,7 +247,9 @@ internal sealed partial class SceneRenderer
         if (mats.Length == 0 || !_meshes.TryGet(r.Mesh!, out var gpu))
             return;
         var m = mats[0];
-        Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(m.Color), new Vector4(m.Unlit ? 1f : 0f, m.Emission, bias, LitShader.ModeLit), instanced, batch: batch);
+        // The sky's shading is a program of its own (plain draws tell it by its emission alone).
+        var mode = m.Emission > 1.5f ? LitShader.ModeSky : LitShader.ModeLit;
+        Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(m.Color), new Vector4(m.Unlit ? 1f : 0f, m.Emission, bias, mode), instanced, batch: batch);
     }
 
     /// <summary>Queues a draw in the batch (drawn at its flush) or draws it now with the bound plain program.</summary>

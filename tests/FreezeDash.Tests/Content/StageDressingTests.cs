@@ -72,8 +72,11 @@ public sealed class StageDressingTests
         static float MeanHeight(Mesh mesh) => mesh.Vertices.Average(v => v.Y);
         Assert.All(crowds, c =>
         {
-            Assert.Equal(3, c.Poses!.Length);
-            Assert.True(MeanHeight(c.Poses[1]) > MeanHeight(c.Poses[0]) + 0.05f && MeanHeight(c.Poses[2]) > MeanHeight(c.Poses[0]) + 0.05f);
+            foreach (var poses in new[] { c.Poses!, c.FarPoses! })
+            {
+                Assert.Equal(3, poses.Length);
+                Assert.True(MeanHeight(poses[1]) > MeanHeight(poses[0]) + 0.05f && MeanHeight(poses[2]) > MeanHeight(poses[0]) + 0.05f);
+            }
         });
 
         var flinch = 0f;
@@ -81,6 +84,8 @@ public sealed class StageDressingTests
         var gasps = 0;
         var flinchPoses = 0;
         var cheerPoses = 0;
+        var nearDrawn = 0;
+        var farDrawn = 0;
         bool Watch()
         {
             var sinceGasp = m.Scene.Clock.Now - mood.LastGasp;
@@ -88,16 +93,22 @@ public sealed class StageDressingTests
             foreach (var c in crowds)
             {
                 var d = c.Transform.LocalPosition - rest[c];
-                var mesh = c.Get<MeshRenderer>()!.Mesh;
+                var renderer = c.Get<MeshRenderer>()!;
+                var mesh = renderer.Mesh;
+                if (renderer.Visible)
+                {
+                    nearDrawn += c.Poses!.Contains(mesh) ? 1 : 0;
+                    farDrawn += c.FarPoses!.Contains(mesh) ? 1 : 0;
+                }
                 if (sinceGasp is > 0.1 and < 0.4)
                 {
                     flinch = MathF.Max(flinch, d.X * c.Outward);
-                    flinchPoses += mesh == c.Poses![2] ? 1 : 0;
+                    flinchPoses += mesh == c.Poses![2] || mesh == c.FarPoses![2] ? 1 : 0;
                 }
                 if (sinceCheer is > 0.05 and < 1.0)
                 {
                     jump = MathF.Max(jump, d.Y);
-                    cheerPoses += mesh == c.Poses![1] ? 1 : 0;
+                    cheerPoses += mesh == c.Poses![1] || mesh == c.FarPoses![1] ? 1 : 0;
                 }
             }
             gasps = mood.Gasps;
@@ -108,6 +119,8 @@ public sealed class StageDressingTests
         m.Host.RunUntil(() => Watch() && false, 1.5f);
 
         Assert.True(gasps > 0, "the watcher never took aim");
+        // The stands beside the camera in near detail, the far ones in far detail.
+        Assert.True(nearDrawn > 0 && farDrawn > 0, $"near groups drawn {nearDrawn} times, far ones {farDrawn}");
         Assert.True(flinch > 0.1f, $"the stands flinched {flinch:0.###} away from the course");
         Assert.True(flinchPoses > 0, "nobody raised their hands at a shot");
         if (GameManager.instance.numindex > 0)
