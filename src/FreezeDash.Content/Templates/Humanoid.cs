@@ -103,7 +103,7 @@ public static class Humanoid
         });
         var headLook = Look(head, HeadMesh.Value, skin);
         others.Add(headLook.Get<MeshRenderer>()!);
-        Piece(headLook, "hair", FigureMeshes.HairCap(HeadShape.Radii * 1.07f, HeadShape.Center + new Vector3(0, 0.012f, -0.012f), tilt: 28f, reach: 76f), hair);
+        Piece(headLook, "hair", HairMesh.Value, hair);
         var face = new Face(
             Piece(headLook, "features", FaceMeshes.Features(HeadShape, Expression.Neutral, false), FigureMaterials.Features, tinted: false),
             Piece(headLook, "shine", FaceMeshes.Shine(HeadShape), Materials.White, tinted: false),
@@ -113,17 +113,17 @@ public static class Humanoid
         {
             // Each segment's round ends are centred on its two joints: the next segment's end turns inside it.
             var upperArm = Bone(torso, "upperArm." + side, new Vector3(0.31f * x, 0.5f, 0), o => Limb(o, 0.08f, 0.34f));
-            others.Add(Look(upperArm, FigureMeshes.Segment(0.09f, 0.08f, 0.32f), outfit).Get<MeshRenderer>()!);
+            others.Add(Look(upperArm, LimbMesh(0.09f, 0.08f, 0.32f, 3), outfit).Get<MeshRenderer>()!);
             var lowerArm = Bone(upperArm, "lowerArm." + side, new Vector3(0, -0.32f, 0), o => Limb(o, 0.07f, 0.3f));
-            var foreLook = Look(lowerArm, FigureMeshes.Segment(0.08f, 0.068f, 0.26f), outfit);
+            var foreLook = Look(lowerArm, LimbMesh(0.08f, 0.068f, 0.26f, 3), outfit);
             others.Add(foreLook.Get<MeshRenderer>()!);
             Piece(foreLook, "hand." + side, HandMesh.Value, skin);
 
             var upperLeg = Bone(pelvis, "upperLeg." + side, new Vector3(0.12f * x, -0.06f, 0), o => Limb(o, 0.1f, 0.44f));
-            others.Add(Look(upperLeg, FigureMeshes.Segment(0.115f, 0.1f, 0.42f), outfit).Get<MeshRenderer>()!);
+            others.Add(Look(upperLeg, LimbMesh(0.115f, 0.1f, 0.42f, 3), outfit).Get<MeshRenderer>()!);
             var lowerLeg = Bone(upperLeg, "lowerLeg." + side, new Vector3(0, -0.42f, 0), o => Limb(o, 0.09f, 0.42f));
             // Down to just above the ankle (the foot's joint), its round end tucked into the shoe above the sole.
-            others.Add(Look(lowerLeg, FigureMeshes.Segment(0.098f, 0.07f, 0.405f, slices: 8, capRings: 2), outfit).Get<MeshRenderer>()!);
+            others.Add(Look(lowerLeg, LimbMesh(0.098f, 0.07f, 0.405f, 2), outfit).Get<MeshRenderer>()!);
             var foot = Bone(lowerLeg, "foot." + side, new Vector3(0, -0.42f, 0.02f), o => Box(o, new Vector3(0.14f, 0.09f, 0.26f), new Vector3(0, 0, 0.05f)));
             var shoe = Look(foot, FigureMeshes.RoundedBox(new Vector3(0.165f, 0.13f, 0.3f), 0.055f, new Vector3(0, 0.012f, 0.06f)), Materials.White);
             others.Add(shoe.Get<MeshRenderer>()!);
@@ -133,46 +133,67 @@ public static class Humanoid
     }
 
     // Merged once and shared by every figure, so that all heads (and hands, and trims) are one mesh to draw.
-    private static readonly Lazy<Mesh> HeadMesh = new(BuildHead);
-    private static readonly Lazy<Mesh> HandMesh = new(BuildHand);
-    private static readonly Lazy<Mesh> TrunkMesh = new(BuildTrunk);
-    private static readonly Lazy<Mesh> Trim = new(() => new MeshMerge()
-        .Add(FigureMeshes.Torus(0.085f, 0.026f, new Vector3(0, 0.57f, 0)), Matrix4x4.Identity)
+    // Each has a coarse version with about half the triangles, which the renderer draws for a figure far away.
+    private static readonly Lazy<Mesh> HeadMesh = new(() => WithCoarse(BuildHead(false), BuildHead(true)));
+    private static readonly Lazy<Mesh> HandMesh = new(() => WithCoarse(BuildHand(false), BuildHand(true)));
+    private static readonly Lazy<Mesh> TrunkMesh = new(() => WithCoarse(BuildTrunk(false), BuildTrunk(true)));
+    private static readonly Lazy<Mesh> HairMesh = new(() => WithCoarse(BuildHair(false), BuildHair(true)));
+    private static readonly Lazy<Mesh> Trim = new(() => WithCoarse(BuildTrim(false), BuildTrim(true)));
+
+    private static Mesh WithCoarse(Mesh fine, Mesh coarse)
+    {
+        fine.Coarse = coarse;
+        return fine;
+    }
+
+    /// <summary>A limb segment (shared through the mesh cache), with its coarse version.</summary>
+    private static Mesh LimbMesh(float r0, float r1, float length, int capRings)
+    {
+        var fine = FigureMeshes.Segment(r0, r1, length, slices: 8, capRings: capRings);
+        fine.Coarse ??= FigureMeshes.Segment(r0, r1, length, slices: 5, capRings: 1);
+        return fine;
+    }
+
+    private static Mesh BuildTrim(bool coarse) => new MeshMerge()
+        .Add(FigureMeshes.Torus(0.085f, 0.026f, new Vector3(0, 0.57f, 0), segments: coarse ? 6 : 10, sides: coarse ? 3 : 4), Matrix4x4.Identity)
         .Add(MeshFactory.Box(new Vector3(0.018f, 0.44f, 0.012f), new Vector3(0, 0.33f, 0.142f)), Matrix4x4.Identity)
-        .Build("jacket trim"));
+        .Build(coarse ? "jacket trim, coarse" : "jacket trim");
+
+    private static Mesh BuildHair(bool coarse) =>
+        FigureMeshes.HairCap(HeadShape.Radii * 1.07f, HeadShape.Center + new Vector3(0, 0.012f, -0.012f), tilt: 28f, reach: 76f, slices: coarse ? 8 : 12, rings: coarse ? 3 : 5);
 
     /// <summary>The head with its neck and ears, one mesh of skin.</summary>
-    private static Mesh BuildHead()
+    private static Mesh BuildHead(bool coarse)
     {
         var c = HeadShape.Center;
         return new MeshMerge()
-            .Add(FigureMeshes.Ellipsoid(HeadShape.Radii, c, slices: 12, capRings: 5), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(HeadShape.Radii, c, slices: coarse ? 8 : 12, capRings: coarse ? 3 : 5), Matrix4x4.Identity)
             // From inside the trunk up into the head.
-            .Add(FigureMeshes.Segment(0.066f, 0.066f, 0.16f, slices: 8, capRings: 1), Matrix4x4.CreateTranslation(0, 0.09f, 0))
-            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(-0.97f * HeadShape.Radii.X, -0.01f, -0.01f), slices: 6, capRings: 2), Matrix4x4.Identity)
-            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(0.97f * HeadShape.Radii.X, -0.01f, -0.01f), slices: 6, capRings: 2), Matrix4x4.Identity)
-            .Build("figure head");
+            .Add(FigureMeshes.Segment(0.066f, 0.066f, 0.16f, slices: coarse ? 5 : 8, capRings: 1), Matrix4x4.CreateTranslation(0, 0.09f, 0))
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(-0.97f * HeadShape.Radii.X, -0.01f, -0.01f), slices: coarse ? 4 : 6, capRings: coarse ? 1 : 2), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.03f, 0.048f, 0.026f), c + new Vector3(0.97f * HeadShape.Radii.X, -0.01f, -0.01f), slices: coarse ? 4 : 6, capRings: coarse ? 1 : 2), Matrix4x4.Identity)
+            .Build(coarse ? "figure head, coarse" : "figure head");
     }
 
     /// <summary>
     /// The trunk, from inside the pelvis to the base of the neck, widening to the shoulders (so that leaning never
     /// opens the waist), with round shoulders centred on the arms' joints: a swinging arm turns inside them.
     /// </summary>
-    private static Mesh BuildTrunk()
+    private static Mesh BuildTrunk(bool coarse)
     {
         var merge = new MeshMerge()
-            .Add(FigureMeshes.RoundedBox(new Vector3(0.52f, 0.64f, 0.28f), 0.09f, new Vector3(0, 0.25f, 0), bevel: 2, bottomWidth: 0.82f), Matrix4x4.Identity);
+            .Add(FigureMeshes.RoundedBox(new Vector3(0.52f, 0.64f, 0.28f), 0.09f, new Vector3(0, 0.25f, 0), bevel: coarse ? 1 : 2, bottomWidth: 0.82f), Matrix4x4.Identity);
         foreach (var x in new[] { -0.3f, 0.3f })
-            merge.Add(FigureMeshes.Ellipsoid(new Vector3(0.1f, 0.095f, 0.1f), new Vector3(x, 0.5f, 0), slices: 8, capRings: 3), Matrix4x4.Identity);
-        return merge.Build("figure trunk");
+            merge.Add(FigureMeshes.Ellipsoid(new Vector3(0.1f, 0.095f, 0.1f), new Vector3(x, 0.5f, 0), slices: coarse ? 5 : 8, capRings: coarse ? 2 : 3), Matrix4x4.Identity);
+        return merge.Build(coarse ? "figure trunk, coarse" : "figure trunk");
     }
 
     /// <summary>A mitten of a hand with its thumb, in the forearm's frame below the wrist.</summary>
-    private static Mesh BuildHand() =>
+    private static Mesh BuildHand(bool coarse) =>
         new MeshMerge()
-            .Add(FigureMeshes.Ellipsoid(new Vector3(0.066f, 0.082f, 0.056f), new Vector3(0, -0.335f, 0.006f), slices: 8, capRings: 3), Matrix4x4.Identity)
-            .Add(FigureMeshes.Ellipsoid(new Vector3(0.026f, 0.04f, 0.026f), new Vector3(0, -0.305f, 0.055f), slices: 6, capRings: 2), Matrix4x4.Identity)
-            .Build("figure hand");
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.066f, 0.082f, 0.056f), new Vector3(0, -0.335f, 0.006f), slices: coarse ? 5 : 8, capRings: coarse ? 2 : 3), Matrix4x4.Identity)
+            .Add(FigureMeshes.Ellipsoid(new Vector3(0.026f, 0.04f, 0.026f), new Vector3(0, -0.305f, 0.055f), slices: coarse ? 4 : 6, capRings: coarse ? 1 : 2), Matrix4x4.Identity)
+            .Build(coarse ? "figure hand, coarse" : "figure hand");
 
     private static RagdollJoint[] Limbs(string side) =>
     [

@@ -43,8 +43,13 @@ internal sealed unsafe class MeshCache
             return;
         for (var i = 0; i < inScene.Count; i++)
         {
-            if (inScene[i] is { Runs: true, Visible: true, Mesh: { } mesh } && _slots.TryGetValue(mesh, out var slot))
+            if (inScene[i] is not { Runs: true, Visible: true, Mesh: { } mesh })
+                continue;
+            if (_slots.TryGetValue(mesh, out var slot))
                 _entries[slot].LastUsed = _frame;
+            // A renderer may draw either version as it nears or leaves the camera: keep both.
+            if (mesh.Coarse is { } coarse && _slots.TryGetValue(coarse, out var coarseSlot))
+                _entries[coarseSlot].LastUsed = _frame;
         }
         Sweep();
     }

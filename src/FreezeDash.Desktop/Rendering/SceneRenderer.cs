@@ -20,6 +20,10 @@ internal sealed partial class SceneRenderer
 
     // Decals and shadows are pulled towards the camera by this much of clip-space depth, and lifted a little.
     private const float DecalBias = 4e-5f;
+
+    // Beyond this distance from the camera a mesh with a coarse version draws that one: a figure there is under a
+    // tenth of the window's height, too small to show its facets.
+    private const float CoarseBeyond = 25f;
     private const float ShadowBias = 6e-5f;
     private const float ShadowLift = 0.006f;
 
@@ -41,6 +45,7 @@ internal sealed partial class SceneRenderer
     private int[] _drawOrder = new int[1024];
     private int _visibleCount;
     private Frustum _frustum;
+    private Vector3 _eye;
 
     private readonly LitShader _shader;
     private readonly InstanceBatch _batch = new();
@@ -169,6 +174,7 @@ internal sealed partial class SceneRenderer
         var viewProjection = view * projection;
         _frustum = Frustum.From(viewProjection);
         _shader.SetFrame(viewProjection, position, light);
+        _eye = position;
 
         GatherVisible(_opaqueSorted, _opaqueCount, view, nearFirst: true);
         Clock.Lap(DrawSection.Sort);
@@ -193,7 +199,7 @@ internal sealed partial class SceneRenderer
                 var (r, o) = _outlined[i];
                 var (min, max) = r.WorldBounds;
                 var pad = new Vector3(o.Width);
-                if (!_frustum.Overlaps(min - pad, max + pad) || !_meshes.TryGet(r.Mesh!, out var gpu))
+                if (!_frustum.Overlaps(min - pad, max + pad) || !_meshes.TryGet(MeshToDraw(r), out var gpu))
                     continue;
                 Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(o.Color.WithAlpha(1f)), new Vector4(1f, 0f, 0f, LitShader.ModeFlat), instanced, o.Width);
             }
@@ -241,10 +247,19 @@ internal sealed partial class SceneRenderer
         Clock.Lap(DrawSection.Translucent);
     }
 
+    /// <summary>The renderer's mesh, or its coarse version where the renderer stands far from the camera.</summary>
+    private Platform.Rendering.Mesh MeshToDraw(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        return mesh.Coarse is { } coarse && Vector3.DistanceSquared(r.Transform.Position, _eye) > CoarseBeyond * CoarseBeyond
+            ? coarse
+            : mesh;
+    }
+
     private void DrawRenderer(MeshRenderer r, float bias, bool instanced, InstanceBatch? batch = null)
     {
         var mats = r.Materials;
-        if (mats.Length == 0 || !_meshes.TryGet(r.Mesh!, out var gpu))
+        if (mats.Length == 0 || !_meshes.TryGet(MeshToDraw(r), out var gpu))
             return;
         var m = mats[0];
         // The sky's shading is a program of its own (plain draws tell it by its emission alone).

@@ -37,6 +37,12 @@ public sealed class Mesh
     /// </summary>
     public Color[]? Colors { get; }
 
+    /// <summary>
+    /// A version of this mesh with fewer triangles, of the same shape and size, that the renderer draws instead
+    /// where the mesh stands far from the camera (null: always this one).
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     /// <summary>Counts changes to the vertex data.</summary>
     public int Version { get; private set; }
 
