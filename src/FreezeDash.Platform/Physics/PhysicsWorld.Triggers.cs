@@ -8,13 +8,15 @@ namespace FreezeDash.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Sized for a race's crowd up front, so that the first steps of a race do not grow them step by step.
+    private const int PairCapacity = 256;
     private readonly List<Collider> _triggers = new();
-    private readonly List<IDynamicTreeProxy> _hits = new();
-    private readonly List<Collider> _candidates = new();
-    private List<TriggerPair> _current = new();
-    private List<TriggerPair> _previous = new();
-    private HashSet<long> _currentKeys = new();
-    private HashSet<long> _previousKeys = new();
+    private readonly List<IDynamicTreeProxy> _hits = new(64);
+    private readonly List<Collider> _candidates = new(64);
+    private List<TriggerPair> _current = new(PairCapacity);
+    private List<TriggerPair> _previous = new(PairCapacity);
+    private HashSet<long> _currentKeys = new(PairCapacity);
+    private HashSet<long> _previousKeys = new(PairCapacity);
 
     // Per step, for each tag a volume reports only: the colliders of that tag (a handful of markers, or one
     // capsule per runner, out of thousands of shapes), sorted along z, so that such a volume is tested
