@@ -4,17 +4,33 @@ namespace FreezeDash.Tests.Desktop;
 
 /// <summary>
 /// The X display windowed tests draw on: $DISPLAY when set, else a private Xvfb started on a free display
-/// number (and stopped when the tests end), else none, with the reason.
+/// number (and stopped when the tests end), else none, with the reason. The replay lane's windows (no input,
+/// no screenshots) draw on a private display of their own whenever Xvfb is there, so that they run beside the
+/// other windowed tests without covering a window whose screen is read or that must have the focus.
 /// </summary>
 internal static class DisplayServer
 {
-    private static readonly Lazy<(string? Display, string Reason)> Found = new(Find);
-    private static Process? _xvfb;
+    private static readonly Lazy<(string? Display, string Reason)> Found = new(() => Find(useCurrent: true));
+    private static readonly Lazy<(string? Display, string Reason)> ReplayFound = new(FindForReplays);
+    private static readonly List<Process> Started = new();
 
     /// <summary>The display to use, or null when there is none (see <see cref="Reason"/>).</summary>
     public static string? Display => Found.Value.Display;
 
     public static string Reason => Found.Value.Reason;
+
+    /// <summary>The display of the replay lane (<see cref="WindowedReplayCollection"/>): its own Xvfb when one
+    /// can be started, else <see cref="Display"/>.</summary>
+    public static string? ReplayDisplay => ReplayFound.Value.Display;
+
+    private static (string?, string) FindForReplays()
+    {
+        if (UnavailableReason() is { } why)
+            return (null, why);
+        if (XvfbPath() is not null && Find(useCurrent: false) is ({ } own, var reason))
+            return (own, reason);
+        return Found.Value;
+    }
 
     /// <summary>Why windowed tests cannot run here, or null when they can (checked without starting anything).</summary>
     public static string? UnavailableReason()
@@ -26,14 +42,21 @@ internal static class DisplayServer
         return XvfbPath() is null ? "no DISPLAY and no Xvfb installed" : null;
     }
 
-    private static (string?, string) Find()
+    private static (string?, string) Find(bool useCurrent)
     {
         var why = UnavailableReason();
         if (why is not null)
             return (null, why);
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current))
+        if (useCurrent && !string.IsNullOrEmpty(current))
             return (current, $"using DISPLAY={current}");
+        // Two lanes may look for a free number at once: one at a time here.
+        lock (Started)
+            return StartXvfb();
+    }
+
+    private static (string?, string) StartXvfb()
+    {
         for (var n = 90; n < 190; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
@@ -55,8 +78,9 @@ internal static class DisplayServer
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
-                    _xvfb = p;
-                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                    Started.Add(p);
+                    if (Started.Count == 1)
+                        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
                     return ($":{n}", $"started Xvfb on :{n}");
                 }
                 Thread.Sleep(50);
@@ -70,8 +94,14 @@ internal static class DisplayServer
 
     private static void Stop()
     {
-        if (_xvfb is { HasExited: false } p)
-            p.Kill();
+        lock (Started)
+        {
+            foreach (var p in Started)
+            {
+                if (!p.HasExited)
+                    p.Kill();
+            }
+        }
     }
 
     private static string? XvfbPath()

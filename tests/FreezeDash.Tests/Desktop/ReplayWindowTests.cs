@@ -11,7 +11,7 @@ namespace FreezeDash.Tests.Desktop;
 /// replay recorded headless plays back in the window to the same end. The headless matches are played by the
 /// simulator in its own process.
 /// </summary>
-[Collection(WindowedCollection.Name)]
+[Collection(WindowedReplayCollection.Name)]
 public sealed class ReplayWindowTests(ITestOutputHelper output)
 {
     // The simulator's run seed: its first match of a level plays the match seed MatchJob.SeedFor(RunSeed, level, 0).
@@ -19,17 +19,20 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
 
     [WindowedFact]
     [Trait("Category", "Windowed")]
-    public void Autoplay_WithASeed_EndsInTheWindowAsTheHeadlessRunOfThatSeed()
+    public async Task Autoplay_WithASeed_EndsInTheWindowAsTheHeadlessRunOfThatSeed()
     {
         var dir = Directory.CreateTempSubdirectory("freezedash-seed-");
         try
         {
             var rec = Path.Combine(dir.FullName, "window.replay");
             var seed = MatchJob.SeedFor(RunSeed, 1, 0).ToString(CultureInfo.InvariantCulture);
+            // The headless run of the same seed plays in the simulator's process meanwhile.
+            var simulated = Task.Run(() => DesktopProcess.RunSimulator(["--record", Path.Combine(dir.FullName, "headless.replay"), "--levels", "1",
+                "--seed", RunSeed.ToString(CultureInfo.InvariantCulture)]));
             var r = DesktopProcess.Run(
                 ["--autoplay", "--seed", seed, "--unthrottled", "--quit-after-game", "55", "--mute",
                     "--windowed", "640x360", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
-                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
+                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.ReplayDisplay, ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
             output.WriteLine(r.StdErr);
             Assert.Equal(0, r.ExitCode);
@@ -38,8 +41,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             // The run ends at exactly 55 s of game time: 120 game frames a second, none more.
             Assert.Equal(55 * 120, window.FrameCount);
 
-            var headless = DesktopProcess.RunSimulator(["--record", Path.Combine(dir.FullName, "headless.replay"), "--levels", "1",
-                "--seed", RunSeed.ToString(CultureInfo.InvariantCulture)]);
+            var headless = await simulated;
             Assert.True(headless.ExitCode == 0, headless.StdErr);
 
             Assert.Equal(headless.StdOut.Trim(), window.Notes["outcome"]);
@@ -63,7 +65,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             Assert.True(headless.ExitCode == 0, headless.StdErr);
 
             var r = DesktopProcess.Run(["--replay", path, "--mute", "--unthrottled"],
-                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
+                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.ReplayDisplay, ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
             output.WriteLine(r.StdErr);
 
@@ -130,7 +132,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
                 var r = DesktopProcess.Run(
                     ["--autoplay", "--unthrottled", "--quit-after-game", "2", "--mute", "--windowed", "640x360",
                         "--data-dir", Path.Combine(dir.FullName, "data"), "--record", path],
-                    new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache") },
+                    new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.ReplayDisplay, ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache") },
                     timeoutSeconds: 120, fileSizeLimitBlocks: 0);
                 output.WriteLine(r.StdErr);
 
