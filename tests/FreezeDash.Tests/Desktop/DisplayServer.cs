@@ -1,29 +1,37 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace FreezeDash.Tests.Desktop;
 
 /// <summary>
-/// The X display windowed tests draw on: $DISPLAY when set, else a private Xvfb started on a free display
-/// number (and stopped when the tests end), else none, with the reason. The replay lane's windows (no input,
-/// no screenshots) draw on a private display of their own whenever Xvfb is there, so that they run beside the
-/// other windowed tests without covering a window whose screen is read or that must have the focus.
+/// The X displays windowed tests draw on. The windowed tests run in lanes, one test at a time in each and the
+/// lanes side by side: <see cref="WindowedCollection"/>'s lane (windows driven by keys and the focus) draws on
+/// $DISPLAY when set, else on a private Xvfb started on a free display number (and stopped when the tests
+/// end); every other lane on a private Xvfb of its own whenever Xvfb is there (else on the first lane's
+/// display), so that no window covers one whose screen is read or that must have the focus. Without either,
+/// there is none, with the reason.
 /// </summary>
 internal static class DisplayServer
 {
     private static readonly Lazy<(string? Display, string Reason)> Found = new(() => Find(useCurrent: true));
-    private static readonly Lazy<(string? Display, string Reason)> ReplayFound = new(FindForReplays);
+    private static readonly ConcurrentDictionary<string, Lazy<(string? Display, string Reason)>> Lanes = new();
     private static readonly List<Process> Started = new();
 
-    /// <summary>The display to use, or null when there is none (see <see cref="Reason"/>).</summary>
+    /// <summary>The display of <see cref="WindowedCollection"/>'s lane, or null when there is none (see <see cref="Reason"/>).</summary>
     public static string? Display => Found.Value.Display;
 
     public static string Reason => Found.Value.Reason;
 
-    /// <summary>The display of the replay lane (<see cref="WindowedReplayCollection"/>): its own Xvfb when one
-    /// can be started, else <see cref="Display"/>.</summary>
-    public static string? ReplayDisplay => ReplayFound.Value.Display;
+    /// <summary>The display of the lane of the windowed collection named <paramref name="lane"/>: its own Xvfb
+    /// when one can be started, else <see cref="Display"/>.</summary>
+    public static string? DisplayOf(string lane) => LaneOf(lane).Display;
 
-    private static (string?, string) FindForReplays()
+    public static string ReasonOf(string lane) => LaneOf(lane).Reason;
+
+    private static (string? Display, string Reason) LaneOf(string lane) =>
+        lane == WindowedCollection.Name ? Found.Value : Lanes.GetOrAdd(lane, static _ => new(FindOwn)).Value;
+
+    private static (string?, string) FindOwn()
     {
         if (UnavailableReason() is { } why)
             return (null, why);

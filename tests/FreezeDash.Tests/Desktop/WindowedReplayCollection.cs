@@ -3,9 +3,9 @@ using Xunit;
 namespace FreezeDash.Tests.Desktop;
 
 /// <summary>
-/// Windowed tests that neither read the screen nor take input (replays and seeded matches played to their
-/// end): one at a time on a display of their own (<see cref="DisplayServer.ReplayDisplay"/>), beside the
-/// <see cref="WindowedCollection"/>, whose windows are screenshot and driven by keys.
+/// Windowed tests that neither read the screen nor take input (replays played back, recordings written at
+/// exit): one at a time on a display of their own (<see cref="DisplayServer.DisplayOf"/>), beside the other
+/// windowed lanes.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowedReplayCollection
