@@ -1,12 +1,13 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace FreezeDash.Tests.Desktop;
 
 /// <summary>
 /// The X displays windowed tests draw on. The windowed tests run in lanes, one test at a time in each and the
 /// lanes side by side: <see cref="WindowedCollection"/>'s lane (windows driven by keys and the focus) draws on
-/// $DISPLAY when set, else on a private Xvfb started on a free display number (and stopped when the tests
+/// $DISPLAY when set, else on a private Xvfb on a display number it finds free (stopped when the tests
 /// end); every other lane on a private Xvfb of its own whenever Xvfb is there (else on the first lane's
 /// display), so that no window covers one whose screen is read or that must have the focus. Without either,
 /// there is none, with the reason.
@@ -63,41 +64,32 @@ internal static class DisplayServer
             return StartXvfb();
     }
 
+    /// <summary>Starts an Xvfb that picks a free display number itself and says which once it takes
+    /// connections (-displayfd): stale locks and sockets that killed servers left behind are its to judge.</summary>
     private static (string?, string) StartXvfb()
     {
-        for (var n = 90; n < 190; n++)
+        var psi = new ProcessStartInfo(XvfbPath()!)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            var psi = new ProcessStartInfo(XvfbPath()!)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-                psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    Started.Add(p);
-                    if (Started.Count == 1)
-                        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                    return ($":{n}", $"started Xvfb on :{n}");
-                }
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited)
-                p.Kill();
-            p.Dispose();
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var n))
+        {
+            Started.Add(p);
+            if (Started.Count == 1)
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            return ($":{n}", $"started Xvfb on :{n}");
         }
-        return (null, "Xvfb did not start on any free display number");
+        Terminate(p);
+        p.Dispose();
+        return (null, "Xvfb did not start");
     }
 
     private static void Stop()
@@ -105,12 +97,21 @@ internal static class DisplayServer
         lock (Started)
         {
             foreach (var p in Started)
-            {
-                if (!p.HasExited)
-                    p.Kill();
-            }
+                Terminate(p);
         }
     }
+
+    /// <summary>Asks the server to end (SIGTERM), so that it removes its lock and socket; kills it if it does not.</summary>
+    private static void Terminate(Process p)
+    {
+        if (p.HasExited)
+            return;
+        if (Kill(p.Id, 15) != 0 || !p.WaitForExit(2000))
+            p.Kill();
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static string? XvfbPath()
     {
