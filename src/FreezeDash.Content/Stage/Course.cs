@@ -58,6 +58,8 @@ public static class Course
         var finishVolume = finish.Add<BoxCollider>();
         finishVolume.Size = new Vector3(w * 2, 3, 1);
         finishVolume.IsTrigger = true;
+        // Only runners finish.
+        finishVolume.ReportOnlyTag = "Player";
         finish.Add<End>();
 
         // The arch over the finish with the race timer: tall and open, its banner above the line from the race

@@ -104,6 +104,8 @@ public static class WatcherDoll
         sight._maxAngle = 0f;
         var zoneLength = CourseSize.DollZ - CourseSize.FloorBackZ - 2f;
         var zone = Shapes.TriggerBox(cone, "redZone", new Vector3(0, 2f, zoneLength / 2 + 1f), new Vector3(ZoneWidth, 4f, zoneLength));
+        // It marks runners only.
+        zone.ReportOnlyTag = "Player";
         zone.Object.Add<RedZone>();
 
         // Turrets beside the doll; their muzzles are the fire points.

@@ -17,6 +17,8 @@ public static class BulletTemplate
         var sphere = o.Add<SphereCollider>();
         sphere.Radius = 0.35f;
         sphere.IsTrigger = true;
+        // It hits runners only.
+        sphere.ReportOnlyTag = "Player";
         Shapes.Render(o, MeshFactory.Ball(new Vector3(0.18f, 0.18f, 0.42f)), Materials.Bullet);
         // The streak from the muzzle is its own object, so that it stays a moment after the hit.
         BulletTrail.Follow(o.Transform);

@@ -16,6 +16,8 @@ public static class DecoyDollTemplate
         pick.Radius = 0.9f;
         pick.Center = new Vector3(0, 0.6f, 0);
         pick.IsTrigger = true;
+        // Picked up by runners only.
+        pick.ReportOnlyTag = "Player";
 
         var doll = Shapes.Child(o, "doll", Vector3.Zero);
         Shapes.Mesh(doll, "dress", new Vector3(0, 0.3f, 0), MeshFactory.Cone(0.55f, 0.6f), Materials.DollDress);

@@ -66,9 +66,12 @@ public static class RunnerTemplate
         // The bib greys with the rest.
         tint.Parts.Add(body.TorsoObject.Transform.Find("bib")!.Object.Get<MeshRenderer>()!);
 
+        // Each volume reports only the tag its handlers look at: other runners, open passages.
         var push = Shapes.TriggerBox(o, "pushChecker", new Vector3(0, 0.95f, 0.55f), new Vector3(0.8f, 1.2f, 0.6f));
+        push.ReportOnlyTag = "Player";
         push.Object.Add<PushChecker>();
         var eyesSensor = Shapes.TriggerBox(o, "aiEyes", new Vector3(0, 1f, 5f), new Vector3(10f, 2f, 8f));
+        eyesSensor.ReportOnlyTag = "way";
         eyesSensor.Object.Add<AIEyes>();
 
         var hold = Shapes.Child(o, "holdPos", new Vector3(0, 1.15f, 0.5f));

@@ -7,11 +7,6 @@ public sealed class AIEyes : Component
     internal List<int> waypass = new();
     internal bool haveTarget;
 
-    // The handlers below look at "way" objects only.
-    protected override void OnCreate() => TriggerTag.ReportOnly(Object, "way");
-
-    // With a target the handler below ignores every overlap: the sight box is not tested meanwhile.
-    protected override bool ListensToVolumes => !haveTarget;
 
     protected override void OnStart()
     {

@@ -3,8 +3,6 @@ namespace FreezeDash.Game.Characters;
 /// <summary>The finish-line trigger volume: a living runner entering it has finished.</summary>
 public sealed class End : Component
 {
-    // The handlers below look at "Player" objects only.
-    protected override void OnCreate() => TriggerTag.ReportOnly(Object, "Player");
 
     protected override void OnVolumeEnter(Collider other)
     {

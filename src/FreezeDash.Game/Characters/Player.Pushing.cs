@@ -28,8 +28,18 @@ public sealed partial class Player
             speedadInfo.Active = false;
             speedadInfo.Active = true;
         }
-        infoText.Text = "+" + addspeedIndex.ToString(CultureInfo.InvariantCulture);
+        infoText.Text = PushText(addspeedIndex);
         Get<PlayerController>()!.UpSpeedInGame(0.05f);
+    }
+
+    // The label's texts, each made once: a push in the race builds no string.
+    private static readonly string?[] PushTexts = new string?[100];
+
+    private static string PushText(int count)
+    {
+        if ((uint)count >= (uint)PushTexts.Length)
+            return "+" + count.ToString(CultureInfo.InvariantCulture);
+        return PushTexts[count] ??= "+" + count.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Fall(Vector3 dir)

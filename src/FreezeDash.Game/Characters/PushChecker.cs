@@ -12,8 +12,6 @@ public sealed class PushChecker : Component
     private readonly float pushcold = 1f;
     private float currentpush;
 
-    // The handlers below look at "Player" objects only.
-    protected override void OnCreate() => TriggerTag.ReportOnly(Object, "Player");
 
     public void Init(Player player, Animator an)
     {

@@ -3,8 +3,6 @@ namespace FreezeDash.Game.Characters;
 /// <summary>A trigger volume that marks every runner inside it as watched.</summary>
 public sealed class RedZone : Component
 {
-    // The handlers below look at "Player" objects only.
-    protected override void OnCreate() => TriggerTag.ReportOnly(Object, "Player");
 
     protected override void OnVolumeStay(Collider other)
     {

@@ -8,8 +8,6 @@ public sealed class Tishen : Component
     private Way? way;
     public SceneObject doll = null!;
 
-    // The handlers below look at "Player" objects only.
-    protected override void OnCreate() => TriggerTag.ReportOnly(Object, "Player");
 
     protected override void OnStart()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using FreezeDash.Game.Characters;
 using FreezeDash.Game.Options;
 using FreezeDash.Game.Presentation;
@@ -12,7 +11,7 @@ public sealed partial class GameManager
 {
     public float gameTime = 60f;
     public float curretnTime;
-    private string[] timeTexts = [];
+    private ClockText timeTexts = new(0);
     public float timePerSecond;
     public WorldText textTime = null!;
     public SceneObject? leader;
@@ -49,21 +48,9 @@ public sealed partial class GameManager
         {
             // Restarting at 0 (not at the remainder) lets each update drift a fraction of a frame late.
             timePerSecond = 0;
-            textTime.Text = TimeText(curretnTime);
+            textTime.Text = timeTexts.For(curretnTime);
             OptionManager.instance.OnDaojishi();
         }
-    }
-
-    private string TimeText(float seconds)
-    {
-        var t = (int)seconds;
-        return (uint)t < (uint)timeTexts.Length ? timeTexts[t] : FormatTime(seconds);
-    }
-
-    private static string FormatTime(float seconds)
-    {
-        var t = (int)seconds;
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", t / 60, t % 60);
     }
 
     public void RemoveFormListWhenDie(Player p)

@@ -67,10 +67,8 @@ public sealed partial class GameManager : Component
         deathChecker = Get<DeathChecker>()!;
         curretnTime = gameTime;
         // The clock's texts are made once here, not as the race counts down.
-        timeTexts = new string[Math.Max(0, (int)gameTime) + 1];
-        for (var i = 0; i < timeTexts.Length; i++)
-            timeTexts[i] = FormatTime(i);
-        textTime.Text = TimeText(curretnTime);
+        timeTexts = new ClockText((int)gameTime);
+        textTime.Text = timeTexts.For(curretnTime);
 
         WriteFirstRunDefaults();
         var s = Prefs.GetInt(PrefKeys.Speed);

@@ -8,8 +8,6 @@ public sealed class Bullet : Component
     public ObjectTemplate bloodEfx = null!;
     public Rigidbody rig = null!;
 
-    // The handlers below look at "Player" objects only.
-    protected override void OnCreate() => TriggerTag.ReportOnly(Object, "Player");
 
     protected override void OnStart()
     {

@@ -54,8 +54,9 @@ public abstract class Collider : Component
 
     /// <summary>
     /// For a trigger volume: when set, only colliders whose object carries this tag are tested and reported
-    /// (read at every step, so a tag changed at run time counts from the next step). For volumes whose
-    /// handlers look at one tag only; null (the default) reports every collider.
+    /// (read at every step, so a tag changed at run time counts from the next step). Set where the volume is
+    /// built (its template), for volumes whose handlers look at one tag only: the world then tests the volume
+    /// against the colliders of that tag alone. Null (the default) reports every collider.
     /// </summary>
     public string? ReportOnlyTag { get; set; }
 

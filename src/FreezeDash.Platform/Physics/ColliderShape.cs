@@ -18,6 +18,14 @@ internal sealed class ColliderShape : TransformedShape
     private JVector _framePosition;
     private JQuaternion _frameOrientation = JQuaternion.Identity;
 
+    // Where the shape stood when a trigger pass last looked at it.
+    private int _placements;
+    private int _seenPass;
+    private bool _still;
+    private JVector _seenPosition;
+    private JQuaternion _seenOrientation;
+    private int _seenPlacements;
+
     public ColliderShape(Collider collider, RigidBodyShape primitive, JVector translation, JMatrix transform)
         : base(primitive, translation, transform)
     {
@@ -42,6 +50,36 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>World orientation of the frame the shape hangs in now: its body's, or a static trigger's own.</summary>
     public JQuaternion FrameOrientation => (RigidBody ?? Carrier) is { } body ? body.Orientation : _frameOrientation;
+
+    /// <summary>For a trigger: the trigger pass that last tested it.</summary>
+    public int TestedPass { get; set; }
+
+    /// <summary>Places the shape anew in its frame (its collider's offset, its object's placement or scale changed).</summary>
+    public void Place(in JVector translation, in JMatrix transform)
+    {
+        Translation = translation;
+        Transformation = transform;
+        _placements++;
+    }
+
+    /// <summary>
+    /// Whether the shape stands exactly where it stood at trigger pass <paramref name="pass"/> − 1, having been
+    /// looked at then: the same frame pose and placement, so any test against it gives what it gave then.
+    /// The first look in a pass records the pose; later looks in the same pass give the same answer.
+    /// </summary>
+    public bool Look(int pass)
+    {
+        if (_seenPass == pass)
+            return _still;
+        var position = FramePosition;
+        var orientation = FrameOrientation;
+        _still = _seenPass == pass - 1 && position == _seenPosition && orientation == _seenOrientation && _placements == _seenPlacements;
+        _seenPass = pass;
+        _seenPosition = position;
+        _seenOrientation = orientation;
+        _seenPlacements = _placements;
+        return _still;
+    }
 
     /// <summary>Puts a static trigger's frame where its object stands.</summary>
     public void PlaceStatic(in JVector position, in JQuaternion orientation)

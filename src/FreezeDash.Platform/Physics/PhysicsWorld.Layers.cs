@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
             throw new ArgumentOutOfRangeException(nameof(a), "layers run from 0 to 31");
         if (LayersCollide(a, b) == collide)
             return;
+        OnFiltersChanged();
         if (collide)
         {
             _masks[a] |= 1u << b;
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld
         if (c.Shape is not { } shape || shape.Group == group)
             return;
         shape.Group = group;
+        c.Physics.OnFiltersChanged();
         if (c.JitterBody is { } body)
         {
             ClearContacts(body);
@@ -83,6 +85,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnLayerChanged(SceneObject obj)
     {
+        OnFiltersChanged();
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {

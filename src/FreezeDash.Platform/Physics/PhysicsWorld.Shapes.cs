@@ -214,8 +214,7 @@ public sealed partial class PhysicsWorld
         Placement(c, frame, ref inverse, out var translation, out var linear);
         if (Close(shape.Translation, translation) && Close(shape.Transformation, linear))
             return;
-        shape.Translation = translation;
-        shape.Transformation = linear;
+        shape.Place(translation, linear);
         // Jitter re-bounds a shape whose placement is set from its body's pose; a trigger has no body in Jitter,
         // so its bounds are set here, around its frame as it stands (an asleep carrier is not re-bounded later).
         if (shape.IsTrigger)

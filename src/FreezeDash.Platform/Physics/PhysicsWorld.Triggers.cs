@@ -8,13 +8,15 @@ namespace FreezeDash.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Sized for a race's crowd up front, so that the first steps of a race do not grow them step by step.
+    private const int PairCapacity = 256;
     private readonly List<Collider> _triggers = new();
-    private readonly List<IDynamicTreeProxy> _hits = new();
-    private readonly List<Collider> _candidates = new();
-    private List<TriggerPair> _current = new();
-    private List<TriggerPair> _previous = new();
-    private HashSet<long> _currentKeys = new();
-    private HashSet<long> _previousKeys = new();
+    private readonly List<IDynamicTreeProxy> _hits = new(64);
+    private readonly List<Collider> _candidates = new(64);
+    private List<TriggerPair> _current = new(PairCapacity);
+    private List<TriggerPair> _previous = new(PairCapacity);
+    private HashSet<long> _currentKeys = new(PairCapacity);
+    private HashSet<long> _previousKeys = new(PairCapacity);
 
     // Per step, for each tag a volume reports only: the colliders of that tag (a handful of markers, or one
     // capsule per runner, out of thousands of shapes), sorted along z, so that such a volume is tested
@@ -24,6 +26,17 @@ public sealed partial class PhysicsWorld
     private readonly List<TagIndex> _tagged = new();
     private int _indexedTagCount;
     private int _membership;
+
+    // Trigger passes so far, and what could change a pair's verdict without anything moving: a tag, a layer,
+    // the layer matrix or a ragdoll group. A pair of shapes that both stand where they stood at the last pass
+    // keeps that pass's verdict as long as none of these changed in between, and is not tested again, so that
+    // volumes among bodies at rest cost a look-up, not an exact test.
+    private int _pass;
+    private int _filters;
+    private int _filtersAtLastPass = -1;
+
+    /// <summary>Pairs tested exactly (bounds, then shapes) so far; a pair at rest keeps its verdict untested.</summary>
+    internal long PairTests { get; private set; }
 
     /// <summary>
     /// Trigger events of this step, on the game thread: every enabled trigger is tested exactly against the
@@ -41,11 +54,14 @@ public sealed partial class PhysicsWorld
         _currentKeys.Clear();
 
         _indexedTagCount = 0;
+        _pass++;
+        var verdictsHold = _filtersAtLastPass == _filters;
+        _filtersAtLastPass = _filters;
         for (var i = 0; i < _triggers.Count; i++)
         {
             // Events go to the trigger's own object only: a volume nobody there listens to is not tested.
             if (IsListenedTo(_triggers[i].Object))
-                CollectOverlaps(_triggers[i]);
+                CollectOverlaps(_triggers[i], verdictsHold);
         }
         // What the hooks then take is told apart by component.
         _scene.Probe?.Lap(FramePhase.Triggers, null);
@@ -72,9 +88,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void CollectOverlaps(Collider trigger)
+    private void CollectOverlaps(Collider trigger, bool verdictsHold)
     {
         var shape = trigger.Shape!;
+        // Last pass's verdicts of this volume hold for what has not moved since only if it was tested then.
+        var still = shape.Look(_pass) && verdictsHold && shape.TestedPass == _pass - 1;
+        shape.TestedPass = _pass;
         // A volume scaled to nothing along an axis (a sight cone at zero width) is a plane or a line: it holds
         // no one, so it overlaps nothing rather than everything that crosses it.
         if (HasNoVolume(shape))
@@ -88,7 +107,7 @@ public sealed partial class PhysicsWorld
             var index = Tagged(onlyTag);
             var shapes = index.Shapes;
             for (var i = index.First(box.Min.Z); i < shapes.Count && shapes[i].WorldBoundingBox.Min.Z <= box.Max.Z; i++)
-                Consider(shape, shapes[i], box, isStatic, onlyTag);
+                Consider(shape, shapes[i], box, isStatic, onlyTag, still);
         }
         else
         {
@@ -98,21 +117,21 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _hits.Count; i++)
             {
                 if (_hits[i] is ColliderShape other)
-                    Consider(shape, other, box, isStatic, null);
+                    Consider(shape, other, box, isStatic, null, still);
             }
             for (var i = 0; i < _triggers.Count; i++)
-                Consider(shape, _triggers[i].Shape!, box, isStatic, null);
+                Consider(shape, _triggers[i].Shape!, box, isStatic, null, still);
         }
         for (var i = 0; i < _candidates.Count; i++)
         {
-            var pair = new TriggerPair(trigger, _candidates[i], trigger.Id, _candidates[i].Id);
+            var pair = new TriggerPair(trigger, _candidates[i]);
             if (_currentKeys.Add(pair.Key))
                 _current.Add(pair);
         }
         _candidates.Clear();
     }
 
-    private void Consider(ColliderShape shape, ColliderShape other, in JBoundingBox box, bool isStatic, string? onlyTag)
+    private void Consider(ColliderShape shape, ColliderShape other, in JBoundingBox box, bool isStatic, string? onlyTag, bool still)
     {
         var trigger = shape.Collider;
         if (other == shape)
@@ -128,6 +147,14 @@ public sealed partial class PhysicsWorld
             return;
         if (!LayersCollide(shape.Layer, other.Layer))
             return;
+        // Neither moved since the last pass (asleep, static, or held where it was): the verdict stands.
+        if (other.Look(_pass) && still)
+        {
+            if (_previousKeys.Contains(TriggerPair.KeyOf(trigger.Id, oc.Id)))
+                InsertById(oc);
+            return;
+        }
+        PairTests++;
         if (JBoundingBox.Disjoint(box, other.WorldBoundingBox))
             return;
         if (!Overlap(shape, other))
@@ -145,19 +172,30 @@ public sealed partial class PhysicsWorld
         _candidates.Insert(i, c);
     }
 
+    /// <summary>Whether a component of the object overrides a volume hook and runs: only its hooks would be
+    /// told. A volume with no such listener is not tested; its overlaps end without a leave and begin again,
+    /// with an enter, once a listener runs again.</summary>
     private static bool IsListenedTo(SceneObject obj)
     {
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i].Hooks.Trigger && comps[i].ListensToVolumes)
+            if (comps[i].Hooks.Trigger && comps[i].Runs)
                 return true;
         }
         return false;
     }
 
-    /// <summary>An object's tag changed: the tag indexes gather their members again.</summary>
-    internal void OnTagChanged() => _membership++;
+    /// <summary>An object's tag changed: the tag indexes gather their members again, and every pair is tested
+    /// at the next pass.</summary>
+    internal void OnTagChanged()
+    {
+        _membership++;
+        _filters++;
+    }
+
+    /// <summary>A layer, the layer matrix or a group changed: every pair is tested at the next pass.</summary>
+    private void OnFiltersChanged() => _filters++;
 
     /// <summary>The shapes of every collider in the world whose object has the tag, in order along z this step.</summary>
     private TagIndex Tagged(string tag)

@@ -134,7 +134,9 @@ public abstract class Component
     {
     }
 
-    /// <summary>A collider began to overlap a trigger volume on this object. Runs on the game thread after the world step.</summary>
+    /// <summary>A collider began to overlap a trigger volume on this object. Runs on the game thread after the world step.
+    /// The world tests a volume only while a component on its object that overrides one of the three volume
+    /// hooks runs (worked out once per type); while none does, its overlaps end without a leave.</summary>
     protected internal virtual void OnVolumeEnter(Collider other)
     {
     }
@@ -148,13 +150,6 @@ public abstract class Component
     protected internal virtual void OnVolumeLeave(Collider other)
     {
     }
-
-    /// <summary>
-    /// Whether the volume hooks above want this step's overlaps. A component whose hooks would ignore every
-    /// overlap for now says false, and its object's volumes are not tested while no component there listens:
-    /// their overlaps end without a leave and begin again, with an enter, once one listens again.
-    /// </summary>
-    protected internal virtual bool ListensToVolumes => true;
 
     /// <summary>The component became active and enabled (also right after <see cref="OnCreate"/>).</summary>
     protected internal virtual void OnEnabled()

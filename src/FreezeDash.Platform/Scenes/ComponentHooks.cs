@@ -13,16 +13,24 @@ internal sealed class ComponentHooks
     {
         Update = Overrides(type, nameof(Component.OnUpdate), typeof(float));
         Physics = Overrides(type, nameof(Component.OnPhysicsStep), typeof(float));
-        Trigger = Overrides(type, nameof(Component.OnVolumeEnter), typeof(Collider)) ||
-                  Overrides(type, nameof(Component.OnVolumeStay), typeof(Collider)) ||
-                  Overrides(type, nameof(Component.OnVolumeLeave), typeof(Collider));
+        Enter = Overrides(type, nameof(Component.OnVolumeEnter), typeof(Collider));
+        Stay = Overrides(type, nameof(Component.OnVolumeStay), typeof(Collider));
+        Leave = Overrides(type, nameof(Component.OnVolumeLeave), typeof(Collider));
+        Trigger = Enter || Stay || Leave;
     }
 
     public bool Update { get; }
 
     public bool Physics { get; }
 
+    /// <summary>Any of the three volume hooks: the component's object's volumes are tested while it runs.</summary>
     public bool Trigger { get; }
+
+    public bool Enter { get; }
+
+    public bool Stay { get; }
+
+    public bool Leave { get; }
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, t => new ComponentHooks(t));
 

@@ -162,7 +162,15 @@ public sealed partial class Scene
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Hooks.Trigger || !c.Started || !c.Runs)
+            var hooks = c.Hooks;
+            // Only the hook of this phase, where the type overrides it: a stay-only sensor is not called on enter.
+            var overrides = phase switch
+            {
+                TriggerPhase.Enter => hooks.Enter,
+                TriggerPhase.Stay => hooks.Stay,
+                _ => hooks.Leave,
+            };
+            if (!overrides || !c.Started || !c.Runs)
                 continue;
             switch (phase)
             {

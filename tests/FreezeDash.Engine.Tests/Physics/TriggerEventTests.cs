@@ -51,8 +51,105 @@ public class TriggerEventTests
         Assert.Equal(1, zone.Count("Enter:crate"));
         Assert.Equal(0, zone.Count("Exit:crate"));
         var before = zone.Count("Stay:crate");
+        var tests = s.World.PairTests;
         s.Steps(10);
         Assert.Equal(before + 10, zone.Count("Stay:crate"));
+        // Neither has moved: the verdict of the step before stands, untested.
+        Assert.Equal(tests, s.World.PairTests);
+
+        // Woken and moved within, it is tested again; carried out, it leaves.
+        box.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+        s.Steps(1);
+        Assert.True(s.World.PairTests > tests);
+        Assert.Equal(before + 11, zone.Count("Stay:crate"));
+        box.Transform.Position = new Vector3(0, 2, 6);
+        s.Steps(2);
+        Assert.Equal(1, zone.Count("Exit:crate"));
+    }
+
+    public enum AtRestChange
+    {
+        Tag,
+        ObjectLayer,
+        LayerMatrix,
+    }
+
+    /// <summary>What decides a pair besides where its shapes stand is read again at the next step, even while
+    /// nothing moves and the pair's verdict would otherwise stand untested. A second volume that sees the
+    /// runner all along keeps it looked at in every step.</summary>
+    [Theory]
+    [InlineData(AtRestChange.Tag)]
+    [InlineData(AtRestChange.ObjectLayer)]
+    [InlineData(AtRestChange.LayerMatrix)]
+    public void Trigger_AmongBodiesAtRest_SeesAChangedTagOrLayerAtTheNextStep(AtRestChange change)
+    {
+        var s = new PhysicsScene();
+        s.World.SetLayersCollide(0, 5, false);
+        var zone = s.Trigger("zone", Vector3.Zero, new Vector3(4, 2, 4));
+        zone.Object.Get<BoxCollider>()!.ReportOnlyTag = "Player";
+        var watch = s.Trigger("watch", Vector3.Zero, new Vector3(4, 2, 4), layer: 6);
+        var runner = s.Runner("runner", new Vector3(0, -1, 0), layer: change == AtRestChange.Tag ? 0 : 5);
+        runner.Object.Tag = change == AtRestChange.Tag ? "Untagged" : "Player";
+        runner.IsKinematic = true;
+        runner.Falls = false;
+        s.Steps(3);
+        Assert.Empty(zone.Events);
+        Assert.Equal(3, watch.Count("Stay:runner"));
+
+        switch (change)
+        {
+            case AtRestChange.Tag:
+                runner.Object.Tag = "Player";
+                break;
+            case AtRestChange.ObjectLayer:
+                runner.Object.Layer = 0;
+                break;
+            default:
+                s.World.SetLayersCollide(0, 5, true);
+                break;
+        }
+        s.Steps(1);
+        Assert.Equal(["Enter:runner", "Stay:runner"], zone.Events);
+
+        // And back: the pair ends at the next step.
+        zone.Events.Clear();
+        switch (change)
+        {
+            case AtRestChange.Tag:
+                runner.Object.Tag = "Untagged";
+                break;
+            case AtRestChange.ObjectLayer:
+                runner.Object.Layer = 5;
+                break;
+            default:
+                s.World.SetLayersCollide(0, 5, false);
+                break;
+        }
+        s.Steps(1);
+        Assert.Equal(["Exit:runner"], zone.Events);
+    }
+
+    [Fact]
+    public void Trigger_IsNotTested_WhileNoComponentThatListensRuns_AndEntersAgainWhenOneDoes()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Trigger("zone", Vector3.Zero, new Vector3(4, 2, 4));
+        var runner = s.Runner("runner", new Vector3(0, -1, 0));
+        runner.IsKinematic = true;
+        runner.Falls = false;
+        s.Steps(1);
+        Assert.Equal(["Enter:runner", "Stay:runner"], zone.Events);
+
+        zone.Enabled = false;
+        var tests = s.World.PairTests;
+        runner.Transform.Position = new Vector3(0.5f, -1, 0);
+        s.Steps(3);
+        Assert.Equal(tests, s.World.PairTests);
+
+        zone.Events.Clear();
+        zone.Enabled = true;
+        s.Steps(1);
+        Assert.Equal(["Enter:runner", "Stay:runner"], zone.Events);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace FreezeDash.Tests.Desktop;
 /// The real executable plays a whole match with the bot at the controls, in a real window: lobby, race
 /// through a red phase, result screen, and the progress it leaves in the data folder.
 /// </summary>
-[Collection(WindowedCollection.Name)]
+[Collection(WindowedShotsCollection.Name)]
 public sealed class AutoplayMatchTests(ITestOutputHelper output)
 {
     // Game-time marks for seed 11, found by running it: START shows until the bot clicks it (0.35 s at the
@@ -34,8 +34,8 @@ public sealed class AutoplayMatchTests(ITestOutputHelper output)
     [Trait("Category", "Windowed")]
     public void Executable_PlaysMatchToResultScreen_AndSavesProgress_WithAutoplay()
     {
-        var display = DisplayServer.Display;
-        output.WriteLine(DisplayServer.Reason);
+        var display = DisplayServer.DisplayOf(WindowedShotsCollection.Name);
+        output.WriteLine(DisplayServer.ReasonOf(WindowedShotsCollection.Name));
         Assert.NotNull(display);
         var dir = Directory.CreateTempSubdirectory("freezedash-match-");
         try

@@ -48,6 +48,9 @@ internal static class DesktopProcess
             psi.ArgumentList.Add(a);
         // A private ALSA configuration with a null sink keeps the sound path quiet and device-free.
         psi.Environment["ALSA_CONFIG_PATH"] = AlsaNullConfig();
+        // A run without --data-dir uses the system's data folder: a throw-away one here, never the real one
+        // (the game log and the preferences would land there). A test of the system folders sets its own.
+        psi.Environment["XDG_DATA_HOME"] = ScratchDataHome.Value;
         if (environment is not null)
         {
             foreach (var (k, v) in environment)
@@ -69,6 +72,25 @@ internal static class DesktopProcess
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    private static readonly Lazy<string> ScratchDataHome = new(() =>
+    {
+        var dir = Directory.CreateTempSubdirectory("freezedash-tests-xdg-data-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        };
+        return dir;
+    });
 
     private static string AlsaNullConfig()
     {

@@ -4,15 +4,15 @@ using Xunit.Abstractions;
 namespace FreezeDash.Tests.Desktop;
 
 /// <summary>The real executable, started as a player would, in a real window.</summary>
-[Collection(WindowedCollection.Name)]
+[Collection(WindowedShotsCollection.Name)]
 public sealed class DesktopSmokeTests(ITestOutputHelper output)
 {
     [WindowedFact]
     [Trait("Category", "Windowed")]
     public void Executable_DrawsGameScene_AndExitsCleanly_WhenRunForThreeSecondsOfGameTime()
     {
-        var display = DisplayServer.Display;
-        output.WriteLine(DisplayServer.Reason);
+        var display = DisplayServer.DisplayOf(WindowedShotsCollection.Name);
+        output.WriteLine(DisplayServer.ReasonOf(WindowedShotsCollection.Name));
         Assert.NotNull(display);
         var dir = Directory.CreateTempSubdirectory("freezedash-game-");
         try
@@ -45,7 +45,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output)
     [Trait("Category", "Windowed")]
     public void Executable_ThatCannotWriteItsScreenshot_SaysSo_AndExitsNonZero()
     {
-        var display = DisplayServer.Display;
+        var display = DisplayServer.DisplayOf(WindowedShotsCollection.Name);
         Assert.NotNull(display);
         var dir = Directory.CreateTempSubdirectory("freezedash-shot-");
         try

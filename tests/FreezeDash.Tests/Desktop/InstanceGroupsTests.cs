@@ -1,5 +1,6 @@
 using System.Numerics;
 using FreezeDash.Desktop.Rendering;
+using FreezeDash.Engine.Tests;
 using Xunit;
 
 namespace FreezeDash.Tests.Desktop;
@@ -88,8 +89,6 @@ public class InstanceGroupsTests
             groups.Arrange();
         }
         Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(Frame));
     }
 }

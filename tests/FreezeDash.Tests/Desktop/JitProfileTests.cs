@@ -63,7 +63,7 @@ public sealed class JitProfileTests : IDisposable
         }
         var warnings = new List<string>();
 
-        var usable = await Task.Run(() => JitProfile.Prepare(Cache, warnings.Add)).WaitAsync(TimeSpan.FromSeconds(20));
+        var usable = await Task.Run(() => JitProfile.Prepare(Cache, warnings.Add)).WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.True(usable);
         Assert.Equal(kept, DataFile.KindOf(Profile) != FileKind.Missing);

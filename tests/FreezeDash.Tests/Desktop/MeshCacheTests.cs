@@ -1,4 +1,5 @@
 using FreezeDash.Desktop.Rendering;
+using FreezeDash.Engine.Tests;
 using FreezeDash.Platform.Hosting;
 using FreezeDash.Platform.Rendering;
 using Xunit;
@@ -60,11 +61,8 @@ public class MeshCacheTests
             }
         }
         Cycle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(Cycle));
         Assert.InRange(cache.Count, 1, 400);
     }
 }

@@ -66,10 +66,12 @@ public sealed class PauseMenuWindowTests(ITestOutputHelper output)
                 {
                     WaitFor(ready, TimeSpan.FromSeconds(60));
                     using var keys = new XKeyboard(display);
+                    // Long enough for a few frames on a busy machine (the other windowed lanes draw meanwhile)
+                    // to see the focus go and come back.
                     keys.Focus(away: true);
-                    Thread.Sleep(700);
+                    Thread.Sleep(2000);
                     keys.Focus(away: false);
-                    Thread.Sleep(300);
+                    Thread.Sleep(1000);
                     // Only the pause menu makes these keys quit: in the lobby they would start nothing and quit nothing.
                     keys.Type(TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(600), "Up", "Return");
                 });

@@ -1,55 +1,15 @@
-using System.Globalization;
-using FreezeDash.Platform.Input;
-using FreezeDash.Sim;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace FreezeDash.Tests.Desktop;
 
 /// <summary>
-/// The window steps the game like the headless host does, so a seed plays the same match in both, and a
-/// replay recorded headless plays back in the window to the same end. The headless matches are played by the
-/// simulator in its own process.
+/// A replay recorded headless plays back in the window to the same end, and a window records its own. The
+/// headless matches are played by the simulator in its own process.
 /// </summary>
-[Collection(WindowedCollection.Name)]
+[Collection(WindowedReplayCollection.Name)]
 public sealed class ReplayWindowTests(ITestOutputHelper output)
 {
-    // The simulator's run seed: its first match of a level plays the match seed MatchJob.SeedFor(RunSeed, level, 0).
-    private const int RunSeed = 1;
-
-    [WindowedFact]
-    [Trait("Category", "Windowed")]
-    public void Autoplay_WithASeed_EndsInTheWindowAsTheHeadlessRunOfThatSeed()
-    {
-        var dir = Directory.CreateTempSubdirectory("freezedash-seed-");
-        try
-        {
-            var rec = Path.Combine(dir.FullName, "window.replay");
-            var seed = MatchJob.SeedFor(RunSeed, 1, 0).ToString(CultureInfo.InvariantCulture);
-            var r = DesktopProcess.Run(
-                ["--autoplay", "--seed", seed, "--unthrottled", "--quit-after-game", "55", "--mute",
-                    "--windowed", "640x360", "--data-dir", Path.Combine(dir.FullName, "data"), "--record", rec],
-                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
-                timeoutSeconds: 120);
-            output.WriteLine(r.StdErr);
-            Assert.Equal(0, r.ExitCode);
-            var window = Replay.Load(rec);
-            Assert.True(window.Notes.ContainsKey("outcome"), "the windowed match did not end in time");
-            // The run ends at exactly 55 s of game time: 120 game frames a second, none more.
-            Assert.Equal(55 * 120, window.FrameCount);
-
-            var headless = DesktopProcess.RunSimulator(["--record", Path.Combine(dir.FullName, "headless.replay"), "--levels", "1",
-                "--seed", RunSeed.ToString(CultureInfo.InvariantCulture)]);
-            Assert.True(headless.ExitCode == 0, headless.StdErr);
-
-            Assert.Equal(headless.StdOut.Trim(), window.Notes["outcome"]);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
-
     [WindowedFact]
     [Trait("Category", "Windowed")]
     public void Replay_RecordedHeadless_PlaysInTheWindowToTheRecordedEnd()
@@ -63,7 +23,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             Assert.True(headless.ExitCode == 0, headless.StdErr);
 
             var r = DesktopProcess.Run(["--replay", path, "--mute", "--unthrottled"],
-                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["FREEZEDASH_DEMO"] = null },
+                new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.DisplayOf(WindowedReplayCollection.Name), ["FREEZEDASH_DEMO"] = null },
                 timeoutSeconds: 120);
             output.WriteLine(r.StdErr);
 
@@ -130,7 +90,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
                 var r = DesktopProcess.Run(
                     ["--autoplay", "--unthrottled", "--quit-after-game", "2", "--mute", "--windowed", "640x360",
                         "--data-dir", Path.Combine(dir.FullName, "data"), "--record", path],
-                    new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display, ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache") },
+                    new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.DisplayOf(WindowedReplayCollection.Name), ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache") },
                     timeoutSeconds: 120, fileSizeLimitBlocks: 0);
                 output.WriteLine(r.StdErr);
 

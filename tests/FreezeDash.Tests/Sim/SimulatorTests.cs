@@ -7,14 +7,16 @@ namespace FreezeDash.Tests.Sim;
 public sealed class SimulatorTests
 {
     [Fact]
-    public void Table_FromOneWorkerAndFromFour_IsTheSame()
+    public async Task Table_FromOneWorkerAndFromFour_IsTheSame()
     {
         // Four matches: one worker plays them in turn, four play one each (the longest test of a run with 4 a level).
+        // The two runs share nothing but the job list, so they play at the same time.
         var options = SimOptions.Parse(["--levels", "2-3", "--matches", "2", "--seed", "5"]);
         var jobs = Coordinator.Jobs(options);
 
-        var one = LevelStats.Csv(LevelStats.Summarise(Coordinator.Run(jobs, 1), 2, 3));
+        var fromOne = Task.Run(() => LevelStats.Csv(LevelStats.Summarise(Coordinator.Run(jobs, 1), 2, 3)));
         var four = LevelStats.Csv(LevelStats.Summarise(Coordinator.Run(jobs, 4), 2, 3));
+        var one = await fromOne;
 
         Assert.Equal(one, four);
         var lines = one.TrimEnd('\n').Split('\n');
