@@ -16,6 +16,7 @@ internal sealed class ComponentHooks
         Trigger = Overrides(type, nameof(Component.OnVolumeEnter), typeof(Collider)) ||
                   Overrides(type, nameof(Component.OnVolumeStay), typeof(Collider)) ||
                   Overrides(type, nameof(Component.OnVolumeLeave), typeof(Collider));
+        OnlyLooks = type.IsDefined(typeof(OnlyLooksAttribute), inherit: false);
     }
 
     public bool Update { get; }
@@ -23,6 +24,9 @@ internal sealed class ComponentHooks
     public bool Physics { get; }
 
     public bool Trigger { get; }
+
+    /// <summary>The frame step changes only how things look (<see cref="OnlyLooksAttribute"/>).</summary>
+    public bool OnlyLooks { get; }
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, t => new ComponentHooks(t));
 
