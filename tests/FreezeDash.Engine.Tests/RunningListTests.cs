@@ -55,4 +55,36 @@ public sealed class RunningListTests
         // frame the probe was disabled, the frame both were on again, and the frame its removal took effect.
         Assert.Equal((updates.Item1 + 3, updates.Item2 + 3), (probe.Updates, child.Updates));
     }
+
+    [OnlyLooks]
+    private sealed class LooksProbe : Component
+    {
+        public int Starts, Updates, Steps;
+
+        protected internal override void OnStart() => Starts++;
+
+        protected internal override void OnUpdate(float dt) => Updates++;
+
+        protected internal override void OnPhysicsStep(float dt) => Steps++;
+    }
+
+    [Fact]
+    public void ASceneThatDrawsNothing_LeavesOutTheFrameStepsOfLooksAlone_AndOnlyThose()
+    {
+        var (host, probe) = EngineHost.WithProbe();
+        host.Scene.DrawsNothing = true;
+        var looks = host.Scene.CreateObject("looks").Add<LooksProbe>();
+        host.Tick(3);
+        var before = probe.Updates;
+
+        // Set up and physics-stepped as ever; its frame step alone is left out, the probe's is not.
+        Assert.Equal((1, 0, 3), (looks.Starts, looks.Updates, looks.Steps));
+        host.Scene.DrawsNothing = false;
+        host.Tick(2);
+        host.Scene.DrawsNothing = true;
+        host.Tick(2);
+
+        Assert.Equal((1, 2, 7), (looks.Starts, looks.Updates, looks.Steps));
+        Assert.Equal(before + 4, probe.Updates);
+    }
 }

@@ -29,6 +29,7 @@ internal static class MatchRunner
             : new HeadlessHost(GameContent.SceneWithBot(job.Style), GameContent.Register, job.Seed);
         // The outcome is all a balance run wants; a recording keeps posing, as the window that may play it does.
         host.Scene.NeverPose = !record;
+        host.Scene.DrawsNothing = !record;
         var prefs = host.Services.Prefs;
         prefs.SetInt(PrefKeys.Levelm, job.Level);
         prefs.SetInt(PrefKeys.Cashh, 0);

@@ -237,6 +237,7 @@ internal static class RaceCommand
             seed,
             frameRate: RaceRun.FrameRate);
         host.Scene.NeverPose = true;
+        host.Scene.DrawsNothing = true;
         var watch = Stopwatch.StartNew();
         host.Tick();
         var loads = host.Scene.LoadCount;

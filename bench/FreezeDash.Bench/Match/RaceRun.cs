@@ -21,6 +21,7 @@ internal sealed class RaceRun
             seed,
             frameRate: FrameRate);
         Host.Scene.NeverPose = true;
+        Host.Scene.DrawsNothing = true;
         Host.Tick();
         // Extra runners beyond the start points stand in the fallback block.
         GameManager.instance.玩家总数 = runners;

@@ -4,6 +4,7 @@ namespace FreezeDash.Content.Behaviours;
 /// Follows the runner's main body renderer: when the game swaps its material (the grey of a dead runner),
 /// every other body part takes the same material, so the whole body changes, not only the torso.
 /// </summary>
+[OnlyLooks]
 public sealed class BodyTint : Component
 {
     private Material? _seen;

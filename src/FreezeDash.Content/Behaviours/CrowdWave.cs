@@ -5,6 +5,7 @@ namespace FreezeDash.Content.Behaviours;
 /// on its own beat, so the stands ripple), and a flinch back from the course, hands up, after a gasp. Far from the camera
 /// it is left undrawn; out of the camera's view it is left still.
 /// </summary>
+[OnlyLooks]
 public sealed class CrowdWave : Component
 {
     public const float CheerTime = 2.2f;

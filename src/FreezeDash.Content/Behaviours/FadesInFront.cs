@@ -5,6 +5,7 @@ namespace FreezeDash.Content.Behaviours;
 /// arch's posts), so that nothing hides the human. The mesh becomes see-through while faded and gets its own look
 /// back once clear. For meshes whose material nobody else changes while the race runs.
 /// </summary>
+[OnlyLooks]
 public sealed class FadesInFront : Component
 {
     private const float FadedAlpha = 0.25f;

@@ -6,6 +6,7 @@ namespace FreezeDash.Content.Behaviours;
 /// ground under its pelvis (keeping the volume). Only the looks move: the bones, their colliders and anything the
 /// match reads never do. While the amount rests at zero nothing is written.
 /// </summary>
+[OnlyLooks]
 public sealed class FigureSquash : Component
 {
     private const float Stiffness = 260f;

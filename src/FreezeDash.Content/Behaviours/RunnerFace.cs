@@ -9,6 +9,7 @@ namespace FreezeDash.Content.Behaviours;
 /// a blink now and then while its eyes are open. Only reads the runner's state; each expression is a shared mesh,
 /// swapped when the expression changes.
 /// </summary>
+[OnlyLooks]
 public sealed class RunnerFace : Component
 {
     /// <summary>Seconds the eyes stay shut in a blink, and the shortest and longest wait between blinks.</summary>

@@ -98,7 +98,9 @@ public sealed class RunnerRig : PoseDriver
         _hold = animator.Flag("hold");
         _walk = animator.Flag("Walk");
         _now = (float)Clock.Now;
-        Squash();
+        // The squash is only seen; a scene that draws nothing leaves it at rest.
+        if (!Scene.DrawsNothing)
+            Squash();
         if (_ragdoll is { Ragdolled: true })
             return;
         // A push or a fall that has played out gives way to running or standing.

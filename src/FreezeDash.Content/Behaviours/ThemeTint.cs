@@ -4,6 +4,7 @@ namespace FreezeDash.Content.Behaviours;
 /// Paints its renderer in a shade of the course floor's colour, following the floor as the map's theme fades
 /// in: the floor colour darkened by <see cref="Shade"/> and made more vivid by <see cref="Vivid"/>.
 /// </summary>
+[OnlyLooks]
 public sealed class ThemeTint : Component
 {
     private MeshRenderer? _own;

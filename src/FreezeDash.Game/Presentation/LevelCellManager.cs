@@ -3,6 +3,7 @@ using FreezeDash.Game.Match;
 namespace FreezeDash.Game.Presentation;
 
 /// <summary>The lobby's level progress bar and the per-level boss, unlock icon and info text lists.</summary>
+[OnlyLooks]
 public sealed class LevelCellManager : Component
 {
     public int oneRollMax = 7;

@@ -17,6 +17,7 @@ internal sealed class ComponentHooks
         Stay = Overrides(type, nameof(Component.OnVolumeStay), typeof(Collider));
         Leave = Overrides(type, nameof(Component.OnVolumeLeave), typeof(Collider));
         Trigger = Enter || Stay || Leave;
+        OnlyLooks = type.IsDefined(typeof(OnlyLooksAttribute), inherit: false);
     }
 
     public bool Update { get; }
@@ -31,6 +32,9 @@ internal sealed class ComponentHooks
     public bool Stay { get; }
 
     public bool Leave { get; }
+
+    /// <summary>The frame step changes only how things look (<see cref="OnlyLooksAttribute"/>).</summary>
+    public bool OnlyLooks { get; }
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, t => new ComponentHooks(t));
 

@@ -78,8 +78,7 @@ public sealed partial class Scene
             _running.Clear();
             for (var i = 0; i < count; i++)
             {
-                var c = _updaters[i];
-                if (c.Started && c.Runs)
+                if (StepsFrame(_updaters[i]))
                     _running.Add(i);
             }
             _runningAt = version;
@@ -107,7 +106,7 @@ public sealed partial class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (!(c.Started && c.Runs))
+            if (!StepsFrame(c))
                 continue;
             if (k >= _running.Count || _running[k] != i)
                 throw new InvalidOperationException(
@@ -124,7 +123,7 @@ public sealed partial class Scene
 
     private void FrameStep(Component c, float dt)
     {
-        if (!c.Started || !c.Runs)
+        if (!StepsFrame(c))
             return;
         Guard(c, "frame step", static (x, d) => x.OnUpdate(d), dt);
         Probe?.Lap(FramePhase.FrameSteps, c);

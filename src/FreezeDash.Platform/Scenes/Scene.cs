@@ -278,6 +278,28 @@ public sealed partial class Scene
     /// </summary>
     public bool NeverPose { get; set; }
 
+    /// <summary>
+    /// Nothing of this scene is drawn: the frame steps of components marked <see cref="OnlyLooksAttribute"/> (tints,
+    /// faces, squash) are left out. For runs that want only the outcome (the bench, the simulator); off by default,
+    /// and the headless host of the tests runs everything.
+    /// </summary>
+    public bool DrawsNothing
+    {
+        get => _drawsNothing;
+        set
+        {
+            if (_drawsNothing == value)
+                return;
+            _drawsNothing = value;
+            RunsChanged();
+        }
+    }
+
+    private bool _drawsNothing;
+
+    /// <summary>True when <paramref name="c"/>'s frame step runs this frame.</summary>
+    private bool StepsFrame(Component c) => c.Started && c.Runs && !(_drawsNothing && c.Hooks.OnlyLooks);
+
     /// <summary>Every camera of the scene, active or not, in creation order (kept by the cameras themselves).</summary>
     internal List<Camera> Cameras { get; } = new();
 
