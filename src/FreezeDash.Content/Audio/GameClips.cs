@@ -4,7 +4,7 @@ using static FreezeDash.Platform.Audio.Synth;
 namespace FreezeDash.Content.Audio;
 
 /// <summary>
-/// The game's fourteen cues and the background loop, made with the synth once on first use (in parallel), then
+/// The game's fifteen cues and the background loop, made with the synth once on first use (in parallel), then
 /// the crowd's cheer and gasp in the background; all kept for the rest of the run (scene reloads reuse them).
 /// <para>The mix: every cue is levelled so that, at the volume of the source that plays it, it reaches the same
 /// loudness (<see cref="CueLoudness"/>, measured by <see cref="Synth.Loudness"/>), well above the loop's
@@ -59,6 +59,7 @@ public static class GameClips
     private const int DaojishiIndex = 12;
     private const int TaotaiIndex = 13;
     private const int BackgroundIndex = 14;
+    private const int DoorWarningIndex = 15;
 
     private static readonly Func<AudioClip>[] Builders =
     [
@@ -83,6 +84,7 @@ public static class GameClips
             Decay(Tone(Waveform.Square, 950, 0.05f, amplitude: 0.3f), 0.006f, 0.0005f)), TickVolume),
         BuildEliminated,
         BuildBackground,
+        BuildDoorWarning,
     ];
 
     /// <summary>The crowd's clips, played only once a race is under way.</summary>
@@ -118,6 +120,9 @@ public static class GameClips
 
     /// <summary>A 32-second loop for the background (bass line, beat and pulse, a tune in four phrases); its end runs into its start without a seam.</summary>
     public static AudioClip Background => Made.Value[BackgroundIndex];
+
+    /// <summary>A gate's door about to rise: two quick alarm beeps.</summary>
+    public static AudioClip DoorWarning => Made.Value[DoorWarningIndex];
 
     /// <summary>The stands cheering a finish.</summary>
     public static AudioClip Cheer => Crowd.Value.Result[0];
@@ -218,6 +223,18 @@ public static class GameClips
         MixInto(s, Decay(Tone(Waveform.Triangle, Note(15), 0.13f, Note(10), top: 9000), 0.04f, 0.0015f, 0.01f), 0.045f);
         MixInto(s, Decay(Tone(Waveform.Sine, Note(27), 0.09f, Note(22), 0.3f), 0.03f, 0.001f, 0.01f), 0.045f);
         return Cue("eliminated", s);
+    }
+
+    /// <summary>
+    /// A door about to rise: two short beeps a fifth apart, falling, bright enough to cut through the loop and the
+    /// crowd on small speakers, over well before the door moves.
+    /// </summary>
+    private static AudioClip BuildDoorWarning()
+    {
+        var s = Silence(0.3f);
+        MixInto(s, Adsr(Tone(Waveform.Square, Note(19), 0.11f, amplitude: 0.5f, top: 7000), 0.004f, 0.02f, 0.7f, 0.03f), 0f);
+        MixInto(s, Adsr(Tone(Waveform.Square, Note(12), 0.14f, amplitude: 0.5f, top: 7000), 0.004f, 0.02f, 0.7f, 0.05f), 0.14f);
+        return Cue("door warning", s);
     }
 
     /// <summary>

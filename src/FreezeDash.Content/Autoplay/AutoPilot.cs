@@ -35,12 +35,15 @@ public sealed class AutoPilot : Component
     public Vector2 StartTime = new(0.2f, 0.45f);
 
     /// <summary>Longest time after the doll turns that the bot keeps moving to step out of a hazard (less, where the doll judges sooner).</summary>
-    public float StepOutTime = 0.6f;
+    public float StepOutTime = 1.2f;
 
     /// <summary>Seconds of green the bot wants left over after crossing a hazard.</summary>
     public float CrossMargin = 0.35f;
 
     public AutoPilotStyle Style;
+
+    /// <summary>How far ahead (and aside) the bot looks for a hazard it is about to step into.</summary>
+    private const float LookStep = 0.6f;
 
     /// <summary>Half-width, across the course, of the lane a spinner's hub blocks for a runner.</summary>
     private const float HubClearance = 1f;
@@ -224,9 +227,14 @@ public sealed class AutoPilot : Component
         }
         _input.Release(Key.S);
 
-        // Waiting in front of a hazard: no forward key, but a lane round it if the course has one.
+        // Waiting in front of a hazard: no forward key, but a lane round it if the course has one; never a side step
+        // into a hazard, which would put the bot inside it with no time to cross.
         if (wait)
+        {
             side = _planner.Steer(at, dt);
+            if (side != 0f && _hazards.Inside(at + new Vector3(side * LookStep, 0, 0), out _))
+                side = 0f;
+        }
         if (side != 0f || wait)
         {
             // Stepping sideways out of a sweep: no forward key.
@@ -273,11 +281,21 @@ public sealed class AutoPilot : Component
                 back = true;
             return true;
         }
+        if (_hazards.Inside(at, out var inside))
+        {
+            // Inside during green (stood up there, or pushed in): on out ahead if there is time, else back the short way.
+            if (!red && inside.Kind != PropKind.Door)
+            {
+                var ahead = ForwardExit(inside, at);
+                var behind = BackExit(inside, at);
+                back = behind < ahead && ahead / speed + CrossMargin > _greenClock.Left;
+            }
+            return true;
+        }
         // Running: look a step ahead, straight on or slantwise as the bot may steer, for a zone not yet entered.
-        if (_hazards.Inside(at, out _)
-            || (!_hazards.Inside(at + new Vector3(0, 0, 0.6f), out var next)
-                && !_hazards.Inside(at + new Vector3(0.6f, 0, 0.6f), out next)
-                && !_hazards.Inside(at + new Vector3(-0.6f, 0, 0.6f), out next)))
+        if (!_hazards.Inside(at + new Vector3(0, 0, LookStep), out var next)
+            && !_hazards.Inside(at + new Vector3(LookStep, 0, LookStep), out next)
+            && !_hazards.Inside(at + new Vector3(-LookStep, 0, LookStep), out next))
             return true;
         if (red)
         {
@@ -299,6 +317,16 @@ public sealed class AutoPilot : Component
         var dx = at.X - zone.Centre.X;
         var h = MathF.Sqrt(MathF.Max(0f, zone.Radius * zone.Radius - dx * dx));
         return MathF.Max(0f, zone.Centre.Y + h - at.Z);
+    }
+
+    /// <summary>Distance back (−z) to where <paramref name="zone"/> no longer holds the runner's lane.</summary>
+    private static float BackExit(in CourseHazards.Zone zone, Vector3 at)
+    {
+        if (zone.Kind != PropKind.Spinner)
+            return MathF.Max(0f, at.Z - zone.MinZ);
+        var dx = at.X - zone.Centre.X;
+        var h = MathF.Sqrt(MathF.Max(0f, zone.Radius * zone.Radius - dx * dx));
+        return MathF.Max(0f, at.Z - (zone.Centre.Y - h));
     }
 
     /// <summary>Signed distance sideways (x) to the nearer edge of a sweep; a side against a wall is no way out.</summary>

@@ -85,6 +85,8 @@ public sealed class CourseHazards
         }
         foreach (var spin in map.FindAllBelow<RotateZhangai>())
         {
+            if (!Pushes(spin))
+                continue;
             var reach = 0f;
             foreach (var box in spin.Object.FindAllBelow<BoxCollider>())
             {
@@ -114,6 +116,13 @@ public sealed class CourseHazards
             _zones.Add(new Zone(PropKind.Slider, min.X + left - RunnerRadius, max.X + right + RunnerRadius, min.Y - RunnerRadius, max.Y + RunnerRadius, default, 0, null, 0));
         }
     }
+
+    /// <summary>Does this spinner's bar or slider's block push runners (is it solid)? The map decides.</summary>
+    public static bool Pushes(Component prop) => prop switch
+    {
+        RotateZhangai spin => spin.Transform.Find("bar")?.Object.Get<BoxCollider>() is { IsTrigger: false },
+        _ => prop.Get<BoxCollider>() is { IsTrigger: false },
+    };
 
     /// <summary>The first armed zone that holds the floor point under <paramref name="at"/>, grown by <paramref name="margin"/>.</summary>
     public bool Inside(Vector3 at, out Zone zone, float margin = 0f)

@@ -74,10 +74,19 @@ internal sealed class CoursePlanner
                     Add(p.Object, Kind.Post);
             }
         }
+        // A spinner or slider that pushes nobody is no obstacle; a ghost spinner's hub still stands.
         foreach (var spin in map.FindAllBelow<RotateZhangai>())
-            Add(spin.Object, Kind.Spin);
+        {
+            if (CourseHazards.Pushes(spin))
+                Add(spin.Object, Kind.Spin);
+            else if (spin.Transform.Find("hub") is { } hub)
+                Add(hub.Object, Kind.Post);
+        }
         foreach (var slide in map.FindAllBelow<CubeMove>())
-            Add(slide.Object, Kind.Slide);
+        {
+            if (CourseHazards.Pushes(slide))
+                Add(slide.Object, Kind.Slide);
+        }
         _prints = new Footprint[_obstacles.Count];
 
         for (var i = 0; i < _ways.Count; i++)

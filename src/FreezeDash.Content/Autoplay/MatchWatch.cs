@@ -7,7 +7,8 @@ namespace FreezeDash.Content.Autoplay;
 /// Watches the match manager and the human runner from outside, once after every game frame, and reports the
 /// facts of each match when it ends. It only reads game state. A knock-down "at the start" is one before the
 /// watcher's first red phase. A loss counts as "moved by a prop while standing" when the human was shot for
-/// moving without holding any input, after a prop's solid touched it while it stood in that red phase.
+/// moving without holding any input, after a prop's solid touched it while it stood in that red phase, having stood
+/// for <see cref="StoodFor"/> already: a runner still sliding from its own run into a door is not one that stood.
 /// </summary>
 public sealed class MatchWatch
 {
@@ -22,6 +23,10 @@ public sealed class MatchWatch
     private bool _hazardsTaken;
     private bool _wasRed;
     private PropKind _shovedBy;
+    private float _still;
+
+    /// <summary>Seconds without running input before a prop's touch counts as moving a runner that stood.</summary>
+    public const float StoodFor = 0.3f;
 
     /// <summary>The prop that last moved the human while it stood, in the current or last red phase.</summary>
     public PropKind ShovedBy => _shovedBy;
@@ -44,6 +49,7 @@ public sealed class MatchWatch
             _hazardsTaken = false;
             _wasRed = false;
             _shovedBy = PropKind.None;
+            _still = 0f;
         }
         if (_reported || gm.playerSelf is not { IsAlive: true } self || self.Get<Player>() is not { } human)
             return null;
@@ -62,7 +68,8 @@ public sealed class MatchWatch
                 _shovedBy = PropKind.None;
             _wasRed = red;
             var still = !human.anim.Flag("Walk");
-            if (red && still && human.moving && !human.infall && _hazards.Touching(human.Transform.Position) is var kind and not PropKind.None)
+            _still = still ? _still + gm.Clock.Delta : 0f;
+            if (red && _still >= StoodFor && human.moving && !human.infall && _hazards.Touching(human.Transform.Position) is var kind and not PropKind.None)
                 _shovedBy = kind;
             if (human.infall && !_wasDown)
             {

@@ -24,8 +24,10 @@ public static class MapHash
     {
         var text = new StringBuilder();
         text.Append(map.Number).Append('\n');
+        // Whether a spinner or slider pushes is hashed only when it does not (the default, left out of files too):
+        // a map from before the choice existed keeps its hash, and the ghosts raced on it.
         foreach (var prop in map.Props)
-            text.Append(prop.GetType().Name).Append(' ').Append(JsonSerializer.Serialize(prop, prop.GetType(), Json)).Append('\n');
+            text.Append(prop.GetType().Name).Append(' ').Append(JsonSerializer.Serialize(prop, prop.GetType(), Json).Replace(",\"Pushes\":true", "", StringComparison.Ordinal)).Append('\n');
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
     }
 }

@@ -17,7 +17,8 @@ public sealed record MapProblem(int Line, string Message)
 /// with every problem found and its line; nothing of a refused file is built. The file names its format, the map's
 /// number and name, and its props, one object each with a <c>kind</c> and exactly the fields of that kind's record
 /// (<see cref="GateProp"/>, <see cref="SpinnerProp"/>, <see cref="SliderProp"/>, <see cref="DollProp"/>), named in
-/// camel case, positions and sizes as <c>{"x", "y", "z"}</c> objects. Besides each field's range, the props must lie
+/// camel case, positions and sizes as <c>{"x", "y", "z"}</c> objects; a yes-or-no field (<c>true</c> or <c>false</c>)
+/// may be left out for its default, and is written only when it differs from it. Besides each field's range, the props must lie
 /// on the course between the start rows and the finish, keep clear of one another, and leave the human's start lane
 /// at x = 0 free of standing posts.
 /// </summary>
@@ -210,7 +211,7 @@ public static class MapFile
     }
 
     /// <summary>The fields of an object by name, with a problem for each unknown, repeated or missing one.</summary>
-    private static Dictionary<string, Node> Fields(Node obj, IReadOnlyCollection<string> expected, string what, List<MapProblem> list)
+    private static Dictionary<string, Node> Fields(Node obj, IReadOnlyCollection<string> expected, string what, List<MapProblem> list, IReadOnlyCollection<string>? optional = null)
     {
         var found = new Dictionary<string, Node>(StringComparer.Ordinal);
         foreach (var (key, line, value) in obj.Fields!)
@@ -222,7 +223,7 @@ public static class MapFile
         }
         foreach (var key in expected)
         {
-            if (!found.ContainsKey(key))
+            if (!found.ContainsKey(key) && optional?.Contains(key) != true)
                 list.Add(new(obj.Line, $"{what} misses the field '{key}'"));
         }
         return found;
@@ -267,15 +268,27 @@ public static class MapFile
         var names = new List<string> { "kind" };
         names.AddRange(kind.Fields.Select(p => Camel(p.Name!)));
         var before = list.Count;
-        var fields = Fields(node, names, "a " + kindName, list);
+        var optional = kind.Fields.Where(p => p.ParameterType == typeof(bool)).Select(p => Camel(p.Name!)).ToList();
+        var fields = Fields(node, names, "a " + kindName, list, optional);
         var args = new object?[kind.Fields.Length];
         for (var i = 0; i < kind.Fields.Length; i++)
         {
             var field = Camel(kind.Fields[i].Name!);
             if (!fields.TryGetValue(field, out var value))
+            {
+                if (kind.Fields[i].ParameterType == typeof(bool))
+                    args[i] = kind.Fields[i].DefaultValue;
                 continue;
+            }
             var key = kindName + "." + field;
-            if (kind.Fields[i].ParameterType == typeof(Vector3))
+            if (kind.Fields[i].ParameterType == typeof(bool))
+            {
+                if (value.Type is JsonValueKind.True or JsonValueKind.False)
+                    args[i] = value.Type == JsonValueKind.True;
+                else
+                    list.Add(new(value.Line, $"{key} must be true or false"));
+            }
+            else if (kind.Fields[i].ParameterType == typeof(Vector3))
             {
                 if (value.Type != JsonValueKind.Object)
                 {
@@ -403,8 +416,12 @@ public static class MapFile
             foreach (var field in kind.Fields)
             {
                 var value = kind.Type.GetProperty(field.Name!)!.GetValue(prop);
+                if (value is bool yes && Equals(yes, field.DefaultValue))
+                    continue;
                 sb.Append(", \"").Append(Camel(field.Name!)).Append("\": ");
-                if (value is Vector3 v)
+                if (value is bool b)
+                    sb.Append(b ? "true" : "false");
+                else if (value is Vector3 v)
                     sb.Append("{ \"x\": ").Append(Num(v.X)).Append(", \"y\": ").Append(Num(v.Y)).Append(", \"z\": ").Append(Num(v.Z)).Append(" }");
                 else
                     sb.Append(Num((float)value!));
@@ -488,7 +505,7 @@ public static class MapFile
                     node.Text = Encoding.UTF8.GetString(_reader.ValueSpan);
                     break;
                 case JsonTokenType.True or JsonTokenType.False:
-                    node.Type = JsonValueKind.True;
+                    node.Type = _reader.TokenType == JsonTokenType.True ? JsonValueKind.True : JsonValueKind.False;
                     break;
                 default:
                     node.Type = JsonValueKind.Null;

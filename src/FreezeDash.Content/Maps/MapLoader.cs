@@ -129,10 +129,13 @@ public static class MapLoader
         hub.Add<FadesInFront>();
         Shapes.ContactShadow(spinner, Vector3.Zero, new Vector2(2.6f, 2.6f));
         var bar = Shapes.Child(spinner, "bar", new Vector3(0, 0.9f, 0));
-        Shapes.Render(bar, MeshFactory.Box(new Vector3(s.Length, 0.5f, 0.5f)), Materials.Spinner);
+        Shapes.Render(bar, MeshFactory.Box(new Vector3(s.Length, 0.5f, 0.5f)), s.Pushes ? Materials.Spinner : GhostSpinner);
+        Shapes.ContactShadow(bar, new Vector3(0, -0.9f, 0), new Vector2(s.Length + 0.8f, 1.6f));
+        // A bar that pushes nobody is a see-through ghost with nothing to paint: runners pass through it.
+        if (!s.Pushes)
+            return;
         bar.Add<BoxCollider>().Size = new Vector3(s.Length, 0.5f, 0.5f);
         bar.Add<FadesInFront>();
-        Shapes.ContactShadow(bar, new Vector3(0, -0.9f, 0), new Vector2(s.Length + 0.8f, 1.6f));
 
         // The sweep on the floor, beside the spinner (not under it, so it does not turn): a tinted disc as far as the
         // bar's corners reach and a dashed rim a runner's width further out, where standing still is safe again.
@@ -149,8 +152,10 @@ public static class MapLoader
         rb.IsKinematic = true;
         rb.Falls = false;
         slider.Add<CubeMove>();
-        Shapes.Render(slider, MeshFactory.Box(s.Size, new Vector3(0, s.Size.Y / 2, 0)), Materials.Slider);
+        Shapes.Render(slider, MeshFactory.Box(s.Size, new Vector3(0, s.Size.Y / 2, 0)), s.Pushes ? Materials.Slider : GhostSlider);
         Shapes.ContactShadow(slider, Vector3.Zero, new Vector2(s.Size.X + 1f, s.Size.Z + 1f));
+        if (!s.Pushes)
+            return;
         slider.Add<FadesInFront>();
         var c = slider.Add<BoxCollider>();
         c.Size = s.Size;
@@ -168,6 +173,8 @@ public static class MapLoader
             Materials.Decal("slide path arrows", PathEdge));
     }
 
+    private static readonly Material GhostSpinner = Materials.Translucent("ghost spinner", new Color(0.91f, 0.31f, 0.36f, 0.3f));
+    private static readonly Material GhostSlider = Materials.Translucent("ghost slider", new Color(0.48f, 0.36f, 0.88f, 0.3f));
     private static readonly Material DoorGlow = Materials.Translucent("door warning glow", new Color(1f, 0.35f, 0.1f, 0.35f));
     private static readonly Color SweepFill = new(0.91f, 0.31f, 0.36f, 0.2f);
     private static readonly Color SweepRim = new(0.91f, 0.31f, 0.36f, 0.9f);

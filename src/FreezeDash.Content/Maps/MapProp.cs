@@ -9,11 +9,17 @@ public abstract record MapProp;
 /// </summary>
 public sealed record GateProp(float Z, float UpdownTime = 5f, float Downvalue = -2.1f, float Split = 3f) : MapProp;
 
-/// <summary>A bar spinning about a post at <paramref name="At"/>.</summary>
-public sealed record SpinnerProp(Vector3 At, float Length = 14f) : MapProp;
+/// <summary>
+/// A bar spinning about a post at <paramref name="At"/>. With <paramref name="Pushes"/> off its bar is a see-through
+/// ghost that runners pass through (only its hub stands): it moves nobody, and its sweep is not painted.
+/// </summary>
+public sealed record SpinnerProp(Vector3 At, float Length = 14f, bool Pushes = true) : MapProp;
 
-/// <summary>A block sliding 9 units either side of <paramref name="At"/>.</summary>
-public sealed record SliderProp(Vector3 At, Vector3 Size) : MapProp;
+/// <summary>
+/// A block sliding 9 units either side of <paramref name="At"/>. With <paramref name="Pushes"/> off it is a see-through
+/// ghost that runners pass through: it moves nobody, and its path is not painted.
+/// </summary>
+public sealed record SliderProp(Vector3 At, Vector3 Size, bool Pushes = true) : MapProp;
 
 /// <summary>A free decoy doll at <paramref name="At"/>.</summary>
 public sealed record DollProp(Vector3 At) : MapProp;

@@ -27,6 +27,7 @@ public static class Managers
         om.as_daojishi = Source("as_daojishi", GameClips.Daojishi, GameClips.TickVolume);
         om.as_zhuantou = Source("as_zhuantou", GameClips.Jixie, GameClips.ServoVolume);
         o.Add<CrowdReactions>().Source = Source("as_crowd", null, GameClips.CrowdVolume);
+        o.Add<DoorWarningSound>().Source = Source("as_doors", null, GameClips.CueVolume);
         om.ac_click = GameClips.Click;
         om.ac_hold = GameClips.Hold;
         om.ac_success = GameClips.Success;

@@ -64,7 +64,7 @@ public sealed class ContentTests
     [Theory]
     [InlineData(1, 0, 0, 0, 1)]
     [InlineData(2, 1, 0, 0, 2)]
-    [InlineData(5, 1, 1, 1, 2)]
+    [InlineData(5, 1, 1, 2, 2)]
     [InlineData(10, 3, 3, 2, 1)]
     public void Map_LoadsItsProps_WithTheirDoorsMarkersAndDolls(int number, int gates, int spinners, int sliders, int dolls)
     {

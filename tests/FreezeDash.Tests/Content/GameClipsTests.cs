@@ -23,6 +23,7 @@ public sealed class GameClipsTests
         ["daojishi"] = (() => GameClips.Daojishi, 0.02f, 0.15f),
         ["taotai"] = (() => GameClips.Taotai, 0.1f, 0.2f),
         ["background"] = (() => GameClips.Background, 30f, 34f),
+        ["door warning"] = (() => GameClips.DoorWarning, 0.2f, 0.5f),
         ["cheer"] = (() => GameClips.Cheer, 1f, 2.5f),
         ["gasp"] = (() => GameClips.Gasp, 0.4f, 1.2f),
     };
@@ -113,6 +114,7 @@ public sealed class GameClipsTests
         ("head turn back", () => GameClips.Jixie2, GameClips.ServoVolume),
         ("tick", () => GameClips.Daojishi, GameClips.TickVolume),
         ("eliminated", () => GameClips.Taotai, GameClips.CueVolume),
+        ("door warning", () => GameClips.DoorWarning, GameClips.CueVolume),
         ("cheer", () => GameClips.Cheer, GameClips.CrowdVolume),
         ("gasp", () => GameClips.Gasp, GameClips.CrowdVolume),
     ];

@@ -17,14 +17,14 @@ public sealed class MapFileTests
     [
         "fa39b6ff8e1953a6b2906faa92c30d20472f1740447ec4aa60065b1cb02aa62b",
         "6b1205e16daa718a8857773bd7d66c1243d65301c90730a286ae9d09d81985dd",
-        "3a73932fafd5a303d3d28a2eeaa9bcdc52eb9bf44b69f1de00dc7a696eec3a68",
-        "347bff89b90be7c3f08f9a27013d014505e0dc28e58e83f713c5a8f467d22529",
-        "9b0c0bd01b90e5768351e9779be016440aacc876ed212c9b78c28fb51647276d",
-        "730886078f08f2ba8df9761e8966a4ca87c28be613ee76cb010d445d05806ff7",
+        "f06cbcc01b21e9dd9f1d03e8769b39be59cd3674ceef933c261576ecc4664839",
+        "36a78f9c6247d6b38d7c415837664010281d69f6c350580d47541bb005dc9e33",
+        "7199d2247cf450e9a83951f9e99293103a8fbf6e90d7758d503d77f3d046a37e",
+        "c15f5c792c7f69b67625a4ddf7abcb0524844677111ed2447812ee54625c5c62",
         "a6614e6d5bcaf861baaba136465fd77560be1d610ee18d83a1eb76cf273b286b",
         "f9a1fbfae5fb63ee5f0284ec0e386469ab989d9fe42975d47f67c31b7c5f5e04",
         "354693e5e501e88aea57dc41a7ebdf50c9114dff3dfc9bfe56a5ff68eb925dc2",
-        "3380348d0ebaa5991ac583a14d1c8833430393660e77bc83f1e93bae80f70c5f",
+        "5d0f6ce29f20d637f1445043dbfa107f48319ef6c059116657b59bdd239c6ed6",
     ];
 
     [Fact]
@@ -37,12 +37,14 @@ public sealed class MapFileTests
         // One map spelt out: every kind of prop, with its positions and timings.
         Assert.Equal(
             [
-                new SliderProp(new Vector3(0, 0, -36f), new Vector3(3f, 1.6f, 1.6f)),
-                new DollProp(new Vector3(-10f, 0, -20f)),
-                new GateProp(-5f, 5f, -2.1f, -3f),
-                new SpinnerProp(new Vector3(-3f, 0, 25f), 14f),
-                new DollProp(new Vector3(9f, 0, 36f)),
-            ], all[4].Props);
+                new SliderProp(new Vector3(0, 0, -40f), new Vector3(3.2f, 1.6f, 1.6f)),
+                new SliderProp(new Vector3(0, 0, -28f), new Vector3(3.2f, 1.6f, 1.6f)),
+                new DollProp(new Vector3(-10f, 0, -5f)),
+                new GateProp(-20f, 5f, -2.1f, -3f),
+                new SpinnerProp(new Vector3(-7.5f, 0, 20f), 8f),
+                new DollProp(new Vector3(10f, 0, 32f)),
+                new SliderProp(new Vector3(0, 0, 38f), new Vector3(3.2f, 1.6f, 1.6f), Pushes: false),
+            ], all[5].Props);
         foreach (var map in all)
         {
             Assert.False(string.IsNullOrWhiteSpace(map.Name));
@@ -61,7 +63,7 @@ public sealed class MapFileTests
     {
         foreach (var (kind, (_, _, fields)) in MapFile.Kinds)
         {
-            foreach (var f in fields)
+            foreach (var f in fields.Where(f => f.ParameterType != typeof(bool)))
             {
                 var key = kind + "." + char.ToLowerInvariant(f.Name![0]) + f.Name[1..];
                 var keys = f.ParameterType == typeof(Vector3) ? new[] { key + ".x", key + ".y", key + ".z" } : [key];
@@ -94,6 +96,23 @@ public sealed class MapFileTests
         Assert.Equal(new GateProp(-20f, 5f, -2.1f, 3f), map.Props[0]);
     }
 
+    [Fact]
+    public void Pushes_MayBeLeftOut_IsOnByDefault_AndIsWrittenOnlyWhenOff()
+    {
+        var text = Good.Replace("\"length\": 14", "\"length\": 14, \"pushes\": false", StringComparison.Ordinal)
+            .Replace("\"z\": 1.6 } }", "\"z\": 1.6 }, \"pushes\": true }", StringComparison.Ordinal);
+        var map = MapFile.Read(text, out var problems)!;
+        Assert.Empty(problems);
+        Assert.False(((SpinnerProp)map.Props[1]).Pushes);
+        Assert.True(((SliderProp)map.Props[2]).Pushes);
+        Assert.True(((SliderProp)MapFile.Read(Good, out _)!.Props[2]).Pushes);
+
+        var written = MapFile.Write(map);
+        Assert.Single(written.Split('\n'), l => l.Contains("\"pushes\"", StringComparison.Ordinal) && l.Contains("spinner", StringComparison.Ordinal) && l.Contains("false", StringComparison.Ordinal));
+        Assert.DoesNotContain("true", written, StringComparison.Ordinal);
+        Assert.Equal(map.Props, MapFile.Read(written, out _)!.Props);
+    }
+
     public static TheoryData<string, string, int, string> Broken() => new()
     {
         { "\"split\": 3 }", "\"split\": 3, \"speed\": 2 }", 6, "a gate has an unknown field 'speed'" },
@@ -103,6 +122,7 @@ public sealed class MapFileTests
         { "\"kind\": \"doll\"", "\"kind\": \"statue\"", 9, "unknown kind of prop 'statue'" },
         { "{ \"kind\": \"doll\", ", "{ ", 9, "a prop misses the field 'kind'" },
         { "\"length\": 14", "\"length\": \"long\"", 7, "spinner.length must be a number" },
+        { "\"length\": 14", "\"length\": 14, \"pushes\": 1", 7, "spinner.pushes must be true or false" },
         { "\"x\": 9, \"y\": 0", "\"x\": 9, \"y\": 1", 9, "doll.at.y is 1: it must be 0" },
         { "\"x\": 9, \"y\": 0, \"z\": 0 }", "\"x\": 9, \"y\": 0 }", 9, "doll.at misses the field 'z'" },
         // Outside the course: past a wall, into the start rows, past the finish.

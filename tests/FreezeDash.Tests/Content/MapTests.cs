@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Content.Autoplay;
 using FreezeDash.Content.Behaviours;
 using FreezeDash.Content.Maps;
 using FreezeDash.Game.Characters;
@@ -28,8 +29,9 @@ public sealed class MapTests
         return (f, map);
     }
 
+    /// <summary>Gates and the spinners and sliders that push (a ghost obstructs nobody).</summary>
     private static int Obstacles(SceneObject map) =>
-        map.FindAllBelow<UpDownDoor>().Length + map.FindAllBelow<RotateZhangai>().Length + map.FindAllBelow<CubeMove>().Length;
+        map.FindAllBelow<UpDownDoor>().Length + map.FindAllBelow<RotateZhangai>().Count(CourseHazards.Pushes) + map.FindAllBelow<CubeMove>().Count(CourseHazards.Pushes);
 
     [Theory]
     [MemberData(nameof(Numbers))]
@@ -60,7 +62,12 @@ public sealed class MapTests
         foreach (var mover in map.FindAllBelow<RotateZhangai>().Cast<Component>().Concat(map.FindAllBelow<CubeMove>()))
         {
             Assert.True(mover.Get<Rigidbody>()!.IsKinematic, $"map {number}: {mover.Object.Name} is kinematic");
-            Assert.Contains(mover.Object.FindAllBelow<BoxCollider>(), c => !c.IsTrigger);
+            // A ghost's moving part is no solid; a spinner's hub stands either way.
+            var moving = mover is RotateZhangai ? mover.Transform.Find("bar")!.Object : mover.Object;
+            if (CourseHazards.Pushes(mover))
+                Assert.Contains(moving.FindAllBelow<BoxCollider>(), c => !c.IsTrigger);
+            else
+                Assert.DoesNotContain(moving.FindAllBelow<BoxCollider>(), c => !c.IsTrigger);
         }
         // Only boxes block runners, so the footprint checks below see every solid.
         Assert.All(map.FindAllBelow<Collider>(), c => Assert.True(c.IsTrigger || c is BoxCollider, c.Object.Name));

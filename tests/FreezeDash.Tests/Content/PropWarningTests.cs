@@ -14,7 +14,8 @@ namespace FreezeDash.Tests.Content;
 /// <summary>
 /// A still runner beside each kind of prop, on a floor with one prop of a map: a door warns it at least a second
 /// before it rises under it; a spinner's sweep and a slider's path are painted where they reach, so that a
-/// runner inside the paint is moved and one just outside it never is.
+/// runner inside the paint is moved and one just outside it never is; a map's spinner or slider that does not push
+/// is painted nowhere and moves nobody it passes through.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class PropWarningTests
@@ -194,5 +195,28 @@ public sealed class PropWarningTests
 
         Assert.NotNull(moved[0]);
         Assert.Null(moved[1]);
+    }
+
+    public static TheoryData<string> GhostProps() => new() { "spinner", "slider" };
+
+    [Theory]
+    [MemberData(nameof(GhostProps))]
+    public void PropThatDoesNotPush_PassesThroughAStillRunnerOnItsWay_WithoutMovingIt(string kind)
+    {
+        MapProp prop = kind == "spinner"
+            ? new SpinnerProp(Vector3.Zero, 14f, Pushes: false)
+            : new SliderProp(Vector3.Zero, new Vector3(3.2f, 1.6f, 1.6f), Pushes: false);
+        using var c = new Course(prop);
+        // Where the pushing kind's bar or block certainly comes by within the watch: inside the sweep, on the path.
+        var onItsWay = c.StillRunner(kind == "spinner" ? Vector3.Normalize(new Vector3(1, 0, 1)) * 4f : new Vector3(5f, 0, 0));
+
+        var moved = WatchMoves(c, kind == "spinner" ? 6.5f : 31f, onItsWay);
+
+        Assert.Null(moved[0]);
+        // Nothing to warn of: no paint, and no zone the bot would keep out of.
+        Assert.Null(c.Map.Transform.Find(kind == "spinner" ? "spinner0Sweep" : "slider0Path"));
+        var zones = new CourseHazards();
+        zones.Gather(c.Map.Transform);
+        Assert.Empty(zones.Zones);
     }
 }
