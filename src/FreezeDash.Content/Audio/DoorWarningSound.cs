@@ -17,11 +17,11 @@ public sealed class DoorWarningSound : Component
 
     public AudioSource Source { get; set; } = null!;
 
-    protected override void OnCreate() => DoorWarning.Warned += OnWarned;
-
-    protected override void OnRemoved() => DoorWarning.Warned -= OnWarned;
-
-    private void OnWarned(DoorWarning warning, int door)
+    /// <summary>
+    /// Door <paramref name="door"/> of <paramref name="warning"/>'s gate starts its warning. The door tells the
+    /// sounds of its own scene, so that no list outside the scene holds on to a scene that is dropped.
+    /// </summary>
+    public void Hear(DoorWarning warning, int door)
     {
         var gm = GameManager.instance;
         if (Source is null || gm is null || !gm.IsAlive || !gm.startnow || gm.end || warning.Scene != Scene

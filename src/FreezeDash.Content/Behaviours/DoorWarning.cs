@@ -1,3 +1,4 @@
+using FreezeDash.Content.Audio;
 using FreezeDash.Game.Characters;
 
 namespace FreezeDash.Content.Behaviours;
@@ -50,6 +51,17 @@ public sealed class DoorWarning : Component
     /// <summary>Is the tape over door <paramref name="k"/> shown?</summary>
     public bool TapeShown(int k) => Tape[k].Visible;
 
+    private void Warn(int k)
+    {
+        Warned?.Invoke(this, k);
+        var sounds = Scene.All<DoorWarningSound>();
+        for (var i = 0; i < sounds.Count; i++)
+        {
+            if (sounds[i].Runs)
+                sounds[i].Hear(this, k);
+        }
+    }
+
     protected override void OnUpdate(float dt)
     {
         if (Gate is not { IsAlive: true })
@@ -63,7 +75,7 @@ public sealed class DoorWarning : Component
             // The sunk door rises at the switch; a door still low after the switch is rising now.
             var warn = (sunk && Gate.SwitchIn <= Lead) || (!sunk && !stands);
             if (warn && !_warning[k])
-                Warned?.Invoke(this, k);
+                Warn(k);
             _warning[k] = warn;
 
             var tapeShown = !stands || sunk;

@@ -77,4 +77,42 @@ public sealed class DoorWarningSoundTests
             DoorWarning.Warned -= OnWarned;
         }
     }
+
+    [Fact]
+    public void AMatchThatIsDropped_IsNotHeldByItsDoorsSounds()
+    {
+        // The simulator plays thousands of matches in one process: a scene whose gate warned must go with its host.
+        var dropped = PlayAGateWarningAndDrop();
+        var next = new BotMatch(seed: 5, AutoPilotStyle.Idle);
+        next.Host.Tick(2);
+        for (var i = 0; i < 3 && dropped.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(dropped.IsAlive, "a dropped match's scene is still held");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayAGateWarningAndDrop()
+    {
+        var m = new BotMatch(seed: 4, AutoPilotStyle.Idle);
+        m.Host.Services.Prefs.SetInt(PrefKeys.Levelm, 2);
+        m.Scene.RequestReload();
+        m.Host.Tick(2);
+        var warned = 0;
+        void OnWarned(DoorWarning w, int door) => warned++;
+        DoorWarning.Warned += OnWarned;
+        try
+        {
+            m.Host.RunFor(6f);
+        }
+        finally
+        {
+            DoorWarning.Warned -= OnWarned;
+        }
+        Assert.True(warned > 0, "the gate's doors should have warned");
+        Assert.NotEmpty(m.Scene.All<DoorWarningSound>());
+        return new WeakReference(m.Scene);
+    }
 }
