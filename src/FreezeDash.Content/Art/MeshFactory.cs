@@ -31,7 +31,11 @@ public static class MeshFactory
     public static Mesh Box(Vector3 size, Vector3 center = default) => Shaped("box", Primitives.Cube, size, center);
 
     /// <summary>An ellipsoid of diameters <paramref name="size"/> centred on <paramref name="center"/>.</summary>
-    public static Mesh Ball(Vector3 size, Vector3 center = default) => Shaped("ball", Primitives.Sphere, size, center);
+    public static Mesh Ball(Vector3 size, Vector3 center = default) =>
+        Shaped("ball", MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < SmallBall ? Primitives.Sphere.Coarse! : Primitives.Sphere, size, center);
+
+    /// <summary>Balls under this diameter (eyes, gems, knobs) are never large on screen: the coarse sphere is their only version.</summary>
+    private const float SmallBall = 0.35f;
 
     public static Mesh Ball(float diameter, Vector3 center = default) => Ball(new Vector3(diameter), center);
 
@@ -40,13 +44,18 @@ public static class MeshFactory
         Shaped("cylinder", Primitives.Cylinder, new Vector3(diameter, height, diameter), center);
 
     /// <summary>A prism of <paramref name="sides"/> flat sides (an octagon for 8), <paramref name="diameter"/> across the corners and <paramref name="height"/> along y; a side, not a corner, faces +x.</summary>
-    public static Mesh Prism(int sides, float diameter, float height)
+    public static Mesh Prism(int sides, float diameter, float height) => Faceted("prism", sides, diameter, height, 0.5f);
+
+    /// <summary>A pyramid of <paramref name="sides"/> flat sides, <paramref name="diameter"/> across the base's corners and <paramref name="height"/> along y (apex at +y), turned as <see cref="Prism"/>.</summary>
+    public static Mesh Pyramid(int sides, float diameter, float height) => Faceted("pyramid", sides, diameter, height, 0f);
+
+    private static Mesh Faceted(string kind, int sides, float diameter, float height, float topRadius)
     {
-        return Cached(Key.Of("prism", sides, diameter, height), (sides, diameter, height), static a =>
+        return Cached(Key.Of(kind, sides, diameter, height), (kind, sides, diameter, height, topRadius), static a =>
         {
-            var (sides, diameter, height) = a;
-            var k = $"prism {sides} {diameter:0.###} {height:0.###}";
-            var m = Primitives.BuildCylinder(k, 0.5f, 0.5f, sides);
+            var (kind, sides, diameter, height, topRadius) = a;
+            var k = $"{kind} {sides} {diameter:0.###} {height:0.###}";
+            var m = Primitives.BuildCylinder(k, 0.5f, topRadius, sides);
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / sides);
             var scale = new Vector3(diameter, height, diameter);
             var v = new Vector3[m.Vertices.Length];
@@ -71,11 +80,16 @@ public static class MeshFactory
             var (radius, length) = a;
             var k = $"limb {radius:0.###} {length:0.###}";
             var middle = Math.Max(0f, length - 2 * radius);
-            var m = Primitives.BuildCapsule(k, radius, middle, 10, 3);
-            var v = m.Vertices;
-            for (var i = 0; i < v.Length; i++)
-                v[i] -= new Vector3(0, length * 0.5f, 0);
-            return new Mesh(k, v, m.Normals, m.Indices);
+            Mesh Hanging(Mesh m)
+            {
+                var v = m.Vertices;
+                for (var i = 0; i < v.Length; i++)
+                    v[i] -= new Vector3(0, length * 0.5f, 0);
+                return new Mesh(m.Name, v, m.Normals, m.Indices);
+            }
+            var limb = Hanging(Primitives.BuildCapsule(k, radius, middle, 10, 3));
+            limb.Coarse = Hanging(Primitives.BuildCapsule(k + " coarse", radius, middle, 6, 2));
+            return limb;
         });
     }
 
@@ -127,15 +141,23 @@ public static class MeshFactory
         {
             var (kind, source, scale, center) = a;
             var k = $"{kind} {scale.X:0.###} {scale.Y:0.###} {scale.Z:0.###} @ {center.X:0.###} {center.Y:0.###} {center.Z:0.###}";
-            var v = new Vector3[source.Vertices.Length];
-            var n = new Vector3[v.Length];
-            for (var i = 0; i < v.Length; i++)
-            {
-                v[i] = source.Vertices[i] * scale + center;
-                var nn = source.Normals[i] / new Vector3(Math.Max(scale.X, 1e-4f), Math.Max(scale.Y, 1e-4f), Math.Max(scale.Z, 1e-4f));
-                n[i] = nn.LengthSquared() > 0 ? Vector3.Normalize(nn) : source.Normals[i];
-            }
-            return new Mesh(k, v, n, (ushort[])source.Indices.Clone());
+            var mesh = Scaled(k, source, scale, center);
+            if (source.Coarse is { } coarse)
+                mesh.Coarse = Scaled(k + " coarse", coarse, scale, center);
+            return mesh;
         });
+    }
+
+    private static Mesh Scaled(string name, Mesh source, Vector3 scale, Vector3 center)
+    {
+        var v = new Vector3[source.Vertices.Length];
+        var n = new Vector3[v.Length];
+        for (var i = 0; i < v.Length; i++)
+        {
+            v[i] = source.Vertices[i] * scale + center;
+            var nn = source.Normals[i] / new Vector3(Math.Max(scale.X, 1e-4f), Math.Max(scale.Y, 1e-4f), Math.Max(scale.Z, 1e-4f));
+            n[i] = nn.LengthSquared() > 0 ? Vector3.Normalize(nn) : source.Normals[i];
+        }
+        return new Mesh(name, v, n, (ushort[])source.Indices.Clone());
     }
 }

@@ -15,7 +15,7 @@ public sealed class CrowdWave : Component
     public const float DrawDistance = 80f;
 
     /// <summary>Beyond this distance from the camera the group is drawn in its far detail (<see cref="FarPoses"/>).</summary>
-    public const float DetailDistance = 30f;
+    public const float DetailDistance = 20f;
 
     private Vector3 _rest;
     private MeshRenderer? _renderer;

@@ -23,6 +23,12 @@ public static class Arena
     /// <summary>Groups of the crowd in each section, each moving on its own beat.</summary>
     public const int CrowdGroups = 3;
 
+    /// <summary>
+    /// Blocks of seats along each section that are meshes of their own, so that the blocks behind the camera are
+    /// left out and only the nearest ones draw their people in near detail.
+    /// </summary>
+    public const int CrowdBlocks = 3;
+
     public readonly record struct Built(SceneObject Root, CrowdMood Mood, SceneObject[] Crowds);
 
     public static Built Build(Scene scene, MeshRenderer floor)
@@ -82,8 +88,9 @@ public static class Arena
                     tiers.Add(shade.Bake(MeshFactory.Box(size), place), place);
                 }
                 flags.Add(backX, wallTop, z0, z1);
-                for (var g = 0; g < CrowdGroups; g++)
-                    crowds.Add(Crowd(root, mood, side, s, g));
+                for (var b = 0; b < CrowdBlocks; b++)
+                    for (var g = 0; g < CrowdGroups; g++)
+                        crowds.Add(Crowd(root, mood, side, s, b, g));
                 Shapes.Mesh(root, "stands", Vector3.Zero, tiers.Build($"stands {side} {s}"), tier);
                 Shapes.Mesh(root, "risers", Vector3.Zero, risers.Build($"risers {side} {s}"), riser);
             }
@@ -108,32 +115,48 @@ public static class Arena
     /// An inward-facing dome of <paramref name="radius"/> from overhead down to a little below the horizon (the land
     /// hides the rest, and software GL pays for every pixel the dome covers), with one unused point far ahead
     /// (local +z) so that its bounds' centre lies in front of the camera it follows, and it is the first
-    /// translucent piece drawn.
+    /// translucent piece drawn. The sky's gradient and clouds are worked out at its corners, so its rings crowd
+    /// together towards the horizon, where the clouds change fastest with height.
     /// </summary>
     public static Mesh SkyDome(float radius)
     {
-        var ball = Primitives.Sphere;
-        var v = new Vector3[ball.Vertices.Length + 1];
-        var n = new Vector3[v.Length];
-        for (var i = 0; i < ball.Vertices.Length; i++)
+        const int slices = 32;
+        float[] heights = [-17.5f, -4f, 0f, 1.5f, 3f, 4.5f, 6f, 8f, 10f, 12.5f, 15f, 18f, 22f, 26f, 31f, 37f, 44f, 52f, 61f, 71f, 81f];
+        var v = new List<Vector3>();
+        foreach (var h in heights)
         {
-            v[i] = ball.Vertices[i] * (radius * 2f);
-            n[i] = -ball.Normals[i];
+            var el = h * MathF.PI / 180f;
+            for (var k = 0; k < slices; k++)
+            {
+                var az = k * MathF.Tau / slices;
+                v.Add(new Vector3(MathF.Cos(el) * MathF.Sin(az), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(az)) * radius);
+            }
         }
-        v[^1] = new Vector3(0, 0, radius * 3f);
-        n[^1] = Vector3.UnitY;
-        var low = -0.3f * radius;
+        var top = v.Count;
+        v.Add(new Vector3(0, radius, 0));
         var idx = new List<ushort>();
-        for (var i = 0; i < ball.Indices.Length; i += 3)
+        // Each triangle wound so that cross(b − a, c − a) points into the dome, towards the camera inside it.
+        void Face(int a, int b, int c)
         {
-            ushort a = ball.Indices[i], b = ball.Indices[i + 1], c = ball.Indices[i + 2];
-            if (v[a].Y < low && v[b].Y < low && v[c].Y < low)
-                continue;
-            idx.Add(a);
-            idx.Add(c);
-            idx.Add(b);
+            var inward = Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), -(v[a] + v[b] + v[c]));
+            idx.AddRange(inward > 0 ? [(ushort)a, (ushort)b, (ushort)c] : [(ushort)a, (ushort)c, (ushort)b]);
         }
-        return new Mesh("sky dome", v, n, idx.ToArray());
+        for (var r = 0; r < heights.Length - 1; r++)
+        {
+            for (var k = 0; k < slices; k++)
+            {
+                int a = r * slices + k, b = r * slices + (k + 1) % slices;
+                Face(a, b, a + slices);
+                Face(b, b + slices, a + slices);
+            }
+        }
+        var last = (heights.Length - 1) * slices;
+        for (var k = 0; k < slices; k++)
+            Face(last + k, last + (k + 1) % slices, top);
+        var n = v.Select(p => -Vector3.Normalize(p)).ToList();
+        v.Add(new Vector3(0, 0, radius * 3f));
+        n.Add(Vector3.UnitY);
+        return new Mesh("sky dome", v.ToArray(), n.ToArray(), idx.ToArray());
     }
 
     /// <summary>
@@ -142,28 +165,34 @@ public static class Arena
     /// fewer sides) that <see cref="CrowdWave"/> moves and swaps. The groups of a section share its places by turns and keep their own beat, so the stands
     /// ripple. The meshes are the same in every match and made once.
     /// </summary>
-    private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int group)
+    private static SceneObject Crowd(SceneObject root, CrowdMood mood, float side, int section, int block, int group)
     {
-        var poses = CrowdPoses.GetOrAdd((side, section, group), static k => BuildCrowd(k.Side, k.Section, k.Group));
-        var o = Shapes.Mesh(root, $"crowd {side} {section} {group}", Vector3.Zero, poses.Near[0], CrowdMaterial);
+        var poses = CrowdPoses.GetOrAdd(new CrowdKey(side, section, block, group), static k => BuildCrowd(k));
+        var o = Shapes.Mesh(root, $"crowd {side} {section} {block} {group}", Vector3.Zero, poses.Near[0], CrowdMaterial);
         var wave = o.Add<CrowdWave>();
         wave.Mood = mood;
         wave.Poses = poses.Near;
         wave.FarPoses = poses.Far;
+        // The blocks of a section keep its groups' beats, so a group ripples along the whole section as before.
         wave.Phase = section * 1.3f + group * 0.7f + (side > 0 ? 0.4f : 0f);
         wave.Outward = side;
         return o;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float Side, int Section, int Group), (Mesh[] Near, Mesh[] Far)> CrowdPoses = new();
+    /// <summary>One group of one block of one stand section.</summary>
+    public readonly record struct CrowdKey(float Side, int Section, int Block, int Group);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<CrowdKey, (Mesh[] Near, Mesh[] Far)> CrowdPoses = new();
 
     /// <summary>The crowd's material: white, since every person brings its own colours.</summary>
     private static readonly Material CrowdMaterial = Materials.Lit("crowd", new Color(0.94f, 0.94f, 0.94f));
 
-    /// <summary>The places of one group of one stand section's crowd, with each one's turn and look.</summary>
-    public static IEnumerable<(Vector3 At, float Yaw, uint Look)> CrowdSeats(float side, int section, int group)
+    /// <summary>The places of one group of one block of a stand section's crowd, with each one's turn and look.</summary>
+    public static IEnumerable<(Vector3 At, float Yaw, uint Look)> CrowdSeats(CrowdKey key)
     {
+        var (side, section, block, group) = key;
         var (z0, z1) = SectionSpan(section);
+        var blockLength = (z1 - z0) / CrowdBlocks;
         var place = 0;
         for (var r = 0; r < Rows; r++)
         {
@@ -173,7 +202,7 @@ public static class Arena
             {
                 var h = Hash((uint)(place * 7919 + section * 104729 + (side > 0 ? 1_000_003 : 0) + r * 31));
                 // About three places in five taken, each by one of the groups.
-                if (h % 20 >= 12 || h / 20 % CrowdGroups != (uint)group)
+                if (h % 20 >= 12 || h / 20 % CrowdGroups != (uint)group || Math.Min((int)((z - z0) / blockLength), CrowdBlocks - 1) != block)
                     continue;
                 var jitterZ = (h >> 8) % 100 / 100f * 0.36f - 0.18f;
                 var jitterX = (h >> 20) % 100 / 100f * 0.3f;
@@ -197,12 +226,12 @@ public static class Arena
     /// Everyone of one group of a stand section in one <paramref name="pose"/> and <paramref name="detail"/>, merged
     /// into one mesh, before the faces the cameras never see are left out.
     /// </summary>
-    public static Mesh CrowdPose(float side, int section, int group, Spectators.Pose pose, Spectators.Detail detail)
+    public static Mesh CrowdPose(CrowdKey key, Spectators.Pose pose, Spectators.Detail detail)
     {
         var merge = new MeshMerge();
-        foreach (var (at, yaw, look) in CrowdSeats(side, section, group))
+        foreach (var (at, yaw, look) in CrowdSeats(key))
             Spectators.Add(merge, at, yaw, look, pose, detail);
-        var name = $"crowd {side} {section} {group}" + pose switch
+        var name = $"crowd {key.Side} {key.Section} {key.Block} {key.Group}" + pose switch
         {
             Spectators.Pose.Cheer => " cheering",
             Spectators.Pose.Flinch => " flinching",
@@ -212,11 +241,11 @@ public static class Arena
     }
 
     /// <summary>A group's meshes at rest, cheering and flinching, in near and in far detail, as drawn.</summary>
-    private static (Mesh[] Near, Mesh[] Far) BuildCrowd(float side, int section, int group)
+    private static (Mesh[] Near, Mesh[] Far) BuildCrowd(CrowdKey key)
     {
-        var course = new Vector3(-side, 0, 0);
+        var course = new Vector3(-key.Side, 0, 0);
         Mesh[] Build(Spectators.Detail detail) =>
-            [.. Enum.GetValues<Spectators.Pose>().Select(p => Spectators.KeepFacing(CrowdPose(side, section, group, p, detail), course))];
+            [.. Enum.GetValues<Spectators.Pose>().Select(p => Spectators.KeepFacing(CrowdPose(key, p, detail), course))];
         return (Build(Spectators.Detail.Near), Build(Spectators.Detail.Far));
     }
 
@@ -230,7 +259,8 @@ public static class Arena
 
         public void Add(float x, float wallTop, float z0, float z1)
         {
-            var pole = MeshFactory.Cylinder(0.12f, 3.2f);
+            // Far off and thin: a few sides are enough.
+            var pole = MeshFactory.Prism(5, 0.12f, 3.2f);
             var cloth = MeshFactory.Box(new Vector3(0.05f, 1.1f, 1.7f));
             for (var z = z0 + 2f; z <= z1 - 1f; z += 8f, _count++)
             {
@@ -258,7 +288,7 @@ public static class Arena
         {
             foreach (var z in new[] { z0, z1 })
             {
-                masts.Add(MeshFactory.Cylinder(0.7f, 19f), new Vector3(side * x, 9.5f, z));
+                masts.Add(MeshFactory.Prism(8, 0.7f, 19f), new Vector3(side * x, 9.5f, z));
                 heads.Add(MeshFactory.Box(new Vector3(0.8f, 2.6f, 4.4f)), new Vector3(side * x, 19.5f, z));
                 for (var row = 0; row < 2; row++)
                     for (var k = 0; k < 3; k++)
@@ -289,7 +319,7 @@ public static class Arena
             hills.Add(Lump, Matrix4x4.CreateScale(size, size * 0.32f, size * 0.8f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * r, -2f, MathF.Sin(a) * r));
             var m = 230f + (h >> 4) % 60;
             var b = a + 0.22f;
-            peaks.Add(MeshFactory.Cone(90f + (h >> 12) % 50, 55f + (h >> 16) % 40), new Vector3(MathF.Cos(b) * m, 0, MathF.Sin(b) * m));
+            peaks.Add(MeshFactory.Pyramid(9, 90f + (h >> 12) % 50, 55f + (h >> 16) % 40), new Vector3(MathF.Cos(b) * m, 0, MathF.Sin(b) * m));
         }
         for (var i = 0; i < 36; i++)
         {
@@ -298,8 +328,8 @@ public static class Arena
             var x = side * (48f + h % 40);
             var z = -110f + i * 6.5f + (h >> 8) % 5;
             var s = 0.8f + (h >> 12) % 60 / 100f;
-            trunks.Add(MeshFactory.Cylinder(0.9f * s, 4f * s), new Vector3(x, 2f * s, z));
-            crowns.Add(MeshFactory.Cone(5f * s, 9f * s), new Vector3(x, 4f * s + 4.5f * s, z));
+            trunks.Add(MeshFactory.Prism(6, 0.9f * s, 4f * s), new Vector3(x, 2f * s, z));
+            crowns.Add(MeshFactory.Pyramid(7, 5f * s, 9f * s), new Vector3(x, 4f * s + 4.5f * s, z));
         }
         Shapes.Mesh(root, "hills", Vector3.Zero, hills.Build("hills"), Materials.Lit("hills", Color.Hex("#9CC48A")));
         Shapes.Mesh(root, "peaks", Vector3.Zero, peaks.Build("mountains"), Materials.Lit("mountains", Color.Hex("#A9B7D0")));

@@ -37,7 +37,7 @@ internal sealed class EdgeSmoothing
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
             vec2 uv = gl_FragCoord.xy * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 3.0)).rgb + texture(texture0, uv + dir * (1.0 / 3.0)).rgb);
+            vec3 a = 0.5 * (textureLod(texture0, uv - dir * (1.0 / 3.0), 0.0).rgb + textureLod(texture0, uv + dir * (1.0 / 3.0), 0.0).rgb);
             // Flat areas and faint gradients are left alone (chosen, not branched: software GL would run both sides).
             finalColor = vec4(lMax - lMin < max(0.04, lMax * 0.12) ? m : a, 1.0);
         }

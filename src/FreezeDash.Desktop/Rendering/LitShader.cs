@@ -230,15 +230,55 @@ internal sealed class LitShader
         }
         """;
 
-    private const string SkyFragmentBody = """
+    /// <summary>
+    /// The sky's vertex shader: the gradient from the haze at the horizon to the material's colour overhead and
+    /// the band of soft clouds are worked out at the dome's corners (its rings crowd towards the horizon, where
+    /// the clouds change fastest), leaving the pixels only the sun.
+    /// </summary>
+    private const string SkyVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in vec4 instModel0;
+        layout(location = 9) in vec4 instModel1;
+        layout(location = 10) in vec4 instModel2;
+        layout(location = 11) in vec4 instModel3;
+        layout(location = 15) in vec4 instColor;
+        uniform mat4 viewProj;
+        uniform vec4 drawParams; // -, -, depth bias, mode
+        uniform vec3 viewPos;
+        uniform vec3 haze;
+        out vec3 skyDir;
+        out vec4 skyShade; // the sky without the sun, and the share of the sun the clouds leave
         void main()
         {
-            vec3 base = colDiffuse.rgb * fragTint.rgb;
-            vec3 d = normalize(fragPos - viewPos);
+            mat4 model = mat4(instModel0, instModel1, instModel2, instModel3);
+            vec3 world = (model * vec4(vertexPosition, 1.0)).xyz;
+            vec3 d = normalize(world - viewPos);
             float up = max(d.y, 0.0);
-            vec3 sky = mix(haze, base, smoothstep(0.0, 0.55, up));
-            // The sun's glow and disc as powers 8 and 256 by squaring (cheaper than pow per pixel).
-            float sun = max(dot(d, -lightDir), 0.0);
+            vec3 sky = mix(haze, instColor.rgb * vertexColor.rgb, smoothstep(0.0, 0.55, up));
+            vec2 uv = d.xz / (up + 0.12) * 1.4;
+            float c = sin(uv.x * 1.7 + uv.y * 0.6) * sin(uv.y * 2.3 - uv.x * 0.5);
+            c = smoothstep(0.35, 0.85, c) * smoothstep(0.02, 0.12, up) * (1.0 - smoothstep(0.45, 0.8, up));
+            float cloud = c * 0.7;
+            skyShade = vec4(mix(sky, vec3(1.0, 0.98, 0.96), cloud), 1.0 - cloud);
+            skyDir = d;
+            gl_Position = viewProj * vec4(world, 1.0);
+            gl_Position.z -= drawParams.z * gl_Position.w;
+        }
+        """;
+
+    /// <summary>The sky's pixels: the sun's glow and disc (powers 8 and 256, by squaring: cheaper than pow) under the clouds.</summary>
+    private const string SkyFragmentSource = """
+        #version 330
+        in vec3 skyDir;
+        in vec4 skyShade;
+        uniform vec3 lightDir;
+        out vec4 finalColor;
+        void main()
+        {
+            float sun = max(dot(normalize(skyDir), -lightDir), 0.0);
             float s8 = sun * sun;
             s8 *= s8;
             s8 *= s8;
@@ -247,11 +287,7 @@ internal sealed class LitShader
             s256 *= s256;
             s256 *= s256;
             s256 *= s256;
-            sky += vec3(1.0, 0.85, 0.6) * (s8 * 0.25 + s256 * 0.9);
-            vec2 uv = d.xz / (up + 0.12) * 1.4;
-            float c = sin(uv.x * 1.7 + uv.y * 0.6) * sin(uv.y * 2.3 - uv.x * 0.5);
-            c = smoothstep(0.35, 0.85, c) * smoothstep(0.02, 0.12, up) * (1.0 - smoothstep(0.45, 0.8, up));
-            finalColor = vec4(mix(sky, vec3(1.0, 0.98, 0.96), c * 0.7), 1.0);
+            finalColor = vec4(skyShade.rgb + vec3(1.0, 0.85, 0.6) * ((s8 * 0.25 + s256 * 0.9) * skyShade.a), 1.0);
         }
         """;
 
@@ -337,7 +373,14 @@ internal sealed class LitShader
         }
         """;
 
-    private static readonly string[] InstancedFragmentBodies = [string.Empty, FlatFragmentBody, BlobFragmentBody, SkyFragmentBody];
+    // The programs of the instanced modes, in mode order: lit, flat, blob, sky.
+    private static readonly (string Vertex, string Fragment)[] InstancedSources =
+    [
+        (LitVertexSource, LitFragmentSource),
+        (InstancedVertexSource, InstancedFragmentHead + FlatFragmentBody),
+        (InstancedVertexSource, InstancedFragmentHead + BlobFragmentBody),
+        (SkyVertexSource, SkyFragmentSource),
+    ];
 
     private readonly int _drawParams;
     private readonly int _pushOut;
@@ -361,9 +404,8 @@ internal sealed class LitShader
         _frameInstanced = new FrameUniforms[ModeCount];
         for (var m = 0; m < ModeCount; m++)
         {
-            _programs[m] = new InstancedProgram(m == (int)ModeLit
-                ? Raylib.LoadShaderFromMemory(LitVertexSource, LitFragmentSource)
-                : Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedFragmentHead + InstancedFragmentBodies[m]));
+            var (vertex, fragment) = InstancedSources[m];
+            _programs[m] = new InstancedProgram(Raylib.LoadShaderFromMemory(vertex, fragment));
             _frameInstanced[m] = new FrameUniforms(_programs[m].Shader);
         }
         _instancedValid = Array.TrueForAll(_programs, p => p.Valid);

@@ -23,7 +23,7 @@ internal sealed partial class SceneRenderer
 
     // Beyond this distance from the camera a mesh with a coarse version draws that one: a figure there is under a
     // tenth of the window's height, too small to show its facets.
-    private const float CoarseBeyond = 25f;
+    private const float CoarseBeyond = 18f;
     private const float ShadowBias = 6e-5f;
     private const float ShadowLift = 0.006f;
 
@@ -262,10 +262,18 @@ internal sealed partial class SceneRenderer
         if (mats.Length == 0 || !_meshes.TryGet(MeshToDraw(r), out var gpu))
             return;
         var m = mats[0];
-        // The sky's shading is a program of its own (plain draws tell it by its emission alone).
-        var mode = m.Emission > 1.5f ? LitShader.ModeSky : LitShader.ModeLit;
-        Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(m.Color), new Vector4(m.Unlit ? 1f : 0f, m.Emission, bias, mode), instanced, batch: batch);
+        Draw(gpu, r.Transform.LocalToWorld, Colors.ToRaylib(m.Color), new Vector4(m.Unlit ? 1f : 0f, m.Emission, bias, ModeOf(m)), instanced, batch: batch);
     }
+
+    /// <summary>
+    /// The program a material draws with: the sky's own (plain draws tell it by its emission alone); the flat one
+    /// for surfaces that shine in their own colour (unlit, or emissive enough that no light shows on them), the
+    /// same picture as the lit program gives them at a fraction of its cost per pixel; else the lit one.
+    /// </summary>
+    public static float ModeOf(Platform.Rendering.Material m) =>
+        m.Emission > 1.5f ? LitShader.ModeSky
+        : m.Unlit || m.Emission >= 1f ? LitShader.ModeFlat
+        : LitShader.ModeLit;
 
     /// <summary>Queues a draw in the batch (drawn at its flush) or draws it now with the bound plain program.</summary>
     private void Draw(in Raylib_cs.Mesh gpu, in Matrix4x4 model, Raylib_cs.Color color, Vector4 drawParams, bool instanced, float pushOut = 0f, InstanceBatch? batch = null)

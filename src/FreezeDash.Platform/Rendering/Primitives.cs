@@ -11,10 +11,11 @@ public static class Primitives
 {
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
     private static readonly Lazy<Mesh> PlaneMesh = new(BuildPlane);
-    private static readonly Lazy<Mesh> SphereMesh = new(() => BuildCapsule("sphere", 0.5f, 0f, 12, 8));
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => BuildCapsule("capsule", 0.5f, 1f, 10, 4));
-    private static readonly Lazy<Mesh> CylinderMesh = new(() => BuildCylinder("cylinder", 0.5f, 0.5f, 16));
-    private static readonly Lazy<Mesh> ConeMesh = new(() => BuildCylinder("cone", 0.5f, 0f, 16));
+    // The round ones carry a coarse version with about a quarter of the triangles, for where they are far away.
+    private static readonly Lazy<Mesh> SphereMesh = new(() => WithCoarse(BuildCapsule("sphere", 0.5f, 0f, 12, 8), BuildCapsule("sphere coarse", 0.5f, 0f, 8, 3)));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => WithCoarse(BuildCapsule("capsule", 0.5f, 1f, 10, 4), BuildCapsule("capsule coarse", 0.5f, 1f, 6, 2)));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => WithCoarse(BuildCylinder("cylinder", 0.5f, 0.5f, 16), BuildCylinder("cylinder coarse", 0.5f, 0.5f, 8)));
+    private static readonly Lazy<Mesh> ConeMesh = new(() => WithCoarse(BuildCylinder("cone", 0.5f, 0f, 16), BuildCylinder("cone coarse", 0.5f, 0f, 8)));
 
     public static Mesh Cube => CubeMesh.Value;
 
@@ -27,6 +28,12 @@ public static class Primitives
     public static Mesh Cylinder => CylinderMesh.Value;
 
     public static Mesh Cone => ConeMesh.Value;
+
+    private static Mesh WithCoarse(Mesh fine, Mesh coarse)
+    {
+        fine.Coarse = coarse;
+        return fine;
+    }
 
     private static Mesh BuildCube()
     {

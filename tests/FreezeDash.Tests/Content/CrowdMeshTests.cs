@@ -22,16 +22,19 @@ public sealed class CrowdMeshTests
     public void EverySeatHasOnePerson_InEveryPoseAndDetail_WithinTheTriangleBudget(float side, int section)
     {
         var course = new Vector3(-side, 0, 0);
-        for (var g = 0; g < Arena.CrowdGroups; g++)
+        var people = 0;
+        foreach (var (b, g) in Enumerable.Range(0, Arena.CrowdBlocks).SelectMany(b => Enumerable.Range(0, Arena.CrowdGroups).Select(g => (b, g))))
         {
-            var seats = Arena.CrowdSeats(side, section, g).ToList();
-            Assert.True(seats.Count > 20, $"{seats.Count} people in group {g}");
+            var key = new Arena.CrowdKey(side, section, b, g);
+            var seats = Arena.CrowdSeats(key).ToList();
+            Assert.True(seats.Count >= 4, $"{seats.Count} people in group {g} of block {b}");
+            people += seats.Count;
             var drawn = new Dictionary<Spectators.Detail, int>();
             foreach (var detail in Enum.GetValues<Spectators.Detail>())
             {
                 foreach (var pose in Enum.GetValues<Spectators.Pose>())
                 {
-                    var merged = Arena.CrowdPose(side, section, g, pose, detail);
+                    var merged = Arena.CrowdPose(key, pose, detail);
                     Assert.Equal(seats.Count * Spectators.VertexCount(detail), merged.Vertices.Length);
                     var shown = Spectators.KeepFacing(merged, course);
                     drawn[detail] = Math.Max(drawn.GetValueOrDefault(detail), shown.Indices.Length / 3);
@@ -47,5 +50,9 @@ public sealed class CrowdMeshTests
             Assert.InRange(drawn[Spectators.Detail.Near] / (float)seats.Count, 40f, 70f);
             Assert.InRange(drawn[Spectators.Detail.Far] / (float)seats.Count, 20f, 35f);
         }
+        // The blocks split the section's places between them: about three in five of its seats are taken.
+        var (z0, z1) = Arena.SectionSpan(section);
+        var seatsInSection = Arena.Rows * (int)MathF.Ceiling((z1 - z0 - 0.8f) / 1.05f);
+        Assert.InRange(people / (float)seatsInSection, 0.5f, 0.7f);
     }
 }

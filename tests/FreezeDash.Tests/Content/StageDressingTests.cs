@@ -65,19 +65,22 @@ public sealed class StageDressingTests
         var m = new BotMatch(seed: 3);
         var mood = m.Scene.Components.OfType<CrowdMood>().Single();
         var crowds = m.Scene.Components.OfType<CrowdWave>().ToList();
-        Assert.Equal(2 * Arena.Sections * Arena.CrowdGroups, crowds.Count);
+        Assert.Equal(2 * Arena.Sections * Arena.CrowdBlocks * Arena.CrowdGroups, crowds.Count);
         var rest = crowds.ToDictionary(c => c, c => c.Transform.LocalPosition);
 
-        // Raised arms: the cheering and flinching crowds hold more of themselves high than the one at rest.
+        // Raised arms: the cheering and flinching crowds hold more of themselves high than the one at rest, in
+        // every block (a handful of people there) and clearly so over the whole stands.
         static float MeanHeight(Mesh mesh) => mesh.Vertices.Average(v => v.Y);
         Assert.All(crowds, c =>
         {
             foreach (var poses in new[] { c.Poses!, c.FarPoses! })
             {
                 Assert.Equal(3, poses.Length);
-                Assert.True(MeanHeight(poses[1]) > MeanHeight(poses[0]) + 0.05f && MeanHeight(poses[2]) > MeanHeight(poses[0]) + 0.05f);
+                Assert.True(MeanHeight(poses[1]) > MeanHeight(poses[0]) && MeanHeight(poses[2]) > MeanHeight(poses[0]));
             }
         });
+        float Overall(int pose) => crowds.Average(c => MeanHeight(c.Poses![pose]));
+        Assert.True(Overall(1) > Overall(0) + 0.05f && Overall(2) > Overall(0) + 0.05f);
 
         var flinch = 0f;
         var jump = 0f;
