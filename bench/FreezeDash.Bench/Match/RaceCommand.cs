@@ -198,6 +198,8 @@ internal static class RaceCommand
             var speed = step / 100 % 2 == 0 ? 3f : -3f;
             foreach (var body in capsules)
                 body.Velocity = new JVector(0, body.Velocity.Y, speed);
+            // The race's world keeps the broad phase's pair table fitted to its pairs; so does its floor.
+            PairTable.Fit(world);
             world.Step(StepTime, threads);
             awake += world.RigidBodies.ActiveCount;
         }
