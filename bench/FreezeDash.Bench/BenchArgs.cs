@@ -35,7 +35,7 @@ internal static class BenchArgs
         commands:
           race [--runners] N... [--rounds N] [--seeds] [--world] [--alloc]
                         a 60 s race for each runner count (default 20 200) beside its physics floor, then a
-                        whole bot match against real time
+                        whole bot match against real time (one a round)
           match [N...]  where a race frame's time and bytes go, for each runner count (default 20 200)
           soak [--matches N] [--seed N] [--frame-rate F]
                         memory and errors over many whole matches (default 1000 matches, seed 1, 60 fps)
@@ -47,7 +47,7 @@ internal static class BenchArgs
     public const string RaceUsage = """
         usage: FreezeDash.Bench race [--runners] N... [--rounds N] [--seeds] [--world] [--alloc]
           N           runner counts, 1 to 1000 (default 20 200)
-          --rounds N  time each race N times (default 1)
+          --rounds N  time each race and the whole match N times (default 1)
           --seeds     round r plays seed r instead of seed 1 each time
           --world     the physics library's own timings of the races' world steps
           --alloc     what the races' steady frames allocate, by type (sampled)

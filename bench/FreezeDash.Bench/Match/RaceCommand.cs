@@ -18,7 +18,7 @@ namespace FreezeDash.Bench.Match;
 /// steps alone with one upright runner capsule per runner on the course's static colliders, in the race's
 /// solve mode, and as many limp ragdolls in the world, step by step, as the race had, solved with the
 /// iterations and substeps the race's world had in that step. Then one whole match with the bot against real
-/// time. Run with <c>dotnet run -c Release
+/// time, once a round. Run with <c>dotnet run -c Release
 /// --project bench/FreezeDash.Bench -- race --runners 20 200</c>; <c>--rounds N</c> times each race N times,
 /// and with <c>--seeds</c> round r plays seed r (a change of play moves a single seed's race by more than the
 /// change costs or saves: compare such changes over several seeds).
@@ -65,8 +65,13 @@ internal static class RaceCommand
                     $"awake_bodies={race.Steps.Average(x => x.Awake):F0}/{floorAwake:F0}");
             }
         }
-        var (game, wall) = WholeMatch(seed: 1);
-        output.WriteLine($"match seed=1 game_s={game:F1} wall_s={wall:F3} times_real={game / wall:F0}");
+        // One match is about a third of a second: a round each, so that one slow moment of a shared machine
+        // does not stand for the build.
+        for (var round = 0; round < rounds; round++)
+        {
+            var (game, wall) = WholeMatch(seed: 1);
+            output.WriteLine($"match seed=1 game_s={game:F1} wall_s={wall:F3} times_real={game / wall:F0}");
+        }
     }
 
     // With --world: where the world steps of each timed race spend their time, by Jitter's own timings.
@@ -198,6 +203,8 @@ internal static class RaceCommand
             var speed = step / 100 % 2 == 0 ? 3f : -3f;
             foreach (var body in capsules)
                 body.Velocity = new JVector(0, body.Velocity.Y, speed);
+            // The race's world keeps the broad phase's pair table fitted to its pairs; so does its floor.
+            PairTable.Fit(world);
             world.Step(StepTime, threads);
             awake += world.RigidBodies.ActiveCount;
         }

@@ -79,6 +79,9 @@ public abstract class Collider : Component
     /// <summary>The newest transform stamp on the chain from this object to the root when the shape was last placed.</summary>
     internal long PlacedStamp { get; set; }
 
+    /// <summary>The local scale of its body's object when the shape's placement in the body was last worked out.</summary>
+    internal Vector3 PlacedFrameScale { get; set; } = new(float.NaN);
+
     /// <summary>Ragdoll group (0: none); colliders of one group never collide nor trigger each other.</summary>
     internal int Group { get; set; }
 

@@ -90,7 +90,16 @@ public sealed partial class PhysicsWorld
                 var cs = ChainStampBelow(c.Transform, t, stamp);
                 if (cs <= c.PlacedStamp)
                     continue;
+                // Only the body's object moved or turned, its scale as it was, nothing between it and the collider
+                // changed and nothing above it scaled: the shape sits in the body's frame as before (a runner's
+                // capsule and sensors, every step).
+                if (c.PlacedFrameScale == t.LocalScale && LinksBelow(c.Transform, t) <= c.PlacedStamp && UnscaledAbove(t))
+                {
+                    c.PlacedStamp = cs;
+                    continue;
+                }
                 RefreshPlacement(c, t, ref inverse);
+                c.PlacedFrameScale = t.LocalScale;
                 c.PlacedStamp = cs;
             }
         }
@@ -328,6 +337,26 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Own speed across a move below which a body counts as not sliding that way.</summary>
     private const float SlideAcross = 0.05f;
+
+    private static bool UnscaledAbove(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (p.LocalScale != Vector3.One)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The newest change stamp on the links from <paramref name="t"/> up to <paramref name="top"/>, that one
+    /// left out.</summary>
+    private static long LinksBelow(Transform t, Transform top)
+    {
+        var newest = 0L;
+        for (var p = t; p is not null && p != top; p = p.Parent)
+            newest = Math.Max(newest, p.Stamp);
+        return newest;
+    }
 
     /// <summary><see cref="ChainStamp"/> of <paramref name="t"/>, at or below <paramref name="top"/> whose own
     /// chain stamp is known: only the links in between are read (a body's colliders sit on it or a little

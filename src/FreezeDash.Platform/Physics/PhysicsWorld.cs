@@ -99,6 +99,8 @@ public sealed partial class PhysicsWorld
         var probe = _scene.Probe;
         PushTransforms(dt);
         ApplySolverSettings();
+        // Between steps, on this thread: Jitter walks the whole table at the start of its step.
+        PairTable.Fit(_world);
         probe?.Lap(FramePhase.PhysicsPush, null);
         _world.Step(dt, _bodies.Count >= MultiThreadThreshold);
         PlaceTriggers();

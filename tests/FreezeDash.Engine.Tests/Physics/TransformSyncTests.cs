@@ -117,4 +117,48 @@ public sealed class TransformSyncTests
         s.Steps(2);
         Assert.Equal(1, probe.Count("Enter:hand"));
     }
+
+    /// <summary>A body that moves every step keeps its child's shape where it was placed, until something that
+    /// moves the shape within the body changes: the child itself, the body's scale, or a holder's scale above it.</summary>
+    [Theory]
+    [InlineData("child moved")]
+    [InlineData("body scaled")]
+    [InlineData("holder scaled")]
+    public void ChildShape_OfAMovingBody_FollowsWhatPlacesItInTheBody(string change)
+    {
+        var s = new PhysicsScene();
+        var holder = s.Scene.CreateObject("holder");
+        var body = s.Scene.CreateObject("body", holder.Transform);
+        body.Transform.LocalPosition = new Vector3(0, 5, 0);
+        var hand = s.Scene.CreateObject("hand", body.Transform);
+        hand.Transform.LocalPosition = new Vector3(1, 0, 0);
+        hand.Add<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        body.Add<Rigidbody>().Falls = false;
+        var probe = s.Trigger("probe", new Vector3(3, 5, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        void Sway(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                body.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 0.001f : 0f, 5, 0);
+                s.Steps(1);
+            }
+        }
+
+        Sway(6);
+        Assert.Equal(0, probe.Count("Enter:hand"));
+        switch (change)
+        {
+            case "child moved":
+                hand.Transform.LocalPosition = new Vector3(3, 0, 0);
+                break;
+            case "body scaled":
+                body.Transform.LocalScale = new Vector3(3, 1, 1);
+                break;
+            default:
+                holder.Transform.LocalScale = new Vector3(3, 1, 1);
+                break;
+        }
+        Sway(4);
+        Assert.Equal(1, probe.Count("Enter:hand"));
+    }
 }
