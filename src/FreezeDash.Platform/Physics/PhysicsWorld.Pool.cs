@@ -38,6 +38,12 @@ public sealed partial class PhysicsWorld
                 return kit;
             }
         }
+        return NewKit(layout);
+    }
+
+    /// <summary>A new empty kit for a ragdoll of <paramref name="layout"/>.</summary>
+    internal RagdollKit NewKit(int[] layout)
+    {
         KitsMade++;
         return new RagdollKit(layout);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Platform.Physics;
 
 namespace FreezeDash.Platform.Scenes;
 
@@ -21,6 +22,42 @@ public sealed partial class Scene
                 n += stack.Count;
             return n;
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="copies"/> copies of a reusable template ahead and parks them at once, so that as many
+    /// later spawns take a parked copy instead of building one: a race stocks, at its set-up, what its shots and
+    /// deaths will spawn. A copy made ahead is built, created and enabled, and then removed as any parked copy is
+    /// (its disable and removal hooks run); it never starts. Copies are handed out last made first, and a reload
+    /// lets every parked copy go.
+    /// </summary>
+    public void Reserve(ObjectTemplate template, int copies = 1)
+    {
+        if (!template.Reusable)
+            throw new ArgumentException($"{template} is not reusable: its copies are never parked", nameof(template));
+        for (var i = 0; i < copies; i++)
+        {
+            var o = Build(template, null);
+            if (!TryPark(o))
+                throw new InvalidOperationException($"a copy of {template} could not be parked as it was made");
+        }
+    }
+
+    /// <summary>True while a reusable copy's components are removed to be parked: the physics world keeps their
+    /// bodies and shapes for the copy's next use.</summary>
+    internal bool ParkingCopy { get; private set; }
+
+    /// <summary>Lets go of the physics bodies that parked copies kept (at a reload, which drops the copies).</summary>
+    private void ReleaseParked(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody rb)
+                Physics.Release(rb);
+        }
+        for (var i = 0; i < o.Transform.Children.Count; i++)
+            ReleaseParked(o.Transform.Children[i].Object);
     }
 
     /// <summary>After a reusable template's build: the copy is known as such. Its build must leave the root where
@@ -134,7 +171,15 @@ public sealed partial class Scene
             if (_delayedRemovals[i].Obj.Transform.IsChildOf(o.Transform))
                 _delayedRemovals.RemoveAt(i);
         }
-        RetireTree(o.Transform);
+        ParkingCopy = true;
+        try
+        {
+            RetireTree(o.Transform);
+        }
+        finally
+        {
+            ParkingCopy = false;
+        }
         o.IsRemoving = false;
         o.Transform.DetachForRemoval();
         copy.Parked = true;
