@@ -78,6 +78,8 @@ public static class RunnerTemplate
         eyesSensor.Object.Add<AIEyes>();
 
         var hold = Shapes.Child(o, "holdPos", new Vector3(0, 1.15f, 0.5f));
+        // The decoy doll it may pick up in the race.
+        hold.Transform.ReserveChildren(1);
 
         var info = BuildInfo(o);
 

@@ -104,6 +104,8 @@ public sealed class DeathChecker : Component
 
     public void StartInit()
     {
+        // Room for every runner to be seen at once, so that a red phase in the race adds none.
+        movePlayersList.EnsureCapacity(gameManager.playersList.Count);
         noWayFire = true;
         redLight = false;
         currentRate = rateGreenLight;

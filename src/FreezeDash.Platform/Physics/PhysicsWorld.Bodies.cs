@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         if (body is null)
         {
             body = _world.CreateRigidBody();
+            JitterCapacity.ForBody(body, ContactsPerBody);
             BodiesMade++;
         }
         body.Tag = rb;

@@ -55,6 +55,34 @@ public sealed partial class PhysicsWorld
         _spareKits.Add(kit);
     }
 
+    /// <summary>Bodies room has been made for in Jitter's own collections (see <see cref="Reserve"/>).</summary>
+    private int _reservedBodies;
+    private int _reservedRagdolls;
+
+    /// <summary>Contacts a body is given room for when it is made, and a reserved body counts for in the world.</summary>
+    private const int ContactsPerBody = 4;
+
+    /// <summary>
+    /// Makes room in the physics library's own collections for <paramref name="bodies"/> more bodies that will touch
+    /// things during the race (a ragdoll making its kit ahead reserves its parts): their contacts by pair, spare
+    /// contacts and islands, the solver's sorted lists, and the contact sets of the static bodies already touched
+    /// (the ground), so that falls and pile-ups in the race do not grow them.
+    /// </summary>
+    internal void Reserve(int bodies)
+    {
+        _reservedBodies += bodies;
+        // Its ragdoll may go limp among all the others, its parts join the bodies, and triggers may meet them.
+        _limp.EnsureCapacity(++_reservedRagdolls);
+        _bodies.EnsureCapacity(_bodies.Count + _reservedBodies);
+        ReserveTriggerRoom(_reservedBodies);
+        JitterCapacity.ForWorld(_world, ContactsPerBody * _reservedBodies, _reservedBodies, 16);
+        foreach (var c in _statics)
+        {
+            if (c.JitterBody is { } ground && ground.Contacts.Count > 0)
+                JitterCapacity.ForBody(ground, ground.Contacts.Count + ContactsPerBody * bodies);
+        }
+    }
+
     /// <summary>Removes every parked kit's bodies (and with them their joints) from the world; at a scene reload.</summary>
     internal void EmptyPool()
     {

@@ -107,8 +107,8 @@ public sealed partial class Ragdoll : Component
     public IReadOnlyList<RagdollJoint> Joints { get; set; } = [];
 
     /// <summary>At set-up, makes a kit of bodies, shapes and joints for this ragdoll's parts and parks it in the
-    /// physics world's pool (see <see cref="PhysicsWorld"/>), so that going limp later takes a parked kit instead of
-    /// building one. Set before the first step.</summary>
+    /// physics world's pool (see <see cref="PhysicsWorld"/>), and room in the world for its parts' contacts, so that
+    /// going limp later takes a parked kit instead of building one. Set before the first step.</summary>
     public bool KitAhead { get; set; }
 
     /// <summary>Mass of all parts together, shared by volume (kg). Set before the first step.</summary>
@@ -196,6 +196,7 @@ public sealed partial class Ragdoll : Component
         _built = true;
         if (KitAhead && !_ragdolled)
         {
+            Physics.Reserve(_bodies.Count);
             EnterWorld(fresh: true);
             LeaveWorld();
         }

@@ -11,6 +11,7 @@ public sealed partial class Scene
     private readonly List<SceneObject> _parking = new();
     private readonly List<SceneObject> _reviving = new();
     private readonly List<Component> _restarts = new();
+    private int _reservedRemovals;
 
     /// <summary>Copies parked now, of all templates.</summary>
     public int ParkedCopies
@@ -35,9 +36,16 @@ public sealed partial class Scene
     {
         if (!template.Reusable)
             throw new ArgumentException($"{template} is not reusable: its copies are never parked", nameof(template));
+        // Room too for each copy's own delayed removal (a short effect removes itself after a while).
+        _delayedRemovals.EnsureCapacity(_delayedRemovals.Count + (_reservedRemovals += copies));
+        // And for each among the roots when it is handed out.
+        _roots.EnsureCapacity(_roots.Count + _reservedRemovals);
         for (var i = 0; i < copies; i++)
         {
             var o = Build(template, null);
+            // Room for handing it out again: its objects and components are gathered in lists.
+            _reviving.EnsureCapacity(o.Copy?.Objects ?? 1);
+            _restarts.EnsureCapacity(CountComponents(o.Transform));
             if (!TryPark(o))
                 throw new InvalidOperationException($"a copy of {template} could not be parked as it was made");
         }
@@ -207,6 +215,14 @@ public sealed partial class Scene
             stack.Push(o);
         }
         _parking.Clear();
+    }
+
+    private static int CountComponents(Transform t)
+    {
+        var n = t.Object.Components.Count;
+        for (var i = 0; i < t.Children.Count; i++)
+            n += CountComponents(t.Children[i]);
+        return n;
     }
 
     private static int CountObjects(Transform t)

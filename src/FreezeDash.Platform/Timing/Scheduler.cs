@@ -29,6 +29,19 @@ public sealed class Scheduler
 
     public int RoutineCount => _routines.Count;
 
+    /// <summary>Makes room for <paramref name="calls"/> more delayed calls pending at once and
+    /// <paramref name="routines"/> more routines running at once, so that they start without allocating (a race
+    /// reserving what its runners will use).</summary>
+    public void Reserve(int calls, int routines)
+    {
+        _pending.EnsureCapacity(_pending.Count + calls);
+        _due.EnsureCapacity(_pending.Capacity);
+        _routines.EnsureCapacity(_routines.Count + _spareRoutines.Count + routines);
+        _resuming.EnsureCapacity(_routines.Capacity);
+        for (var i = 0; i < routines; i++)
+            _spareRoutines.Push(new Routine());
+    }
+
     internal void Schedule(Component target, string method, float delay, float repeat)
     {
         var call = Resolve(target.GetType(), method);
