@@ -41,7 +41,9 @@ internal static class RaceCommand
         {
             foreach (var n in counts)
             {
-                var warm = Race(n, seed: 99, frames: (int)(10 * RaceRun.FrameRate));
+                // A whole race, so that what the process does once (methods found by name, sprites painted at
+                // their first use late in a race) is done before the timed race and not counted as its bytes.
+                var warm = Race(n, seed: 99, frames: RaceRun.RaceFrames);
                 Floor(n, warm.Steps);
             }
         });
