@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         if (body is null)
         {
             body = _world.CreateRigidBody();
-            JitterCapacity.ForBody(body, ContactsPerBody);
+            JitterCapacity.ForBody(body, RoomPerBody);
             BodiesMade++;
         }
         body.Tag = rb;

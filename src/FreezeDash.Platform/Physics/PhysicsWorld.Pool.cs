@@ -59,8 +59,12 @@ public sealed partial class PhysicsWorld
     private int _reservedBodies;
     private int _reservedRagdolls;
 
-    /// <summary>Contacts a body is given room for when it is made, and a reserved body counts for in the world.</summary>
+    /// <summary>Contacts a reserved body counts for in the world at once.</summary>
     private const int ContactsPerBody = 4;
+
+    /// <summary>Contacts and touching bodies a body is given room for when it is made (a runner in a crowd touches
+    /// several others and the ground).</summary>
+    private const int RoomPerBody = 8;
 
     /// <summary>
     /// Makes room in the physics library's own collections for <paramref name="bodies"/> more bodies that will touch
