@@ -100,6 +100,9 @@ public sealed partial class PhysicsWorld
             }
         }
         _spareKits.Clear();
+        // The next match reserves afresh: the room made for this one stays for it to use.
+        _reservedBodies = 0;
+        _reservedRagdolls = 0;
     }
 
     /// <summary>One ragdoll's Jitter bodies (in the order of its parts), the shape of each part (none where a part

@@ -247,7 +247,9 @@ public sealed partial class Scene
         foreach (var o in _parking)
             ReleaseParked(o);
         _parking.Clear();
+        _reservedRemovals = 0;
         Tweens.EmptyPool();
+        Scheduler.ForgetReserves();
         CompactLists();
         Load();
     }

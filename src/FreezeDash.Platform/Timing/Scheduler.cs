@@ -34,12 +34,26 @@ public sealed class Scheduler
     /// reserving what its runners will use).</summary>
     public void Reserve(int calls, int routines)
     {
-        _pending.EnsureCapacity(_pending.Count + calls);
-        _due.EnsureCapacity(_pending.Capacity);
-        _routines.EnsureCapacity(_routines.Count + _spareRoutines.Count + routines);
-        _resuming.EnsureCapacity(_routines.Capacity);
-        for (var i = 0; i < routines; i++)
+        _reservedCalls += calls;
+        _reservedRoutines += routines;
+        _pending.EnsureCapacity(_reservedCalls);
+        _due.EnsureCapacity(_reservedCalls);
+        _routines.EnsureCapacity(_reservedRoutines);
+        _resuming.EnsureCapacity(_reservedRoutines);
+        while (_spareRoutines.Count + _routines.Count < _reservedRoutines)
             _spareRoutines.Push(new Routine());
+    }
+
+    // What the match under way reserved: a reload starts the count again, so that room and spare routines made
+    // for one match serve the next instead of piling up.
+    private int _reservedCalls;
+    private int _reservedRoutines;
+
+    /// <summary>At a scene reload: the next match reserves afresh (what this one made stays for it to use).</summary>
+    internal void ForgetReserves()
+    {
+        _reservedCalls = 0;
+        _reservedRoutines = 0;
     }
 
     internal void Schedule(Component target, string method, float delay, float repeat)
