@@ -1,3 +1,4 @@
+using FreezeDash.Platform.Scenes;
 using FreezeDash.Platform.Timing;
 using Xunit;
 
@@ -61,5 +62,39 @@ public sealed class RoutineTests
         Assert.Contains("routine of Probe on 'thrower'", e.Message, StringComparison.Ordinal);
         Assert.False(routine.IsRunning);
         host.Tick();
+    }
+
+    /// <summary>A routine by step method runs its steps at their waits; its state is pooled, so the handle of an
+    /// ended routine stays ended, and stopping through it leaves alone the routine that took its state.</summary>
+    [Fact]
+    public void RoutineByStepMethod_RunsItsSteps_AndAnEndedRoutinesHandleCannotStopTheNextOne()
+    {
+        Stepper stepper = null!;
+        var host = EngineHost.Create(s => stepper = s.CreateObject("stepper").Add<Stepper>());
+        host.Tick();
+
+        var first = stepper.StartRoutine(nameof(Stepper.Count));
+        Assert.Equal([0], stepper.Steps);
+        host.RunFor(0.3f);
+        Assert.Equal([0, 1, 2], stepper.Steps);
+        Assert.False(first.IsRunning);
+
+        var second = stepper.StartRoutine(nameof(Stepper.Count));
+        first.Stop();
+        host.RunFor(0.3f);
+        Assert.Equal([0, 1, 2, 0, 1, 2], stepper.Steps);
+        Assert.False(second.IsRunning);
+        Assert.Throws<MissingMethodException>(() => stepper.StartRoutine("Missing"));
+    }
+
+    private sealed class Stepper : Component
+    {
+        public List<int> Steps { get; } = new();
+
+        public Wait Count(int step)
+        {
+            Steps.Add(step);
+            return step < 2 ? Wait.For(0.1f) : Wait.Done;
+        }
     }
 }

@@ -49,12 +49,16 @@ internal static class MatchReport
         int allocating = 0, raceFrames = 0, raceAllocating = 0;
         probe?.Reset();
         var watch = Stopwatch.StartNew();
+        var sinceStart = 0;
         for (var i = 0; i < frames; i++)
         {
             // A frame of the race itself: started, and the human neither out nor finished when it begins.
-            var racing = GameManager.instance is { startnow: true, end: false, gameover: false };
-            // The probe tells where the time of steady race frames goes (the first two seconds and the result left out).
-            scene.Probe = racing && i >= WarmFrames ? probe : null;
+            var racing = RaceCommand.Racing();
+            sinceStart = racing ? sinceStart + 1 : 0;
+            // The probe tells where the time of steady race frames goes (the first two seconds of each race and the
+            // frame of the human's result left out).
+            var steadyFrame = racing && sinceStart > WarmFrames;
+            scene.Probe = steadyFrame ? probe : null;
             var before = GC.GetAllocatedBytesForCurrentThread();
             probe?.Restart();
             host.Tick();
@@ -65,7 +69,7 @@ internal static class MatchReport
             if (used > 0)
                 allocating++;
             max = Math.Max(max, used);
-            if (!racing)
+            if (!steadyFrame || !RaceCommand.Racing())
                 continue;
             raceFrames++;
             raceBytes += used;

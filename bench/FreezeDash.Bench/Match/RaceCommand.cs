@@ -41,7 +41,9 @@ internal static class RaceCommand
         {
             foreach (var n in counts)
             {
-                var warm = Race(n, seed: 99, frames: (int)(10 * RaceRun.FrameRate));
+                // A whole race, so that what the process does once (methods found by name, sprites painted at
+                // their first use late in a race) is done before the timed race and not counted as its bytes.
+                var warm = Race(n, seed: 99, frames: RaceRun.RaceFrames);
                 Floor(n, warm.Steps);
             }
         });
@@ -95,10 +97,14 @@ internal static class RaceCommand
         var steps = new List<StepLoad>(frames);
         FullCollection();
         var watch = Stopwatch.StartNew();
+        // Frames since the race under way started (a whole match may end and the next race start within the run).
+        var raceFrames = 0;
         for (var i = 0; i < frames; i++)
         {
-            // A steady race frame: past the first two seconds, the human neither out nor finished.
-            var racing = i >= WarmFrames && GameManager.instance is { startnow: true, end: false, gameover: false };
+            // A steady race frame: past the first two seconds of its race, the human neither out nor finished
+            // before it nor after it (the frame of the human's finish or fall ends the race's steady run).
+            raceFrames = Racing() ? raceFrames + 1 : 0;
+            var racing = raceFrames > WarmFrames;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var stepped = host.Scene.Clock.StepNow;
             _alloc?.Counting = racing;
@@ -112,7 +118,7 @@ internal static class RaceCommand
             // Frames after which the world solves with more substeps than its own (a limp ragdoll is awake).
             if (physics.World.SubstepCount > physics.Substeps)
                 raised++;
-            if (!racing)
+            if (!racing || !Racing())
                 continue;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             steady++;
@@ -120,6 +126,9 @@ internal static class RaceCommand
         watch.Stop();
         return (run.Runners, watch.Elapsed.TotalSeconds, bytes / (double)Math.Max(1, steady), raised / (double)frames, steps);
     }
+
+    /// <summary>Whether the human is in a race that has started, neither out nor finished.</summary>
+    internal static bool Racing() => GameManager.instance is { startnow: true, end: false, gameover: false };
 
     /// <summary>The world step alone for the race's course and crowd: capsules stand where the race's
     /// runners start and run back and forth along z, upright, as runners do; limp copies of a runner's ragdoll

@@ -10,6 +10,7 @@ public sealed class CrowdReactions : Component
     public const float Spacing = 0.6f;
 
     private readonly HashSet<Player> _shot = new();
+    private int _room;
     private int _finished;
     private double _lastCheer = double.NegativeInfinity;
     private double _lastGasp = double.NegativeInfinity;
@@ -38,6 +39,12 @@ public sealed class CrowdReactions : Component
             }
         }
 
+        // Room for every runner of a new match as it fills up, before its race: a shot in the race adds none.
+        if (gm.playersList.Count > _room)
+        {
+            _room = gm.playersList.Count;
+            _shot.EnsureCapacity(_shot.Count + _room);
+        }
         var aimed = false;
         foreach (var p in gm.playersList)
         {

@@ -9,7 +9,7 @@ namespace FreezeDash.Content.Behaviours;
 /// </summary>
 public sealed class BulletTrail : Component
 {
-    private Transform? _bullet;
+    private ObjectHandle _bullet;
     private Vector3 _from;
     private Vector3 _to;
     private Transform _streak = null!;
@@ -22,19 +22,37 @@ public sealed class BulletTrail : Component
     /// <summary>Thickness of the streak, world units.</summary>
     public float Width = 0.12f;
 
-    /// <summary>Makes the streak for <paramref name="bullet"/>, starting where it is now.</summary>
-    public static BulletTrail Follow(Transform bullet)
+    /// <summary>The streak, reused: each bullet's comes from <see cref="Follow"/>.</summary>
+    public static readonly ObjectTemplate Template = new("bulletTrail", o =>
     {
-        var o = bullet.Object.Scene.CreateObject("bulletTrail");
-        o.Transform.Position = bullet.Position;
+        var streak = Shapes.Mesh(o, "streak", Vector3.Zero, MeshFactory.Box(Vector3.One, new Vector3(0, 0, 0.5f)), Materials.Trail).Transform;
+        var flash = Shapes.Mesh(o, "flash", Vector3.Zero, MeshFactory.Ball(0.7f), Materials.Hit).Transform;
         var trail = o.Add<BulletTrail>();
-        trail._bullet = bullet;
-        trail._from = bullet.Position;
+        trail._streak = streak;
+        trail._flash = flash;
+    })
+    { Reusable = true };
+
+    /// <summary>Makes the streak for <paramref name="bullet"/>, from <paramref name="from"/> to where it is now.</summary>
+    public static BulletTrail Follow(Transform bullet, Vector3 from)
+    {
+        var o = bullet.Object.Scene.Spawn(Template, from, Quaternion.Identity);
+        var trail = o.Get<BulletTrail>()!;
+        trail._bullet = bullet.Object.Handle;
+        trail._from = from;
         trail._to = bullet.Position;
-        trail._streak = Shapes.Mesh(o, "streak", Vector3.Zero, MeshFactory.Box(Vector3.One, new Vector3(0, 0, 0.5f)), Materials.Trail).Transform;
-        trail._streak.LocalScale = Vector3.Zero;
-        trail._flash = Shapes.Mesh(o, "flash", Vector3.Zero, MeshFactory.Ball(0.7f), Materials.Hit).Transform;
+        // Drawn at once: the streak is made in the frame after the shot, when the bullet may already be where it goes.
+        trail.Stretch(trail.Width);
         return trail;
+    }
+
+    // A copy used again starts as a new one: no bullet yet, not fading, the streak not drawn.
+    protected override void OnCreate()
+    {
+        _bullet = default;
+        _fade = -1f;
+        _streak.LocalScale = Vector3.Zero;
+        _flash.LocalScale = Vector3.One;
     }
 
     /// <summary>Where the streak ends now.</summary>
@@ -42,8 +60,9 @@ public sealed class BulletTrail : Component
 
     protected override void OnUpdate(float dt)
     {
-        if (_bullet is not null && _bullet.Object.IsAlive)
-            _to = _bullet.Position;
+        // By its handle: the bullet is reused, and a later shot's is not this streak's.
+        if (_bullet.Object is { } bullet)
+            _to = bullet.Transform.Position;
         else if (_fade < 0f)
             _fade = 0f;
 
@@ -58,6 +77,12 @@ public sealed class BulletTrail : Component
             }
             width *= 1f - _fade / FadeTime;
         }
+        Stretch(width);
+    }
+
+    // From the muzzle to the bullet at this width, the flash thinning with it.
+    private void Stretch(float width)
+    {
         var span = _to - _from;
         var length = span.Length();
         _flash.LocalScale = new Vector3(width / Width * 0.8f + 0.2f);

@@ -20,10 +20,13 @@ public sealed class Burst : Component
     protected override void OnCreate()
     {
         _pieces.Clear();
-        _pieces.Capacity = Transform.Children.Count;
+        var children = Transform.Children;
+        if (_pieces.Capacity < children.Count)
+            _pieces.Capacity = children.Count;
         _t = 0f;
-        foreach (var c in Transform.Children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             var p = c.LocalPosition;
             var dir = p.LengthSquared() > 1e-6f ? Vector3.Normalize(p) : Vector3.UnitY;
             _pieces.Add((c, dir, c.LocalScale, p));

@@ -7,6 +7,7 @@ namespace FreezeDash.Content.Behaviours;
 public sealed class CrowdMood : Component
 {
     private readonly HashSet<Player> _aimed = new();
+    private int _room;
     private int _finished;
 
     /// <summary>Game time of the last cheer and the last gasp (−∞ before the first).</summary>
@@ -30,6 +31,12 @@ public sealed class CrowdMood : Component
             _finished = gm.numindex;
             LastCheer = Clock.Now;
             Cheers++;
+        }
+        // Room for every runner of a new match as it fills up, before its race: a shot in the race adds none.
+        if (gm.playersList.Count > _room)
+        {
+            _room = gm.playersList.Count;
+            _aimed.EnsureCapacity(_aimed.Count + _room);
         }
         var aimed = false;
         foreach (var p in gm.playersList)

@@ -40,7 +40,21 @@ public sealed class DollHeadRig : Component
     /// <summary>True while the eyes glow.</summary>
     public bool EyesLit { get; private set; }
 
-    protected override void OnStart() => _anim = Get<Animator>();
+    // Each eye's slots lit and dark, made at set-up so that the eyes switch without allocating.
+    private Material[][] _lit = [];
+    private Material[][] _dark = [];
+
+    protected override void OnStart()
+    {
+        _anim = Get<Animator>();
+        _lit = new Material[Eyes.Length][];
+        _dark = new Material[Eyes.Length][];
+        for (var i = 0; i < Eyes.Length; i++)
+        {
+            _lit[i] = [EyeLit];
+            _dark[i] = [EyeDark];
+        }
+    }
 
     protected override void OnUpdate(float dt)
     {
@@ -92,7 +106,7 @@ public sealed class DollHeadRig : Component
             return;
         _eyesSet = true;
         EyesLit = lit;
-        foreach (var eye in Eyes)
-            eye.Materials = [lit ? EyeLit : EyeDark];
+        for (var i = 0; i < Eyes.Length; i++)
+            Eyes[i].Materials = lit ? _lit[i] : _dark[i];
     }
 }

@@ -84,6 +84,7 @@ public sealed class GhostRecorder : Component
         _track = new GhostTrack(map.Number, MapHash.Of(map));
         // Room for a whole race up front, so that sampling never grows the list while the race runs.
         _track.Samples.Capacity = Math.Min(GhostTrack.MaxSamples, (int)(gm.gameTime / _track.Interval) + 2);
+        _track.Cues.Capacity = GhostTrack.MaxCues;
         _best = new GhostFiles(Scene.Services.Data).Load(map);
         _start = Clock.StepNow;
     }

@@ -3,7 +3,8 @@ using FreezeDash.Content.Behaviours;
 
 namespace FreezeDash.Content.Templates;
 
-/// <summary>The watcher's bullet: a glowing slug with a streak back to its muzzle, a trigger sphere and a kinematic body.</summary>
+/// <summary>The watcher's bullet: a glowing slug with a streak back to its muzzle, a trigger sphere and a kinematic body.
+/// Used again: a shot hands out a bullet that hit or missed before, with its body and shape kept.</summary>
 public static class BulletTemplate
 {
     public static readonly ObjectTemplate Template = new("bullet", o =>
@@ -21,9 +22,10 @@ public static class BulletTemplate
         sphere.ReportOnlyTag = "Player";
         Shapes.Render(o, MeshFactory.Ball(new Vector3(0.18f, 0.18f, 0.42f)), Materials.Bullet);
         // The streak from the muzzle is its own object, so that it stays a moment after the hit.
-        BulletTrail.Follow(o.Transform);
+        o.Add<LeavesTrail>();
         var bullet = o.Add<Bullet>();
         bullet.bloodEfx = EffectTemplates.BloodSplash;
         bullet.rig = rig;
-    });
+    })
+    { Reusable = true };
 }

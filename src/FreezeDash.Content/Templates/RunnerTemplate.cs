@@ -51,7 +51,10 @@ public static class RunnerTemplate
         capsule.Center = new Vector3(0, Height / 2, 0);
         capsule.Friction = 0f;
         o.Add<Animator>();
-        o.Add<Ragdoll>().Joints = Humanoid.Joints;
+        var ragdoll = o.Add<Ragdoll>();
+        ragdoll.Joints = Humanoid.Joints;
+        // Its bodies and joints made before the race, so that a fall in the race builds none.
+        ragdoll.KitAhead = true;
         var outline = o.Add<Outline>();
         outline.Enabled = false;
         o.Add<RunnerRig>();
@@ -75,6 +78,8 @@ public static class RunnerTemplate
         eyesSensor.Object.Add<AIEyes>();
 
         var hold = Shapes.Child(o, "holdPos", new Vector3(0, 1.15f, 0.5f));
+        // The decoy doll it may pick up in the race.
+        hold.Transform.ReserveChildren(1);
 
         var info = BuildInfo(o);
 
@@ -101,6 +106,11 @@ public static class RunnerTemplate
 
         var confetti = Confetti.Build(o, "partEfx", new Vector3(0, 0, 0), 4f, 24);
         confetti.Active = false;
+
+        o.Add<EffectReserve>().Effects =
+        [
+            BulletTemplate.Template, BulletTrail.Template, EffectTemplates.BloodSplash, EffectTemplates.BloodPool, EffectTemplates.HitEffect,
+        ];
 
         player.info = info;
         player.dieEfx = EffectTemplates.BloodPool;

@@ -11,6 +11,8 @@ public sealed class AIEyes : Component
     protected override void OnStart()
     {
         player = FindAbove<Player>();
+        // Room for every passage of the course, so that passing one in the race adds none.
+        waypass.EnsureCapacity(Scene.All<Way>().Count);
     }
 
     protected override void OnVolumeStay(Collider other)

@@ -58,6 +58,9 @@ public sealed partial class Player : Component
 
     private int Level => Prefs.GetInt(PrefKeys.Levelm);
 
+    // The body's slots in grey for its death, made at set-up so that a death allocates nothing.
+    private Material[] greyMaterials = [];
+
     protected override void OnStart()
     {
         Object.Tag = "Player";
@@ -78,6 +81,7 @@ public sealed partial class Player : Component
         pushChecker.Init(this, anim);
 
         coll = Get<Collider>()!;
+        greyMaterials = new Material[skinnedMesh?.Materials.Length ?? 0];
 
         string number;
         if (Get<PlayerController>() is not null)
@@ -155,7 +159,7 @@ public sealed partial class Player : Component
         ragdoll.Connected = false;
 
         gameManager.RemoveFormListWhenDie(this);
-        StartRoutine(ShowBloodInvoke());
+        StartRoutine(nameof(ShowBloodInvoke));
         SetStopRig();
         outline.Enabled = false;
     }
@@ -163,33 +167,40 @@ public sealed partial class Player : Component
     private void SetStopRig()
     {
         rigbody.IsKinematic = true;
-        var grey = new Material[skinnedMesh.Materials.Length];
-        Array.Fill(grey, matGray);
-        skinnedMesh.Materials = grey;
+        Array.Fill(greyMaterials, matGray);
+        skinnedMesh.Materials = greyMaterials;
         if (numberLabel is not null)
             numberLabel.Text = "";
     }
 
-    private IEnumerator<Wait> ShowBloodInvoke()
+    // The blood pool the routine below grows under the body.
+    private SceneObject blood = null!;
+
+    private Wait ShowBloodInvoke(int step)
     {
-        yield return Wait.For(0.1f);
-
-        var ragdollRoot = Transform.Find("ragdollRoot")!;
-        var blood = Scene.Spawn(dieEfx);
-        blood.Transform.LocalScale = Vector3.Zero;
-        if (!AI)
-            gameManager.LoseGame();
-        yield return Wait.For(Random.Between(0.6f, 0.7f));
-
-        OptionManager.instance.OnTaotai();
-        MultiHaptic.HapTic(2);
-        yield return Wait.For(Random.Between(0.6f, 0.7f));
-
-        blood.Transform.Angles = new Vector3(0, Random.Between(0f, 360f), 0);
-        var label = ragdollRoot.Object.FindBelow<WorldText>(true)!.Transform.Position;
-        blood.Transform.Position = new Vector3(label.X, 0, label.Z);
-        var scale = Random.Between(0.23f, 0.35f);
-        blood.Transform.TweenScale(scale, Random.Between(3f, 4f));
+        switch (step)
+        {
+            case 0:
+                return Wait.For(0.1f);
+            case 1:
+                blood = Scene.Spawn(dieEfx);
+                blood.Transform.LocalScale = Vector3.Zero;
+                if (!AI)
+                    gameManager.LoseGame();
+                return Wait.For(Random.Between(0.6f, 0.7f));
+            case 2:
+                OptionManager.instance.OnTaotai();
+                MultiHaptic.HapTic(2);
+                return Wait.For(Random.Between(0.6f, 0.7f));
+            default:
+                var ragdollRoot = Transform.Find("ragdollRoot")!;
+                blood.Transform.Angles = new Vector3(0, Random.Between(0f, 360f), 0);
+                var label = ragdollRoot.Object.FindBelow<WorldText>(true)!.Transform.Position;
+                blood.Transform.Position = new Vector3(label.X, 0, label.Z);
+                var scale = Random.Between(0.23f, 0.35f);
+                blood.Transform.TweenScale(scale, Random.Between(3f, 4f));
+                return Wait.Done;
+        }
     }
 
     public void WinTrigger()

@@ -104,6 +104,8 @@ public sealed class DeathChecker : Component
 
     public void StartInit()
     {
+        // Room for every runner to be seen at once, so that a red phase in the race adds none.
+        movePlayersList.EnsureCapacity(gameManager.playersList.Count);
         noWayFire = true;
         redLight = false;
         currentRate = rateGreenLight;
@@ -218,14 +220,22 @@ public sealed class DeathChecker : Component
     {
         if (movePlayersList.Count == 0 || busy)
             return;
-        StartRoutine(Shoot(movePlayersList[0]));
+        shootTarget = movePlayersList[0];
+        StartRoutine(nameof(Shoot));
     }
 
-    private IEnumerator<Wait> Shoot(Player playerneeddie)
+    // The runner the routine below shoots (one shot at a time: busy holds the next back).
+    private Player shootTarget = null!;
+
+    private Wait Shoot(int step)
     {
-        busy = true;
-        playerneeddie.beshoot = true;
-        yield return Wait.For(Random.Between(0.1f, 0.12f));
+        var playerneeddie = shootTarget;
+        if (step == 0)
+        {
+            busy = true;
+            playerneeddie.beshoot = true;
+            return Wait.For(Random.Between(0.1f, 0.12f));
+        }
 
         var firePoint = firepoints[Random.Between(0, firepoints.Count)];
         var bullet = Scene.Spawn(bulletPrefab, firePoint.Position, Quaternion.Identity);
@@ -242,5 +252,6 @@ public sealed class DeathChecker : Component
 
         RemoveDeathPool(playerneeddie);
         busy = false;
+        return Wait.Done;
     }
 }

@@ -9,8 +9,9 @@ namespace FreezeDash.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _signals = new(StringComparer.Ordinal);
+    // Sized for a rig's few states up front: the first flag or signal of a race adds no room.
+    private readonly Dictionary<string, bool> _flags = new(8, StringComparer.Ordinal);
+    private readonly HashSet<string> _signals = new(8, StringComparer.Ordinal);
 
     /// <summary>Playback speed (1 is normal).</summary>
     public float Speed { get; set; } = 1f;

@@ -69,7 +69,11 @@ public sealed class AudioSource : Component
 
     /// <summary>Tweens the pitch to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
     public FloatTween TweenPitch(float end, float duration) =>
-        Scene.Tweens.Float(Object, () => Pitch, v => Pitch = v, end, duration);
+        Scene.Tweens.Float(Object, _getPitch ??= () => Pitch, _setPitch ??= v => Pitch = v, end, duration);
+
+    // The pitch's getter and setter for its tweens, made once.
+    private Func<float>? _getPitch;
+    private Action<float>? _setPitch;
 
     protected internal override void OnStart()
     {

@@ -12,10 +12,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Dictionary<AudioSource, double> _startedAt = new();
 
     /// <summary>The newest one-shots played, oldest first (clip names).</summary>
-    public List<string> OneShots { get; } = new();
+    public List<string> OneShots { get; } = new(RecordLimit);
 
     /// <summary>The newest clips started with Play, oldest first.</summary>
-    public List<string> Plays { get; } = new();
+    public List<string> Plays { get; } = new(RecordLimit);
 
     /// <summary>Sources that are playing or were started and not stopped yet.</summary>
     public int TrackedSources => _startedAt.Count;

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         if (body is null)
         {
             body = _world.CreateRigidBody();
+            JitterCapacity.ForBody(body, RoomPerBody);
             BodiesMade++;
         }
         body.Tag = rb;
@@ -64,6 +65,11 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Rigidbody rb)
     {
+        if (_scene.ParkingCopy && rb.Body is not null)
+        {
+            Park(rb);
+            return;
+        }
         if (rb.Body is not { } body)
         {
             // Disabled while out of the world: the colliders it held back go to the next body up.
@@ -139,6 +145,9 @@ public sealed partial class PhysicsWorld
     {
         if (c.Id == 0)
             return;
+        // The shape is kept for the collider's next enable (or its copy's next use), which refits it.
+        if (c.Shape is { } shape)
+            c.SpareShape = shape;
         Detach(c);
         if (c.IsTrigger)
             _triggers.Remove(c);
@@ -175,6 +184,46 @@ public sealed partial class PhysicsWorld
         }
         // Removing the body removes its joints too.
         _world.Remove(body);
+    }
+
+    /// <summary>
+    /// Takes the body of a reusable copy that is being parked out of the world but keeps its Jitter body, still,
+    /// shapeless and asleep, for the copy's next use (<see cref="Rigidbody.SpareBody"/>), and its colliders' shapes
+    /// for theirs; the body's own state (velocity, pending moves and impulses) is cleared as a new copy has it. Its
+    /// colliders leave with it rather than falling to a body above or standing alone: the copy goes as a whole.
+    /// </summary>
+    private void Park(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        _bodies.Remove(rb);
+        ClearContacts(body);
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in _scratchColliders)
+        {
+            c.SpareShape = c.Shape;
+            Detach(c);
+        }
+        _scratchColliders.Clear();
+        rb.Body = null;
+        body.Tag = null;
+        body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = false;
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        body.SetActivationState(false);
+        rb.SpareBody = body;
+        rb.ClearMotionState();
+    }
+
+    /// <summary>Removes the Jitter body a parked copy's rigidbody kept, when the copy is let go for good.</summary>
+    internal void Release(Rigidbody rb)
+    {
+        if (rb.SpareBody is not { } body)
+            return;
+        rb.SpareBody = null;
+        if (body.IsValid)
+            _world.Remove(body);
     }
 
     /// <summary>Puts a dormant body back where its object is, with the colliders it held back.</summary>

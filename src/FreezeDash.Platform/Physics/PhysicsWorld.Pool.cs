@@ -38,6 +38,12 @@ public sealed partial class PhysicsWorld
                 return kit;
             }
         }
+        return NewKit(layout);
+    }
+
+    /// <summary>A new empty kit for a ragdoll of <paramref name="layout"/>.</summary>
+    internal RagdollKit NewKit(int[] layout)
+    {
         KitsMade++;
         return new RagdollKit(layout);
     }
@@ -47,6 +53,38 @@ public sealed partial class PhysicsWorld
     {
         kit.ParkedStep = _steps;
         _spareKits.Add(kit);
+    }
+
+    /// <summary>Bodies room has been made for in Jitter's own collections (see <see cref="Reserve"/>).</summary>
+    private int _reservedBodies;
+    private int _reservedRagdolls;
+
+    /// <summary>Contacts a reserved body counts for in the world at once.</summary>
+    private const int ContactsPerBody = 4;
+
+    /// <summary>Contacts and touching bodies a body is given room for when it is made (a runner in a crowd touches
+    /// several others and the ground).</summary>
+    private const int RoomPerBody = 8;
+
+    /// <summary>
+    /// Makes room in the physics library's own collections for <paramref name="bodies"/> more bodies that will touch
+    /// things during the race (a ragdoll making its kit ahead reserves its parts): their contacts by pair, spare
+    /// contacts and islands, the solver's sorted lists, and the contact sets of the static bodies already touched
+    /// (the ground), so that falls and pile-ups in the race do not grow them.
+    /// </summary>
+    internal void Reserve(int bodies)
+    {
+        _reservedBodies += bodies;
+        // Its ragdoll may go limp among all the others, its parts join the bodies, and triggers may meet them.
+        _limp.EnsureCapacity(++_reservedRagdolls);
+        _bodies.EnsureCapacity(_bodies.Count + _reservedBodies);
+        ReserveTriggerRoom(_reservedBodies);
+        JitterCapacity.ForWorld(_world, ContactsPerBody * _reservedBodies, _reservedBodies, 16);
+        foreach (var c in _statics)
+        {
+            if (c.JitterBody is { } ground && ground.Contacts.Count > 0)
+                JitterCapacity.ForBody(ground, ground.Contacts.Count + ContactsPerBody * bodies);
+        }
     }
 
     /// <summary>Removes every parked kit's bodies (and with them their joints) from the world; at a scene reload.</summary>
@@ -62,6 +100,9 @@ public sealed partial class PhysicsWorld
             }
         }
         _spareKits.Clear();
+        // The next match reserves afresh: the room made for this one stays for it to use.
+        _reservedBodies = 0;
+        _reservedRagdolls = 0;
     }
 
     /// <summary>One ragdoll's Jitter bodies (in the order of its parts), the shape of each part (none where a part

@@ -240,6 +240,17 @@ public sealed partial class PhysicsWorld
         return index;
     }
 
+    /// <summary>Room in the trigger passes' lists for <paramref name="bodies"/> bodies that volumes may meet.</summary>
+    private void ReserveTriggerRoom(int bodies)
+    {
+        _hits.EnsureCapacity(bodies);
+        _candidates.EnsureCapacity(bodies);
+        foreach (var list in (ReadOnlySpan<List<TriggerPair>>)[_current, _previous])
+            list.EnsureCapacity(bodies);
+        _currentKeys.EnsureCapacity(bodies);
+        _previousKeys.EnsureCapacity(bodies);
+    }
+
     /// <summary>Shapes of one tag in order of their bounds' near end along z, and the deepest of them.</summary>
     private sealed class TagIndex
     {

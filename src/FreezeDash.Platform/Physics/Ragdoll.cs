@@ -106,6 +106,11 @@ public sealed partial class Ragdoll : Component
     /// first step.</summary>
     public IReadOnlyList<RagdollJoint> Joints { get; set; } = [];
 
+    /// <summary>At set-up, makes a kit of bodies, shapes and joints for this ragdoll's parts and parks it in the
+    /// physics world's pool (see <see cref="PhysicsWorld"/>), and room in the world for its parts' contacts, so that
+    /// going limp later takes a parked kit instead of building one. Set before the first step.</summary>
+    public bool KitAhead { get; set; }
+
     /// <summary>Mass of all parts together, shared by volume (kg). Set before the first step.</summary>
     public float TotalMass { get; set; } = 20f;
 
@@ -189,6 +194,12 @@ public sealed partial class Ragdoll : Component
                 p.SetPlacement(_parts[p.Parent].Transform);
         }
         _built = true;
+        if (KitAhead && !_ragdolled)
+        {
+            Physics.Reserve(_bodies.Count);
+            EnterWorld(fresh: true);
+            LeaveWorld();
+        }
         ApplyState();
     }
 
@@ -325,9 +336,9 @@ public sealed partial class Ragdoll : Component
 
     /// <summary>Puts the parts in the world with a parked kit's bodies and shapes when the pool has one for this
     /// layout (its joints made again for the parts as they stand), else with new ones.</summary>
-    private void EnterWorld()
+    private void EnterWorld(bool fresh = false)
     {
-        _kit = Physics.TakeKit(_layout);
+        _kit = fresh ? Physics.NewKit(_layout) : Physics.TakeKit(_layout);
         // A parked body wakes in the next step, not at once as a new one is awake: until then it counts as awake.
         _enteredAt = Physics.StepCount;
         var spare = _kit.Bodies.Count == _bodies.Count;

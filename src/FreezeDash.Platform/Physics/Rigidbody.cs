@@ -204,6 +204,24 @@ public sealed class Rigidbody : Component
         _angularVelocity = angular;
     }
 
+    /// <summary>Forgets the body's motion (velocity, pending moves and impulses, the last step's movement), as a
+    /// new body starts: for a reusable copy parked for its next use.</summary>
+    internal void ClearMotionState()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        PendingMove = null;
+        PendingImpulse = Vector3.Zero;
+        Moved = false;
+        MoveVelocity = Vector3.Zero;
+        MoveFrom = Vector3.Zero;
+        OwnVelocityBeforeMove = Vector3.Zero;
+        MotionVelocity = Vector3.Zero;
+        MotionAngularVelocity = Vector3.Zero;
+        VelocityDirty = false;
+        AngularDirty = false;
+    }
+
     protected internal override void OnEnabled() => Physics.Register(this);
 
     protected internal override void OnDisabled() => Physics.Unregister(this);

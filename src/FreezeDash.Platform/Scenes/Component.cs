@@ -111,7 +111,14 @@ public abstract class Component
 
     /// <summary>Starts a stepwise routine. Its first step runs inside this call; later steps resume in the
     /// frame in which their wait runs out (after the frame steps). It stops when the object is removed.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> steps) => Scene.Scheduler.StartRoutine(this, steps);
+    public RoutineHandle StartRoutine(IEnumerator<Wait> steps) => Scene.Scheduler.StartRoutine(this, steps);
+
+    /// <summary>Starts a routine written as one method of this component, <c>Wait Name(int step)</c>, called once
+    /// per step with the step's number (0 first) and returning the wait before the next step, or
+    /// <see cref="Wait.Done"/> after the last. It runs as <see cref="StartRoutine(IEnumerator{Wait})"/> does but
+    /// allocates nothing (the method is found once per type and name): what the steps share lives in the
+    /// component's fields.</summary>
+    public RoutineHandle StartRoutine(string stepsMethod) => Scene.Scheduler.StartRoutine(this, stepsMethod);
 
     /// <summary>Runs when the component is created: inside the template copy once the whole hierarchy is built,
     /// or when its inactive object is first activated. Runs whether or not the component is enabled.</summary>

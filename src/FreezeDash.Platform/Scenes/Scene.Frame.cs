@@ -213,6 +213,12 @@ public sealed partial class Scene
             CompactLists();
             Shelve();
         }
+        else if (_parking.Count > 0)
+        {
+            // Copies made ahead and parked at once (see Reserve).
+            CompactLists();
+            Shelve();
+        }
         if (_reloadRequested)
         {
             _reloadRequested = false;
@@ -233,8 +239,17 @@ public sealed partial class Scene
         _delayedRemovals.Clear();
         _pendingCreate.Clear();
         foreach (var parked in _spares.Values)
+        {
+            foreach (var o in parked)
+                ReleaseParked(o);
             parked.Clear();
+        }
+        foreach (var o in _parking)
+            ReleaseParked(o);
         _parking.Clear();
+        _reservedRemovals = 0;
+        Tweens.EmptyPool();
+        Scheduler.ForgetReserves();
         CompactLists();
         Load();
     }

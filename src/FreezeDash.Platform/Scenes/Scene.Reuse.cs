@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreezeDash.Platform.Physics;
 
 namespace FreezeDash.Platform.Scenes;
 
@@ -10,6 +11,7 @@ public sealed partial class Scene
     private readonly List<SceneObject> _parking = new();
     private readonly List<SceneObject> _reviving = new();
     private readonly List<Component> _restarts = new();
+    private int _reservedRemovals;
 
     /// <summary>Copies parked now, of all templates.</summary>
     public int ParkedCopies
@@ -21,6 +23,49 @@ public sealed partial class Scene
                 n += stack.Count;
             return n;
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="copies"/> copies of a reusable template ahead and parks them at once, so that as many
+    /// later spawns take a parked copy instead of building one: a race stocks, at its set-up, what its shots and
+    /// deaths will spawn. A copy made ahead is built, created and enabled, and then removed as any parked copy is
+    /// (its disable and removal hooks run); it never starts. Copies are handed out last made first, and a reload
+    /// lets every parked copy go.
+    /// </summary>
+    public void Reserve(ObjectTemplate template, int copies = 1)
+    {
+        if (!template.Reusable)
+            throw new ArgumentException($"{template} is not reusable: its copies are never parked", nameof(template));
+        // Room too for each copy's own delayed removal (a short effect removes itself after a while).
+        _delayedRemovals.EnsureCapacity(_delayedRemovals.Count + (_reservedRemovals += copies));
+        // And for each among the roots when it is handed out.
+        _roots.EnsureCapacity(_roots.Count + _reservedRemovals);
+        for (var i = 0; i < copies; i++)
+        {
+            var o = Build(template, null);
+            // Room for handing it out again: its objects and components are gathered in lists.
+            _reviving.EnsureCapacity(o.Copy?.Objects ?? 1);
+            _restarts.EnsureCapacity(CountComponents(o.Transform));
+            if (!TryPark(o))
+                throw new InvalidOperationException($"a copy of {template} could not be parked as it was made");
+        }
+    }
+
+    /// <summary>True while a reusable copy's components are removed to be parked: the physics world keeps their
+    /// bodies and shapes for the copy's next use.</summary>
+    internal bool ParkingCopy { get; private set; }
+
+    /// <summary>Lets go of the physics bodies that parked copies kept (at a reload, which drops the copies).</summary>
+    private void ReleaseParked(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody rb)
+                Physics.Release(rb);
+        }
+        for (var i = 0; i < o.Transform.Children.Count; i++)
+            ReleaseParked(o.Transform.Children[i].Object);
     }
 
     /// <summary>After a reusable template's build: the copy is known as such. Its build must leave the root where
@@ -134,7 +179,15 @@ public sealed partial class Scene
             if (_delayedRemovals[i].Obj.Transform.IsChildOf(o.Transform))
                 _delayedRemovals.RemoveAt(i);
         }
-        RetireTree(o.Transform);
+        ParkingCopy = true;
+        try
+        {
+            RetireTree(o.Transform);
+        }
+        finally
+        {
+            ParkingCopy = false;
+        }
         o.IsRemoving = false;
         o.Transform.DetachForRemoval();
         copy.Parked = true;
@@ -162,6 +215,14 @@ public sealed partial class Scene
             stack.Push(o);
         }
         _parking.Clear();
+    }
+
+    private static int CountComponents(Transform t)
+    {
+        var n = t.Object.Components.Count;
+        for (var i = 0; i < t.Children.Count; i++)
+            n += CountComponents(t.Children[i]);
+        return n;
     }
 
     private static int CountObjects(Transform t)

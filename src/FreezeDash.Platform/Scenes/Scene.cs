@@ -147,6 +147,11 @@ public sealed partial class Scene
     {
         if (TakeSpare(template) is { } spare)
             return HandOut(spare, parent, null);
+        return Build(template, parent);
+    }
+
+    private SceneObject Build(ObjectTemplate template, Transform? parent)
+    {
         BeginBuild();
         try
         {

@@ -26,6 +26,10 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that attaching them later allocates nothing (a
+    /// hand that will hold something).</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>When this transform's own placement or its parent was last written to: a number taken from its
     /// scene's single counter, so that a later write anywhere in the scene carries a larger number (a body
     /// whose chain holds a stamp newer than the one it last saw was moved by the game).</summary>

@@ -7,17 +7,20 @@ namespace FreezeDash.Platform.Timing;
 
 /// <summary>
 /// Delayed calls by method name (resolved once per type and name), repeating calls, and stepwise routines,
-/// all on scaled game time. Due calls run in due order after the frame steps; then routines resume.
+/// all on scaled game time. Due calls run in due order after the frame steps; then routines resume. A routine's
+/// state is pooled: starting one allocates nothing once the pool holds as many as ever ran at once.
 /// </summary>
 public sealed class Scheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Func<Component, int, Wait>> StepMethods = new();
 
     private readonly Scene _scene;
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _due = new();
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _resuming = new();
+    private readonly Stack<Routine> _spareRoutines = new();
     private long _sequence;
 
     internal Scheduler(Scene scene) => _scene = scene;
@@ -25,6 +28,33 @@ public sealed class Scheduler
     public int PendingCount => _pending.Count;
 
     public int RoutineCount => _routines.Count;
+
+    /// <summary>Makes room for <paramref name="calls"/> more delayed calls pending at once and
+    /// <paramref name="routines"/> more routines running at once, so that they start without allocating (a race
+    /// reserving what its runners will use).</summary>
+    public void Reserve(int calls, int routines)
+    {
+        _reservedCalls += calls;
+        _reservedRoutines += routines;
+        _pending.EnsureCapacity(_reservedCalls);
+        _due.EnsureCapacity(_reservedCalls);
+        _routines.EnsureCapacity(_reservedRoutines);
+        _resuming.EnsureCapacity(_reservedRoutines);
+        while (_spareRoutines.Count + _routines.Count < _reservedRoutines)
+            _spareRoutines.Push(new Routine());
+    }
+
+    // What the match under way reserved: a reload starts the count again, so that room and spare routines made
+    // for one match serve the next instead of piling up.
+    private int _reservedCalls;
+    private int _reservedRoutines;
+
+    /// <summary>At a scene reload: the next match reserves afresh (what this one made stays for it to use).</summary>
+    internal void ForgetReserves()
+    {
+        _reservedCalls = 0;
+        _reservedRoutines = 0;
+    }
 
     internal void Schedule(Component target, string method, float delay, float repeat)
     {
@@ -81,12 +111,19 @@ public sealed class Scheduler
         }
     }
 
-    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps)
+    internal RoutineHandle StartRoutine(Component owner, IEnumerator<Wait> steps) => Start(owner, steps, null);
+
+    internal RoutineHandle StartRoutine(Component owner, string method) => Start(owner, null, ResolveSteps(owner.GetType(), method));
+
+    private RoutineHandle Start(Component owner, IEnumerator<Wait>? steps, Func<Component, int, Wait>? method)
     {
-        var r = new Routine(owner, steps);
+        if (!_spareRoutines.TryPop(out var r))
+            r = new Routine();
+        r.Begin(owner, steps, method);
         _routines.Add(r);
+        var handle = new RoutineHandle(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
     /// <summary>Runs delayed calls that have come due, then resumes routines whose wait ran out.</summary>
@@ -138,28 +175,45 @@ public sealed class Scheduler
                     r.IsRunning = false;
             }
             _resuming.Clear();
-            _routines.RemoveAll(static r => !r.IsRunning);
+            var kept = 0;
+            for (var i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsRunning)
+                {
+                    _routines[kept++] = r;
+                    continue;
+                }
+                r.Retire();
+                _spareRoutines.Push(r);
+            }
+            _routines.RemoveRange(kept, _routines.Count - kept);
         }
     }
 
     private void Advance(Routine r)
     {
-        bool more;
+        Wait wait;
         try
         {
-            more = r.Steps.MoveNext();
+            if (r.StepMethod is { } step)
+                wait = step(r.Owner, r.NextStep++);
+            else if (r.Steps!.MoveNext())
+                wait = r.Steps.Current;
+            else
+                wait = Wait.Done;
         }
         catch (Exception e)
         {
             _scene.Services.Errors.Report($"routine of {r.Owner.GetType().Name} on '{r.Owner.Object.Name}'", e);
-            more = false;
+            wait = Wait.Done;
         }
-        if (!more)
+        if (wait.Ends)
         {
             r.IsRunning = false;
             return;
         }
-        r.ResumeAt = _scene.Clock.Now + Math.Max(0f, r.Steps.Current.Seconds);
+        r.ResumeAt = _scene.Clock.Now + Math.Max(0f, wait.Seconds);
         r.ResumeFrame = _scene.Clock.FrameCount;
     }
 
@@ -171,6 +225,18 @@ public sealed class Scheduler
                     ?? throw new MissingMethodException($"{t.Name} has no parameterless method '{name}' to call later");
             var p = Expression.Parameter(typeof(Component), "c");
             return Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, t), m), p).Compile();
+        });
+
+    private static Func<Component, int, Wait> ResolveSteps(Type type, string method) =>
+        StepMethods.GetOrAdd((type, method), static key =>
+        {
+            var (t, name) = key;
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)]);
+            if (m is null || m.ReturnType != typeof(Wait))
+                throw new MissingMethodException($"{t.Name} has no method 'Wait {name}(int step)' to run as a routine");
+            var c = Expression.Parameter(typeof(Component), "c");
+            var step = Expression.Parameter(typeof(int), "step");
+            return Expression.Lambda<Func<Component, int, Wait>>(Expression.Call(Expression.Convert(c, t), m, step), c, step).Compile();
         });
 
     private readonly record struct Pending(Component Target, string Method, Action<Component> Call, double DueAt, float Repeat, long Sequence, bool Cancelled = false);

@@ -7,4 +7,10 @@ public readonly record struct Wait(float Seconds)
 
     /// <summary>Resume in the next frame.</summary>
     public static Wait NextFrame => new(0f);
+
+    /// <summary>What a routine's last step returns: no step follows.</summary>
+    public static Wait Done => new(0f) { Ends = true };
+
+    /// <summary>True for <see cref="Done"/>.</summary>
+    public bool Ends { get; private init; }
 }

@@ -5,10 +5,18 @@ namespace FreezeDash.Platform.Tweening;
 /// <summary>Moves one local axis (x or y) of a transform, leaving the others free.</summary>
 public sealed class AxisTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly int _axis;
-    private readonly float _end;
+    private Transform _transform;
+    private int _axis;
+    private float _end;
     private float _start;
+
+    /// <summary>A spare made ahead, bound to its transform when it is handed out (see <see cref="TweenSystem.Reserve"/>).</summary>
+    internal AxisTween()
+        : base(null, 0f)
+    {
+        _transform = null!;
+        IsActive = false;
+    }
 
     internal AxisTween(Transform transform, int axis, float end, float duration)
         : base(transform.Object, duration)
@@ -16,6 +24,17 @@ public sealed class AxisTween : Tween
         _transform = transform;
         _axis = axis;
         _end = end;
+    }
+
+    /// <summary>Starts this finished tween over on new values (the tween system's reuse).</summary>
+    internal AxisTween Renew(Transform transform, int axis, float end, float duration)
+    {
+        Renew(transform.Object, duration);
+        _transform = transform;
+        _axis = axis;
+        _end = end;
+        _start = 0f;
+        return this;
     }
 
     protected override void Capture() => _start = _axis == 0 ? _transform.LocalPosition.X : _transform.LocalPosition.Y;

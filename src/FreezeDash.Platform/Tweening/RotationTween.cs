@@ -7,11 +7,19 @@ namespace FreezeDash.Platform.Tweening;
 /// <summary>Turns a transform the shortest way to a world or local rotation, or to face a point.</summary>
 public sealed class RotationTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3? _lookAt;
+    private Transform _transform;
+    private bool _local;
+    private Vector3? _lookAt;
     private Quaternion _end;
     private Quaternion _start;
+
+    /// <summary>A spare made ahead, bound to its transform when it is handed out (see <see cref="TweenSystem.Reserve"/>).</summary>
+    internal RotationTween()
+        : base(null, 0f)
+    {
+        _transform = null!;
+        IsActive = false;
+    }
 
     internal RotationTween(Transform transform, Quaternion end, bool local, float duration)
         : base(transform.Object, duration)
@@ -26,6 +34,26 @@ public sealed class RotationTween : Tween
     {
         _transform = transform;
         _lookAt = lookAt;
+    }
+
+    /// <summary>Starts this finished tween over towards a rotation (the tween system's reuse).</summary>
+    internal RotationTween Renew(Transform transform, Quaternion end, bool local, float duration)
+    {
+        Renew(transform.Object, duration);
+        _transform = transform;
+        _end = end;
+        _local = local;
+        _lookAt = null;
+        _start = Quaternion.Identity;
+        return this;
+    }
+
+    /// <summary>Starts this finished tween over towards facing a point (the tween system's reuse).</summary>
+    internal RotationTween Renew(Transform transform, Vector3 lookAt, float duration)
+    {
+        Renew(transform, Quaternion.Identity, false, duration);
+        _lookAt = lookAt;
+        return this;
     }
 
     protected override void Capture()

@@ -14,10 +14,18 @@ public enum Vector3Channel
 /// <summary>Moves a position or scale towards a fixed end value.</summary>
 public sealed class Vector3Tween : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3Channel _channel;
+    private Transform _transform;
+    private Vector3Channel _channel;
     private Vector3 _end;
     private Vector3 _start;
+
+    /// <summary>A spare made ahead, bound to its transform when it is handed out (see <see cref="TweenSystem.Reserve"/>).</summary>
+    internal Vector3Tween()
+        : base(null, 0f)
+    {
+        _transform = null!;
+        IsActive = false;
+    }
 
     internal Vector3Tween(Transform transform, Vector3Channel channel, Vector3 end, float duration)
         : base(transform.Object, duration)
@@ -27,14 +35,12 @@ public sealed class Vector3Tween : Tween
         _end = end;
     }
 
-    internal Transform Transform => _transform;
-
-    internal Vector3Channel Channel => _channel;
-
-    /// <summary>Starts this finished tween over with new values (the tween system's reuse).</summary>
-    internal Vector3Tween Renew(Vector3 end, float duration)
+    /// <summary>Starts this finished tween over on new values (the tween system's reuse).</summary>
+    internal Vector3Tween Renew(Transform transform, Vector3Channel channel, Vector3 end, float duration)
     {
-        Renew(_transform.Object, duration);
+        Renew(transform.Object, duration);
+        _transform = transform;
+        _channel = channel;
         _end = end;
         _start = default;
         return this;
