@@ -81,7 +81,14 @@ public static class FigureMeshes
     /// <paramref name="bottomWidth"/> times as wide at the bottom as at the top, for a trunk that widens to the shoulders.
     /// </summary>
     public static Mesh RoundedBox(Vector3 size, float radius, Vector3 center = default, int bevel = 1, float bottomWidth = 1f) =>
-        Cached($"rounded box {size} {radius:0.###} {center} {bevel} {bottomWidth:0.###}", () => BuildRoundedBox(size, radius, center, bevel, bottomWidth));
+        Cached($"rounded box {size} {radius:0.###} {center} {bevel} {bottomWidth:0.###}", () =>
+        {
+            var mesh = BuildRoundedBox(size, radius, center, bevel, bottomWidth);
+            // Far off, a straight box of the same size: a shoe or a hip there is a few pixels across.
+            if (bottomWidth == 1f)
+                mesh.Coarse = MeshFactory.Box(size, center);
+            return mesh;
+        });
 
     /// <summary>A ring of <paramref name="tube"/> thickness and <paramref name="radius"/> about y (a collar).</summary>
     public static Mesh Torus(float radius, float tube, Vector3 center, int segments = 10, int sides = 4) =>

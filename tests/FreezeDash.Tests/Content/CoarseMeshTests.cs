@@ -9,7 +9,7 @@ namespace FreezeDash.Tests.Content;
 /// <summary>The coarse versions drawn far from the camera, and the sky dome whose corners carry the sky's shading.</summary>
 public sealed class CoarseMeshTests
 {
-    public static TheoryData<string> Shapes() => ["sphere", "capsule", "cylinder", "cone", "ball", "limb", "disc"];
+    public static TheoryData<string> Shapes() => ["sphere", "capsule", "cylinder", "cone", "ball", "limb", "disc", "rounded box"];
 
     private static Mesh Shape(string name) => name switch
     {
@@ -19,6 +19,7 @@ public sealed class CoarseMeshTests
         "cone" => Primitives.Cone,
         "ball" => MeshFactory.Ball(new Vector3(1.8f, 1.2f, 0.9f), new Vector3(0, 0.4f, 0)),
         "limb" => MeshFactory.Limb(0.11f, 0.95f),
+        "rounded box" => FigureMeshes.RoundedBox(new Vector3(0.4f, 0.27f, 0.3f), 0.08f, new Vector3(0, 0.1f, 0.02f)),
         _ => MeshFactory.Disc(new Vector2(2.4f, 1.6f)),
     };
 
