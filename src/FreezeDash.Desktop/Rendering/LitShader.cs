@@ -45,10 +45,11 @@ internal sealed class LitShader
         """;
 
     /// <summary>
-    /// The instanced variant: the model matrix, the normal matrix and the colour come per instance from vertex
-    /// attributes (locations 8 to 15, see <see cref="InstanceData"/>) instead of uniforms.
+    /// What every instanced vertex shader reads: the mesh's vertex, the instance's model and normal matrices and
+    /// colour (locations 8 to 15, see <see cref="InstanceData"/>; the normal matrix's w column carries unlit and
+    /// emission), the camera's matrix and the draw's parameters (-, -, depth bias, mode).
     /// </summary>
-    private const string InstancedVertexSource = """
+    private const string InstancedInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -62,7 +63,15 @@ internal sealed class LitShader
         layout(location = 14) in vec4 instNormal2;
         layout(location = 15) in vec4 instColor;
         uniform mat4 viewProj;
-        uniform vec4 drawParams; // -, -, depth bias, mode (unlit and emission come per instance)
+        uniform vec4 drawParams;
+        """;
+
+    /// <summary>
+    /// The instanced variant: the model matrix, the normal matrix and the colour come per instance from vertex
+    /// attributes (locations 8 to 15, see <see cref="InstanceData"/>) instead of uniforms.
+    /// </summary>
+    private const string InstancedVertexSource = InstancedInputs + """
+
         uniform float pushOut;
         out vec3 fragPos;
         out vec3 fragNormal;
@@ -131,21 +140,8 @@ internal sealed class LitShader
     /// key, the fill, the sky/ground ambient) are worked out per vertex, as a part that the baked shade darkens and a part
     /// it leaves (the key's floor); unlit and emissive surfaces mix towards their own colour here too.
     /// </summary>
-    private const string LitVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 8) in vec4 instModel0;
-        layout(location = 9) in vec4 instModel1;
-        layout(location = 10) in vec4 instModel2;
-        layout(location = 11) in vec4 instModel3;
-        layout(location = 12) in vec4 instNormal0;
-        layout(location = 13) in vec4 instNormal1;
-        layout(location = 14) in vec4 instNormal2;
-        layout(location = 15) in vec4 instColor;
-        uniform mat4 viewProj;
-        uniform vec4 drawParams; // -, -, depth bias, mode
+    private const string LitVertexSource = InstancedInputs + """
+
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 fillDir;
@@ -235,18 +231,8 @@ internal sealed class LitShader
     /// the band of soft clouds are worked out at the dome's corners (its rings crowd towards the horizon, where
     /// the clouds change fastest), leaving the pixels only the sun.
     /// </summary>
-    private const string SkyVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 8) in vec4 instModel0;
-        layout(location = 9) in vec4 instModel1;
-        layout(location = 10) in vec4 instModel2;
-        layout(location = 11) in vec4 instModel3;
-        layout(location = 15) in vec4 instColor;
-        uniform mat4 viewProj;
-        uniform vec4 drawParams; // -, -, depth bias, mode
+    private const string SkyVertexSource = InstancedInputs + """
+
         uniform vec3 viewPos;
         uniform vec3 haze;
         out vec3 skyDir;

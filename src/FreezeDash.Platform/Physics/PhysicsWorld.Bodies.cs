@@ -173,17 +173,25 @@ public sealed partial class PhysicsWorld
         if (rb.Parking)
         {
             // Kept, shapeless, still and asleep, with its joints: it touches nothing until it is handed out again.
-            body.Tag = null;
-            // Dynamic and weightless, so that it may sleep (a kinematic body never does) and never falls.
-            body.MotionType = MotionType.Dynamic;
-            body.AffectedByGravity = false;
-            body.Velocity = Jitter2.LinearMath.JVector.Zero;
-            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-            body.SetActivationState(false);
+            Still(body);
             return;
         }
         // Removing the body removes its joints too.
         _world.Remove(body);
+    }
+
+    /// <summary>
+    /// Leaves a kept Jitter body untagged, still and asleep: dynamic and weightless, so that it may sleep (a
+    /// kinematic body never does) and never falls.
+    /// </summary>
+    private static void Still(RigidBody body)
+    {
+        body.Tag = null;
+        body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = false;
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        body.SetActivationState(false);
     }
 
     /// <summary>
@@ -206,12 +214,7 @@ public sealed partial class PhysicsWorld
         }
         _scratchColliders.Clear();
         rb.Body = null;
-        body.Tag = null;
-        body.MotionType = MotionType.Dynamic;
-        body.AffectedByGravity = false;
-        body.Velocity = Jitter2.LinearMath.JVector.Zero;
-        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-        body.SetActivationState(false);
+        Still(body);
         rb.SpareBody = body;
         rb.ClearMotionState();
     }
